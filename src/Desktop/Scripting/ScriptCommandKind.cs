@@ -1,0 +1,21 @@
+namespace Desktop.Scripting;
+
+/// <summary>The commands of an input script.</summary>
+public enum ScriptCommandKind
+{
+    WaitFrames,
+    WaitSeconds,
+    KeyDown,
+    KeyUp,
+    Press,
+    ButtonDown,
+    ButtonUp,
+    Axis,
+    TapAt,
+    TapWidget,
+    Drag,
+    MouseMove,
+    Screenshot,
+    ExpectLog,
+    Quit,
+}

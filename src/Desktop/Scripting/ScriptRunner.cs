@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Desktop.Scripting;
+
+/// <summary>
+/// Plays a parsed input script, one step per frame before the engine reads its input.
+/// Commands run in order within a frame until one waits (a wait, a tap or drag gesture,
+/// an expectation). The run ends at <c>quit</c> (exit 0) or a failed expectation (exit 1).
+/// </summary>
+public sealed class ScriptRunner
+{
+    readonly List<ScriptCommand> commands;
+    readonly IScriptTarget target;
+    readonly string fileName;
+    readonly List<string> pressedKeys = new(), pressedButtons = new();
+    int next;
+    int waitFrames;
+    float waitUntil = -1f;
+    ScriptCommand? expecting;
+    float expectDeadline;
+    int logMark;
+    // Touch gestures: frames since the gesture began, and its length in frames.
+    ScriptCommand? gesture;
+    int gestureFrame, gestureFrames;
+    Vector2 gestureFrom, gestureTo;
+
+    /// <summary>Set when the script asks to stop: 0 after quit, 1 after a failed expectation.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>True once every command has run.</summary>
+    public bool Finished => next >= commands.Count && gesture == null && expecting == null && waitFrames == 0 && waitUntil < 0f;
+
+    public ScriptRunner(List<ScriptCommand> commands, IScriptTarget target, string fileName = "script")
+    {
+        this.commands = commands;
+        this.target = target;
+        this.fileName = fileName;
+        Validate();
+        logMark = 0;
+        Log.Written += OnLog;
+    }
+
+    readonly List<string> seenLines = new();
+    void OnLog(LogEntry e) { lock (seenLines) seenLines.Add(e.Text); }
+
+    /// <summary>Loads and checks a script file; bad lines throw <see cref="UsageException"/>.</summary>
+    public static ScriptRunner Load(string path, IScriptTarget target)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        { throw new UsageException($"--script: cannot read {path}: {e.Message}"); }
+        string name = Path.GetFileName(path);
+        return new ScriptRunner(ScriptParser.Parse(text, name), target, name);
+    }
+
+    void Validate()
+    {
+        foreach (var c in commands)
+            if (c.Kind is ScriptCommandKind.KeyDown or ScriptCommandKind.KeyUp && !target.IsKey(c.Name))
+                throw new UsageException($"{fileName}:{c.Line}: unknown key '{c.Name}'");
+    }
+
+    /// <summary>Runs the script's part of one frame; call before the engine reads input.</summary>
+    public void Step()
+    {
+        if (ExitCode != null) return;
+        ReleasePressed();
+        if (gesture != null && !StepGesture()) return;
+        if (expecting != null && !CheckExpectation()) return;
+        if (waitFrames > 0) { if (--waitFrames > 0) return; }
+        if (waitUntil >= 0f)
+        {
+            if (Time.UnscaledTimeSinceStart + 1e-5f < waitUntil) return;
+            waitUntil = -1f;
+        }
+        while (next < commands.Count && ExitCode == null)
+        {
+            var c = commands[next++];
+            if (!Run(c)) return;
+        }
+    }
+
+    void ReleasePressed()
+    {
+        for (int i = 0; i < pressedKeys.Count; i++) target.SetKey(pressedKeys[i], false);
+        for (int i = 0; i < pressedButtons.Count; i++) target.SetButton(pressedButtons[i], false);
+        pressedKeys.Clear();
+        pressedButtons.Clear();
+    }
+
+    // Returns false when the command makes the script wait.
+    bool Run(ScriptCommand c)
+    {
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.WaitFrames:
+                waitFrames = c.Count;
+                return c.Count == 0;
+            case ScriptCommandKind.WaitSeconds:
+                waitUntil = Time.UnscaledTimeSinceStart + c.Seconds;
+                return c.Seconds <= 0f;
+            case ScriptCommandKind.KeyDown: target.SetKey(c.Name, true); return true;
+            case ScriptCommandKind.KeyUp: target.SetKey(c.Name, false); return true;
+            case ScriptCommandKind.ButtonDown: target.SetButton(c.Name, true); return true;
+            case ScriptCommandKind.ButtonUp: target.SetButton(c.Name, false); return true;
+            case ScriptCommandKind.Press:
+                if (target.IsKey(c.Name)) { target.SetKey(c.Name, true); pressedKeys.Add(c.Name); }
+                else { target.SetButton(c.Name, true); pressedButtons.Add(c.Name); }
+                waitFrames = 1;
+                return false;
+            case ScriptCommandKind.Axis: target.SetAxis(c.Name, c.A); return true;
+            case ScriptCommandKind.MouseMove: target.MoveMouse(new Vector2(c.A, c.B)); return true;
+            case ScriptCommandKind.Screenshot: target.Screenshot(c.Name); return true;
+            case ScriptCommandKind.TapAt:
+                BeginGesture(c, new Vector2(c.A, c.B), new Vector2(c.A, c.B), 2);
+                return false;
+            case ScriptCommandKind.TapWidget:
+                if (!target.TryFindWidget(c.Name, out var at))
+                {
+                    Fail($"{fileName}:{c.Line}: no active widget named \"{c.Name}\" to tap");
+                    return false;
+                }
+                BeginGesture(c, at, at, 2);
+                return false;
+            case ScriptCommandKind.Drag:
+                {
+                    float dt = Time.UnscaledDeltaTime > 0f ? Time.UnscaledDeltaTime : 1f / 60f;
+                    int frames = Math.Max(2, (int)MathF.Ceiling(c.Seconds / dt) + 1);
+                    BeginGesture(c, new Vector2(c.A, c.B), new Vector2(c.C, c.D), frames);
+                    return false;
+                }
+            case ScriptCommandKind.ExpectLog:
+                expecting = c;
+                expectDeadline = Time.UnscaledTimeSinceStart + c.Seconds;
+                return CheckExpectation();
+            case ScriptCommandKind.Quit:
+                Log.Info($"Script {fileName}: quit at line {c.Line}");
+                ExitCode = 0;
+                return false;
+        }
+        return true;
+    }
+
+    void BeginGesture(ScriptCommand c, Vector2 from, Vector2 to, int frames)
+    {
+        gesture = c;
+        gestureFrom = from;
+        gestureTo = to;
+        gestureFrames = frames;
+        gestureFrame = 0;
+        target.Touch(0, from);
+    }
+
+    // Returns true when the gesture is over and the script may go on this frame.
+    bool StepGesture()
+    {
+        gestureFrame++;
+        float t = Math.Min(1f, gestureFrame / (float)(gestureFrames - 1));
+        var at = Vector2.Lerp(gestureFrom, gestureTo, t);
+        if (gestureFrame >= gestureFrames - 1)
+        {
+            target.Touch(2, at);
+            gesture = null;
+            // The touch ends this frame; further commands wait for the next one.
+            waitFrames = 0;
+            return false;
+        }
+        target.Touch(1, at);
+        return false;
+    }
+
+    bool CheckExpectation()
+    {
+        var c = expecting!;
+        lock (seenLines)
+        {
+            for (int i = logMark; i < seenLines.Count; i++)
+                if (seenLines[i].Contains(c.Name, StringComparison.Ordinal))
+                {
+                    expecting = null;
+                    return true;
+                }
+        }
+        if (Time.UnscaledTimeSinceStart + 1e-5f >= expectDeadline)
+            Fail($"Script {fileName}:{c.Line}: expected log \"{c.Name}\" within {c.Seconds:0.###} s, not seen");
+        return false;
+    }
+
+    void Fail(string message)
+    {
+        Log.Error(message);
+        expecting = null;
+        gesture = null;
+        ExitCode = 1;
+    }
+
+    /// <summary>Stops listening to the log.</summary>
+    public void Detach() => Log.Written -= OnLog;
+}
