@@ -2,18 +2,24 @@ using System.Numerics;
 
 namespace Desktop.Scripting;
 
-/// <summary>What a script drives: the input feed, the UI (to find widgets) and the screen capture.</summary>
+/// <summary>What a script drives: the scripted input, the UI (to find widgets) and the screen capture.</summary>
 public interface IScriptTarget
 {
     /// <summary>True when the name is a key the input knows (checked before the script runs).</summary>
     bool IsKey(string name);
     void SetKey(string name, bool down);
+    /// <summary>Down and up within one frame: a one-frame press of a key or, for other names, a virtual button.</summary>
+    void Press(string name);
     void SetButton(string name, bool down);
     void SetAxis(string name, float value);
-    /// <summary>Feeds finger 0 of a scripted touch: phase 0 began, 1 moved, 2 ended. Position in pixels, y up.</summary>
-    void Touch(int phase, Vector2 position);
+    /// <summary>A finger taps the point (pixels, y up from the bottom-left).</summary>
+    void Tap(Vector2 position);
+    void Drag(Vector2 from, Vector2 to, float seconds);
+    /// <summary>True while a tap or drag is still playing.</summary>
+    bool GestureBusy { get; }
     void MoveMouse(Vector2 delta);
     /// <summary>Screen-pixel centre (y up) of the active widget of that name.</summary>
     bool TryFindWidget(string name, out Vector2 center);
+    /// <summary>Saves the picture of this frame once it is drawn.</summary>
     void Screenshot(string path);
 }

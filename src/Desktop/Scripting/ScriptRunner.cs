@@ -5,31 +5,27 @@ namespace Desktop.Scripting;
 
 /// <summary>
 /// Plays a parsed input script, one step per frame before the engine reads its input.
-/// Commands run in order within a frame until one waits (a wait, a tap or drag gesture,
-/// an expectation). The run ends at <c>quit</c> (exit 0) or a failed expectation (exit 1).
+/// Commands run in order within a frame until one waits (a wait, a press, a tap or drag
+/// gesture, an expectation). The run ends at <c>quit</c> (exit 0) or a failed expectation (exit 1).
 /// </summary>
 public sealed class ScriptRunner
 {
     readonly List<ScriptCommand> commands;
     readonly IScriptTarget target;
     readonly string fileName;
-    readonly List<string> pressedKeys = new(), pressedButtons = new();
     int next;
     int waitFrames;
     float waitUntil = -1f;
     ScriptCommand? expecting;
     float expectDeadline;
     int logMark;
-    // Touch gestures: frames since the gesture began, and its length in frames.
-    ScriptCommand? gesture;
-    int gestureFrame, gestureFrames;
-    Vector2 gestureFrom, gestureTo;
+    bool inGesture;
 
     /// <summary>Set when the script asks to stop: 0 after quit, 1 after a failed expectation.</summary>
     public int? ExitCode { get; private set; }
 
     /// <summary>True once every command has run.</summary>
-    public bool Finished => next >= commands.Count && gesture == null && expecting == null && waitFrames == 0 && waitUntil < 0f;
+    public bool Finished => next >= commands.Count && !inGesture && expecting == null && waitFrames == 0 && waitUntil < 0f;
 
     public ScriptRunner(List<ScriptCommand> commands, IScriptTarget target, string fileName = "script")
     {
@@ -37,7 +33,8 @@ public sealed class ScriptRunner
         this.target = target;
         this.fileName = fileName;
         Validate();
-        logMark = 0;
+        // Expectations see the whole run's log, including lines written before the script began.
+        foreach (var e in Log.Captured()) seenLines.Add(e.Text);
         Log.Written += OnLog;
     }
 
@@ -66,8 +63,11 @@ public sealed class ScriptRunner
     public void Step()
     {
         if (ExitCode != null) return;
-        ReleasePressed();
-        if (gesture != null && !StepGesture()) return;
+        if (inGesture)
+        {
+            if (target.GestureBusy) return;
+            inGesture = false;
+        }
         if (expecting != null && !CheckExpectation()) return;
         if (waitFrames > 0) { if (--waitFrames > 0) return; }
         if (waitUntil >= 0f)
@@ -80,14 +80,6 @@ public sealed class ScriptRunner
             var c = commands[next++];
             if (!Run(c)) return;
         }
-    }
-
-    void ReleasePressed()
-    {
-        for (int i = 0; i < pressedKeys.Count; i++) target.SetKey(pressedKeys[i], false);
-        for (int i = 0; i < pressedButtons.Count; i++) target.SetButton(pressedButtons[i], false);
-        pressedKeys.Clear();
-        pressedButtons.Clear();
     }
 
     // Returns false when the command makes the script wait.
@@ -106,15 +98,15 @@ public sealed class ScriptRunner
             case ScriptCommandKind.ButtonDown: target.SetButton(c.Name, true); return true;
             case ScriptCommandKind.ButtonUp: target.SetButton(c.Name, false); return true;
             case ScriptCommandKind.Press:
-                if (target.IsKey(c.Name)) { target.SetKey(c.Name, true); pressedKeys.Add(c.Name); }
-                else { target.SetButton(c.Name, true); pressedButtons.Add(c.Name); }
+                target.Press(c.Name);
                 waitFrames = 1;
                 return false;
             case ScriptCommandKind.Axis: target.SetAxis(c.Name, c.A); return true;
             case ScriptCommandKind.MouseMove: target.MoveMouse(new Vector2(c.A, c.B)); return true;
             case ScriptCommandKind.Screenshot: target.Screenshot(c.Name); return true;
             case ScriptCommandKind.TapAt:
-                BeginGesture(c, new Vector2(c.A, c.B), new Vector2(c.A, c.B), 2);
+                target.Tap(new Vector2(c.A, c.B));
+                inGesture = true;
                 return false;
             case ScriptCommandKind.TapWidget:
                 if (!target.TryFindWidget(c.Name, out var at))
@@ -122,15 +114,13 @@ public sealed class ScriptRunner
                     Fail($"{fileName}:{c.Line}: no active widget named \"{c.Name}\" to tap");
                     return false;
                 }
-                BeginGesture(c, at, at, 2);
+                target.Tap(at);
+                inGesture = true;
                 return false;
             case ScriptCommandKind.Drag:
-                {
-                    float dt = Time.UnscaledDeltaTime > 0f ? Time.UnscaledDeltaTime : 1f / 60f;
-                    int frames = Math.Max(2, (int)MathF.Ceiling(c.Seconds / dt) + 1);
-                    BeginGesture(c, new Vector2(c.A, c.B), new Vector2(c.C, c.D), frames);
-                    return false;
-                }
+                target.Drag(new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Seconds);
+                inGesture = true;
+                return false;
             case ScriptCommandKind.ExpectLog:
                 expecting = c;
                 expectDeadline = Time.UnscaledTimeSinceStart + c.Seconds;
@@ -143,34 +133,6 @@ public sealed class ScriptRunner
         return true;
     }
 
-    void BeginGesture(ScriptCommand c, Vector2 from, Vector2 to, int frames)
-    {
-        gesture = c;
-        gestureFrom = from;
-        gestureTo = to;
-        gestureFrames = frames;
-        gestureFrame = 0;
-        target.Touch(0, from);
-    }
-
-    // Returns true when the gesture is over and the script may go on this frame.
-    bool StepGesture()
-    {
-        gestureFrame++;
-        float t = Math.Min(1f, gestureFrame / (float)(gestureFrames - 1));
-        var at = Vector2.Lerp(gestureFrom, gestureTo, t);
-        if (gestureFrame >= gestureFrames - 1)
-        {
-            target.Touch(2, at);
-            gesture = null;
-            // The touch ends this frame; further commands wait for the next one.
-            waitFrames = 0;
-            return false;
-        }
-        target.Touch(1, at);
-        return false;
-    }
-
     bool CheckExpectation()
     {
         var c = expecting!;
@@ -179,6 +141,8 @@ public sealed class ScriptRunner
             for (int i = logMark; i < seenLines.Count; i++)
                 if (seenLines[i].Contains(c.Name, StringComparison.Ordinal))
                 {
+                    // The next expectation looks only after this match, so a sequence checks order.
+                    logMark = i + 1;
                     expecting = null;
                     return true;
                 }
@@ -192,7 +156,6 @@ public sealed class ScriptRunner
     {
         Log.Error(message);
         expecting = null;
-        gesture = null;
         ExitCode = 1;
     }
 

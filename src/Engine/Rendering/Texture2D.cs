@@ -109,6 +109,19 @@ public sealed class Texture2D : Texture
                 SetPixel(x + i, y + j, colors[j * blockWidth + i]);
     }
 
+    /// <summary>Takes another texture's size and pixels.</summary>
+    public void CopyFrom(Texture2D source)
+    {
+        if (source.width != width || source.height != height)
+        {
+            width = source.width;
+            height = source.height;
+            pixels = new Color32[width * height];
+        }
+        Array.Copy(source.pixels, pixels, pixels.Length);
+        Version++;
+    }
+
     /// <summary>Fills the whole picture with one colour.</summary>
     public void Fill(Color color) => Array.Fill(pixels, (Color32)color);
 

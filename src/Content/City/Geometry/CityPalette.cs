@@ -1,0 +1,46 @@
+using Engine.Core;
+
+namespace Content.City;
+
+/// <summary>The city's colours, in one place so the scene and the map picture agree.</summary>
+public static class CityPalette
+{
+    public static readonly Color Asphalt = Color.FromHex("#4A4D52");
+    public static readonly Color Highway = Color.FromHex("#3F4246");
+    public static readonly Color LaneWhite = Color.FromHex("#EDEDE6");
+    public static readonly Color LaneYellow = Color.FromHex("#E8C547");
+    public static readonly Color Pavement = Color.FromHex("#B9B5AD");
+    public static readonly Color Kerb = Color.FromHex("#9C9890");
+    public static readonly Color Lot = Color.FromHex("#A8A49A");
+    public static readonly Color PlazaPaving = Color.FromHex("#D8CAB0");
+    public static readonly Color PlazaPattern = Color.FromHex("#B98F6E");
+    public static readonly Color Grass = Color.FromHex("#78A84C");
+    public static readonly Color GrassDark = Color.FromHex("#5E8E3C");
+    public static readonly Color Path = Color.FromHex("#D8C79C");
+    public static readonly Color Sand = Color.FromHex("#E6D3A0");
+    public static readonly Color Concrete = Color.FromHex("#A3A3A0");
+    public static readonly Color StuntRed = Color.FromHex("#D2453A");
+    public static readonly Color StuntYellow = Color.FromHex("#F0C030");
+    public static readonly Color StuntBlue = Color.FromHex("#3A78C8");
+    public static readonly Color MallFloor = Color.FromHex("#E9E3D6");
+    public static readonly Color MallWall = Color.FromHex("#D9DEE3");
+    public static readonly Color GarageFloor = Color.FromHex("#6C6F73");
+    public static readonly Color ParkingLine = Color.FromHex("#E6E6E0");
+    public static readonly Color Water = Color.FromHex("#2E7FA6");
+    public static readonly Color Metal = Color.FromHex("#5B6168");
+    public static readonly Color DarkMetal = Color.FromHex("#33373C");
+    public static readonly Color Wood = Color.FromHex("#8A5A35");
+    public static readonly Color Trunk = Color.FromHex("#6B4A2F");
+    public static readonly Color Leaves = Color.FromHex("#4E9A3C");
+    public static readonly Color LeavesDark = Color.FromHex("#3A7A36");
+    public static readonly Color Conifer = Color.FromHex("#2F6B3A");
+    public static readonly Color LampLight = Color.FromHex("#FFE9B0");
+    public static readonly Color SaveGlow = Color.FromHex("#4CE0FF");
+    public static readonly Color FinishGlow = Color.FromHex("#FFD23C");
+    public static readonly Color Hedge = Color.FromHex("#4F8A3A");
+    public static readonly Color Barrier = Color.FromHex("#D83A2E");
+    public static readonly Color White = Color.FromHex("#F4F4F0");
+
+    /// <summary>A colour darkened or lightened by a factor, keeping it opaque.</summary>
+    public static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
+}

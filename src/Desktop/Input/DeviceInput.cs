@@ -1,0 +1,131 @@
+using System.Numerics;
+using Desktop.Window;
+using Engine.Core;
+using Engine.Input;
+using Raylib_cs;
+using EngineInput = Engine.Input.Input;
+
+namespace Desktop.Input;
+
+/// <summary>
+/// Feeds keyboard, mouse, wheel and gamepad into the engine's input feed each frame. With the
+/// cursor locked the mouse looks ("Mouse X"/"Mouse Y") and its buttons fire and aim; with the
+/// cursor free the mouse is finger 0, so HUD buttons can be clicked and look areas dragged.
+/// </summary>
+public sealed class DeviceInput
+{
+    /// <summary>Finger id of the mouse when it acts as a touch.</summary>
+    public const int MouseFinger = 0;
+
+    readonly GameWindow window;
+    readonly bool[] actionHeld = new bool[KeyBindings.Actions.Length];
+    bool mouseTouching;
+    bool cursorCaptured;
+
+    public DeviceInput(GameWindow window)
+    {
+        this.window = window;
+        window.FocusLost += OnFocusLost;
+    }
+
+    void OnFocusLost()
+    {
+        EngineInput.Feed.ReleaseAll();
+        mouseTouching = false;
+        Array.Clear(actionHeld);
+        Engine.Platform.Application.SetFocus(false);
+    }
+
+    /// <summary>Reads the devices into the feed; call in the Input phase before the engine polls.</summary>
+    public void Poll()
+    {
+        var feed = EngineInput.Feed;
+        if (!window.Focused) { ApplyCursor(false); return; }
+        Engine.Platform.Application.SetFocus(true);
+
+        foreach (var (rl, key) in KeyBindings.Keys) feed.SetKey(key, Raylib.IsKeyDown(rl));
+        foreach (var rl in KeyBindings.CursorToggleKeys)
+            if (Raylib.IsKeyPressed(rl))
+                Cursor.LockState = Cursor.LockState == CursorLockMode.Locked ? CursorLockMode.None : CursorLockMode.Locked;
+        Typing(feed);
+
+        bool locked = Cursor.LockState == CursorLockMode.Locked;
+        ApplyCursor(locked);
+        for (int b = 0; b < 3; b++) feed.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        Vector2 pos = window.WindowToScreen(Raylib.GetMousePosition());
+        feed.SetMousePosition(pos);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) feed.AddScroll(wheel);
+
+        if (locked)
+        {
+            if (mouseTouching) { feed.EndTouch(MouseFinger); mouseTouching = false; }
+            // Window pixels down are picture pixels up.
+            var d = Raylib.GetMouseDelta() * window.PictureScale;
+            feed.AddMouseDelta(new Vector2(d.X, -d.Y));
+        }
+        else
+        {
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (down) { feed.SetTouch(MouseFinger, pos); mouseTouching = true; }
+            else if (mouseTouching) { feed.EndTouch(MouseFinger); mouseTouching = false; }
+        }
+
+        Gamepad(feed, locked);
+    }
+
+    static void Typing(InputFeed feed)
+    {
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) feed.Type((char)c);
+            else feed.Type(char.ConvertFromUtf32(c));
+        // Held editing keys repeat as typed control characters.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) feed.Type('\b');
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) feed.Type('\u007f');
+    }
+
+    void Gamepad(InputFeed feed, bool locked)
+    {
+        const int pad = 0;
+        bool present = Raylib.IsGamepadAvailable(pad);
+        var order = KeyBindings.JoystickOrder;
+        for (int i = 0; i < order.Length; i++)
+            feed.SetKey(KeyCode.JoystickButton0 + i, present && Raylib.IsGamepadButtonDown(pad, order[i]));
+        if (present)
+        {
+            feed.SetAxis(KeyBindings.LeftStickX, Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)));
+            feed.SetAxis(KeyBindings.LeftStickY, -Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            feed.SetAxis(KeyBindings.RightStickX, Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX)));
+            feed.SetAxis(KeyBindings.RightStickY, -Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            // Triggers rest at -1 and are fully pulled at 1.
+            feed.SetAxis(KeyBindings.LeftTriggerAxis, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            feed.SetAxis(KeyBindings.RightTriggerAxis, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f);
+        }
+
+        var actions = KeyBindings.Actions;
+        for (int a = 0; a < actions.Length; a++)
+        {
+            var act = actions[a];
+            bool held = false;
+            foreach (var k in act.Keys) held |= feed.IsKeyHeld(k);
+            if (present) foreach (var b in act.Pad) held |= Raylib.IsGamepadButtonDown(pad, b);
+            if (locked && act.LockedMouseButton >= 0) held |= Raylib.IsMouseButtonDown((MouseButton)act.LockedMouseButton);
+            if (held != actionHeld[a] || held) feed.SetButton(act.Name, held);
+            actionHeld[a] = held;
+        }
+    }
+
+    static float Dead(float v) => MathF.Abs(v) < KeyBindings.StickDeadZone ? 0f : (v - MathF.Sign(v) * KeyBindings.StickDeadZone) / (1f - KeyBindings.StickDeadZone);
+
+    void ApplyCursor(bool wantLocked)
+    {
+        if (wantLocked && !cursorCaptured) { Raylib.DisableCursor(); cursorCaptured = true; }
+        else if (!wantLocked && cursorCaptured) { Raylib.EnableCursor(); cursorCaptured = false; }
+        if (!cursorCaptured)
+        {
+            bool visible = Cursor.Visible;
+            if (visible && Raylib.IsCursorHidden()) Raylib.ShowCursor();
+            else if (!visible && !Raylib.IsCursorHidden()) Raylib.HideCursor();
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Core;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Collects vertices in raylib space (through <see cref="SpaceConversion"/>) and uploads them as one
+/// raylib mesh. Shared by single meshes and merged static batches.
+/// </summary>
+public sealed unsafe class GeometryBuilder
+{
+    public const int MaxVertices = 65535;
+
+    readonly List<Vector3> positions = new(), normals = new();
+    readonly List<Vector2> uvs = new();
+    readonly List<Color32b> colors = new();
+    readonly List<ushort> indices = new();
+    readonly Dictionary<int, ushort> remap = new();
+    bool hasUv, hasColor;
+    Bounds bounds;
+
+    /// <summary>4-byte vertex colour.</summary>
+    public readonly record struct Color32b(byte R, byte G, byte B, byte A);
+
+    public int VertexCount => positions.Count;
+    public Bounds Bounds => bounds;
+
+    public void Clear()
+    {
+        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear(); remap.Clear();
+        hasUv = hasColor = false;
+        bounds = default;
+    }
+
+    public bool HasRoomFor(int vertices) => positions.Count + vertices <= MaxVertices;
+
+    /// <summary>Appends one triangle of an engine mesh, transformed by an engine local-to-world matrix when <paramref name="transform"/> is set.</summary>
+    public void AddTriangleFrom(Vector3[] v, Vector3[]? n, Vector2[]? uv, Engine.Core.Color[]? c, int a, int b, int cc, in Matrix4x4 m, bool transform, Engine.Core.Color tint = default)
+    {
+        indices.Add(Vertex(v, n, uv, c, a, m, transform, tint));
+        indices.Add(Vertex(v, n, uv, c, b, m, transform, tint));
+        indices.Add(Vertex(v, n, uv, c, cc, m, transform, tint));
+    }
+
+    /// <summary>Starts a new source mesh: vertex sharing is only within one source.</summary>
+    public void BeginSource() => remap.Clear();
+
+    ushort Vertex(Vector3[] v, Vector3[]? n, Vector2[]? uv, Engine.Core.Color[]? c, int i, in Matrix4x4 m, bool transform, Engine.Core.Color tint)
+    {
+        if (remap.TryGetValue(i, out ushort idx)) return idx;
+        idx = (ushort)positions.Count;
+        remap[i] = idx;
+        Vector3 p = transform ? Vector3.Transform(v[i], m) : v[i];
+        Vector3 nn = n != null ? n[i] : Vector3.UnitY;
+        if (transform) nn = Vector3.Normalize(Vector3.TransformNormal(nn, m));
+        if (positions.Count == 0) bounds = new Bounds(p, Vector3.Zero); else bounds.Encapsulate(p);
+        positions.Add(SpaceConversion.ToRaylib(p));
+        normals.Add(SpaceConversion.ToRaylib(nn));
+        if (uv != null) hasUv = true;
+        uvs.Add(uv != null ? uv[i] : Vector2.Zero);
+        var col = c != null ? c[i] : Engine.Core.Color.White;
+        if (tint != default) col *= tint;
+        if (c != null || tint != default) hasColor = true;
+        colors.Add(new Color32b(col.R8, col.G8, col.B8, col.A8));
+        return idx;
+    }
+
+    /// <summary>Uploads the collected geometry as a static raylib mesh and frees the CPU copy.</summary>
+    public Raylib_cs.Mesh UploadAndFree()
+    {
+        int vc = positions.Count;
+        var mesh = new Raylib_cs.Mesh(vc, indices.Count / 3);
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
+        if (hasColor) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        for (int i = 0; i < vc; i++)
+        {
+            var p = positions[i];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            var q = normals[i];
+            mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
+            var t = uvs[i];
+            mesh.TexCoords[i * 2] = t.X; mesh.TexCoords[i * 2 + 1] = t.Y;
+            if (hasColor)
+            {
+                var c = colors[i];
+                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        _ = hasUv;
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU holds the data now; drop the CPU copy so big cities cost no extra memory.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
+        return mesh;
+    }
+}

@@ -1,0 +1,54 @@
+using Engine.Core;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>A depth-only target the sun's view is drawn into for shadows.</summary>
+public sealed class ShadowMap : IDisposable
+{
+    public uint FramebufferId { get; private set; }
+    public uint DepthTextureId { get; private set; }
+    public int Size { get; private set; }
+    public bool IsValid { get; private set; }
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        FramebufferId = Rlgl.LoadFramebuffer();
+        if (FramebufferId == 0) { Log.Warning("Shadow map framebuffer could not be made; shadows are off"); return; }
+        Rlgl.EnableFramebuffer(FramebufferId);
+        DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.FramebufferAttach(FramebufferId, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = Rlgl.FramebufferComplete(FramebufferId);
+        Rlgl.DisableFramebuffer();
+        if (!IsValid) Log.Warning("Shadow map framebuffer is incomplete; shadows are off");
+    }
+
+    /// <summary>Starts drawing into the map; the caller sets the sun's matrices.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(FramebufferId);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void End(int restoreWidth, int restoreHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
+    }
+
+    public void Dispose()
+    {
+        if (DepthTextureId != 0) Rlgl.UnloadTexture(DepthTextureId);
+        if (FramebufferId != 0) Rlgl.UnloadFramebuffer(FramebufferId);
+        DepthTextureId = FramebufferId = 0;
+        IsValid = false;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Desktop.Input;
+using Engine.Input;
+
+namespace Desktop.Scripting;
+
+/// <summary>Connects a script to the engine's scripted input, the UI and the desktop's screen capture.</summary>
+public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
+{
+    static ScriptedInput Scripted => ScriptedInput.Current;
+
+    public bool IsKey(string name) => KeyBindings.TryParseKey(name, out _);
+
+    public void SetKey(string name, bool down)
+    {
+        if (!KeyBindings.TryParseKey(name, out var key)) return;
+        if (down) Scripted.KeyDown(key); else Scripted.KeyUp(key);
+    }
+
+    public void Press(string name)
+    {
+        if (KeyBindings.TryParseKey(name, out var key)) { Scripted.PressKey(key); return; }
+        Scripted.ButtonDown(name);
+        Scripted.ButtonUp(name);
+    }
+
+    public void SetButton(string name, bool down)
+    {
+        if (down) Scripted.ButtonDown(name); else Scripted.ButtonUp(name);
+    }
+
+    public void SetAxis(string name, float value) => Scripted.SetAxis(name, value);
+    public void Tap(Vector2 position) => Scripted.Tap(position);
+    public void Drag(Vector2 from, Vector2 to, float seconds) => Scripted.Drag(from, to, seconds);
+    public bool GestureBusy => Scripted.IsBusy;
+    public void MoveMouse(Vector2 delta) => Scripted.MoveMouse(delta);
+    public bool TryFindWidget(string name, out Vector2 center) => ScriptedInput.TryFindWidget(name, out center);
+    public void Screenshot(string path) => screenshot(path);
+}

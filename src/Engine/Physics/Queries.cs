@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>Ray, sweep and overlap queries against the world's shapes, filtered by layer mask and trigger flag.</summary>
+internal sealed class Queries
+{
+    readonly PhysicsWorld world;
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<Collider> found = new();
+    int mask;
+    bool hitTriggers;
+    Collider? exclude;
+
+    public Queries(PhysicsWorld world)
+    {
+        this.world = world;
+        rayPre = Accept;
+        sweepPre = Accept;
+    }
+
+    bool Accept(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && Accept(s, out _);
+
+    bool Accept(RigidBodyShape s, out Collider c)
+    {
+        if (!world.TryOwner(s.ShapeId, out c)) return false;
+        if (ReferenceEquals(c, exclude)) return false;
+        if ((mask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (c.IsTrigger && !hitTriggers) return false;
+        if (exclude != null && (!world.MayInteract(exclude, c) || (c.owner != null && !c.owner.DetectCollisions))) return false;
+        return true;
+    }
+
+    void Begin(int layerMask, QueryTriggerInteraction qti, Collider? excluded = null)
+    {
+        world.Flush();
+        mask = layerMask;
+        hitTriggers = qti switch
+        {
+            QueryTriggerInteraction.Collide => true,
+            QueryTriggerInteraction.Ignore => false,
+            _ => Physics.QueriesHitTriggers,
+        };
+        exclude = excluded;
+    }
+
+    static bool Direction(Vector3 dir, out Vector3 unit)
+    {
+        float len = dir.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len)) { unit = default; return false; }
+        unit = dir / len;
+        return true;
+    }
+
+    static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e30f;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction qti)
+    {
+        hit = default;
+        if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return false;
+        Begin(layerMask, qti);
+        if (!world.World.DynamicTree.RayCast(origin.J(), dir.J(), Limit(maxDistance), rayPre, null, out var proxy, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
+        hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal.V(), Distance = lambda, Collider = c };
+        return true;
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction qti)
+    {
+        if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return [];
+        Begin(layerMask, qti);
+        float limit = Limit(maxDistance);
+        candidates.Clear();
+        var o = origin.J();
+        var d = dir.J();
+        world.World.DynamicTree.Query(candidates, o, d);
+        var best = new Dictionary<Collider, RaycastHit>();
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape s || !Accept(s, out var c)) continue;
+            if (!s.RayCast(ref o, ref d, out var n, out float lambda) || lambda > limit) continue;
+            if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
+            best[c] = new RaycastHit { Point = origin + dir * lambda, Normal = n.V(), Distance = lambda, Collider = c };
+        }
+        var result = new RaycastHit[best.Count];
+        best.Values.CopyTo(result, 0);
+        Array.Sort(result, static (a, b) => a.Distance.CompareTo(b.Distance));
+        return result;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction qti, Collider? excluded = null)
+    {
+        hit = default;
+        if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return false;
+        if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, layerMask, qti);
+        Begin(layerMask, qti, excluded);
+        var p = origin.J();
+        var d = dir.J();
+        if (!world.World.DynamicTree.SweepCastSphere(radius, ref p, ref d, Limit(maxDistance), sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
+        var n = -normal.V();
+        if (n.LengthSquared() < 1e-8f) n = -dir;
+        hit = new RaycastHit { Point = pointB.V(), Normal = Vector3.Normalize(n), Distance = lambda, Collider = c };
+        return true;
+    }
+
+    /// <summary>Sweeps an upright capsule (the character controller's); the hit normal is the surface normal.</summary>
+    public bool CapsuleCast(Vector3 center, float radius, float halfLength, Vector3 dir, float distance, Collider excluded, out RaycastHit hit)
+    {
+        hit = default;
+        mask = ~0;
+        hitTriggers = false;
+        exclude = excluded;
+        var q = JQuaternion.Identity;
+        var p = center.J();
+        var d = dir.J();
+        if (!world.World.DynamicTree.SweepCastCapsule(radius, halfLength, ref q, ref p, ref d, distance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
+        hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = c };
+        return true;
+    }
+
+    /// <summary>Colliders whose shapes overlap the support shape at the given pose.</summary>
+    int Overlap<T>(ref T support, JVector position, JBoundingBox box, Collider[]? into, bool stopAtFirst) where T : ISupportMappable
+    {
+        candidates.Clear();
+        found.Clear();
+        world.World.DynamicTree.Query(candidates, box);
+        var q = JQuaternion.Identity;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape s || !Accept(s, out var c) || found.Contains(c)) continue;
+            var body = s.RigidBody;
+            if (body == null) continue;
+            var bq = body.Orientation;
+            var bp = body.Position;
+            if (!NarrowPhase.Collision(support, s, q, bq, position, bp, out _, out _, out _, out float penetration) || penetration < 0f) continue;
+            found.Add(c);
+            if (stopAtFirst) break;
+        }
+        if (into != null)
+        {
+            int n = Math.Min(into.Length, found.Count);
+            for (int i = 0; i < n; i++) into[i] = found[i];
+            return n;
+        }
+        return found.Count;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti)
+    {
+        if (!JitterMath.IsFinite(center) || !(radius >= 0f)) return [];
+        Begin(layerMask, qti);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var r = new JVector(radius);
+        Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, false);
+        return found.ToArray();
+    }
+
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction qti)
+    {
+        if (results == null || !JitterMath.IsFinite(center) || !(radius >= 0f)) return 0;
+        Begin(layerMask, qti);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var r = new JVector(radius);
+        return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), results, false);
+    }
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti)
+    {
+        if (!JitterMath.IsFinite(center) || !(radius >= 0f)) return false;
+        Begin(layerMask, qti);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var r = new JVector(radius);
+        return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, true) > 0;
+    }
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggerInteraction qti)
+    {
+        if (!JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents)) return [];
+        Begin(layerMask, qti);
+        var h = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-4f)).J();
+        var box = SupportPrimitives.CreateBox(h);
+        Overlap(ref box, center.J(), new JBoundingBox(center.J() - h, center.J() + h), null, false);
+        return found.ToArray();
+    }
+
+    /// <summary>Deepest overlaps of an upright capsule with solid colliders, for pushing the character controller out.</summary>
+    public bool CapsulePenetration(Vector3 center, float radius, float halfLength, Collider excluded, out Vector3 push)
+    {
+        push = Vector3.Zero;
+        mask = ~0;
+        hitTriggers = false;
+        exclude = excluded;
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var ext = new JVector(radius, radius + halfLength, radius);
+        var c = center.J();
+        candidates.Clear();
+        world.World.DynamicTree.Query(candidates, new JBoundingBox(c - ext, c + ext));
+        var q = JQuaternion.Identity;
+        float deepest = 0f;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape s || !Accept(s, out _)) continue;
+            var body = s.RigidBody;
+            if (body == null) continue;
+            var bq = body.Orientation;
+            var bp = body.Position;
+            if (!NarrowPhase.Collision(capsule, s, q, bq, c, bp, out _, out _, out var normal, out float penetration) || penetration <= 0f) continue;
+            if (penetration > deepest)
+            {
+                deepest = penetration;
+                push = -normal.V() * penetration;
+            }
+        }
+        return deepest > 0f;
+    }
+}

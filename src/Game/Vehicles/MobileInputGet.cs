@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Engine.VehiclePhysics;
+using Game.Fx;
+
+namespace Game.Vehicles;
+
+/// <summary>
+/// The drive input of a vehicle the player can drive. While enabled (the player drives) it
+/// copies the on-screen controls into the hub every physics step, adds tilt air control in
+/// stunt mode and drives the driver's animation; it also carries the driver model, the
+/// first-person anchor, the bike jump and the input resets the world uses on entering and leaving.
+/// </summary>
+public sealed class MobileInputGet : Component
+{
+    VehicleParent? vehicle;
+    MobileInput? touchState;
+    public float flipFactor = 1f;
+    public bool useAccelerometer = true;
+    public GameObject? man;
+    public Transform? firstPresonViewTarget;
+    Animator? driverAnimator;
+    public Animator? pewChair;
+    public Wheel? backWheel;
+
+    public VehicleParent? Vehicle => vehicle;
+
+    public override void Start()
+    {
+        vehicle = GetComponent<VehicleParent>();
+        touchState = FindObjectOfType<MobileInput>();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (touchState == null || vehicle == null) return;
+        vehicle.SetAccel(touchState.accel);
+        vehicle.SetBrake(touchState.brake);
+        vehicle.SetEbrake(touchState.ebrake);
+        vehicle.SetBoost(touchState.boost);
+        vehicle.SetSteer(touchState.steer);
+
+        if (useAccelerometer)
+        {
+            Vector3 a = Input.Acceleration;
+            vehicle.SetYaw(a.X * flipFactor);
+            vehicle.SetPitch(-a.Z * flipFactor);
+        }
+
+        if (pewChair != null) pewChair.SetBool("Lean", touchState.boost);
+        else if (driverAnimator != null && driverAnimator.HasController)
+        {
+            driverAnimator.SetFloat("speed", touchState.accel, 0.8f, 0.9f);
+            driverAnimator.SetFloat("steer", touchState.steer, 0.8f, 0.9f);
+        }
+    }
+
+    /// <summary>Shows or hides the driver model and takes its animator.</summary>
+    public void ShowDriver(bool show)
+    {
+        if (man == null) return;
+        man.SetActive(show);
+        driverAnimator = man.GetComponentInChildren<Animator>(true);
+    }
+
+    /// <summary>Centres the steering and lets go of the throttle (brake, handbrake and boost stay as they were).</summary>
+    public void ResetDriveInput()
+    {
+        var hub = vehicle ?? GetComponent<VehicleParent>();
+        if (hub == null) return;
+        hub.SetSteer(0f);
+        hub.SetAccel(0f);
+    }
+
+    /// <summary>Clears the tilt air control.</summary>
+    public void ResetAccelerometerInput()
+    {
+        var hub = vehicle ?? GetComponent<VehicleParent>();
+        if (hub == null) return;
+        hub.SetYaw(0f);
+        hub.SetPitch(0f);
+    }
+
+    /// <summary>Bike jump: a vertical kick while the back wheel is on the ground.</summary>
+    public void Jump()
+    {
+        if (backWheel == null || !backWheel.grounded) return;
+        var hub = vehicle ?? GetComponent<VehicleParent>();
+        var body = hub?.rb ?? GetComponent<Rigidbody>();
+        if (body == null) return;
+        Vector3 v = body.Velocity;
+        body.AddForce(new Vector3(v.X, 400f, v.Z), ForceMode.Impulse);
+        var audio = AudioManager.Instance;
+        if (audio != null && audio.cycleJump != null) audio.PlayGlobalAudio(audio.cycleJump);
+    }
+}
