@@ -38,9 +38,14 @@ public sealed unsafe class GeometryBuilder
     /// <summary>Appends one triangle of an engine mesh, transformed by an engine local-to-world matrix when <paramref name="transform"/> is set.</summary>
     public void AddTriangleFrom(Vector3[] v, Vector3[]? n, Vector2[]? uv, Engine.Core.Color[]? c, int a, int b, int cc, in Matrix4x4 m, bool transform, Engine.Core.Color tint = default)
     {
-        indices.Add(Vertex(v, n, uv, c, a, m, transform, tint));
-        indices.Add(Vertex(v, n, uv, c, b, m, transform, tint));
-        indices.Add(Vertex(v, n, uv, c, cc, m, transform, tint));
+        ushort ia = Vertex(v, n, uv, c, a, m, transform, tint);
+        ushort ib = Vertex(v, n, uv, c, b, m, transform, tint);
+        ushort ic = Vertex(v, n, uv, c, cc, m, transform, tint);
+        // The conversion keeps the picture, so a front face still winds clockwise on screen;
+        // OpenGL wants counter-clockwise, hence the swap.
+        indices.Add(ia);
+        indices.Add(ic);
+        indices.Add(ib);
     }
 
     /// <summary>Starts a new source mesh: vertex sharing is only within one source.</summary>
@@ -93,12 +98,12 @@ public sealed unsafe class GeometryBuilder
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
         _ = hasUv;
         Raylib.UploadMesh(ref mesh, false);
-        // The GPU holds the data now; drop the CPU copy so big cities cost no extra memory.
+        // The GPU holds the data now; drop the CPU copy so big cities cost no extra memory. The
+        // indices stay: raylib draws indexed only while the mesh still points at them.
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
         return mesh;
     }
 }

@@ -4,8 +4,9 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The one boundary between the engine's left-handed space and raylib's right-handed one:
-/// Z is mirrored. Mirroring also turns the engine's clockwise front faces into the
-/// counter-clockwise ones OpenGL expects, so indices pass through unchanged. Matrices
+/// Z is mirrored, for geometry and for the camera alike, so the picture is the same as the
+/// engine's: front faces still wind clockwise on screen, and the mesh upload swaps two
+/// indices of every triangle for OpenGL's counter-clockwise convention. Matrices
 /// handed to raylib are also transposed, because raylib applies them to column vectors
 /// while the engine multiplies row vectors.
 /// </summary>

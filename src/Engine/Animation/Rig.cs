@@ -14,14 +14,22 @@ public sealed class Rig : Component
     public List<Transform?> Bones = new();
     public List<Vector3> BindPositions = new();
     public List<Quaternion> BindRotations = new();
+    /// <summary>Box of the visible part of each bone in the bone's space (centre and size), used to shape ragdoll colliders.</summary>
+    public List<Vector3> PartCenters = new();
+    public List<Vector3> PartSizes = new();
 
     [NonSerialized] Dictionary<string, int>? index;
 
     public int BoneCount => Bones.Count;
 
     /// <summary>Adds a bone with its current local pose as bind pose; returns its slot.</summary>
-    public int AddBone(string name, Transform bone)
+    public int AddBone(string name, Transform bone) => AddBone(name, bone, Vector3.Zero, Vector3.Zero);
+
+    /// <summary>Adds a bone with the box of its visible part.</summary>
+    public int AddBone(string name, Transform bone, Vector3 partCenter, Vector3 partSize)
     {
+        PartCenters.Add(partCenter);
+        PartSizes.Add(partSize);
         BoneNames.Add(name);
         Bones.Add(bone);
         BindPositions.Add(bone.LocalPosition);

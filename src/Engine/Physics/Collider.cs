@@ -90,7 +90,7 @@ public abstract class Collider : Component
         Vector3 result = position;
         foreach (var s in shapes)
         {
-            if (!s.Distance(ref point, ref q, ref p, out _, out var pb, out _, out float dist)) return position;
+            if (!s.Distance(in point, in q, in p, out _, out var pb, out _, out float dist)) return position;
             if (dist < best)
             {
                 best = dist;
@@ -114,7 +114,7 @@ public abstract class Collider : Component
         bool found = false;
         foreach (var s in shapes)
         {
-            if (s.RayCast(ref o, ref d, out var n, out float lambda) && lambda <= best)
+            if (s.RayCast(in o, in d, out var n, out float lambda) && lambda <= best)
             {
                 best = lambda;
                 found = true;

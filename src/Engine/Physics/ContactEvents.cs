@@ -210,12 +210,8 @@ internal sealed class ContactEvents(PhysicsWorld world)
 
     static bool Overlaps(RigidBodyShape a, RigidBody ba, RigidBodyShape b, RigidBody bb)
     {
-        var qa = ba.Orientation;
-        var qb = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        if (!NarrowPhase.Collision(a, b, qa, qb, pa, pb, out _, out _, out _, out float penetration)) return false;
-        return penetration >= 0f;
+        // Shape a is given in its body's frame; test it there against b.
+        return Queries.Touching(a, b, ba.Orientation, ba.Position, out _, out _);
     }
 
     /// <summary>A collider leaves the world (disabled, switched off or destroyed): its pairs end now.</summary>

@@ -45,7 +45,7 @@ public sealed class HingeJoint : Joint
     internal override void Build(PhysicsWorld w, RigidBody a, RigidBody b, Vector3 anchorWorld, Vector3 connectedWorld)
     {
         var limit = useLimits ? AngularLimit.FromDegree(MathF.Min(minLimit, maxLimit), MathF.Max(minLimit, maxLimit)) : AngularLimit.Full;
-        hinge = new Jitter2.Dynamics.Constraints.HingeJoint(w.World, a, b, anchorWorld.J(), WorldAxis(axis).J(), limit, false);
+        hinge = new Jitter2.Dynamics.Constraints.HingeJoint(w.World, a, b, anchorWorld.J(), WorldAxis(axis).J(), limit, JointDrive.None);
         Track(hinge);
     }
 

@@ -66,7 +66,7 @@ public sealed class MeshCollider : Collider
             {
                 RigidBodyShape hull = verts.Length <= 256
                     ? new PointCloudShape(verts)
-                    : new ConvexHullShape(ShapeHelper.MakeHull(verts));
+                    : new ConvexHullShape(ShapeHelper.Tessellate(verts));
                 into.Add(new ShapePart(hull, Vector3.Zero, Quaternion.Identity));
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)

@@ -84,7 +84,7 @@ internal sealed class Queries
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape s || !Accept(s, out var c)) continue;
-            if (!s.RayCast(ref o, ref d, out var n, out float lambda) || lambda > limit) continue;
+            if (!s.RayCast(in o, in d, out var n, out float lambda) || lambda > limit) continue;
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RaycastHit { Point = origin + dir * lambda, Normal = n.V(), Distance = lambda, Collider = c };
         }
@@ -102,7 +102,7 @@ internal sealed class Queries
         Begin(layerMask, qti, excluded);
         var p = origin.J();
         var d = dir.J();
-        if (!world.World.DynamicTree.SweepCastSphere(radius, ref p, ref d, Limit(maxDistance), sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (!world.World.DynamicTree.SweepCastSphere(radius, in p, in d, Limit(maxDistance), sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
         if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
         var n = -normal.V();
         if (n.LengthSquared() < 1e-8f) n = -dir;
@@ -120,10 +120,32 @@ internal sealed class Queries
         var q = JQuaternion.Identity;
         var p = center.J();
         var d = dir.J();
-        if (!world.World.DynamicTree.SweepCastCapsule(radius, halfLength, ref q, ref p, ref d, distance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (!world.World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, distance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
         if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
         hit = new RaycastHit { Point = pointB.V(), Normal = -normal.V(), Distance = lambda, Collider = c };
         return true;
+    }
+
+    /// <summary>
+    /// Overlap test of a query shape against a world shape. The narrow phase can miss an overlap
+    /// when one shape lies deep inside the other with the centres together, so containment of
+    /// either centre in the other shape counts as well.
+    /// </summary>
+    internal static bool Touching<T>(in T support, RigidBodyShape shape, JQuaternion q, JVector position, out JVector normal, out float penetration) where T : ISupportMappable
+    {
+        var body = shape.RigidBody;
+        normal = default;
+        penetration = 0f;
+        if (body == null) return false;
+        var bq = body.Orientation;
+        var bp = body.Position;
+        if (NarrowPhase.Collision(support, shape, q, bq, position, bp, out _, out _, out normal, out penetration) && penetration >= 0f) return true;
+        var bm = JMatrix.CreateFromQuaternion(bq);
+        if (NarrowPhase.PointTest(shape, bm, bp, position)) return true;
+        shape.GetCenter(out var local);
+        var centre = JVector.Transform(local, bq) + bp;
+        var qm = JMatrix.CreateFromQuaternion(q);
+        return NarrowPhase.PointTest(support, qm, position, centre);
     }
 
     /// <summary>Colliders whose shapes overlap the support shape at the given pose.</summary>
@@ -136,11 +158,7 @@ internal sealed class Queries
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape s || !Accept(s, out var c) || found.Contains(c)) continue;
-            var body = s.RigidBody;
-            if (body == null) continue;
-            var bq = body.Orientation;
-            var bp = body.Position;
-            if (!NarrowPhase.Collision(support, s, q, bq, position, bp, out _, out _, out _, out float penetration) || penetration < 0f) continue;
+            if (!Touching(support, s, q, position, out _, out _)) continue;
             found.Add(c);
             if (stopAtFirst) break;
         }
@@ -208,11 +226,7 @@ internal sealed class Queries
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape s || !Accept(s, out _)) continue;
-            var body = s.RigidBody;
-            if (body == null) continue;
-            var bq = body.Orientation;
-            var bp = body.Position;
-            if (!NarrowPhase.Collision(capsule, s, q, bq, c, bp, out _, out _, out var normal, out float penetration) || penetration <= 0f) continue;
+            if (!Touching(capsule, s, q, c, out var normal, out float penetration) || penetration <= 0f) continue;
             if (penetration > deepest)
             {
                 deepest = penetration;

@@ -49,9 +49,6 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => time;
 
-    /// <summary>World gravity the particles fall with (times the gravity modifier).</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
     public void Play(bool withChildren = true)
     {
         if (withChildren) foreach (var ps in ChildSystems()) ps.PlaySelf();
@@ -135,7 +132,8 @@ public sealed class ParticleSystem : Component
     public void Simulate(float dt)
     {
         EnsureBuffer();
-        Vector3 g = Gravity * Main.GravityModifier;
+        // Particles fall with the physics world's gravity, scaled by their modifier.
+        Vector3 g = Main.GravityModifier != 0f ? Engine.Physics.Physics.Gravity * Main.GravityModifier : Vector3.Zero;
         if (Main.SimulationSpace == ParticleSimulationSpace.Local && g != Vector3.Zero)
             g = Quaternion.Conjugate(Transform.Rotation) * g;
         var life = OverLifetime;

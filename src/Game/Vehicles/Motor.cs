@@ -122,7 +122,7 @@ public abstract class Motor : Component
         if (smoke != null) SetSmokeRate(smoke, health >= 0.7f ? 0f : (1f - health) * initialSmokeEmission);
     }
 
-    static float SmokeRate(ParticleSystem ps) => ps.Emission.RateOverTime;
+    static float SmokeRate(ParticleSystem ps) => ps.Emission.RateOverTime.ConstantMax;
 
-    static void SetSmokeRate(ParticleSystem ps, float rate) => ps.Emission.RateOverTime = rate;
+    static void SetSmokeRate(ParticleSystem ps, float rate) => ps.Emission.RateOverTime.ConstantMax = rate;
 }

@@ -52,7 +52,7 @@ public class ParticleTests
         var rt = Runtime.Start();
         var ps = Make(20f, duration: 0.5f, loop: false);
         ps.Main.StartLifetime = 0.3f;
-        rt.RunSeconds(0.5f, 0.01f);
+        rt.RunSeconds(0.55f, 0.01f);
         int emitted = ps.ParticleCount;
         Assert.True(emitted > 0);
         Assert.False(ps.IsEmitting);

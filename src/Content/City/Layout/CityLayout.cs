@@ -36,7 +36,7 @@ public sealed class CityLayout
     public RectXZ Mall { get; set; }
     public RectXZ GunShop { get; set; }
     public RectXZ UndergroundGarage { get; set; }
-    /// <summary>The ramp down into the underground garage; it falls along -z from the street.</summary>
+    /// <summary>The ramp down into the underground garage: its foot on the garage floor, rising north to the street.</summary>
     public RampSpec GarageRamp { get; set; }
 
     public List<TreeSpec> Trees { get; } = new();

@@ -234,8 +234,8 @@ internal static class PlacePlanner
         city.UndergroundGarage = hall;
         const float floorY = -4.5f;
         float rampX = hall.Center.X;
-        // The ramp starts at the street's edge and falls southward to the garage floor.
-        city.GarageRamp = new RampSpec(CityPose.At(new Vector3(rampX, floorY, block.Kerb.MaxZ - 26f), 180f), 8f, 26f, -floorY);
+        // The ramp starts at the street's edge and falls southward to the garage floor; its pose sits at the foot and faces the street.
+        city.GarageRamp = new RampSpec(CityPose.At(new Vector3(rampX, floorY, block.Kerb.MaxZ - 26f), 0f), 8f, 26f, -floorY);
         city.Interiors.Add(new InteriorSpec("UndergroundGarage", hall.Inset(0.8f) with { MaxZ = block.Kerb.MaxZ - 3f }, floorY, -0.4f));
         city.Landmarks.Add(new Landmark("P", new Vector3(rampX, 0f, hall.Center.Y)));
         for (int row = 0; row < 2; row++)

@@ -1,0 +1,25 @@
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+/// <summary>Per-runtime shared unit cube and one material per colour, so crowds of rigs share draw state.</summary>
+public sealed class RigMaterials
+{
+    readonly Dictionary<uint, Material> byColor = new();
+    Mesh? cube;
+
+    /// <summary>A 1×1×1 box; rig parts scale it to their size.</summary>
+    public Mesh UnitCube => cube ??= MeshBuilder.Box(System.Numerics.Vector3.One);
+
+    public Material For(Color c)
+    {
+        uint key = (uint)(c.R8 << 24 | c.G8 << 16 | c.B8 << 8 | c.A8);
+        if (!byColor.TryGetValue(key, out var m))
+        {
+            m = new Material($"Rig {c.R8:X2}{c.G8:X2}{c.B8:X2}", c);
+            byColor[key] = m;
+        }
+        return m;
+    }
+}

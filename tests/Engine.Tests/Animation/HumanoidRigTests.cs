@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Animation;
+
+public class HumanoidRigTests
+{
+    static float TopOfParts(GameObject root)
+    {
+        float top = float.MinValue;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) top = MathF.Max(top, r.Bounds.Max.Y);
+        return top;
+    }
+
+    [Theory]
+    [InlineData(1.8f)]
+    [InlineData(1.5f)]
+    public void BuildsNamedBonesAtTheRequestedHeight(float height)
+    {
+        Runtime.Start();
+        var root = HumanoidRig.Build(new HumanoidRigSettings { Height = height });
+        var rig = root.GetComponent<Rig>()!;
+        Assert.Equal(HumanBones.Count, rig.BoneCount);
+        for (int i = 0; i < HumanBones.Count; i++) Assert.Equal(HumanBones.Names[i], rig.Bones[i]!.Name);
+        Assert.InRange(TopOfParts(root), height * 0.97f, height * 1.03f);
+        float feet = float.MaxValue;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) feet = MathF.Min(feet, r.Bounds.Min.Y);
+        Assert.InRange(feet, -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void WalkSwingsTheLegsInOppositePhase()
+    {
+        Runtime.Start();
+        var root = HumanoidRig.Build();
+        var rig = root.GetComponent<Rig>()!;
+        var pose = new AnimationPose(HumanBones.Count);
+        var walk = HumanoidClips.Walk(1);
+        walk.SampleAt(pose, walk.Length * 0.25f);
+        rig.Apply(pose);
+        float left = rig.Bones[HumanBones.LeftFoot]!.Position.Z, right = rig.Bones[HumanBones.RightFoot]!.Position.Z;
+        Assert.True(left > 0.1f && right < -0.1f, $"feet at {left} and {right}");
+        // The left hand swings back while the left foot is forward.
+        Assert.True(rig.Bones[HumanBones.LeftHand]!.Position.Z < rig.Bones[HumanBones.RightHand]!.Position.Z);
+    }
+
+    [Fact]
+    public void CopiedRigDrivesItsOwnBones()
+    {
+        Runtime.Start();
+        var template = HumanoidRig.Build();
+        var c = new AnimatorController();
+        c.AddState("Run", HumanoidClips.Run(1));
+        template.AddComponent<Animator>().Controller = c;
+        template.MakeTemplate();
+        var copy = EngineObject.Instantiate(template);
+        var rig = copy.GetComponent<Rig>()!;
+        Assert.True(rig.Bones[HumanBones.Hips]!.IsChildOf(copy.Transform));
+        Runtime.Current.Frames(10);
+        Assert.NotEqual(rig.BindRotations[HumanBones.LeftThigh], rig.Bones[HumanBones.LeftThigh]!.LocalRotation);
+        var tRig = template.GetComponent<Rig>()!;
+        Assert.Equal(tRig.BindRotations[HumanBones.LeftThigh], tRig.Bones[HumanBones.LeftThigh]!.LocalRotation);
+    }
+}

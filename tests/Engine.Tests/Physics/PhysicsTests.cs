@@ -1,0 +1,248 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public class PhysicsTests
+{
+    sealed class Events : Component
+    {
+        public readonly List<string> Log = new();
+        public Collision? LastEnter;
+        public Vector3 EnterVelocity;
+        public Vector3 EnterNormal;
+        public override void OnTriggerEnter(Collider other) => Log.Add("enter " + other.Name);
+        public override void OnTriggerExit(Collider other) => Log.Add("exit " + other.Name);
+        public override void OnCollisionEnter(Collision c)
+        {
+            Log.Add("hit " + c.GameObject.Name);
+            LastEnter = c;
+            EnterVelocity = c.RelativeVelocity;
+            EnterNormal = c.ContactCount > 0 ? c.GetContact(0).Normal : default;
+        }
+        public override void OnCollisionExit(Collision c) => Log.Add("left " + c.GameObject.Name);
+    }
+
+    static GameObject Box(string name, Vector3 pos, Vector3 size, bool body = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = pos;
+        go.AddComponent<BoxCollider>().Size = size;
+        if (body) go.AddComponent<Rigidbody>();
+        return go;
+    }
+
+    static GameObject Ground() => Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+
+    [Fact]
+    public void TriggerReportsEnterAndExitAndExitOnDeactivation()
+    {
+        var rt = Runtime.Start();
+        var zone = Box("zone", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneEvents = zone.AddComponent<Events>();
+        var mover = Box("mover", new Vector3(-5, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), body: true);
+        mover.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var moverEvents = mover.AddComponent<Events>();
+
+        rt.Frames(3);
+        Assert.Empty(zoneEvents.Log);
+        mover.Transform.Position = Vector3.Zero;
+        rt.Frames(3);
+        Assert.Equal(new[] { "enter mover" }, zoneEvents.Log);
+        Assert.Equal(new[] { "enter zone" }, moverEvents.Log);
+
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        rt.Frames(3);
+        Assert.Equal(new[] { "enter mover", "exit mover" }, zoneEvents.Log);
+
+        mover.Transform.Position = Vector3.Zero;
+        rt.Frames(2);
+        mover.SetActive(false);
+        Assert.Equal(new[] { "enter mover", "exit mover", "enter mover", "exit mover" }, zoneEvents.Log);
+        rt.Frames(2);
+        Assert.Equal(4, zoneEvents.Log.Count);
+
+        mover.SetActive(true);
+        rt.Frames(2);
+        EngineObject.Destroy(mover);
+        rt.Frames(2);
+        Assert.Equal("exit mover", zoneEvents.Log[^1]);
+        Assert.Equal(6, zoneEvents.Log.Count);
+    }
+
+    [Fact]
+    public void FallingBoxReportsContactWithImpactVelocityAndUpwardNormal()
+    {
+        var rt = Runtime.Start();
+        Ground();
+        var box = Box("box", new Vector3(0, 5, 0), Vector3.One, body: true);
+        var ev = box.AddComponent<Events>();
+        rt.RunSeconds(2f);
+        Assert.Equal("hit ground", ev.Log[0]);
+        // Dropped from 4.5 m onto the ground: about sqrt(2 g h) ≈ 9.4 m/s at impact.
+        Assert.InRange(ev.EnterVelocity.Y, 8.5f, 10.5f);
+        Assert.True(ev.EnterNormal.Y > 0.9f, $"normal {ev.EnterNormal}");
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Same(box.GetComponent<BoxCollider>(), ev.LastEnter!.GetContact(0).ThisCollider);
+    }
+
+    [Fact]
+    public void ExceptionInCallbackIsLoggedAndOtherObjectsStillHearIt()
+    {
+        var rt = Runtime.Start();
+        Ground().AddComponent<Events>();
+        var box = Box("box", new Vector3(0, 1, 0), Vector3.One, body: true);
+        box.AddComponent<Thrower>();
+        var ev = box.AddComponent<Events>();
+        rt.RunSeconds(1f);
+        Assert.Contains("hit ground", ev.Log);
+        Assert.True(Engine.Core.Log.Contains("Exception in box/Thrower.OnCollisionEnter"));
+    }
+
+    sealed class Thrower : Component
+    {
+        public override void OnCollisionEnter(Collision c) => throw new InvalidOperationException("boom");
+    }
+
+    [Theory]
+    [InlineData(-1, QueryTriggerInteraction.UseGlobal, "near")]
+    [InlineData(1 << 8, QueryTriggerInteraction.UseGlobal, "far")]
+    [InlineData(1 << 9, QueryTriggerInteraction.UseGlobal, "zone")]
+    [InlineData(1 << 9, QueryTriggerInteraction.Ignore, null)]
+    [InlineData(0, QueryTriggerInteraction.Collide, null)]
+    public void RaycastRespectsLayerMaskAndTriggers(int mask, QueryTriggerInteraction qti, string? expected)
+    {
+        Runtime.Start();
+        Box("near", new Vector3(0, 0, 5), Vector3.One).Layer = 0;
+        Box("far", new Vector3(0, 0, 10), Vector3.One).Layer = 8;
+        var zone = Box("zone", new Vector3(0, 0, 15), Vector3.One);
+        zone.Layer = 9;
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+
+        bool hit = Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, 100f, mask, qti);
+        Assert.Equal(expected != null, hit);
+        if (expected == null) return;
+        Assert.Equal(expected, info.Collider.Name);
+        Assert.Equal(info.Collider.Transform.Position.Z - 0.5f, info.Distance, 3);
+        Assert.Equal(-1f, info.Normal.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(1 << 8, 1)]
+    [InlineData(1 | (1 << 8), 2)]
+    public void OverlapSphereAndRaycastAllFilterByMask(int mask, int count)
+    {
+        Runtime.Start();
+        Box("a", new Vector3(0, 0, 2), Vector3.One);
+        Box("b", new Vector3(0, 0, 4), Vector3.One).Layer = 8;
+        Box("c", new Vector3(0, 0, 6), Vector3.One).Layer = 9;
+        Box("outside", new Vector3(30, 0, 0), Vector3.One);
+        Assert.Equal(count, Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 4), 2.6f, mask).Length);
+        var all = Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50f, mask);
+        Assert.Equal(count, all.Length);
+        for (int i = 1; i < all.Length; i++) Assert.True(all[i - 1].Distance <= all[i].Distance);
+        Assert.Equal(count > 0, Engine.Physics.Physics.CheckSphere(new Vector3(0, 0, 4), 2.6f, mask));
+        Assert.True(Engine.Physics.Physics.SphereCast(new Vector3(0, 0, -5), 0.4f, Vector3.UnitZ, out var hit, 50f, mask));
+        Assert.True(hit.Distance > 5f);
+    }
+
+    [Fact]
+    public void SpringJointHoldsBodyBelowAnchor()
+    {
+        var rt = Runtime.Start();
+        var weight = new GameObject("weight");
+        weight.Transform.Position = new Vector3(0, 5, 0);
+        weight.AddComponent<SphereCollider>().Radius = 0.2f;
+        var rb = weight.AddComponent<Rigidbody>();
+        rb.Mass = 2f;
+        var spring = weight.AddComponent<SpringJoint>();
+        spring.Spring = 200f;
+        spring.Damper = 10f;
+        spring.AutoConfigureConnectedAnchor = false;
+        spring.ConnectedAnchor = new Vector3(0, 6, 0);
+        rt.RunSeconds(6f);
+        // At rest the spring carries the weight: stretch = m g / k ≈ 0.098 m below the anchor.
+        Assert.InRange(weight.Transform.Position.Y, 6f - 0.13f, 6f - 0.07f);
+        Assert.InRange(rb.Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void JointBreaksAboveBreakForce()
+    {
+        var rt = Runtime.Start();
+        var hang = new GameObject("hang");
+        hang.Transform.Position = new Vector3(0, 5, 0);
+        hang.AddComponent<BoxCollider>();
+        var rb = hang.AddComponent<Rigidbody>();
+        rb.Mass = 10f;
+        var joint = hang.AddComponent<FixedJoint>();
+        joint.BreakForce = 50f; // the weight pulls with ~98 N
+        rt.Frames(5);
+        Assert.True(joint == null);
+        rt.RunSeconds(0.5f);
+        Assert.True(hang.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
+    public void FastContinuousBoxDoesNotTunnelThroughThinWall()
+    {
+        var rt = Runtime.Start();
+        Engine.Physics.Physics.Gravity = Vector3.Zero;
+        Box("wall", new Vector3(0, 0, 10.37f), new Vector3(4, 4, 0.3f));
+        var bullet = Box("bullet", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), body: true);
+        var rb = bullet.GetComponent<Rigidbody>()!;
+        rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        rb.Velocity = new Vector3(0, 0, 60f);
+        rt.RunSeconds(1f);
+        Assert.True(bullet.Transform.Position.Z < 10.3f, $"bullet at {bullet.Transform.Position}");
+    }
+
+    [Fact]
+    public void GravityChangeAcceleratesBodies()
+    {
+        var rt = Runtime.Start();
+        var ball = new GameObject("ball");
+        ball.AddComponent<SphereCollider>();
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.AngularDrag = 0f;
+        Engine.Physics.Physics.Gravity = new Vector3(2f, 0f, 0f);
+        rt.RunSeconds(1f);
+        Assert.InRange(rb.Velocity.X, 1.9f, 2.1f);
+        Assert.InRange(rb.Velocity.Y, -0.01f, 0.01f);
+        Assert.InRange(ball.Transform.Position.X, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void IgnoredLayersPassThrough()
+    {
+        var rt = Runtime.Start();
+        Ground().Layer = 3;
+        var box = Box("box", new Vector3(0, 2, 0), Vector3.One, body: true);
+        box.Layer = 4;
+        Engine.Physics.Physics.IgnoreLayerCollision(3, 4);
+        rt.RunSeconds(1f);
+        Assert.True(box.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void ChildCollidersJoinAncestorBodyAndReportToIt()
+    {
+        var rt = Runtime.Start();
+        Ground();
+        var root = new GameObject("car");
+        root.Transform.Position = new Vector3(0, 3, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        var ev = root.AddComponent<Events>();
+        var wheel = new GameObject("wheel", root.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0, -1, 0);
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        rt.RunSeconds(2f);
+        Assert.Same(rb, wheel.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Contains("hit ground", ev.Log);
+        Assert.InRange(wheel.Transform.Position.Y, 0.4f, 0.6f);
+    }
+}

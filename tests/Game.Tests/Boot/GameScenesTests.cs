@@ -1,0 +1,57 @@
+using Content.Scenes;
+using Engine.Core;
+using Engine.UI;
+using Game.Boot;
+using Game.Publisher;
+using Game.Tests.Publisher;
+using Xunit;
+
+namespace Game.Tests.Boot;
+
+public class GameScenesTests
+{
+    [Fact]
+    public void Boot_opens_the_menu_whose_play_button_loads_the_city_behind_the_overlay()
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        var host = ScriptedHost.Install();
+        GameScenes.RegisterAll();
+        int cityBuilds = 0;
+        SceneManager.Register(GameScenes.City, "City", _ => cityBuilds++); // the real city is tested on its own
+
+        Runtime.Current.LoadSceneNow(GameScenes.Boot);
+        Assert.NotNull(ClientIdeMessage.Instance);
+        Assert.Equal((ClientIde.Ready, ""), host.Calls[0]);
+        Runtime.Current.RunSeconds(1.1f, 0.02f);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+
+        var loader = Loader.Instance!;
+        var play = GameObject.Find("PlayButton")!.GetComponent<Button>()!;
+        play.Press();
+        play.Press();
+        Assert.True(loader.IsLoading);
+        Runtime.Current.RunSeconds(0.2f, 0.02f);
+        Assert.Equal(1f, loader.loadingCanvas!.Alpha);
+        Runtime.Current.RunSeconds(2f, 0.02f);
+        Assert.Equal(1, cityBuilds);
+        Assert.False(loader.IsLoading);
+        Assert.Same(loader, Loader.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<ClientIdeMessage>());
+    }
+
+    [Fact]
+    public void A_menu_started_without_boot_makes_its_persistent_partners_and_ends_loading()
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        GameScenes.RegisterAll();
+        Runtime.Current.LoadSceneNow(GameScenes.Menu);
+        Runtime.Current.Frame(0.02f);
+        Assert.NotNull(Loader.Instance);
+        Assert.NotNull(ProgressManager.Instance);
+        Assert.NotNull(ClientIdeMessage.Instance);
+        Assert.False(Loader.Instance!.IsLoading);
+        Assert.Equal((LoaderArt.BackgroundCount, LoaderArt.CharacterCount), (Loader.Instance.backgrounds.Count, Loader.Instance.tolus.Count));
+    }
+}
