@@ -20,6 +20,7 @@ public sealed class DesktopApp : IDisposable
     GameWindow? window;
     DesktopPlatform? platform;
     DesktopRenderer? renderer;
+    UI.UiRenderer? ui;
     DeviceInput? devices;
     RaylibScreenCapture? capture;
     ScriptRunner? script;
@@ -58,6 +59,7 @@ public sealed class DesktopApp : IDisposable
 
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FeedInput, -1000);
         renderer?.Attach();
+        if (devices != null) DeviceInput.Attach();
 
         if (LaunchOptions.BenchRender)
         {
@@ -89,6 +91,8 @@ public sealed class DesktopApp : IDisposable
         capture = new RaylibScreenCapture(window);
         ScreenCapture.Backend = capture;
         renderer = new DesktopRenderer(window);
+        ui = new UI.UiRenderer(renderer.Textures);
+        renderer.UiPass = ui.Render;
         devices = new DeviceInput(window);
         Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(LaunchOptions.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Names[QualitySettings.GetQualityLevel()]}");
     }
@@ -180,6 +184,8 @@ public sealed class DesktopApp : IDisposable
         ScreenCapture.Backend = null;
         Application.Backend = null;
         Screen.Backend = null;
+        ui?.Dispose();
+        ui = null;
         renderer?.Dispose();
         renderer = null;
         window?.Dispose();

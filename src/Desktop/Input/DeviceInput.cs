@@ -28,6 +28,9 @@ public sealed class DeviceInput
         window.FocusLost += OnFocusLost;
     }
 
+    /// <summary>Sets up the running game's input for the desktop: the mouse arrives as finger 0, not as a pointer of its own.</summary>
+    public static void Attach() => Engine.UI.EventSystem.Current.MouseAsPointer = false;
+
     void OnFocusLost()
     {
         EngineInput.Feed.ReleaseAll();

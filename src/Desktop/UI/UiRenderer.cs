@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
+using Image = Engine.UI.Image;
+using Transform = Engine.Core.Transform;
 using EngineColor = Engine.Core.Color;
 
 namespace Desktop.UI;
@@ -62,9 +64,10 @@ public sealed unsafe class UiRenderer : IDisposable
             if (g.Alpha <= 0.001f) return;
         }
         _ = groupAlpha;
-        foreach (var c in go.Components())
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is not Graphic gr || !gr.Enabled) continue;
+            if (comps[i] is not Graphic gr || !gr.Enabled) continue;
             switch (gr)
             {
                 case Image img: DrawImage(img); break;
@@ -73,7 +76,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], groupAlpha);
+        for (int k = 0; k < children.Count; k++) DrawTree(children[k], groupAlpha);
     }
 
     // Corner helpers: c0 bottom-left, c1 top-left, c2 top-right, c3 bottom-right (screen, y up).

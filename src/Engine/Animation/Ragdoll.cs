@@ -15,6 +15,9 @@ public sealed class Ragdoll : Component
     /// <summary>Bodies from the hips outward; the first is the hips (the one to push).</summary>
     public List<Rigidbody> Bodies = new();
     public Animator? Animator;
+    /// <summary>Where each body's bone sits in the rig; while limp the bodies hang flat under the rig's root.</summary>
+    public List<Transform?> BoneParents = new();
+    public Transform? RigRoot;
     bool ragdoll;
 
     public bool IsRagdoll => ragdoll;
@@ -51,6 +54,7 @@ public sealed class Ragdoll : Component
         using var _ = Runtime.Current.DeferActivation();
         var ragdoll = existing ?? rig.AddComponent<Ragdoll>();
         ragdoll.Animator = rig.GetComponentInParent<Animator>() ?? rig.GetComponentInChildren<Animator>(true);
+        ragdoll.RigRoot = rig.Transform;
         var bodyOf = new Dictionary<int, Rigidbody>();
         float total = float.IsFinite(s.TotalMass) && s.TotalMass > 0f ? s.TotalMass : 70f;
         foreach (var (bone, parent, share, limb) in Layout)
@@ -80,6 +84,7 @@ public sealed class Ragdoll : Component
             }
             bodyOf[bone] = rb;
             ragdoll.Bodies.Add(rb);
+            ragdoll.BoneParents.Add(t.Parent);
             if (parent >= 0)
             {
                 var joint = go.AddComponent<CharacterJoint>();
@@ -88,7 +93,13 @@ public sealed class Ragdoll : Component
                 Limits(bone, joint);
             }
         }
-        ragdoll.SetAnimated(!s.StartAnimated ? false : true);
+        // Neighbouring parts overlap at the joints; left to collide they would push the body apart.
+        var colliders = new List<Collider>();
+        foreach (var rb in ragdoll.Bodies) colliders.Add(rb.GetComponent<Collider>()!);
+        for (int i = 0; i < colliders.Count; i++)
+            for (int j = i + 1; j < colliders.Count; j++)
+                Engine.Physics.Physics.IgnoreCollision(colliders[i], colliders[j]);
+        ragdoll.SetAnimated();
         if (!s.StartAnimated) ragdoll.SetRagdoll(true);
         return ragdoll;
     }
@@ -106,7 +117,7 @@ public sealed class Ragdoll : Component
             min = Vector3.Min(min, c - h);
             max = Vector3.Max(max, c + h);
         }
-        Vector3 Rel(int child) => rig.Bones[child]!.Position - rig.Bones[bone]!.Position;
+        Vector3 Rel(int child) => rig.Bones[bone]!.InverseTransformPoint(rig.Bones[child]!.Position);
         Add(bone, Vector3.Zero);
         switch (bone)
         {
@@ -158,12 +169,20 @@ public sealed class Ragdoll : Component
     /// <summary>Back to animation: bodies kinematic with collisions off, animator running.</summary>
     public void SetAnimated(bool enableAnimator = true)
     {
+        bool wasRagdoll = ragdoll;
         ragdoll = false;
         foreach (var rb in Bodies)
         {
             if (rb == null) continue;
             rb.IsKinematic = true;
             rb.DetectCollisions = false;
+        }
+        if (wasRagdoll)
+        {
+            // Back into the rig's hierarchy, parents first, in bind pose until the animator poses it.
+            for (int i = 0; i < Bodies.Count && i < BoneParents.Count; i++)
+                if (Bodies[i] != null && BoneParents[i] is { } parent) Bodies[i].Transform.SetParent(parent, false);
+            GetComponent<Rig>()?.ResetToBindPose();
         }
         if (enableAnimator && Animator != null) Animator.Enabled = true;
     }
@@ -172,8 +191,13 @@ public sealed class Ragdoll : Component
     public void SetRagdoll(bool on)
     {
         if (!on) { SetAnimated(); return; }
+        if (ragdoll) return;
         ragdoll = true;
         if (Animator != null) Animator.Enabled = false;
+        // Limp bodies hang side by side under the root, so moving one never drags another through the hierarchy.
+        if (RigRoot != null)
+            foreach (var rb in Bodies)
+                if (rb != null && rb.Transform.Parent != RigRoot) rb.Transform.SetParent(RigRoot, true);
         foreach (var rb in Bodies)
         {
             if (rb == null) continue;

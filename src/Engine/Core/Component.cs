@@ -82,16 +82,7 @@ public abstract class Component : EngineObject
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
     /// <summary>The component of this type on the highest ancestor that carries one (the object itself included).</summary>
-    public T? GetTopmostParentComponent<T>() where T : class
-    {
-        T? found = null;
-        for (Transform? t = Transform; t != null; t = t.Parent)
-        {
-            var c = t.GameObject.GetComponent<T>();
-            if (c != null) found = c;
-        }
-        return found;
-    }
+    public T? GetTopmostParentComponent<T>() where T : class => gameObject.GetTopmostParentComponent<T>();
 
     // Delayed calls, keyed by the method's name.
 

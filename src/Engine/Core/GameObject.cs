@@ -174,6 +174,18 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The component of this type on the highest ancestor that carries one (this object included).</summary>
+    public T? GetTopmostParentComponent<T>() where T : class
+    {
+        T? found = null;
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) found = c;
+        }
+        return found;
+    }
+
     public List<T> GetComponentsInParent<T>() where T : class
     {
         var list = new List<T>();

@@ -143,7 +143,7 @@ public sealed class CharacterController : Collider
                 }
                 float take = MathF.Min(moved, remaining.Length() + (i == 0 ? snap : 0f));
                 pos += dir * take;
-                if (hit.Normal.Y >= WalkableY)
+                if (hit.Normal.Y >= WalkableY || StandsOnEdge(w, pos, hit))
                 {
                     onGround = true;
                     f |= CollisionFlags.Below;
@@ -231,6 +231,17 @@ public sealed class CharacterController : Collider
         Vector3 g = new Vector3(c.X, c.Y + y, c.Z) - hit.Point;
         hit.Normal = g.LengthSquared() > 1e-8f ? Vector3.Normalize(g) : Vector3.Normalize(hit.Normal);
         return MathF.Max(0f, hit.Distance - gap);
+    }
+
+    /// <summary>True when a steep-looking contact is the rim of a walkable top (a kerb or step edge) under the capsule.</summary>
+    bool StandsOnEdge(PhysicsWorld w, Vector3 pos, RaycastHit hit)
+    {
+        if (hit.Point.Y > pos.Y - HalfLength) return false;
+        Vector3 outward = new(hit.Point.X - pos.X, 0f, hit.Point.Z - pos.Z);
+        if (outward.LengthSquared() < 1e-8f) return false;
+        Vector3 probe = hit.Point + Vector3.Normalize(outward) * 0.01f + new Vector3(0f, 0.05f, 0f);
+        return w.Queries.Raycast(probe, -Vector3.UnitY, out var top, 0.1f, ~0, QueryTriggerInteraction.Ignore, this)
+            && top.Normal.Y >= WalkableY;
     }
 
     void Depenetrate(PhysicsWorld w, ref Vector3 pos)

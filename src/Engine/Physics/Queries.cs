@@ -60,11 +60,11 @@ internal sealed class Queries
 
     static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e30f;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction qti)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction qti, Collider? excluded = null)
     {
         hit = default;
         if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return false;
-        Begin(layerMask, qti);
+        Begin(layerMask, qti, excluded);
         if (!world.World.DynamicTree.RayCast(origin.J(), dir.J(), Limit(maxDistance), rayPre, null, out var proxy, out var normal, out float lambda)) return false;
         if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
         hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal.V(), Distance = lambda, Collider = c };

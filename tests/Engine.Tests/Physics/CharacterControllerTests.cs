@@ -108,7 +108,7 @@ public class CharacterControllerTests
         var rt = Runtime.Current;
         float vy = 0f;
         int airborne = 0;
-        for (int i = 0; i < 60 * 11; i++)
+        for (int i = 0; i < 60 * 13; i++)
         {
             rt.Frame(1f / 60f);
             vy = cc.IsGrounded ? -1f : vy - 9.81f / 60f;

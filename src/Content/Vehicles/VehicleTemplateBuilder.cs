@@ -1,0 +1,467 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.VehiclePhysics;
+using Game.Vehicles;
+
+namespace Content.Vehicles;
+
+/// <summary>
+/// Turns a <see cref="VehicleDesign"/> into a vehicle template: body and colliders, the hub,
+/// struts and wheels (or hover units), engine and transmission, steering, sounds, sparks,
+/// flames and smoke, lamps, the driver and first-person anchor, and the door and body triggers.
+/// </summary>
+public sealed class VehicleTemplateBuilder
+{
+    const float G = 9.81f;
+    readonly VehicleSounds sounds;
+    readonly Material paint;
+    readonly Material glass;
+    readonly Material effects;
+
+    public VehicleTemplateBuilder(VehicleSounds sounds)
+    {
+        this.sounds = sounds;
+        paint = new Material("VehiclePaint", Color.White);
+        glass = new Material("VehicleGlass", new Color(1f, 1f, 1f, 0.6f)) { Transparent = true };
+        effects = new Material("VehicleEffects", Color.White) { Unlit = true, Transparent = true };
+    }
+
+    /// <summary>Builds the template (inactive); towed templates are looked up by name in the ones built so far.</summary>
+    public GameObject Build(VehicleDesign d, IReadOnlyDictionary<string, GameObject> built)
+    {
+        var root = new GameObject(d.Name) { Layer = VehicleLayers.Vehicle };
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = d.Mass;
+        rb.Drag = d.Drag;
+        rb.AngularDrag = d.AngularDrag;
+        rb.CollisionDetection = CollisionDetectionMode.Continuous;
+
+        var col = root.AddComponent<BoxCollider>();
+        col.Center = new Vector3(0f, d.Clearance + d.Body.Y * 0.5f, d.BodyOffsetZ);
+        col.Size = d.Body;
+        var under = Child(root, "Underside", new Vector3(0f, d.Clearance + 0.03f, d.BodyOffsetZ));
+        under.Layer = VehicleLayers.Vehicle;
+        under.Tag = "Underside";
+        under.AddComponent<BoxCollider>().Size = new Vector3(d.Body.X * 0.9f, 0.06f, d.Body.Z * 0.9f);
+
+        var hub = root.AddComponent<VehicleParent>();
+        hub.id = d.Id;
+        hub.Cull = d.Cull;
+        hub.brakeIsReverse = true;
+        hub.accelAxisIsBrake = d.AccelAxisIsBrake;
+        hub.holdEbrakePark = d.HoldEbrakePark;
+        hub.centerOfMassOffset = new Vector3(0f, d.CenterOfMassHeight, d.BodyOffsetZ * 0.5f);
+        hub.cameraDistanceChange = d.CameraDistanceChange;
+        hub.cameraHeightChange = d.CameraHeightChange;
+        hub.hover = d.Kind == VehicleKind.Hover;
+
+        var look = new VehicleLook();
+        d.Look(look, d);
+        var bodyGo = Child(root, "Body", Vector3.Zero);
+        Render(bodyGo, look.BodyMesh(d.Name + "Body"), paint);
+        var glassMesh = look.GlassMesh(d.Name + "Glass");
+        if (glassMesh != null) Render(Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
+
+        Trigger(root, "CarTrigger", "Car", col.Center, d.Body + new Vector3(0.1f, 0.1f, 0.1f));
+
+        if (hub.hover) BuildHover(d, root, hub);
+        else BuildWheels(d, root, hub);
+
+        if (d.Kind != VehicleKind.Trailer)
+        {
+            BuildEngine(d, root, hub);
+            BuildDriver(d, root, hub);
+            BuildEffects(d, root, hub);
+            if (d.HasLights) BuildLights(d, root, look);
+            Trigger(root, "DoorZone", "CDoor", new Vector3(-(d.Body.X * 0.5f + 0.7f), 1f, d.BodyOffsetZ), new Vector3(1.4f, 2f, MathF.Min(d.Body.Z, 3f) + 0.6f));
+        }
+        else
+        {
+            BuildHitch(d, root);
+        }
+
+        if (d.Tows != null)
+        {
+            if (built.TryGetValue(d.Tows, out var tow)) hub.towVehicle = tow;
+            else Log.Warning($"Vehicle {d.Name} tows {d.Tows}, which is not built yet; it drives alone.");
+        }
+
+        root.MakeTemplate();
+        return root;
+    }
+
+    void BuildWheels(VehicleDesign d, GameObject root, VehicleParent hub)
+    {
+        bool bike = d.Kind == VehicleKind.TwoWheeler;
+        bool trailer = d.Kind == VehicleKind.Trailer;
+        float zf = d.WheelBase * 0.5f + d.AxleOffsetZ, zr = -d.WheelBase * 0.5f + d.AxleOffsetZ;
+        float half = d.Track * 0.5f;
+        var corners = new List<(string name, float x, float z, bool front)>();
+        if (bike)
+        {
+            corners.Add(("F", 0f, zf, true));
+            corners.Add(("R", 0f, zr, false));
+        }
+        else if (trailer)
+        {
+            corners.Add(("L", -half, zr, false));
+            corners.Add(("R", half, zr, false));
+        }
+        else
+        {
+            corners.Add(("FL", -half, zf, true));
+            corners.Add(("FR", half, zf, true));
+            corners.Add(("RL", -half, zr, false));
+            corners.Add(("RR", half, zr, false));
+        }
+
+        int n = corners.Count;
+        float cornerMass = d.Mass / n;
+        float k = cornerMass * MathF.Pow(2f * MathF.PI * d.SpringHz, 2f);
+        // Keep the static sag within the travel so a loaded strut still has room to work.
+        k = MathF.Max(k, cornerMass * G / (0.6f * d.Travel));
+        float sag = cornerMass * G / k;
+        float damper = 2f * d.DampingRatio * MathF.Sqrt(k * cornerMass);
+
+        var wheels = new List<Wheel>();
+        var front = new List<Wheel>();
+        var rear = new List<Wheel>();
+        var steered = new List<Suspension>();
+        var driven = new List<IDriven>();
+        foreach (var (name, x, z, isFront) in corners)
+        {
+            float r = !isFront && d.RearTyreRadius > 0f ? d.RearTyreRadius : d.TyreRadius;
+            float strut = d.Travel - sag;
+            var sGo = Child(root, "Suspension " + name, new Vector3(x, r + strut, z));
+            var s = sGo.AddComponent<Suspension>();
+            s.suspensionDistance = d.Travel;
+            s.springForce = k;
+            s.damperForce = damper;
+            s.steerEnabled = isFront && !trailer;
+            s.driveEnabled = !trailer && (d.Drive == DriveLayout.All || (d.Drive == DriveLayout.Front) == isFront || bike && !isFront);
+            if (bike) s.driveEnabled = !isFront;
+            s.ebrakeEnabled = !isFront;
+            s.brakeFactor = isFront ? 1.15f : 0.85f;
+
+            var wGo = Child(sGo, "Wheel " + name, Vector3.Zero);
+            wGo.Layer = VehicleLayers.Triggers;
+            wGo.Tag = "Wheel";
+            var w = wGo.AddComponent<Wheel>();
+            w.tireRadius = r;
+            w.rimRadius = r * 0.7f;
+            w.tireWidth = d.TyreWidth;
+            w.mass = MathF.Max(2f, r * 50f);
+            w.forwardFriction = d.Grip;
+            w.sidewaysFriction = d.SideGrip;
+            w.corneringStiffness = d.Cornering;
+            w.slidingGrip = d.SlidingGrip;
+            w.ebrakeGrip = d.EbrakeGrip;
+            w.brakeForce = d.BrakeG * G * d.Mass / n;
+            w.ebrakeForce = 0.8f * G * d.Mass / n;
+            w.frictionLift = bike ? 0.8f : 0.5f;
+            w.suspensionParent = s;
+            s.wheel = w;
+            var trig = wGo.AddComponent<SphereCollider>();
+            trig.IsTrigger = true;
+            trig.Radius = r;
+            trig.Center = new Vector3(0f, -strut, 0f);
+            var tyre = Child(wGo, "Tyre", Vector3.Zero);
+            Render(tyre, VehicleLook.TyreMesh(r, d.TyreWidth, new Color(0.7f, 0.7f, 0.72f)), paint);
+            w.rim = tyre.Transform;
+            wGo.AddComponent<TyreMarkCreate>().wheel = w;
+
+            wheels.Add(w);
+            (isFront ? front : rear).Add(w);
+            if (s.steerEnabled) steered.Add(s);
+            if (s.driveEnabled) driven.Add(w);
+        }
+        hub.wheels = wheels.ToArray();
+        hub.suspensionCenterOfMass = false;
+        hub.wheelGroups = front.Count > 0
+            ? new[] { new WheelCheckGroup { wheels = front.ToArray() }, new WheelCheckGroup { wheels = rear.ToArray() } }
+            : new[] { new WheelCheckGroup { wheels = rear.ToArray() } };
+
+        if (steered.Count > 0)
+        {
+            var steer = Child(root, "Steering", Vector3.Zero).AddComponent<SteeringControl>();
+            steer.steeredWheels = steered.ToArray();
+            steer.maxSteerAngle = d.SteerAngle;
+            steer.steerRate = d.SteerRate;
+            steer.ackermann = d.Ackermann;
+            steer.steerCurve = AnimationCurve.Linear(0f, 1f, 40f, d.HighSpeedSteer);
+        }
+        pendingDriven = driven.ToArray();
+
+        if (bike || d.Name is "Skateboard" or "OfficeChair")
+        {
+            var balance = root.AddComponent<VehicleBalance>();
+            balance.Enabled = false;
+            if (!bike)
+            {
+                // Boards and chairs stay level rather than leaning like a bike.
+                balance.leanSteer = 0f;
+                balance.maxLean = 5f;
+                balance.balanceStrength = 40f;
+            }
+        }
+    }
+
+    IDriven[] pendingDriven = Array.Empty<IDriven>();
+
+    void BuildHover(VehicleDesign d, GameObject root, VehicleParent hub)
+    {
+        float zf = d.WheelBase * 0.5f, zr = -d.WheelBase * 0.5f, half = d.Track * 0.5f;
+        var units = new List<HoverWheel>();
+        foreach (var (name, x, z) in new[] { ("FL", -half, zf), ("FR", half, zf), ("RL", -half, zr), ("RR", half, zr) })
+        {
+            var go = Child(root, "Hover " + name, new Vector3(x, d.Clearance, z));
+            var h = go.AddComponent<HoverWheel>();
+            h.hoverDistance = d.Travel;
+            h.bufferDistance = d.Travel * 0.8f;
+            units.Add(h);
+        }
+        hub.hoverWheels = units.ToArray();
+        hub.wheelGroups = new[]
+        {
+            new WheelCheckGroup { hoverWheels = new[] { units[0], units[1] } },
+            new WheelCheckGroup { hoverWheels = new[] { units[2], units[3] } },
+        };
+        Child(root, "Steering", Vector3.Zero).AddComponent<HoverSteer>();
+    }
+
+    void BuildEngine(VehicleDesign d, GameObject root, VehicleParent hub)
+    {
+        var engineGo = Child(root, "Engine", new Vector3(0f, d.Clearance + d.Body.Y * 0.5f, d.BodyOffsetZ + d.Body.Z * 0.3f));
+        Motor motor;
+        if (hub.hover)
+        {
+            var hm = engineGo.AddComponent<HoverMotor>();
+            hm.wheels = hub.hoverWheels;
+            motor = hm;
+        }
+        else
+        {
+            var gm = engineGo.AddComponent<GasMotor>();
+            float max = d.MaxRpm / 1000f;
+            float peak = d.PeakTorque;
+            gm.torqueCurve = new AnimationCurve(
+                new Keyframe(0f, peak * 0.6f),
+                new Keyframe(max * 0.3f, peak * 0.85f),
+                new Keyframe(max * 0.7f, peak),
+                new Keyframe(max, peak * 0.75f));
+            gm.idleRPM = d.IdleRpm;
+            var txGo = Child(engineGo, "Transmission", Vector3.Zero);
+            Transmission tx;
+            if (d.Gears != null)
+            {
+                var box = txGo.AddComponent<GearboxTransmission>();
+                box.gears = new Gear[d.Gears.Length];
+                for (int i = 0; i < d.Gears.Length; i++) box.gears[i] = new Gear(d.Gears[i]);
+                box.finalDrive = d.FinalDrive;
+                tx = box;
+            }
+            else
+            {
+                var cvt = txGo.AddComponent<ContinuousTransmission>();
+                cvt.minRatio = d.MinRatio;
+                cvt.maxRatio = d.MaxRatio;
+                cvt.canReverse = true;
+                tx = cvt;
+            }
+            tx.outputDrives = pendingDriven;
+            gm.transmission = tx;
+            motor = gm;
+        }
+        motor.ignition = true;
+        motor.power = d.Power;
+        motor.canBoost = d.CanBoost;
+        motor.minPitch = d.MinPitch;
+        motor.maxPitch = d.MaxPitch;
+        motor.pitchFactor = 1f;
+        motor.airPitch = 1f;
+        motor.damagePitchWiggle = 1f;
+        hub.engine = motor;
+
+        var clip = sounds.Engine(d.Sound);
+        if (clip != null)
+        {
+            var src = engineGo.AddComponent<AudioSource>();
+            src.Clip = clip;
+            src.Loop = true;
+            src.PlayOnAwake = true;
+            src.SpatialBlend = 1f;
+            src.MinDistance = 3f;
+            src.MaxDistance = 80f;
+            src.Volume = 0.3f;
+        }
+        if (d.CanBoost)
+        {
+            var boostGo = Child(root, "BoostSound", new Vector3(0f, d.Clearance + 0.3f, d.BodyOffsetZ - d.Body.Z * 0.5f));
+            var loop = boostGo.AddComponent<AudioSource>();
+            loop.Clip = sounds.BoostLoop;
+            loop.Loop = true;
+            loop.PlayOnAwake = false;
+            loop.SpatialBlend = 1f;
+            motor.boostLoopSnd = loop;
+            motor.boostStart = sounds.BoostStart;
+            motor.boostEnd = sounds.BoostEnd;
+            var flame = Child(root, "BoostFlame", new Vector3(0f, d.Clearance + 0.2f, d.BodyOffsetZ - d.Body.Z * 0.5f - 0.1f));
+            flame.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
+            var ps = flame.AddComponent<ParticleSystem>();
+            ps.Main.Loop = true;
+            ps.Main.PlayOnAwake = false;
+            ps.Main.StartLifetime = new FloatRange(0.12f, 0.25f);
+            ps.Main.StartSpeed = new FloatRange(4f, 7f);
+            ps.Main.StartSize = new FloatRange(0.15f, 0.3f);
+            ps.Main.StartColor = new ColorRange(new Color(1f, 0.55f, 0.1f), new Color(0.35f, 0.6f, 1f));
+            ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+            ps.Main.MaxParticles = 80;
+            ps.Emission.RateOverTime = 70f;
+            ps.Shape.Angle = 8f;
+            ps.Shape.Radius = 0.06f;
+            ps.Material = effects;
+            motor.boostParticles = new[] { ps };
+        }
+        var smokeGo = Child(root, "DamageSmoke", new Vector3(0f, d.Clearance + d.Body.Y, d.BodyOffsetZ + d.Body.Z * 0.3f));
+        smokeGo.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var smoke = smokeGo.AddComponent<ParticleSystem>();
+        smoke.Main.StartLifetime = new FloatRange(1.2f, 2.2f);
+        smoke.Main.StartSpeed = new FloatRange(0.8f, 1.6f);
+        smoke.Main.StartSize = new FloatRange(0.4f, 0.9f);
+        smoke.Main.StartColor = new ColorRange(new Color(0.25f, 0.25f, 0.25f, 0.7f), new Color(0.45f, 0.45f, 0.45f, 0.5f));
+        smoke.Main.SimulationSpace = ParticleSimulationSpace.World;
+        smoke.Main.MaxParticles = 120;
+        smoke.Emission.RateOverTime = 24f;
+        smoke.Shape.Angle = 15f;
+        smoke.Shape.Radius = 0.2f;
+        smoke.Material = effects;
+        motor.smoke = smoke;
+    }
+
+    void BuildDriver(VehicleDesign d, GameObject root, VehicleParent hub)
+    {
+        var input = root.AddComponent<MobileInputGet>();
+        input.Enabled = false;
+        var man = DriverFigure.Build(root.Transform, d.Seat, d.DriverStands, paint);
+        input.man = man;
+        var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
+        input.firstPresonViewTarget = fpv.Transform;
+        if (d.Kind == VehicleKind.TwoWheeler && hub.wheels.Length > 1) input.backWheel = hub.wheels[^1];
+        if (d.Name == "OfficeChair")
+        {
+            var chair = hub.Transform.Find("Body")!.GameObject.AddComponent<Animator>();
+            var controller = new AnimatorController("Chair");
+            controller.AddBool("Lean");
+            chair.Controller = controller;
+            input.pewChair = chair;
+        }
+    }
+
+    void BuildEffects(VehicleDesign d, GameObject root, VehicleParent hub)
+    {
+        var crash = Child(root, "CrashSound", new Vector3(0f, d.Clearance + d.Body.Y * 0.5f, d.BodyOffsetZ));
+        var src = crash.AddComponent<AudioSource>();
+        src.PlayOnAwake = false;
+        src.SpatialBlend = 1f;
+        src.MaxDistance = 120f;
+        hub.crashSnd = src;
+        hub.crashClips = (AudioClip[])sounds.Crashes.Clone();
+
+        var sparksGo = Child(root, "Sparks", Vector3.Zero);
+        var ps = sparksGo.AddComponent<ParticleSystem>();
+        ps.Main.Loop = false;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Duration = 0.2f;
+        ps.Main.StartLifetime = new FloatRange(0.2f, 0.5f);
+        ps.Main.StartSpeed = new FloatRange(3f, 9f);
+        ps.Main.StartSize = new FloatRange(0.04f, 0.09f);
+        ps.Main.StartColor = new ColorRange(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.5f, 0.1f));
+        ps.Main.GravityModifier = 1f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.MaxParticles = 60;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 24));
+        ps.Shape.Angle = 40f;
+        ps.Shape.Radius = 0.1f;
+        ps.Material = effects;
+        hub.sparks = ps;
+
+        if (hub.hover) return;
+        var screechGo = Child(root, "Screech", new Vector3(0f, 0.3f, d.AxleOffsetZ));
+        var ss = screechGo.AddComponent<AudioSource>();
+        ss.Clip = sounds.Screech;
+        ss.Loop = true;
+        ss.PlayOnAwake = false;
+        ss.SpatialBlend = 1f;
+        screechGo.AddComponent<TireScreech>().snd = ss;
+    }
+
+    void BuildLights(VehicleDesign d, GameObject root, VehicleLook look)
+    {
+        var lightsGo = Child(root, "Lights", Vector3.Zero);
+        var lights = lightsGo.AddComponent<VehicleLights>();
+        var heads = new List<Light>();
+        foreach (var p in look.HeadLamps)
+        {
+            var lg = Child(lightsGo, "HeadLight", p);
+            var l = lg.AddComponent<Light>();
+            l.Type = LightType.Spot;
+            l.Color = new Color(1f, 0.95f, 0.8f);
+            l.Intensity = 1.5f;
+            l.Range = 30f;
+            l.SpotAngle = 55f;
+            heads.Add(l);
+        }
+        lights.headlights = heads.ToArray();
+        lights.headlightsOn = false;
+        if (look.TailLamps.Count == 0) return;
+        var m = new MeshCombiner();
+        var lamp = MeshBuilder.Box(new Vector3(0.25f, 0.1f, 0.04f));
+        foreach (var p in look.TailLamps) m.Append(lamp, p, Quaternion.Identity, Vector3.One, Color.White);
+        var tail = Child(lightsGo, "TailLamps", Vector3.Zero);
+        var tailMat = new Material(d.Name + "TailLamps", new Color(0.6f, 0.03f, 0.03f)) { EmissionColor = new Color(0.5f, 0.02f, 0.02f) };
+        lights.tailLamps = Render(tail, m.ToMesh(d.Name + "TailLamps"), tailMat);
+    }
+
+    static void BuildHitch(VehicleDesign d, GameObject root)
+    {
+        var joint = root.AddComponent<CharacterJoint>();
+        joint.Anchor = new Vector3(0f, 0.5f, d.Body.Z * 0.5f + 0.85f);
+        joint.ConnectedAnchor = new Vector3(0f, 0.5f, -2.95f);
+        joint.AutoConfigureConnectedAnchor = false;
+        joint.Swing1Limit = 80f;
+        joint.Swing2Limit = 30f;
+        joint.LowTwistLimit = -30f;
+        joint.HighTwistLimit = 30f;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    static MeshRenderer Render(GameObject go, Mesh mesh, Material material)
+    {
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.SharedMesh = mesh;
+        mr.SharedMaterial = material;
+        return mr;
+    }
+
+    static void Trigger(GameObject root, string name, string tag, Vector3 centre, Vector3 size)
+    {
+        var go = Child(root, name, centre);
+        go.Tag = tag;
+        go.Layer = VehicleLayers.Triggers;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Content.City;
+using Engine.Core;
+using Engine.Physics;
+using Xunit;
+
+namespace Game.Tests.City;
+
+public class CitySceneTests
+{
+    static CityLayout LoadCity()
+    {
+        Runtime.Start();
+        CityLayout? layout = null;
+        SceneManager.Register(2, "City", s => layout = CityBuilder.Build(s));
+        SceneManager.LoadScene(2);
+        Runtime.Current.Frames(3, 0.02f);
+        Assert.NotNull(layout);
+        return layout!;
+    }
+
+    static void CollectTags(Transform t, HashSet<string> into)
+    {
+        into.Add(t.GameObject.Tag);
+        foreach (var c in t.Children) CollectTags(c, into);
+    }
+
+    [Fact]
+    public void CityCarriesEveryTagItsSceneMustHave()
+    {
+        var city = LoadCity();
+        var tags = new HashSet<string>();
+        foreach (var root in SceneManager.ActiveScene.GetRootGameObjects()) CollectTags(root.Transform, tags);
+        foreach (var tag in CityLayers.SceneTags) Assert.Contains(tag, tags);
+        Assert.NotNull(Engine.Rendering.Camera.Main);
+        // Objects other components wire to exist and are where the layout put them.
+        var o = city.Objects!;
+        Assert.Equal(city.GunNames.Count, o.GunStands.Count);
+        Assert.Equal(city.Properties.Count, o.PropertySigns.Count);
+        Assert.Equal(city.Properties.Count, o.PropertyLocks.Count);
+        Assert.Equal(city.ManTargets.Count, o.ManTargets.Length);
+        Assert.Equal(city.CarTargets.Count - 1, o.CarNavMarkers.Count);
+        Assert.Equal("Fence", o.Fences[0].Transform.GetChild(0).GameObject.Tag);
+        Assert.False(o.Tv!.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void RaysDownOverTheStreetsHitGroundAtRoadLevel()
+    {
+        var city = LoadCity();
+        int checkedPoints = 0;
+        foreach (var road in city.Roads)
+        {
+            var a = new Vector3(road.Start.X, 0f, road.Start.Y);
+            var b = new Vector3(road.End.X, 0f, road.End.Y);
+            var dir = Vector3.Normalize(b - a);
+            var right = new Vector3(dir.Z, 0f, -dir.X);
+            for (float t = 0f; t <= road.Length; t += 25f)
+                foreach (float lane in new[] { -road.HalfWidth + 1f, 0f, road.HalfWidth - 1f })
+                {
+                    var p = a + dir * t + right * lane + new Vector3(0f, 30f, 0f);
+                    Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 60f, -1, QueryTriggerInteraction.Ignore), $"no ground under {p}");
+                    Assert.Equal("Ground", hit.Collider.GameObject.Tag);
+                    Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
+                    checkedPoints++;
+                }
+        }
+        Assert.True(checkedPoints > 500);
+    }
+
+    [Theory]
+    [InlineData(BlockKind.Buildings)]
+    [InlineData(BlockKind.Park)]
+    public void CapsuleWalksRoundAPavementLoopWithoutFallingOrSticking(BlockKind kind)
+    {
+        var city = LoadCity();
+        var block = city.Blocks.First(b => b.Kind == kind);
+        var corners = city.PavementLoop(block);
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = corners[0] + new Vector3(0f, 1.1f, 0f);
+        var cc = walker.AddComponent<CharacterController>();
+        cc.Height = 1.8f;
+        cc.Radius = 0.3f;
+        Runtime.Current.Frames(2, 0.02f);
+        const float speed = 7f, dt = 0.02f;
+        for (int leg = 0; leg < corners.Length; leg++)
+        {
+            var target = corners[(leg + 1) % corners.Length];
+            int frames = (int)(Vector3.Distance(corners[leg], target) / (speed * dt)) + 150;
+            for (int f = 0; f < frames; f++)
+            {
+                var to = target - walker.Transform.Position;
+                to.Y = 0f;
+                if (to.Length() < 0.3f) break;
+                var step = Vector3.Normalize(to) * MathF.Min(speed * dt, to.Length());
+                cc.Move(step + new Vector3(0f, -9.81f * dt, 0f));
+                Runtime.Current.Frame(dt);
+                Assert.True(walker.Transform.Position.Y > 0.5f, $"fell through at {walker.Transform.Position}");
+            }
+            var off = target - walker.Transform.Position;
+            off.Y = 0f;
+            Assert.True(off.Length() < 0.5f, $"stuck on leg {leg} at {walker.Transform.Position}, aiming for {target}");
+        }
+    }
+
+    [Fact]
+    public void UndergroundGarageFloorAndRampAreGround()
+    {
+        var city = LoadCity();
+        var ramp = city.GarageRamp;
+        var mid = ramp.Pose.Position + ramp.Pose.Forward * (ramp.Length * 0.5f) + new Vector3(0f, 20f, 0f);
+        Assert.True(Physics.Raycast(mid, -Vector3.UnitY, out var onRamp, 40f, -1, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Ground", onRamp.Collider.GameObject.Tag);
+        Assert.InRange(onRamp.Point.Y, ramp.Pose.Position.Y + 1f, 0f);
+        var spot = city.GarageSpots.First(s => s.Position.Y < -1f);
+        Assert.True(Physics.Raycast(spot.Position + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var floor, 10f, -1, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Ground", floor.Collider.GameObject.Tag);
+        Assert.InRange(floor.Point.Y, -4.6f, -4.4f);
+    }
+
+    [Fact]
+    public void FerrisWheelTurnsWhileItsSeatsHangLevel()
+    {
+        var city = LoadCity();
+        var wheel = city.Objects!.FerrisWheel!;
+        var before = wheel.seats[0].Position;
+        Runtime.Current.RunSeconds(3f, 0.02f);
+        Assert.True(Vector3.Distance(before, wheel.seats[0].Position) > 1f);
+        foreach (var seat in wheel.seats) Assert.True(Quaternion.Dot(seat.Rotation, Quaternion.Identity) > 0.9999f);
+    }
+}
