@@ -142,8 +142,7 @@ public sealed class VehicleTemplateBuilder
             s.springForce = k;
             s.damperForce = damper;
             s.steerEnabled = isFront && !trailer;
-            s.driveEnabled = !trailer && (d.Drive == DriveLayout.All || (d.Drive == DriveLayout.Front) == isFront || bike && !isFront);
-            if (bike) s.driveEnabled = !isFront;
+            s.driveEnabled = !trailer && (bike ? !isFront : d.Drive == DriveLayout.All || (d.Drive == DriveLayout.Front) == isFront);
             s.ebrakeEnabled = !isFront;
             s.brakeFactor = isFront ? 1.15f : 0.85f;
 

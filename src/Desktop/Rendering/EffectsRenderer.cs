@@ -92,8 +92,9 @@ public sealed unsafe class EffectsRenderer : IDisposable
             if (tex != boundTexture)
             {
                 if (boundTexture != uint.MaxValue) { Rlgl.End(); calls++; }
-                Rlgl.SetTexture(tex);
+                // Begin first: a new mode starts a draw with the default texture.
                 Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(tex);
                 boundTexture = tex;
             }
             var particles = ps.Particles;

@@ -4,39 +4,61 @@ using Raylib_cs;
 namespace Desktop.UI;
 
 /// <summary>
-/// The CJK-capable UI font as raylib atlases, one per pixel size so text is drawn 1:1 and stays
-/// crisp. An atlas holds ASCII plus every codepoint the UI has shown so far; when a string
-/// brings new ones, the atlases are rebuilt the next time they are used.
+/// The UI fonts as raylib atlases, one pair per pixel size so text is drawn 1:1 and stays
+/// crisp. The CJK atlas holds every ideograph the UI has shown so far; when a string brings
+/// new ones, it is rebuilt the next time it is used. The shipped CJK font has no Latin
+/// letters, so Latin text uses a sans-serif font of the system (the built-in one if none).
 /// </summary>
 public sealed unsafe class FontCache : IDisposable
 {
-    public const string FontFile = "DroidSansFallbackFull.ttf";
+    public const string CjkFontFile = "DroidSansFallbackFull.ttf";
 
-    readonly byte[]? ttf;
-    readonly HashSet<int> codepoints = new();
-    readonly List<int> sorted = new();
-    readonly Dictionary<int, (Font font, int generation)> fonts = new();
+    static readonly string[] LatinCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "C:/Windows/Fonts/segoeui.ttf",
+        "C:/Windows/Fonts/arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    ];
+
+    readonly byte[]? cjkTtf, latinTtf;
+    readonly HashSet<int> cjkCodepoints = new();
+    readonly int[] latinCodepoints;
+    readonly Dictionary<int, Font> latinFonts = new();
+    readonly Dictionary<int, (Font font, int generation)> cjkFonts = new();
     int generation;
-    int[] codepointArray = [];
-
-    /// <summary>True when the TTF was found; otherwise raylib's built-in ASCII font is used.</summary>
-    public bool HasFont => ttf != null;
+    int[] cjkArray = [];
 
     public FontCache()
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
-        try { ttf = File.ReadAllBytes(path); }
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", CjkFontFile);
+        try { cjkTtf = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"UI font {path} not found ({e.Message}); using the built-in font, which has ASCII only");
+            Log.Warning($"UI font {path} not found ({e.Message}); Chinese text will not show");
         }
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        // Common punctuation of Chinese texts and the typographic quotes.
-        foreach (char c in "，。！？：；、（）《》“”‘’…—·￥") codepoints.Add(c);
+        foreach (var candidate in LatinCandidates)
+        {
+            if (!File.Exists(candidate)) continue;
+            try { latinTtf = File.ReadAllBytes(candidate); Log.Info($"UI Latin font: {candidate}"); break; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _ = e; }
+        }
+        if (latinTtf == null) Log.Info("No system sans-serif font found; Latin UI text uses the built-in font");
+        var latin = new List<int>();
+        for (int c = 32; c < 0x250; c++) latin.Add(c);
+        foreach (char c in "‘’“”•…–—€™←↑→↓") latin.Add(c);
+        latinCodepoints = latin.ToArray();
+        foreach (char c in "，。！？：；、（）《》￥") cjkCodepoints.Add(c);
         Rebuild();
     }
 
-    /// <summary>Registers the codepoints of a string; true when some were new (atlases rebuild lazily).</summary>
+    /// <summary>Registers the ideographs of a string; true when some were new (the CJK atlases rebuild lazily).</summary>
     public bool AddText(string text)
     {
         bool added = false;
@@ -45,8 +67,7 @@ public sealed unsafe class FontCache : IDisposable
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 cp = char.ConvertToUtf32(text[i], text[++i]);
-            if (cp < 32) continue;
-            if (codepoints.Add(cp)) added = true;
+            if (FontPair.IsCjk(cp) && cjkCodepoints.Add(cp)) added = true;
         }
         if (added) Rebuild();
         return added;
@@ -54,10 +75,9 @@ public sealed unsafe class FontCache : IDisposable
 
     void Rebuild()
     {
-        sorted.Clear();
-        sorted.AddRange(codepoints);
-        sorted.Sort();
-        codepointArray = sorted.ToArray();
+        var list = new List<int>(cjkCodepoints);
+        list.Sort();
+        cjkArray = list.ToArray();
         generation++;
     }
 
@@ -68,27 +88,44 @@ public sealed unsafe class FontCache : IDisposable
         return s <= 24 ? s : s <= 48 ? (s + 1) / 2 * 2 : (s + 2) / 4 * 4;
     }
 
-    /// <summary>The atlas for a snapped pixel size, current with the known codepoints.</summary>
-    public Font Get(int pixelSize)
+    /// <summary>The fonts for a snapped pixel size.</summary>
+    public FontPair Get(int pixelSize)
     {
-        if (ttf == null) return Raylib.GetFontDefault();
-        if (fonts.TryGetValue(pixelSize, out var f) && f.generation == generation) return f.font;
-        if (f.font.Texture.Id != 0) Raylib.UnloadFont(f.font);
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, pixelSize, codepointArray, codepointArray.Length);
+        if (!latinFonts.TryGetValue(pixelSize, out var latin))
+        {
+            latin = Load(latinTtf, pixelSize, latinCodepoints);
+            latinFonts[pixelSize] = latin;
+        }
+        Font cjk;
+        if (cjkFonts.TryGetValue(pixelSize, out var entry) && entry.generation == generation) cjk = entry.font;
+        else
+        {
+            if (entry.font.Texture.Id != 0 && entry.font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(entry.font);
+            cjk = Load(cjkTtf, pixelSize, cjkArray);
+            cjkFonts[pixelSize] = (cjk, generation);
+        }
+        return new FontPair(latin, cjk, pixelSize);
+    }
+
+    static Font Load(byte[]? ttf, int size, int[] codepoints)
+    {
+        if (ttf == null || codepoints.Length == 0) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
         {
-            Log.Warning($"UI font atlas at {pixelSize} px failed; using the built-in font");
-            font = Raylib.GetFontDefault();
+            Log.Warning($"UI font atlas at {size} px failed; using the built-in font");
+            return Raylib.GetFontDefault();
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[pixelSize] = (font, generation);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
     public void Dispose()
     {
-        if (ttf != null)
-            foreach (var (font, _) in fonts.Values) if (font.Texture.Id != 0) Raylib.UnloadFont(font);
-        fonts.Clear();
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in latinFonts.Values) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        foreach (var (f, _) in cjkFonts.Values) if (f.Texture.Id != builtIn && f.Texture.Id != 0) Raylib.UnloadFont(f);
+        latinFonts.Clear();
+        cjkFonts.Clear();
     }
 }

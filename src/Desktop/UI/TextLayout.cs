@@ -1,9 +1,7 @@
-using Raylib_cs;
-
 namespace Desktop.UI;
 
 /// <summary>Lines of a text broken to fit a width with one font atlas; rebuilt only when the text, size or box changes.</summary>
-public sealed unsafe class TextLayout
+public sealed class TextLayout
 {
     public readonly List<(int start, int end, float width)> Lines = new();
     public string Text = "";
@@ -14,20 +12,12 @@ public sealed unsafe class TextLayout
     public float LineHeight;
     public float DrawSize;
 
-    /// <summary>Advance of one codepoint in pixels at the atlas's own size.</summary>
-    public static float Advance(Font font, int codepoint, float scale)
-    {
-        int gi = Raylib.GetGlyphIndex(font, codepoint);
-        var g = font.Glyphs[gi];
-        return (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[gi].Width) * scale;
-    }
-
     /// <summary>Breaks the text: at newlines, and when wrapping at the last space before the edge (or anywhere in CJK runs).</summary>
-    public void Build(Font font, float size, float lineSpacing)
+    public void Build(FontPair font, float lineSpacing)
     {
         Lines.Clear();
+        float size = font.Size;
         DrawSize = size;
-        float scale = size / Math.Max(1, font.BaseSize);
         LineHeight = size * 1.2f * lineSpacing;
         string t = Text;
         int lineStart = 0, lastBreak = -1;
@@ -43,7 +33,7 @@ public sealed unsafe class TextLayout
             }
             int cp = ch;
             if (char.IsHighSurrogate(ch) && i + 1 < t.Length) cp = char.ConvertToUtf32(ch, t[i + 1]);
-            float adv = Advance(font, cp, scale);
+            float adv = font.Advance(cp);
             if (Wrap && width + adv > BoxWidth && i > lineStart)
             {
                 if (lastBreak > lineStart && ch != ' ')
@@ -52,7 +42,7 @@ public sealed unsafe class TextLayout
                     // Re-measure what moves to the next line.
                     lineStart = lastBreak + (t[lastBreak] == ' ' ? 1 : 0);
                     width = 0f;
-                    for (int k = lineStart; k < i; k++) width += Advance(font, t[k], scale);
+                    for (int k = lineStart; k < i; k++) width += font.Advance(t[k]);
                 }
                 else
                 {

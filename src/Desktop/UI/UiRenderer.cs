@@ -90,8 +90,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     void Begin(uint texture, DrawMode mode, EngineColor c)
     {
-        Rlgl.SetTexture(texture);
+        // Begin first: a new mode starts a draw with the default texture.
         Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
     }
 
@@ -246,14 +247,14 @@ public sealed unsafe class UiRenderer : IDisposable
             layout.Wrap = text.Wrap;
             layout.Generation = fontGeneration;
             float size = wantSize;
-            layout.Build(fonts.Get(FontCache.SnapSize(size)), size, text.LineSpacing);
+            layout.Build(fonts.Get(wantSize), text.LineSpacing);
             if (text.BestFit)
             {
                 float min = text.BestFitMinSize * pxPerUnit, max = text.BestFitMaxSize * pxPerUnit;
                 size = max;
                 while (true)
                 {
-                    layout.Build(fonts.Get(FontCache.SnapSize(size)), size, text.LineSpacing);
+                    layout.Build(fonts.Get(FontCache.SnapSize(size)), text.LineSpacing);
                     if (size <= min || Fits(layout)) break;
                     size = MathF.Max(min, size - 2f);
                 }
@@ -262,7 +263,6 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         var font = fonts.Get(FontCache.SnapSize(layout.DrawSize));
-        float scale = layout.DrawSize / Math.Max(1, font.BaseSize);
         var anchor = text.Alignment;
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float totalH = layout.Lines.Count * layout.LineHeight;
@@ -279,8 +279,8 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 int cp = value[i];
                 if (char.IsHighSurrogate(value[i]) && i + 1 < end) { cp = char.ConvertToUtf32(value[i], value[i + 1]); i++; }
-                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), MathF.Round(y)), layout.DrawSize, rc);
-                x += TextLayout.Advance(font, cp, scale);
+                if (cp != ' ') font.Draw(cp, new Vector2(MathF.Round(x), MathF.Round(y)), rc);
+                x += font.Advance(cp);
             }
             y += layout.LineHeight;
         }

@@ -91,6 +91,8 @@ public sealed class Ragdoll : Component
                 joint.ConnectedBody = bodyOf[parent];
                 joint.Anchor = Vector3.Zero;
                 Limits(bone, joint);
+                // Joints between two kinematic bodies cannot be made; they come on with the ragdoll.
+                joint.Enabled = false;
             }
         }
         // Neighbouring parts overlap at the joints; left to collide they would push the body apart.
@@ -132,38 +134,24 @@ public sealed class Ragdoll : Component
         size = max - min;
     }
 
+    // Twist ranges are given as a magnitude (0..limit either way): the joint facility takes no negative twist bounds.
     static void Limits(int bone, CharacterJoint j)
     {
-        switch (bone)
+        (Vector3 axis, Vector3 swingAxis, float twist, float swing1, float swing2) l = bone switch
         {
-            case HumanBones.Spine:
-                j.Axis = Vector3.UnitX; j.SwingAxis = Vector3.UnitZ;
-                j.LowTwistLimit = -20f; j.HighTwistLimit = 30f; j.Swing1Limit = 20f; j.Swing2Limit = 20f;
-                break;
-            case HumanBones.Head:
-                j.Axis = Vector3.UnitX; j.SwingAxis = Vector3.UnitZ;
-                j.LowTwistLimit = -40f; j.HighTwistLimit = 40f; j.Swing1Limit = 30f; j.Swing2Limit = 40f;
-                break;
-            case HumanBones.LeftUpperArm:
-            case HumanBones.RightUpperArm:
-                j.Axis = Vector3.UnitY; j.SwingAxis = Vector3.UnitX;
-                j.LowTwistLimit = -60f; j.HighTwistLimit = 40f; j.Swing1Limit = 90f; j.Swing2Limit = 70f;
-                break;
-            case HumanBones.LeftForearm:
-            case HumanBones.RightForearm:
-                j.Axis = Vector3.UnitX; j.SwingAxis = Vector3.UnitY;
-                j.LowTwistLimit = -130f; j.HighTwistLimit = 0f; j.Swing1Limit = 5f; j.Swing2Limit = 5f;
-                break;
-            case HumanBones.LeftThigh:
-            case HumanBones.RightThigh:
-                j.Axis = Vector3.UnitX; j.SwingAxis = Vector3.UnitZ;
-                j.LowTwistLimit = -100f; j.HighTwistLimit = 25f; j.Swing1Limit = 35f; j.Swing2Limit = 20f;
-                break;
-            default:
-                j.Axis = Vector3.UnitX; j.SwingAxis = Vector3.UnitZ;
-                j.LowTwistLimit = 0f; j.HighTwistLimit = 130f; j.Swing1Limit = 5f; j.Swing2Limit = 5f;
-                break;
-        }
+            HumanBones.Spine => (Vector3.UnitX, Vector3.UnitZ, 25f, 20f, 20f),
+            HumanBones.Head => (Vector3.UnitX, Vector3.UnitZ, 40f, 30f, 40f),
+            HumanBones.LeftUpperArm or HumanBones.RightUpperArm => (Vector3.UnitY, Vector3.UnitX, 45f, 90f, 70f),
+            HumanBones.LeftForearm or HumanBones.RightForearm => (Vector3.UnitX, Vector3.UnitY, 80f, 5f, 5f),
+            HumanBones.LeftThigh or HumanBones.RightThigh => (Vector3.UnitX, Vector3.UnitZ, 70f, 35f, 20f),
+            _ => (Vector3.UnitX, Vector3.UnitZ, 75f, 5f, 5f),
+        };
+        j.Axis = l.axis;
+        j.SwingAxis = l.swingAxis;
+        j.LowTwistLimit = 0f;
+        j.HighTwistLimit = l.twist;
+        j.Swing1Limit = l.swing1;
+        j.Swing2Limit = l.swing2;
     }
 
     /// <summary>Back to animation: bodies kinematic with collisions off, animator running.</summary>
@@ -176,6 +164,7 @@ public sealed class Ragdoll : Component
             if (rb == null) continue;
             rb.IsKinematic = true;
             rb.DetectCollisions = false;
+            if (rb.GetComponent<CharacterJoint>() is { } j) j.Enabled = false;
         }
         if (wasRagdoll)
         {
@@ -205,6 +194,8 @@ public sealed class Ragdoll : Component
             rb.DetectCollisions = true;
             rb.WakeUp();
         }
+        foreach (var rb in Bodies)
+            if (rb != null && rb.GetComponent<CharacterJoint>() is { } j) j.Enabled = true;
     }
 
     /// <summary>Goes limp from the pose shown now, every part moving at the given velocity.</summary>

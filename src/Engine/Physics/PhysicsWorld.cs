@@ -66,6 +66,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Whether queries report triggers when they follow the global setting.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
     /// <summary>Lets Jitter spread a step over worker threads; off by default so runs repeat exactly.</summary>
     public bool MultiThreaded { get; set; }
 
