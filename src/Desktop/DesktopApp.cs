@@ -21,6 +21,7 @@ public sealed class DesktopApp : IDisposable
     DesktopPlatform? platform;
     DesktopRenderer? renderer;
     UI.UiRenderer? ui;
+    Audio.RaylibAudioBackend? audio;
     DeviceInput? devices;
     RaylibScreenCapture? capture;
     ScriptRunner? script;
@@ -54,11 +55,12 @@ public sealed class DesktopApp : IDisposable
         else
         {
             Screen.UpdateFromHost(LaunchOptions.Width, LaunchOptions.Height, false, 96f);
-            Log.Info($"Headless run, {(LaunchOptions.Realtime ? "real-time" : "fixed 1/60 s")} frames, {Screen.Width}x{Screen.Height}");
+            Log.Info($"Headless run, {(LaunchOptions.Realtime ? "real-time" : "fixed 1/60 s")} frames, {Screen.Width}x{Screen.Height}, no window, silent audio");
         }
 
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FeedInput, -1000);
         renderer?.Attach();
+        if (audio != null) Runtime.Current.Service<Engine.Audio.AudioSystem>().Backend = audio;
         if (devices != null) DeviceInput.Attach();
 
         if (LaunchOptions.BenchRender)
@@ -94,6 +96,7 @@ public sealed class DesktopApp : IDisposable
         ui = new UI.UiRenderer(renderer.Textures);
         renderer.UiPass = ui.Render;
         devices = new DeviceInput(window);
+        audio = Audio.RaylibAudioBackend.TryOpen();
         Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(LaunchOptions.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Names[QualitySettings.GetQualityLevel()]}");
     }
 
@@ -186,6 +189,8 @@ public sealed class DesktopApp : IDisposable
         Screen.Backend = null;
         ui?.Dispose();
         ui = null;
+        audio?.Dispose();
+        audio = null;
         renderer?.Dispose();
         renderer = null;
         window?.Dispose();

@@ -7,8 +7,10 @@ public static class SceneSetup
 {
     public static void RegisterAll()
     {
-        // The game's boot, menu and city scenes come from Content once it provides them.
-        Log.Info("Content.GameScenes is not available yet: no game scenes registered");
+        // Boot, menu and city come from Content.
+        Content.GameScenes.RegisterAll();
         Showcase.ShowcaseScene.Register();
+        Bench.BenchScene.Register();
+        Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");
     }
 }

@@ -44,7 +44,8 @@ public sealed class CharacterJoint : Joint
 
         float s1 = MathF.Max(swing1, 0.5f), s2 = MathF.Max(swing2, 0.5f);
         var elliptical = Track(w.World.CreateConstraint<EllipticalConeLimit>(a, b));
-        elliptical.Initialize(twistAxis.J(), reference.J(), AngularLimit.FromDegree(-s1, s1), AngularLimit.FromDegree(-s2, s2));
+        // Cone ranges are inner..outer tilt; no inner boundary, so the rest pose stays allowed.
+        elliptical.Initialize(twistAxis.J(), reference.J(), AngularLimit.FromDegree(0f, s1), AngularLimit.FromDegree(0f, s2));
         cone = elliptical;
     }
 

@@ -4,14 +4,43 @@ using Engine.Core;
 
 namespace Game.Fx;
 
-/// <summary>The shared sound catalogue and the one source global one-shots play on.</summary>
+/// <summary>
+/// The shared sound catalogue of the city scene and the one 2D source every global one-shot
+/// plays on; one-shots overlap instead of cutting each other off. Clips are set by the scene.
+/// </summary>
 public sealed class AudioManager : Component
 {
     public static AudioManager? Instance { get; private set; }
 
+    public AudioClip? grenadeSound;
+    public AudioClip? slap;
+    public AudioClip? punch;
+    public AudioClip? woosh;
+    public AudioClip? DigiButton;
+    public AudioClip? shoot;
+    public AudioClip? wasted;
+    public AudioClip? hiThere;
+    public AudioClip? happySong;
+    public AudioClip? shockSound;
+    public AudioClip? runMusic;
+    public AudioClip? cash;
+    public AudioClip? orderSound;
+    public AudioClip? shutter;
+    public AudioClip? tick;
+    public AudioClip? rocketLaunch;
+    public AudioClip? throwSound;
+    public AudioClip? blip;
+    public AudioClip? Dun;
     public AudioClip? cycleJump;
+    public AudioClip? door;
+    public AudioClip[] manScream = Array.Empty<AudioClip>();
+    public AudioClip[] fearSounds = Array.Empty<AudioClip>();
+    public AudioClip[] carManHits = Array.Empty<AudioClip>();
     public AudioClip[] collisionHits = Array.Empty<AudioClip>();
     AudioSource? source;
+
+    /// <summary>The shared source one-shots play on (made when the object has none).</summary>
+    public AudioSource? Source => source;
 
     public override void Awake()
     {
@@ -31,4 +60,23 @@ public sealed class AudioManager : Component
         source ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         source.PlayOneShot(clip);
     }
+
+    /// <summary>Same as <see cref="PlayGlobalAudio"/>: plays a clip on the manager's own source.</summary>
+    public void PlayOwn(AudioClip? clip) => PlayGlobalAudio(clip);
+
+    /// <summary>The explosion sound: every explosion, and the player dying in a car.</summary>
+    public void PlayGrenadeSound() => PlayGlobalAudio(grenadeSound);
+
+    /// <summary>One random car-hits-person thump.</summary>
+    public void PlayRandomCarAHit() => PlayGlobalAudio(GetRandomFromArray(carManHits));
+
+    /// <summary>A uniform pick over the whole array; null for a missing or empty array.</summary>
+    public AudioClip? GetRandomFromArray(AudioClip[]? clips)
+    {
+        if (clips is null || clips.Length == 0) return null;
+        return clips[RandomSource.Range(0, clips.Length)];
+    }
+
+    /// <summary>A random scream from <see cref="manScream"/>.</summary>
+    public AudioClip? GetRandomScream() => GetRandomFromArray(manScream);
 }

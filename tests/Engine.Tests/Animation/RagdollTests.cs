@@ -36,7 +36,7 @@ public class RagdollTests
         Assert.True(Vector3.Distance(hips, ragdoll.Root!.Transform.Position) < 0.05f);
     }
 
-    [Fact(Skip = "CharacterJoint cannot be made yet: its swing cone is passed to the solver as -swing..swing, which the solver rejects")]
+    [Fact]
     public void RagdollFallsToTheGroundInOnePiece()
     {
         Runtime.Start();
