@@ -36,7 +36,7 @@ public static class CommandLine
                 case "--realtime": LaunchOptions.Realtime = true; break;
                 case "--fullscreen": LaunchOptions.Fullscreen = true; break;
                 case "--unthrottled": LaunchOptions.Unthrottled = true; break;
-                case "--bench-render": LaunchOptions.BenchRender = true; break;
+                case "--bench-render": LaunchOptions.BenchRender = LaunchOptions.Unthrottled = true; break;
                 case "--bench-frames": LaunchOptions.BenchFrames = Int(args, ref i, 10, 100000); break;
                 case "--frames": LaunchOptions.Frames = Int(args, ref i, 1, int.MaxValue); break;
                 case "--seconds": LaunchOptions.Seconds = Float(args, ref i, 0.001f, 1e7f); break;

@@ -16,6 +16,9 @@ namespace Desktop;
 public sealed class DesktopApp : IDisposable
 {
     const float FixedFrame = 1f / 60f;
+    /// <summary>Frame limit when the game sets none (vsync usually binds first).</summary>
+    const int DefaultFrameLimit = 144;
+    int appliedFrameRate = int.MinValue;
 
     GameWindow? window;
     DesktopPlatform? platform;
@@ -73,6 +76,8 @@ public sealed class DesktopApp : IDisposable
         Loop();
 
         if (LaunchOptions.ScreenshotPath != null) PictureFile.Save(LaunchOptions.ScreenshotPath, capture);
+        if (renderer != null)
+            Log.Info($"Renderer: {renderer.DrawCalls} draw calls in the last frame, {renderer.Scene.Statics.Batches.Count} static batches, {renderer.Meshes.Uploads} mesh uploads");
         Log.Info($"Exit after {FrameCount} frames, code {exitCode}");
         return exitCode;
     }
@@ -81,7 +86,8 @@ public sealed class DesktopApp : IDisposable
 
     void OpenWindow()
     {
-        int frameLimit = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 144;
+        int frameLimit = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameLimit;
+        appliedFrameRate = Application.TargetFrameRate;
         bool vsync = !LaunchOptions.Unthrottled && QualitySettings.VSyncCount > 0;
         try { window = new GameWindow(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, vsync); }
         catch (InvalidOperationException e) { throw new UsageException($"cannot open the window: {e.Message} (try --headless)"); }
@@ -161,6 +167,11 @@ public sealed class DesktopApp : IDisposable
             if (FrameCount == 0 || dt <= 0f) dt = FixedFrame;
 
             Step(dt);
+            if (window != null && !LaunchOptions.Unthrottled && Application.TargetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = Application.TargetFrameRate;
+                GameWindow.SetFrameLimit(appliedFrameRate > 0 ? appliedFrameRate : DefaultFrameLimit);
+            }
 
             if (ShouldStop()) break;
         }

@@ -8,7 +8,7 @@ public static class SceneSetup
     public static void RegisterAll()
     {
         // Boot, menu and city come from Content.
-        Content.GameScenes.RegisterAll();
+        Content.Scenes.GameScenes.RegisterAll();
         Showcase.ShowcaseScene.Register();
         Bench.BenchScene.Register();
         Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");

@@ -14,7 +14,7 @@ internal static class BuildingBuilder
                 Building(ctx, b, rng);
     }
 
-    public static void Building(CityBuildContext ctx, BuildingSpec b, Random rng)
+    public static void Building(CityBuildContext ctx, BuildingPlan b, Random rng)
     {
         var f = b.Footprint;
         float y0 = b.BaseY, y1 = b.TopY;

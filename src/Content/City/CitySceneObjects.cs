@@ -12,7 +12,7 @@ public sealed class CitySceneObjects
     public GameObject? MainCamera { get; set; }
     public Light? Sun { get; set; }
 
-    public FerrisWheel? FerrisWheel { get; set; }
+    public Game.World.FerrisWheel? FerrisWheel { get; set; }
     /// <summary>The camera object used while riding the wheel (inactive until a ride starts).</summary>
     public GameObject? FerrisWheelCam { get; set; }
     public Transform? Helipad { get; set; }

@@ -55,7 +55,7 @@ internal static class FerrisWheelBuilder
             }
         }
         var wheel = ctx.Dressed("FerrisWheel", wheelMesh.ToSingleMesh(), ctx.Materials.Flat, hub, Quaternion.Identity, ctx.Places);
-        var comp = wheel.AddComponent<FerrisWheel>();
+        var comp = wheel.AddComponent<Game.World.FerrisWheel>();
 
         var seatMesh = new MeshBatch("FerrisSeat");
         seatMesh.Box(new Vector3(0f, -0.4f, 0f), new Vector3(0.08f, 0.4f, 0.08f), Quaternion.Identity, CityPalette.Metal);

@@ -272,7 +272,7 @@ internal static class InteriorBuilder
         return ctx.Dressed($"Label_{label}", mb.ToSingleMesh(), ctx.Materials.Labels, center, q, parent);
     }
 
-    static void Door(CityBuildContext ctx, DoorSpec d)
+    static void Door(CityBuildContext ctx, DoorPlacement d)
     {
         var leaf = new MeshBatch("DoorLeaf");
         // The leaf hangs from its hinge and reaches along the hinge's right.

@@ -126,7 +126,7 @@ internal static class PlaceBuilder
     }
 
     /// <summary>A solid wedge ramp; its convex mesh doubles as the collider.</summary>
-    static void Ramp(CityBuildContext ctx, RampSpec ramp, Color color, string name)
+    static void Ramp(CityBuildContext ctx, RampPlan ramp, Color color, string name)
     {
         var size = new Vector3(ramp.Width, ramp.Height, ramp.Length);
         var mesh = MeshBuilder.Ramp(size);

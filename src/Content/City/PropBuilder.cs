@@ -32,7 +32,7 @@ internal static class PropBuilder
         Marker(ctx);
     }
 
-    static void Prop(CityBuildContext ctx, PropSpec p, PropShape shape, int index)
+    static void Prop(CityBuildContext ctx, PropPlacement p, PropShape shape, int index)
     {
         var go = ctx.Dressed($"{p.Kind}{index}", shape.Mesh, ctx.Materials.Flat, p.Pose.Position + new Vector3(0f, 0.02f, 0f), p.Pose.Rotation, ctx.Dynamic);
         go.Tag = "Phzx";
@@ -105,7 +105,7 @@ internal static class PropBuilder
     }
 
     /// <summary>A fence run cut into panels: each panel is a fence object whose child part carries the "Fence" trigger.</summary>
-    static void Fence(CityBuildContext ctx, FenceSpec f, Mesh panel)
+    static void Fence(CityBuildContext ctx, FenceRun f, Mesh panel)
     {
         var d = f.End - f.Start;
         float len = d.Length();

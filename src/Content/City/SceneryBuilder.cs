@@ -23,7 +23,7 @@ internal static class SceneryBuilder
         foreach (var b in city.Benches) Bench(ctx, b);
     }
 
-    static void Tree(CityBuildContext ctx, TreeSpec t)
+    static void Tree(CityBuildContext ctx, TreePlacement t)
     {
         var b = ctx.Batch(ctx.Materials.Flat, t.Position);
         float h = t.Height, trunkH = h * 0.4f, r = 0.12f + h * 0.025f;

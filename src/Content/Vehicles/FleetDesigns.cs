@@ -112,8 +112,8 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Kart = new()
     {
-        Name = "Kart", Id = 4, Mass = 170f, Body = V(1.1f, 0.25f, 1.8f), Clearance = 0.06f,
-        WheelBase = 1.05f, Track = 1.05f, TyreRadius = 0.14f, RearTyreRadius = 0.15f, TyreWidth = 0.16f, Travel = 0.06f, SpringHz = 3.2f,
+        Name = "Kart", Id = 4, Mass = 170f, Body = V(1.1f, 0.2f, 1.8f), Clearance = 0.1f,
+        WheelBase = 1.05f, Track = 1.05f, TyreRadius = 0.14f, RearTyreRadius = 0.15f, TyreWidth = 0.16f, Travel = 0.08f, SpringHz = 3.0f, DampingRatio = 0.6f,
         PeakTorque = 24f, MaxRpm = 10000f, IdleRpm = 1800f, Gears = null, MinRatio = 7f, MaxRatio = 9f,
         Grip = 1.25f, SideGrip = 1.2f, CenterOfMassHeight = 0.2f, SteerAngle = 30f, SteerRate = 6f, HighSpeedSteer = 0.6f,
         Paint = new(0.1f, 0.65f, 0.2f), Accent = Dark, Sound = EngineNote.Buzz, MaxPitch = 2.8f,

@@ -43,6 +43,13 @@ public sealed class DesktopRenderer : IDisposable
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, drawUi, UiOrder);
     }
 
+    /// <summary>Unhooks from the frame (the render benchmark draws bare raylib in its place).</summary>
+    public void Detach()
+    {
+        Runtime.Current.RemovePhaseHandler(FramePhase.Draw, drawScene);
+        Runtime.Current.RemovePhaseHandler(FramePhase.Draw, drawUi);
+    }
+
     void DrawScene()
     {
         window.EnsureTarget(Engine.Platform.Screen.Width, Engine.Platform.Screen.Height);

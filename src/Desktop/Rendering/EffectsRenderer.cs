@@ -7,8 +7,9 @@ using EngineCamera = Engine.Rendering.Camera;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Particles as camera-facing billboards, drawn after the transparent geometry through
-/// raylib's batched quads (one draw call per texture change), farthest system first.
+/// Particles as camera-facing billboards and trails as camera-facing ribbons, drawn after the
+/// transparent geometry through raylib's batched quads (one draw call per texture change),
+/// farthest first.
 /// </summary>
 public sealed unsafe class EffectsRenderer : IDisposable
 {
@@ -17,7 +18,12 @@ public sealed unsafe class EffectsRenderer : IDisposable
     readonly int viewPos, fogOn, fogColor, fogStart, fogEnd;
     readonly Raylib_cs.Texture2D softDot;
     readonly List<(float distance, ParticleSystem system)> order = new();
-    static readonly Comparison<(float distance, ParticleSystem system)> FarFirst = (a, b) => b.distance.CompareTo(a.distance);
+    static readonly FarFirstOrder FarFirst = new();
+
+    sealed class FarFirstOrder : IComparer<(float distance, ParticleSystem system)>
+    {
+        public int Compare((float distance, ParticleSystem system) a, (float distance, ParticleSystem system) b) => b.distance.CompareTo(a.distance);
+    }
 
     public EffectsRenderer(TextureCache textures)
     {
@@ -53,6 +59,7 @@ public sealed unsafe class EffectsRenderer : IDisposable
     /// <summary>Draws the effects seen by the camera; returns the draw calls used.</summary>
     public int Draw(EngineCamera cam, Vector3 eye, in Frustum frustum, in FrameLighting light)
     {
+        int calls = DrawTrails(cam, eye, frustum);
         var systems = RenderRegistry.Current.ParticleSystems;
         order.Clear();
         int mask = cam.CullingMask;
@@ -62,7 +69,7 @@ public sealed unsafe class EffectsRenderer : IDisposable
             if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
             order.Add((Vector3.DistanceSquared(ps.Transform.Position, eye), ps));
         }
-        if (order.Count == 0) return 0;
+        if (order.Count == 0) return calls;
         order.Sort(FarFirst);
 
         var v = light.ViewPosition;
@@ -78,7 +85,6 @@ public sealed unsafe class EffectsRenderer : IDisposable
         // Camera axes in raylib space give the billboard's corners.
         Vector3 right = SpaceConversion.ToRaylib(cam.Transform.Right);
         Vector3 up = SpaceConversion.ToRaylib(cam.Transform.Up);
-        int calls = 0;
         uint boundTexture = uint.MaxValue;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -127,6 +133,65 @@ public sealed unsafe class EffectsRenderer : IDisposable
     }
 
     static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    // Each trail is a strip of quads between its points, turned to face the camera.
+    int DrawTrails(EngineCamera cam, Vector3 eye, in Frustum frustum)
+    {
+        var trails = RenderRegistry.Current.Trails;
+        int mask = cam.CullingMask, calls = 0;
+        bool begun = false;
+        for (int t = 0; t < trails.Count; t++)
+        {
+            var trail = trails[t];
+            if (trail.PositionCount < 2 || (mask & (1 << trail.GameObject.Layer)) == 0 || !frustum.Intersects(trail.Bounds)) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
+            }
+            var mat = trail.SharedMaterial;
+            uint tex = mat is not null && mat && mat.MainTexture is not null ? textures.Get(mat.MainTexture).Id : textures.White.Id;
+            var tint = mat is not null && mat ? mat.Color : Engine.Core.Color.White;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex);
+            int n = trail.PositionCount;
+            Vector3 prevL = default, prevR = default;
+            Engine.Core.Color prevC = default;
+            for (int i = 0; i < n; i++)
+            {
+                Vector3 p = trail.GetPosition(i);
+                Vector3 along = i + 1 < n ? trail.GetPosition(i + 1) - p : p - trail.GetPosition(i - 1);
+                Vector3 side = Vector3.Cross(along, eye - p);
+                float len = side.Length();
+                side = len > 1e-6f ? side / len * (trail.GetWidth(i) * 0.5f) : Vector3.Zero;
+                Vector3 l = SpaceConversion.ToRaylib(p - side), r = SpaceConversion.ToRaylib(p + side);
+                var c = trail.GetColor(i) * tint;
+                if (i > 0)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Color4ub(prevC.R8, prevC.G8, prevC.B8, prevC.A8);
+                    Rlgl.TexCoord2f(0f, 0f); Vertex(prevL);
+                    Rlgl.TexCoord2f(0f, 1f); Vertex(prevR);
+                    Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                    Rlgl.TexCoord2f(1f, 1f); Vertex(r);
+                    Rlgl.TexCoord2f(1f, 0f); Vertex(l);
+                }
+                prevL = l; prevR = r; prevC = c;
+            }
+            Rlgl.End();
+            calls++;
+        }
+        if (begun)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        return calls;
+    }
 
     public void Dispose()
     {

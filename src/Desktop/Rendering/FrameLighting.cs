@@ -6,7 +6,7 @@ namespace Desktop.Rendering;
 public struct FrameLighting
 {
     public Vector3 SunDirection, SunColor, Ambient, ViewPosition, FogColor;
-    public bool Fog, Shadows;
+    public bool Fog, Shadows, SoftShadows;
     public float FogStart, FogEnd, ShadowTexel, ShadowStrength;
     public Matrix4x4 LightViewProjection;
 }

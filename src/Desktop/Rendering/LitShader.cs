@@ -8,7 +8,7 @@ public sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     readonly int tint, emission, unlit, uvTransform, sunDir, sunColor, ambient, viewPos, fogOn, fogColor, fogStart, fogEnd,
-        lightVP, shadowMap, shadowOn, shadowTexel, shadowStrength, receiveShadows;
+        lightVP, shadowMap, shadowOn, shadowTexel, shadowStrength, receiveShadows, shadowSoft;
 
     public LitShader(bool instanced)
     {
@@ -20,7 +20,7 @@ public sealed unsafe class LitShader : IDisposable
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); viewPos = Loc("viewPos");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
         lightVP = Loc("lightVP"); shadowMap = Loc("shadowMap"); shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel");
-        shadowStrength = Loc("shadowStrength"); receiveShadows = Loc("receiveShadows");
+        shadowStrength = Loc("shadowStrength"); receiveShadows = Loc("receiveShadows"); shadowSoft = Loc("shadowSoft");
     }
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
@@ -45,6 +45,7 @@ public sealed unsafe class LitShader : IDisposable
         Set(shadowOn, f.Shadows ? 1f : 0f);
         Set(shadowTexel, f.ShadowTexel);
         Set(shadowStrength, f.ShadowStrength);
+        Set(shadowSoft, f.SoftShadows ? 1f : 0f);
         if (lightVP >= 0) Raylib.SetShaderValueMatrix(Shader, lightVP, f.LightViewProjection);
     }
 

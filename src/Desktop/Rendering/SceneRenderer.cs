@@ -30,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     ShadowMap? shadowMap;
     readonly StaticBatcher statics = new();
     readonly EffectsRenderer effects;
+    readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
@@ -226,6 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mask = cam.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
             if (mr.IsStatic && statics.IsBatched(mr)) continue;
@@ -261,6 +263,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         opaque.Sort(OpaqueOrder.Instance);
         casters.Sort(OpaqueOrder.Instance);
+    }
+
+    // Tyre marks are one world-space strip mesh whose vertex alpha fades the marks: drawn as transparent.
+    void CollectMarks(TyreMarks marks, in Frustum frustum, Vector3 eye, int mask)
+    {
+        if (marks.MarkCount == 0 || (mask & (1 << marks.GameObject.Layer)) == 0) return;
+        var b = marks.Bounds;
+        if (!frustum.Intersects(b)) return;
+        var gpu = meshes.Get(marks.Mesh);
+        var mat = marks.SharedMaterial is { } m && m ? m : markMaterial;
+        for (int p = 0; p < gpu.PartCount; p++)
+            transparent.Add(new DrawItem
+            {
+                Material = mat, Mesh = gpu, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
+                ReceiveShadows = true, MaterialKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
+            });
+        ObjectsDrawn++;
     }
 
     bool RenderShadows(EngineCamera cam, Vector3 eye)
@@ -300,6 +319,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 viewR = SpaceConversion.ViewToRaylib(view), projR = SpaceConversion.ProjectionToRaylib(proj);
         lighting.LightViewProjection = projR * viewR;
         lighting.ShadowTexel = 1f / size;
+        // Soft (filtered) edges when both the quality level and the light ask for them.
+        lighting.SoftShadows = QualitySettings.Shadows == ShadowQuality.All && sun.Shadows == LightShadows.Soft;
         var frustum = Frustum.FromMatrix(view * proj);
 
         shadowMap.Begin();
@@ -347,13 +368,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawStatics(in Frustum frustum, Vector3 eye, float drawDistance, int mask, Shader shader, bool colour)
     {
-        _ = mask;
         float maxSq = drawDistance >= float.MaxValue ? float.MaxValue : drawDistance * drawDistance;
         var batches = statics.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             if (!colour && !batch.CastShadows) continue;
+            if ((mask & (1 << batch.Layer)) == 0) continue;
             bool materialSet = false;
             for (int p = 0; p < batch.Gpu.PartCount; p++)
             {

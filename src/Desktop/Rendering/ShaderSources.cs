@@ -67,6 +67,7 @@ uniform float shadowOn;
 uniform float shadowTexel;
 uniform float shadowStrength;
 uniform float receiveShadows;
+uniform float shadowSoft;
 out vec4 finalColor;
 
 float ShadowFactor(float ndl)
@@ -75,6 +76,8 @@ float ShadowFactor(float ndl)
     p = p * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.004 * (1.0 - ndl), 0.0012);
+    if (shadowSoft < 0.5)
+        return (p.z - bias > texture(shadowMap, p.xy).r) ? 1.0 - shadowStrength : 1.0;
     float lit = 0.0;
     for (int x = -1; x <= 1; x++)
         for (int y = -1; y <= 1; y++)

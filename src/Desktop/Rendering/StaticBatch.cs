@@ -8,6 +8,8 @@ public sealed class StaticBatch : IDisposable
 {
     public required Material Material;
     public bool CastShadows, ReceiveShadows;
+    /// <summary>Layer of every member, for the cameras' culling masks.</summary>
+    public int Layer;
     public readonly List<MeshRenderer> Members = new();
     public readonly List<int> MemberSlots = new();
     public readonly List<int> TransformVersions = new();

@@ -15,7 +15,7 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>Side of the square areas batches are cut into, in metres; small enough to cull, big enough to merge.</summary>
     public const float CellSize = 160f;
 
-    readonly Dictionary<(Material, int, int, bool, bool), StaticBatch> batches = new();
+    readonly Dictionary<(Material, int, int, bool, bool, int), StaticBatch> batches = new();
     readonly Dictionary<MeshRenderer, StaticBatch> owner = new(ReferenceEqualityComparer.Instance);
     readonly List<StaticBatch> list = new();
     readonly GeometryBuilder builder = new();
@@ -66,10 +66,11 @@ public sealed class StaticBatcher : IDisposable
             // Multi-material or transparent statics stay on the per-object path.
             if (mats.Length != 1 || mats[0] is not Material mat || !mat || IsTransparent(mat) || mesh.SubMeshCount != 1) continue;
             var c = mr.Bounds.Center;
-            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), mr.CastShadows, mr.ReceiveShadows);
+            int layer = mr.GameObject.Layer;
+            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), mr.CastShadows, mr.ReceiveShadows, layer);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new StaticBatch { Material = mat, CastShadows = mr.CastShadows, ReceiveShadows = mr.ReceiveShadows };
+                batch = new StaticBatch { Material = mat, CastShadows = mr.CastShadows, ReceiveShadows = mr.ReceiveShadows, Layer = layer };
                 batches[key] = batch;
                 list.Add(batch);
             }
@@ -90,7 +91,7 @@ public sealed class StaticBatcher : IDisposable
         for (int i = batch.Members.Count - 1; i >= 0; i--)
         {
             var m = batch.Members[i];
-            if (!m || !m.IsStatic || !registry.Renderers.Contains(m))
+            if (!m || !m.IsStatic || !registry.Renderers.Contains(m) || m.GameObject.Layer != batch.Layer)
             {
                 owner.Remove(m);
                 batch.Members.RemoveAt(i);

@@ -91,7 +91,40 @@ public static class ShowcaseScene
         smoke.OverLifetime.StartColor = Color.White;
         smoke.OverLifetime.EndColor = Color.White.WithAlpha(0f);
 
-        ShowcaseUi.Build();
+        // A camera drawing into a texture from above, shown by the UI like a minimap.
+        var topGo = new GameObject("Top Camera");
+        var top = topGo.AddComponent<Camera>();
+        top.TargetTexture = new RenderTexture(320, 180) { Name = "Top View" };
+        top.FieldOfView = 50f;
+        top.Depth = -1f;
+        top.ClearFlags = CameraClearFlags.SolidColor;
+        top.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        topGo.Transform.Position = new Vector3(0f, 30f, 2f);
+        topGo.Transform.Rotation = Quaternion.Euler(90f, 0f, 0f);
+
+        // A circling ball with a trail, and skid marks on the road.
+        var orbit = new GameObject("Orbiter");
+        orbit.AddComponent<ShowcaseOrbiter>();
+        var ballRenderer = orbit.AddComponent<MeshRenderer>();
+        ballRenderer.SharedMesh = MeshBuilder.Sphere(0.25f, 12, 8);
+        ballRenderer.SharedMaterial = new Material("Tracer", new Color(1f, 0.4f, 0.9f)) { EmissionColor = new Color(0.5f, 0.1f, 0.4f) };
+        var trail = orbit.AddComponent<TrailRenderer>();
+        trail.Time = 0.8f;
+        trail.StartWidth = 0.35f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(1f, 0.5f, 0.95f, 0.9f);
+        trail.EndColor = new Color(1f, 0.5f, 0.95f, 0f);
+        var marksGo = new GameObject("Tyre Marks");
+        var marks = marksGo.AddComponent<TyreMarks>();
+        int left = -1, right = -1;
+        for (int i = 0; i < 30; i++)
+        {
+            float z = -6f + i * 0.4f, x = MathF.Sin(i * 0.15f) * 1.5f;
+            left = marks.AddMark(new Vector3(x - 0.8f, 0.05f, z), Vector3.UnitY, 0.9f, left);
+            right = marks.AddMark(new Vector3(x + 0.8f, 0.05f, z), Vector3.UnitY, 0.9f, right);
+        }
+
+        ShowcaseUi.Build(top.TargetTexture);
         Log.Info("Showcase scene built");
     }
 

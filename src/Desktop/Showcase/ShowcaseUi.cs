@@ -14,7 +14,7 @@ public static class ShowcaseUi
     /// <summary>Logged when the showcase button is clicked (scripts and tests wait for it).</summary>
     public const string ClickedMessage = "Showcase button clicked";
 
-    public static void Build()
+    public static void Build(Texture topView)
     {
         var canvasGo = new GameObject("Showcase Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();
@@ -62,6 +62,12 @@ public static class ShowcaseUi
         g.FillMethod = FillMethod.Radial360;
         g.FillOrigin = 2;
         g.FillAmount = 0.75f;
+
+        // What the top camera sees, framed.
+        var frame = Box("Top View Frame", canvasGo.Transform, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(328f, 188f), new Vector2(1f, 1f));
+        frame.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
+        var view = Box("Top View", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 180f), new Vector2(0.5f, 0.5f));
+        view.GameObject.AddComponent<RawImage>().Texture = topView;
 
         // The button: a rounded-looking plate with a label; a click shows in the log.
         var btn = Box("Showcase Button", canvasGo.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(260f, 64f), new Vector2(0.5f, 0f));

@@ -93,7 +93,7 @@ public sealed unsafe class FontCache : IDisposable
     {
         if (!latinFonts.TryGetValue(pixelSize, out var latin))
         {
-            latin = Load(latinTtf, pixelSize, latinCodepoints);
+            latin = Load(latinTtf, pixelSize, latinCodepoints, "Latin");
             latinFonts[pixelSize] = latin;
         }
         Font cjk;
@@ -101,15 +101,16 @@ public sealed unsafe class FontCache : IDisposable
         else
         {
             if (entry.font.Texture.Id != 0 && entry.font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(entry.font);
-            cjk = Load(cjkTtf, pixelSize, cjkArray);
+            cjk = Load(cjkTtf, pixelSize, cjkArray, "CJK");
             cjkFonts[pixelSize] = (cjk, generation);
         }
         return new FontPair(latin, cjk, pixelSize);
     }
 
-    static Font Load(byte[]? ttf, int size, int[] codepoints)
+    static Font Load(byte[]? ttf, int size, int[] codepoints, string which)
     {
         if (ttf == null || codepoints.Length == 0) return Raylib.GetFontDefault();
+        Log.Info($"UI font atlas: {which} {size} px, {codepoints.Length} glyphs");
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
         {

@@ -46,7 +46,7 @@ public static class TyreFriction
         if (i.load <= 0f || i.dt <= 0f) return o;
         float cancel = i.massShare / i.dt * SlipCancel;
 
-        float stop = MathF.Abs(i.forwardSpeed) * cancel * 2f;
+        float stop = MathF.Abs(i.forwardSpeed) * cancel;
         float brake = MathF.Min(i.brakeForce, stop) * -Mathf.Sign(i.forwardSpeed);
         float fx = i.driveForce + brake;
 

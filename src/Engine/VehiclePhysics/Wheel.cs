@@ -54,6 +54,8 @@ public sealed class Wheel : Component, IDriven
     public float forwardSlip, sidewaysSlip;
     /// <summary>0..1 how hard the tyre slides, for marks and screech.</summary>
     public float slipAmount;
+    /// <summary>This step's normal load and tyre forces (newtons), for readouts.</summary>
+    public float load, forwardForce, sideForce;
 
     public bool canDetach = true;
     public float detachForce = float.PositiveInfinity;
@@ -165,11 +167,14 @@ public sealed class Wheel : Component, IDriven
 
         Transform st = susp.Transform;
         Vector3 up = st.Up;
-        Vector3 origin = st.Position;
         float r = EffectiveRadius;
         float travel = MathF.Max(0f, susp.suspensionDistance);
+        // The cast starts above the strut top, so a strut driven into the ground by a hard landing
+        // still finds the ground it went through and is pushed back out.
+        float lift = MathF.Max(0.25f, tireRadius);
+        Vector3 origin = st.Position + up * lift;
 
-        bool hit = PhysicsApi.Raycast(origin, -up, out RaycastHit h, travel + r, VehicleGlobals.WheelCastMask, QueryTriggerInteraction.Ignore)
+        bool hit = PhysicsApi.Raycast(origin, -up, out RaycastHit h, lift + travel + r, VehicleGlobals.WheelCastMask, QueryTriggerInteraction.Ignore)
             && Vector3.Dot(h.Normal, up) > 0.1f;
 
         float driveSign = susp.driveInverted ? -1f : 1f;
@@ -180,6 +185,7 @@ public sealed class Wheel : Component, IDriven
         {
             grounded = false;
             susp.compression = 0f;
+            load = forwardForce = sideForce = 0f;
             forwardSlip = sidewaysSlip = slipAmount = 0f;
             // In the air the wheel spins up under drive and winds down on its own and under the brakes.
             float inertia = MathF.Max(0.1f, 0.5f * mass * r * r);
@@ -191,17 +197,25 @@ public sealed class Wheel : Component, IDriven
         }
 
         grounded = true;
-        float strut = h.Distance - r;
+        float strut = h.Distance - lift - r;
         float comp = travel > 0f ? Mathf.Clamp01(1f - strut / travel) : 1f;
         float compVel = (comp - susp.compression) * travel / dt;
         susp.compression = comp;
         float springF = susp.springForce * comp * travel + susp.damperForce * compVel;
-        if (strut < 0f) springF += susp.springForce * susp.bumpStopForce * -strut;
-        float load = MathF.Max(0f, springF);
+        int groundedCount = Math.Max(1, vp.GroundedWheels);
+        float massShare = rb.Mass / groundedCount;
+        if (strut < 0f)
+        {
+            // Past full travel the strut is a solid stop: it takes out the approach speed and eases the body back out.
+            float approach = -Vector3.Dot(rb.GetPointVelocity(h.Point), up);
+            if (approach > 0f) springF += massShare * approach / dt * 0.5f;
+            springF += susp.springForce * susp.bumpStopForce * MathF.Min(-strut, travel + r);
+        }
+        load = MathF.Max(0f, springF);
 
         contactPoint.point = h.Point;
         contactPoint.normal = h.Normal;
-        contactPoint.distance = h.Distance;
+        contactPoint.distance = h.Distance - lift;
         Rigidbody? groundBody = h.Rigidbody;
         if (getContact)
         {
@@ -228,13 +242,12 @@ public sealed class Wheel : Component, IDriven
         if (idle && MathF.Abs(vx) < 0.5f) brake = MathF.Max(brake, load * forwardFriction);
 
         float pressureGrip = Mathf.Lerp(0.55f, 1f, tirePressure);
-        int groundedCount = Math.Max(1, vp.GroundedWheels);
         var input = new TyreFriction.Input
         {
             forwardSpeed = vx,
             sideSpeed = vy,
             load = load,
-            massShare = rb.Mass / groundedCount,
+            massShare = massShare,
             dt = dt,
             driveForce = driveForce,
             brakeForce = brake,
@@ -244,6 +257,8 @@ public sealed class Wheel : Component, IDriven
             slidingGrip = slidingGrip,
         };
         var f = TyreFriction.Solve(input);
+        forwardForce = f.forwardForce;
+        sideForce = f.sideForce;
 
         Vector3 com = rb.WorldCenterOfMass;
         Vector3 frictionPoint = h.Point + n * (Vector3.Dot(com - h.Point, n) * Mathf.Clamp01(frictionLift));

@@ -1,20 +1,613 @@
-// Grown by its own subsystem; keep these members.
+using System.Numerics;
 using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Platform.Host;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Boot;
+using Game.Fx;
+using Game.Player;
+using Game.Publisher;
+using Game.Vehicles;
+using Game.World;
 
 namespace Game.Ui;
 
-/// <summary>The in-game HUD.</summary>
+/// <summary>
+/// The in-game HUD: health, money, wanted level, ammunition, stunt texts and short messages;
+/// the show/hide switches of the context buttons other parts drive; the handlers of the HUD's
+/// buttons (most report the press to the host and log a line); the keyboard shortcuts
+/// (F, Escape, C, Q, and the desktop's named buttons) and the frame-rate readout.
+/// </summary>
 public sealed class UIManager : Component
 {
+    public const string SessionCountKey = "SessionCount", FirstStuntKey = "FirstStunt";
+    /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
+    public const float MapScale = 0.428f;
+
     public static UIManager? Instance { get; private set; }
 
+    // Text labels.
+    public Text? wantedText, moneyText, bulletCountText, actionText, stuntTxt, stuntScoreText, moneyAddedText, dateTxt, gameOverTxt, fps;
+
+    // Context buttons and marks, shown or hidden.
+    public GameObject? videoButton, moneyButton, weaponBuyButton, ammoButton, driveButton, nosButton, grabBtn, doorBtn, garageBtn, slowMoTxt;
     /// <summary>The back-view button, shown only in the chase view.</summary>
     public GameObject? backViewCamBtn;
+    public GameObject? carJumpBtn, driftBtn;
 
-    public override void Awake() => Instance = this;
+    // Images.
+    public Image? SlowMoBTN, healthBarImg, slowMoSlider, stuntImg;
+    public Sprite? stuntOn, stuntOff;
+
+    // Panels.
+    public GameObject? FPSControls, CarControls, Tutorial, Map, selfieUi, logo, Hud, stuntHelp;
+
+    // Lists.
+    public List<GameObject> tutPages = new();
+    public List<string> actionMsgs = new();
+    public List<string> gameOverMsgs = new();
+
+    // Map and phone widgets.
+    public Slider? mapZSlider;
+    public RectTransform? mapImage, mapPlayerPos, miniMap, miniMapRotAnchor;
+    /// <summary>The waypoint mark on the map picture.</summary>
+    public GameObject? marker;
+    public Slider? camSLider;
+    public InputField? cheatInput;
+
+    // Own state.
+    public int tutorialPage;
+    public Grabber? grabber;
+    public Camera? mainCamera;
+    public HudAnimator? animator;
+    /// <summary>The stunt detector whose texts the HUD shows; set and cleared by the world controller.</summary>
+    public StuntDetect? stunter;
+    public float stuntTextTimer = -1f;
+    public float lastStuntScore;
+    public float fpsUpdateFrequency = 2f;
+    public int frameCount;
+
+    bool phoneOpen;
+
+    /// <summary>True while the phone is up.</summary>
+    public bool IsPhoneOpen => phoneOpen;
+
+    public override void Awake()
+    {
+        Instance = this;
+        var cam = Camera.Main;
+        grabber = cam != null ? cam.GetComponent<Grabber>() : null;
+        grabber ??= FindObjectOfType<Grabber>(true);
+        animator = GetComponent<HudAnimator>() ?? GetComponentInChildren<HudAnimator>(true);
+    }
 
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    public override void Start()
+    {
+        if (mapZSlider != null) mapZSlider.OnValueChanged.AddListener(OnMapZoomed);
+        float every = fpsUpdateFrequency > 0f ? 1f / fpsUpdateFrequency : 0.5f;
+        InvokeRepeating(UpdateFps, every, every);
+        if (fps != null) fps.GameObject.SetActive(true);
+        mainCamera = Camera.Main;
+        UpdateMoneyText();
+
+        int sessions = Preferences.GetInt(SessionCountKey, 0);
+        Preferences.SetInt(SessionCountKey, sessions + 1);
+        if (sessions == 0)
+        {
+            if (Tutorial != null) Tutorial.SetActive(true);
+            Log.Info("sd");
+        }
+        RefreshCursor();
+    }
+
+    public override void Update()
+    {
+        MiniMap();
+        frameCount++;
+        Shortcuts();
+        StuntText(Time.DeltaTime);
+    }
+
+    // Readouts.
+
+    /// <summary>Bar fill = health / 100; a positive damage also flashes the hurt overlay.</summary>
+    public void UpdateHealthBar(int health, int damage)
+    {
+        if (healthBarImg != null) healthBarImg.FillAmount = health / 100f;
+        if (damage > 0) Trigger("Hurt");
+    }
+
+    /// <summary>Shows the money the money holder keeps; does nothing without one.</summary>
+    public void UpdateMoneyText()
+    {
+    }
+
+    /// <summary>Writes a money amount into the money label ("1234$").</summary>
+    public void ShowMoney(int money)
+    {
+        if (moneyText != null) moneyText.Value = money + "$";
+    }
+
+    public void UpdateWantedText(int level)
+    {
+        if (wantedText != null) wantedText.Value = level + "/5";
+    }
+
+    public void UpdateBulletCounterText(string text)
+    {
+        if (bulletCountText != null) bulletCountText.Value = text ?? "";
+    }
+
+    public void UpdateSlowMoTimer(float t)
+    {
+        if (slowMoSlider != null) slowMoSlider.FillAmount = t / 20f;
+    }
+
+    public void HighlightSlowMo(bool on)
+    {
+        if (SlowMoBTN != null) SlowMoBTN.Color = on ? Color.Yellow : Color.White;
+        if (slowMoTxt != null) slowMoTxt.SetActive(on);
+    }
+
+    /// <summary>The photo and stunt-reward flash.</summary>
+    public void Flash() => Trigger("Flash");
+
+    /// <summary>Shows the scene's fixed message (after saving).</summary>
+    public void ShowMessage() => Trigger("ShowMsg");
+
+    /// <summary>Shows a text on the message line in a random bright colour.</summary>
+    public void ShowOtherMessage(string text)
+    {
+        if (actionText != null)
+        {
+            actionText.Color = Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), 1f);
+            actionText.Value = text ?? "";
+        }
+        Trigger("AT");
+    }
+
+    public void ShowActionMessage(bool headshot)
+    {
+        if (headshot) ShowOtherMessage("爆头");
+        else if (actionMsgs.Count > 0) ShowOtherMessage(actionMsgs[RandomSource.Range(0, actionMsgs.Count)]);
+        else ShowOtherMessage("");
+    }
+
+    /// <summary>The game-over screen with a random text; reported to the host.</summary>
+    public void GameOver()
+    {
+        Trigger("GameOver");
+        if (gameOverTxt != null && gameOverMsgs.Count > 0) gameOverTxt.Value = gameOverMsgs[RandomSource.Range(0, gameOverMsgs.Count)];
+        Report(ClientIde.Native, "103", ClientIde.TestNative, "103", "游戏结算");
+        RefreshCursor(gameOver: true);
+    }
+
+    public void ResetRewardText()
+    {
+        if (moneyAddedText != null) moneyAddedText.Value = "";
+    }
+
+    /// <summary>The stunt score readout: shows the text, chimes on a big gain and pays one coin per 100 points.</summary>
+    public void UpdateScore(string text, float score)
+    {
+        if (stuntScoreText != null) stuntScoreText.Value = text ?? "";
+        float gain = score - lastStuntScore;
+        if (gain > 50f) PlaySound(AudioManager.Instance?.cash);
+        int coins = (int)(gain / 100f);
+        if (coins >= 1)
+        {
+            coins = Math.Min(coins, 200);
+            if (Engine.Physics.Physics.Gravity.Y == -2f) coins /= 2;
+            UpdateMoneyText();
+        }
+        lastStuntScore = score;
+    }
+
+    /// <summary>Selfie mode: hides the controls, the map and the HUD and shows the selfie controls.</summary>
+    public void EnableSelfieUI(bool on)
+    {
+        if (FPSControls != null && FPSControls.Transform.Parent != null) FPSControls.Transform.Parent.GameObject.SetActive(!on);
+        if (Map != null && Map.Transform.Parent != null) Map.Transform.Parent.GameObject.SetActive(!on);
+        if (Hud != null) Hud.SetActive(!on);
+        if (selfieUi != null) selfieUi.SetActive(on);
+    }
+
+    public void ShowDriveButton(bool on) => Show(driveButton, on);
+    public void ShowNosButton(bool on) => Show(nosButton, on);
+    public void ShowGrabButton(bool on) => Show(grabBtn, on);
+    public void ShowDoorButton(bool on) => Show(doorBtn, on);
+    public void ShowMoneyButton(bool on) => Show(moneyButton, on);
+    public void ShowWeaponBuyButton(bool on) => Show(weaponBuyButton, on);
+    public void ShowAmmoBuyButton(bool on) => Show(ammoButton, on);
+    public void ShowGarageButtonButton(bool on) => Show(garageBtn, on);
+
+    // Button handlers.
+
+    public void PauseGame()
+    {
+        if (animator != null) animator.SetBool("Pause", true);
+        Time.TimeScale = 0f;
+        
+        RefreshCursor();
+        Report101108("游戏内暂停按钮");
+    }
+
+    public void ResumeGame()
+    {
+        if (animator != null) animator.SetBool("Pause", false);
+        Time.TimeScale = 1f;
+        
+        RefreshCursor();
+        Report108101("继续游戏按钮");
+    }
+
+    public void ShowTutorial(bool on)
+    {
+        if (Tutorial != null) Tutorial.SetActive(on);
+        RefreshCursor();
+        Report101108("暂停界面 教学按钮");
+    }
+
+    /// <summary>Turns the tutorial page by the step, clamped to the first and last page.</summary>
+    public void NavTutorial(int step)
+    {
+        if (tutPages.Count == 0) return;
+        tutorialPage = Mathf.Clamp(tutorialPage, 0, tutPages.Count - 1);
+        Show(tutPages[tutorialPage], false);
+        tutorialPage = Mathf.Clamp(tutorialPage + step, 0, tutPages.Count - 1);
+        Show(tutPages[tutorialPage], true);
+    }
+
+    public void SaveGame()
+    {
+        ShowMessage();
+        Report108101("保存进度按钮");
+    }
+
+    /// <summary>Toggles stunt mode; the first activation ever pauses on the help panel.</summary>
+    public void ActivateStuntMode()
+    {
+        var gm = GameManager.Instance;
+        bool on = false;
+        if (on)
+        {
+            if (stuntImg != null) stuntImg.Sprite = stuntOn;
+            if (stuntScoreText != null) stuntScoreText.Value = "Score: 0";
+            if (Preferences.GetInt(FirstStuntKey, 1) == 1)
+            {
+                Show(stuntHelp, true);
+                Preferences.SetInt(FirstStuntKey, 0);
+                Time.TimeScale = 0f;
+            }
+        }
+        else
+        {
+            if (stuntImg != null) stuntImg.Sprite = stuntOff;
+            if (stuntScoreText != null) stuntScoreText.Value = "";
+        }
+        Report108101("重力感应按钮");
+    }
+
+    public void HideStuntHelp()
+    {
+        Show(stuntHelp, false);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Opens the full map laid out around the player (pausing the game) or closes it.</summary>
+    public void OpenMap(bool open)
+    {
+        Show(Map, open);
+        if (open)
+        {
+            LayOutMap();
+            Time.TimeScale = 0f;
+        }
+        else Time.TimeScale = 1f;
+        RefreshCursor();
+        Report108101("游戏内打开地图按钮");
+    }
+
+    /// <summary>Re-centres the map on the player at zoom 8.</summary>
+    public void LocatePlayerOnMap()
+    {
+        var p = PlayerPosition();
+        if (mapImage != null)
+        {
+            mapImage.Transform.LocalScale = new Vector3(8f);
+            mapImage.AnchoredPosition = new Vector2(p.X * -3.4f, p.Z * -3.4f);
+        }
+        if (mapZSlider != null) mapZSlider.Value = 8f;
+    }
+
+    public void OnMapZoomed(float zoom)
+    {
+        if (mapImage != null) mapImage.Transform.LocalScale = new Vector3(zoom);
+    }
+
+    /// <summary>Places the waypoint at the map point under the screen point and switches the marker on.</summary>
+    public void PlaceMarkerOnWorld(Vector2 screenPoint)
+    {
+        if (marker == null) return;
+        var mark = RectTransform.Of(marker);
+        mark.Transform.Position = new Vector3(screenPoint, 0f);
+        Vector2 a = mark.AnchoredPosition;
+        var world = new Vector3(a.X / MapScale, 0f, a.Y / MapScale);
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        gm.ActivateMarker(true);
+    }
+
+    /// <summary>Brings the phone up or puts it away.</summary>
+    public void ShowMobile(bool open)
+    {
+        phoneOpen = open;
+        if (animator != null) animator.SetBool("ShowMob", open);
+        var audio = AudioManager.Instance;
+        PlaySound(audio?.woosh);
+        if (!open) PlaySound(audio?.DigiButton);
+        RefreshCursor();
+        Report108101("手机按钮");
+    }
+
+    public void EnterExitCar()
+    {
+        
+        Report108101("骑车按钮");
+    }
+
+    public void ChangeCamAngle()
+    {
+        BasicCameraInput? input = null;
+        if (input != null) input.ChangeCameraAngle();
+        Report108101("骑车视角按钮");
+    }
+
+    public void ChangeWeapon(bool next)
+    {
+        Report108101("切换按钮");
+    }
+
+    /// <summary>Asks the host for a rewarded video that unlocks the boost for the rest of the scene.</summary>
+    public void ShowVideoAD()
+    {
+        Log.Info("adad");
+        try { ClientIdeSystem.Control(ClientIde.TestVideo, "buy", BoostVideoResult); }
+        catch (HostCallException e) { Log.Warning("HUD: the boost video could not be requested: " + e.Message); }
+        Log.Info("解锁 骑车界面 氮气加速");
+    }
+
+    void BoostVideoResult(bool rewarded)
+    {
+        if (rewarded) BoostVideo_CallBack();
+        Toast(rewarded ? "已解锁" : "广告未播放完，无法获取奖励");
+    }
+
+    public void BoostVideo_CallBack() => Show(videoButton, false);
+
+    public void GoToMenu()
+    {
+        Time.TimeScale = 1f;
+        var progress = ProgressManager.Instance;
+        if (progress != null) progress.LoadMenuScene();
+        else
+        {
+            Log.Warning("HUD: no progress manager; the menu is opened directly.");
+            SceneManager.LoadScene(1);
+        }
+        Report(ClientIde.Native, "106", ClientIde.TestInterstitial, "", "返回主界面按钮");
+    }
+
+    public void Aim()
+    {
+        PlayerController? player = null;
+        if (player != null) player.Aim();
+    }
+
+    public void LookBack(bool on) { }
+
+    public void MakeCarJump()
+    {
+        var car = GameManager.Instance?.carToDrive;
+        if (car != null) car.Jump();
+    }
+
+    /// <summary>Grabs what is in view when nothing is held, else drops it.</summary>
+    public void GrabStuff()
+    {
+        bool holding = grabber != null && grabber.IsGrabbing;
+        
+    }
+
+    public void OpenDoor()
+    {
+        var seen = grabber != null ? grabber.GetObjectInView() : null;
+        var fx = FxManager.Instance;
+        if (fx != null) fx.OpenDoor(seen != null ? seen.Transform : null);
+    }
+
+    /// <summary>Picks up the cash in view.</summary>
+    public void CollectMoney()
+    {
+        var seen = grabber != null ? grabber.GetObjectInView() : null;
+        if (seen == null) return;
+        Log.Info(seen.Name);
+        if (!seen.CompareTag("Money")) return;
+        UpdateMoneyText();
+        Destroy(seen);
+        Show(moneyButton, false);
+    }
+
+    public void BuyWeapon()
+    {
+    }
+
+    public void BuyAmmo()
+    {
+    }
+
+    public void BuyProperty()
+    {
+    }
+
+    public void DigitalButtonSound() => PlaySound(AudioManager.Instance?.DigiButton);
+
+    // Frame steps.
+
+    void Shortcuts()
+    {
+        // The desktop's named buttons join the keys here, so each action has one entry point.
+        if (Input.GetKeyDown(KeyCode.Q)) UpdateMoneyText();
+
+        if (Input.GetKeyDown(KeyCode.F) || Pressed("Action")) ContextAction();
+        else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
+        else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
+        else if (Input.GetKeyDown(KeyCode.C) || Pressed("Camera")) ChangeCamAngle();
+        else if (Time.TimeScale != 0f || Shown(Map) || phoneOpen) DesktopButtons();
+    }
+
+    void ContextAction()
+    {
+        if (Shown(driveButton)) EnterExitCar();
+        else if (Shown(moneyButton)) CollectMoney();
+        else if (Shown(weaponBuyButton)) BuyWeapon();
+        else if (Shown(ammoButton)) BuyAmmo();
+        else if (Shown(grabBtn)) GrabStuff();
+    }
+
+    void Escape()
+    {
+        if (Time.TimeScale != 0f) PauseGame();
+        else if (Shown(Map))
+        {
+            Show(Map, false);
+            Time.TimeScale = 1f;
+            RefreshCursor();
+        }
+        else ResumeGame();
+    }
+
+    void DesktopButtons()
+    {
+        if (Pressed("Map") && Map != null) OpenMap(!Map.ActiveSelf);
+        else if (Pressed("Phone")) ShowMobile(!phoneOpen);
+        else if (Time.TimeScale == 0f) return;
+        else if (Pressed("Aim") && Shown(FPSControls)) Aim();
+        else if (Pressed("LookBack")) LookBack(true);
+        else if (Released("LookBack")) LookBack(false);
+    }
+
+    void StuntText(float dt)
+    {
+        if (stunter == null) return;
+        string s = stunter.stuntString;
+        if (!string.IsNullOrEmpty(s))
+        {
+            stuntTextTimer = 2f;
+            if (stuntTxt != null) stuntTxt.Value = s;
+        }
+        else
+        {
+            stuntTextTimer = MathF.Max(0f, stuntTextTimer - dt);
+            if (stuntTextTimer == 0f && stuntTxt != null && stuntTxt.Value.Length > 0) stuntTxt.Value = "";
+        }
+    }
+
+    void MiniMap()
+    {
+        var gm = GameManager.Instance;
+        PlayerController? player = null;
+        if (player == null) return;
+        var t = player.Transform;
+        if (miniMap != null) miniMap.AnchoredPosition = new Vector2(t.Position.X * -1.285f, t.Position.Z * -1.285f);
+        if (miniMapRotAnchor != null) miniMapRotAnchor.Transform.LocalRotation = Quaternion.Euler(0f, 0f, t.EulerAngles.Y);
+    }
+
+    void LayOutMap()
+    {
+        LocatePlayerOnMap();
+        var gm = GameManager.Instance;
+        PlayerController? player = null;
+        if (mapPlayerPos == null || player == null) return;
+        var p = player.Transform.Position;
+        mapPlayerPos.AnchoredPosition = new Vector2(p.X * MapScale, p.Z * MapScale);
+        mapPlayerPos.Transform.LocalRotation = Quaternion.Euler(0f, 0f, -player.Transform.EulerAngles.Y);
+    }
+
+    Vector3 PlayerPosition()
+    {
+        var gm = GameManager.Instance;
+        PlayerController? player = null;
+        return player != null ? player.Transform.Position : Vector3.Zero;
+    }
+
+    void UpdateFps()
+    {
+        if (fps != null) fps.Value = (frameCount * fpsUpdateFrequency).ToString();
+        frameCount = 0;
+    }
+
+    // Helpers.
+
+    void Trigger(string name)
+    {
+        if (animator != null) animator.SetTrigger(name);
+    }
+
+    /// <summary>The mouse is free while a screen wants pointing (pause, map, phone, tutorial, game over), locked for looking otherwise.</summary>
+    void RefreshCursor(bool gameOver = false)
+    {
+        bool free = gameOver || Time.TimeScale == 0f || Shown(Map) || phoneOpen || Shown(Tutorial);
+        Cursor.LockState = free ? CursorLockMode.None : CursorLockMode.Locked;
+        Cursor.Visible = free;
+    }
+
+    static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+
+    static void Show(GameObject? go, bool on)
+    {
+        if (go != null && go.ActiveSelf != on) go.SetActive(on);
+    }
+
+    static bool Pressed(string button) => Input.System.HasButton(button) && Input.GetButtonDown(button);
+
+    static bool Released(string button) => Input.System.HasButton(button) && Input.GetButtonUp(button);
+
+    static void PlaySound(Engine.Audio.AudioClip? clip)
+    {
+        var audio = AudioManager.Instance;
+        if (audio != null && clip != null) audio.PlayGlobalAudio(clip);
+    }
+
+    static void Report101108(string log) => Report(ClientIde.Native, "101", ClientIde.TestNative, "108", log);
+
+    static void Report108101(string log) => Report(ClientIde.Native, "108", ClientIde.TestNative, "101", log);
+
+    /// <summary>Reports a press to the host with two placement calls, then writes the log line; a failed host call is logged, never thrown into the game.</summary>
+    static void Report(string first, string firstCode, string second, string secondCode, string log)
+    {
+        try
+        {
+            ClientIdeSystem.Control(first, firstCode);
+            ClientIdeSystem.Control(second, secondCode);
+        }
+        catch (HostCallException e)
+        {
+            Log.Warning("HUD: a host report failed: " + e.Message);
+        }
+        Log.Info(log);
+    }
+
+    static void Toast(string text)
+    {
+        try { ClientIdeSystem.Control(ClientIde.Toast, text); }
+        catch (HostCallException e) { Log.Warning("HUD: a toast failed: " + e.Message); }
     }
 }

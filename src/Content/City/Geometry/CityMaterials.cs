@@ -8,7 +8,7 @@ public sealed class CityMaterials
 {
     /// <summary>Untextured, coloured by vertex colours: ground, roofs, props and furniture.</summary>
     public Material Flat { get; } = new("CityFlat", Color.White);
-    /// <summary>Facade styles by BuildingSpec.Style: 0 homes and shops, 1 offices.</summary>
+    /// <summary>Facade styles by BuildingPlan.Style: 0 homes and shops, 1 offices.</summary>
     public Material[] Facades { get; }
     /// <summary>Lamp heads, traffic-light dots and neon: unlit and self-lit.</summary>
     public Material Glow { get; } = new("CityGlow", Color.White) { Unlit = true, EmissionColor = Color.White };

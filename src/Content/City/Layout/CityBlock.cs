@@ -9,7 +9,7 @@ public sealed class CityBlock
     public required RectXZ Kerb { get; init; }
     /// <summary>The lot inside the pavement ring.</summary>
     public RectXZ Lot => Kerb.Inset(CityDimensions.PavementWidth);
-    public List<BuildingSpec> Buildings { get; } = new();
+    public List<BuildingPlan> Buildings { get; } = new();
     /// <summary>Grid cell (column, row) of the block's south-west cell.</summary>
     public int Column { get; init; }
     public int Row { get; init; }

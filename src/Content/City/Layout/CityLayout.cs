@@ -37,14 +37,14 @@ public sealed class CityLayout
     public RectXZ GunShop { get; set; }
     public RectXZ UndergroundGarage { get; set; }
     /// <summary>The ramp down into the underground garage: its foot on the garage floor, rising north to the street.</summary>
-    public RampSpec GarageRamp { get; set; }
+    public RampPlan GarageRamp { get; set; }
 
-    public List<TreeSpec> Trees { get; } = new();
+    public List<TreePlacement> Trees { get; } = new();
     public List<CityPose> StreetLights { get; } = new();
     public List<CityPose> TrafficLights { get; } = new();
     public List<CityPose> Benches { get; } = new();
-    public List<PropSpec> Props { get; } = new();
-    public List<FenceSpec> Fences { get; } = new();
+    public List<PropPlacement> Props { get; } = new();
+    public List<FenceRun> Fences { get; } = new();
 
     public Vector3 FerrisWheelHub { get; set; }
     public float FerrisWheelRadius { get; set; } = 18f;
@@ -52,7 +52,7 @@ public sealed class CityLayout
     public CityPose Helipad { get; set; }
     public Vector3 Fountain { get; set; }
 
-    public List<RampSpec> Ramps { get; } = new();
+    public List<RampPlan> Ramps { get; } = new();
     /// <summary>The half-pipe: centre of its floor, running along the pose's forward.</summary>
     public CityPose HalfPipe { get; set; }
     public float HalfPipeLength { get; set; } = 40f;
@@ -70,9 +70,9 @@ public sealed class CityLayout
     public CityPose AmmoCounter { get; set; }
     public CityPose GrenadeCrate { get; set; }
     public List<PropertyPlot> Properties { get; } = new();
-    public List<GarageSpec> Garages { get; } = new();
-    public List<InteriorSpec> Interiors { get; } = new();
-    public List<DoorSpec> Doors { get; } = new();
+    public List<GarageLot> Garages { get; } = new();
+    public List<InteriorZone> Interiors { get; } = new();
+    public List<DoorPlacement> Doors { get; } = new();
     public CityPose Radio { get; set; }
     public CityPose LampSwitch { get; set; }
     public Vector3 SwitchedLamp { get; set; }
@@ -90,7 +90,7 @@ public sealed class CityLayout
     /// <summary>The simple traffic loop; the last entry repeats the first, because that entry is never driven to.</summary>
     public List<Vector3> CarTargets { get; } = new();
     /// <summary>Closed chains of waypoints for driven traffic (the highway ring and a downtown loop).</summary>
-    public List<List<WaypointSpec>> WaypointChains { get; } = new();
+    public List<List<RoutePoint>> WaypointChains { get; } = new();
     public List<TrafficSpawn> TrafficSpawns { get; } = new();
     /// <summary>Kerbside parking spots for parked vehicles.</summary>
     public List<CityPose> VehicleSpawns { get; } = new();

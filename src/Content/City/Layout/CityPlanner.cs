@@ -177,12 +177,12 @@ public static class CityPlanner
         {
             int trees = rng.Next(2, 6);
             for (int t = 0; t < trees; t++)
-                city.Trees.Add(new TreeSpec(new Vector3(Range(rng, yard.MinX, yard.MaxX), CityDimensions.KerbHeight, Range(rng, yard.MinZ, yard.MaxZ)), Range(rng, 5f, 9f), rng.Next(2)));
+                city.Trees.Add(new TreePlacement(new Vector3(Range(rng, yard.MinX, yard.MaxX), CityDimensions.KerbHeight, Range(rng, yard.MinZ, yard.MaxZ)), Range(rng, 5f, 9f), rng.Next(2)));
             int props = rng.Next(2, 5);
             for (int p = 0; p < props; p++)
             {
                 var kind = rng.Next(3) switch { 0 => PropKind.Crate, 1 => PropKind.Barrel, _ => PropKind.Bin };
-                city.Props.Add(new PropSpec(kind, CityPose.At(new Vector3(Range(rng, yard.MinX, yard.MaxX), CityDimensions.KerbHeight, Range(rng, yard.MinZ, yard.MaxZ)), Range(rng, 0f, 360f))));
+                city.Props.Add(new PropPlacement(kind, CityPose.At(new Vector3(Range(rng, yard.MinX, yard.MaxX), CityDimensions.KerbHeight, Range(rng, yard.MinZ, yard.MaxZ)), Range(rng, 0f, 360f))));
             }
         }
     }
@@ -201,7 +201,7 @@ public static class CityPlanner
     internal static void AddBuilding(this CityLayout city, CityBlock block, RectXZ fp, float height, Random rng)
     {
         int style = height > 30f ? (rng.NextDouble() < 0.8 ? 1 : 0) : (rng.NextDouble() < 0.2 ? 1 : 0);
-        var b = new BuildingSpec(fp, height, style, facadeTints[rng.Next(facadeTints.Length)], roofTints[rng.Next(roofTints.Length)]);
+        var b = new BuildingPlan(fp, height, style, facadeTints[rng.Next(facadeTints.Length)], roofTints[rng.Next(roofTints.Length)]);
         block.Buildings.Add(b);
     }
 
@@ -224,15 +224,15 @@ public static class CityPlanner
                 float x = Range(rng, v.MinX + 4f, v.MaxX - 4f), z = Range(rng, v.MinZ + 4f, v.MaxZ - 4f);
                 float fromRing = MathF.Min(MathF.Min(MathF.Abs(MathF.Abs(x) - ring), z < -ring ? MathF.Abs(z + ring) : 999f), MathF.Abs(z - north));
                 if (fromRing < 8f || (fromRing < 30f && rng.NextDouble() < 0.6)) continue;
-                city.Trees.Add(new TreeSpec(new Vector3(x, CityDimensions.KerbHeight, z), Range(rng, 7f, 14f), rng.NextDouble() < 0.6 ? 1 : 0));
+                city.Trees.Add(new TreePlacement(new Vector3(x, CityDimensions.KerbHeight, z), Range(rng, 7f, 14f), rng.NextDouble() < 0.6 ? 1 : 0));
             }
         }
         // Palms and deck chairs on the beach.
         for (float x = -420f; x <= 420f; x += 35f)
         {
-            city.Trees.Add(new TreeSpec(new Vector3(x + Range(rng, -6f, 6f), CityDimensions.KerbHeight, Range(rng, 398f, 408f)), Range(rng, 6f, 9f), 0));
+            city.Trees.Add(new TreePlacement(new Vector3(x + Range(rng, -6f, 6f), CityDimensions.KerbHeight, Range(rng, 398f, 408f)), Range(rng, 6f, 9f), 0));
             if (rng.NextDouble() < 0.5)
-                city.Props.Add(new PropSpec(PropKind.Chair, CityPose.At(new Vector3(x + 8f, CityDimensions.KerbHeight, Range(rng, 414f, 424f)), Range(rng, -30f, 30f))));
+                city.Props.Add(new PropPlacement(PropKind.Chair, CityPose.At(new Vector3(x + 8f, CityDimensions.KerbHeight, Range(rng, 414f, 424f)), Range(rng, -30f, 30f))));
         }
         city.Landmarks.Add(new Landmark("BEACH", new Vector3(0f, 0f, 411f)));
     }
@@ -265,7 +265,7 @@ public static class CityPlanner
                 float yaw = side switch { 0 => 180f, 1 => 0f, 2 => -90f, _ => 90f };
                 city.Benches.Add(CityPose.At(p, yaw));
                 var right = Quaternion.Euler(0f, yaw, 0f) * Vector3.Right;
-                city.Props.Add(new PropSpec(PropKind.Bin, CityPose.At(p + right * 1.8f, yaw)));
+                city.Props.Add(new PropPlacement(PropKind.Bin, CityPose.At(p + right * 1.8f, yaw)));
             }
         }
 
@@ -412,15 +412,15 @@ public static class CityPlanner
         return points;
     }
 
-    static List<WaypointSpec> Chain(Vector3[] corners, float step, float radius)
+    static List<RoutePoint> Chain(Vector3[] corners, float step, float radius)
     {
-        var chain = new List<WaypointSpec>();
+        var chain = new List<RoutePoint>();
         foreach (var p in Subdivide(corners, step))
         {
             bool corner = false;
             foreach (var c in corners) if (Vector3.DistanceSquared(c, p) < 1f) corner = true;
             // Slow toward the stretch that ends in a corner so the drivers make the turn.
-            chain.Add(new WaypointSpec(p + Vector3.UnitY * 0.5f, corner ? radius * 0.8f : radius, 1f));
+            chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, corner ? radius * 0.8f : radius, 1f));
         }
         for (int i = 0; i < chain.Count; i++)
         {
@@ -439,7 +439,7 @@ public static class CityPlanner
         city.ViewPoints.Add(new ViewPoint("Park", CityPose.At(new Vector3(-150f, 3.5f, 160f), 6f, -10f)));
         city.ViewPoints.Add(new ViewPoint("StuntPark", CityPose.At(new Vector3(200f, 16f, -300f), 22f, 150f)));
 
-        BuildingSpec? tallest = null;
+        BuildingPlan? tallest = null;
         foreach (var b in city.Blocks)
             foreach (var s in b.Buildings)
                 if (tallest == null || s.TopY > tallest.TopY) tallest = s;

@@ -51,16 +51,16 @@ internal static class PlacePlanner
         // Trees in planters along the north and south edges, clear of the wheel and the pad.
         for (float x = -130f; x <= 130f; x += 20f)
         {
-            city.Trees.Add(new TreeSpec(new Vector3(x, Y, 132f), R(rng, 6f, 8f), 0));
-            if (MathF.Abs(x) > 20f) city.Trees.Add(new TreeSpec(new Vector3(x, Y, 16f), R(rng, 5f, 7f), 0));
+            city.Trees.Add(new TreePlacement(new Vector3(x, Y, 132f), R(rng, 6f, 8f), 0));
+            if (MathF.Abs(x) > 20f) city.Trees.Add(new TreePlacement(new Vector3(x, Y, 16f), R(rng, 5f, 7f), 0));
         }
         // A café corner with chairs and a few cones round the pad.
         for (int i = 0; i < 8; i++)
-            city.Props.Add(new PropSpec(PropKind.Chair, CityPose.At(new Vector3(R(rng, -125f, -100f), Y, R(rng, 22f, 40f)), R(rng, 0f, 360f))));
+            city.Props.Add(new PropPlacement(PropKind.Chair, CityPose.At(new Vector3(R(rng, -125f, -100f), Y, R(rng, 22f, 40f)), R(rng, 0f, 360f))));
         for (int i = 0; i < 6; i++)
         {
             var dir = Quaternion.Euler(0f, i * 60f, 0f) * Vector3.Forward;
-            city.Props.Add(new PropSpec(PropKind.Cone, CityPose.At(city.Helipad.Position + dir * 12f, 0f)));
+            city.Props.Add(new PropPlacement(PropKind.Cone, CityPose.At(city.Helipad.Position + dir * 12f, 0f)));
         }
     }
 
@@ -93,7 +93,7 @@ internal static class PlacePlanner
         {
             float x = R(rng, lot.MinX, lot.MaxX), z = R(rng, lot.MinZ, lot.MaxZ);
             if (!Clear(x, z, 3.5f)) continue;
-            city.Trees.Add(new TreeSpec(new Vector3(x, Y, z), R(rng, 6f, 12f), rng.NextDouble() < 0.3 ? 1 : 0));
+            city.Trees.Add(new TreePlacement(new Vector3(x, Y, z), R(rng, 6f, 12f), rng.NextDouble() < 0.3 ? 1 : 0));
             placed++;
         }
         // Benches face the cross paths; low fences line the long path east of the crossing.
@@ -105,13 +105,13 @@ internal static class PlacePlanner
         }
         for (float x = c.X + 8f; x < ring.MaxX - 8f; x += 26f)
         {
-            city.Fences.Add(new FenceSpec(new Vector3(x, Y, c.Y + w + 0.4f), new Vector3(x + 16f, Y, c.Y + w + 0.4f), 1.1f));
-            city.Fences.Add(new FenceSpec(new Vector3(x, Y, c.Y - w - 0.4f), new Vector3(x + 16f, Y, c.Y - w - 0.4f), 1.1f));
+            city.Fences.Add(new FenceRun(new Vector3(x, Y, c.Y + w + 0.4f), new Vector3(x + 16f, Y, c.Y + w + 0.4f), 1.1f));
+            city.Fences.Add(new FenceRun(new Vector3(x, Y, c.Y - w - 0.4f), new Vector3(x + 16f, Y, c.Y - w - 0.4f), 1.1f));
         }
         for (float z = c.Y + 8f; z < ring.MaxZ - 8f; z += 26f)
-            city.Fences.Add(new FenceSpec(new Vector3(c.X + w + 0.4f, Y, z), new Vector3(c.X + w + 0.4f, Y, z + 16f), 1.1f));
+            city.Fences.Add(new FenceRun(new Vector3(c.X + w + 0.4f, Y, z), new Vector3(c.X + w + 0.4f, Y, z + 16f), 1.1f));
         for (int i = 0; i < 6; i++)
-            city.Props.Add(new PropSpec(PropKind.Bin, CityPose.At(new Vector3(c.X + w + 1.5f, Y, lot.MinZ + 15f + i * 20f), 90f)));
+            city.Props.Add(new PropPlacement(PropKind.Bin, CityPose.At(new Vector3(c.X + w + 1.5f, Y, lot.MinZ + 15f + i * 20f), 90f)));
 
         // The hidden cassette lies behind the trees on the far side of the pond.
         city.Cassette = CityPose.At(new Vector3(city.PondCenter.X - 4f, Y + 0.1f, city.PondCenter.Z + city.PondRadius + 4f), 30f);
@@ -127,20 +127,20 @@ internal static class PlacePlanner
         {
             city.Landmarks.Add(new Landmark("STUNTS", new Vector3(300f, 0f, -330f)));
             // The road jump: a long kicker ending at the kerb, clearing the avenue onto the landing ramp opposite.
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MaxX - 28f, Y, jumpZ), 90f), 9f, 28f, 3.6f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MaxX - 28f, Y, jumpZ), 90f), 9f, 28f, 3.6f));
             city.HalfPipe = CityPose.At(new Vector3(lot.MinX + 34f, Y, jumpZ), 0f);
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MaxX - 40f, Y, lot.MaxZ - 16f), 90f), 5f, 7f, 1.6f));
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MaxX - 50f, Y, lot.MinZ + 18f), -90f), 6f, 9f, 2.2f));
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MinX + 70f, Y, lot.MinZ + 10f), 0f), 6f, 10f, 2.5f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MaxX - 40f, Y, lot.MaxZ - 16f), 90f), 5f, 7f, 1.6f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MaxX - 50f, Y, lot.MinZ + 18f), -90f), 6f, 9f, 2.2f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MinX + 70f, Y, lot.MinZ + 10f), 0f), 6f, 10f, 2.5f));
             city.SavePoints.Add(new Vector3(lot.MinX + 70f, Y, lot.MaxZ - 10f));
         }
         else
         {
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MinX + 30f, Y, jumpZ), -90f), 9f, 30f, 3.6f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MinX + 30f, Y, jumpZ), -90f), 9f, 30f, 3.6f));
             city.Loop = CityPose.At(new Vector3(lot.MinX + 52f, Y, lot.MaxZ - 22f), 90f);
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MaxX - 20f, Y, lot.MinZ + 30f), 0f), 6f, 8f, 2f));
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MaxX - 20f, Y, lot.MinZ + 44f), 180f), 6f, 8f, 2f));
-            city.Ramps.Add(new RampSpec(CityPose.At(new Vector3(lot.MinX + 70f, Y, lot.MinZ + 12f), 90f), 10f, 14f, 4.5f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MaxX - 20f, Y, lot.MinZ + 30f), 0f), 6f, 8f, 2f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MaxX - 20f, Y, lot.MinZ + 44f), 180f), 6f, 8f, 2f));
+            city.Ramps.Add(new RampPlan(CityPose.At(new Vector3(lot.MinX + 70f, Y, lot.MinZ + 12f), 90f), 10f, 14f, 4.5f));
         }
         // A fence round the lot with gaps for the jump, the entrances and the mid sides.
         var f = lot.Inset(1f);
@@ -152,9 +152,9 @@ internal static class PlacePlanner
         AddFenceLine(city, new Vector3(f.MinX, Y, f.MinZ), new Vector3(f.MaxX, Y, f.MinZ), gapX);
         AddFenceLine(city, new Vector3(f.MinX, Y, f.MaxZ), new Vector3(f.MaxX, Y, f.MaxZ), gapX);
         for (int i = 0; i < 14; i++)
-            city.Props.Add(new PropSpec(i % 3 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(R(rng, lot.MinX + 6f, lot.MaxX - 6f), Y, west ? lot.MaxZ - 30f + (i % 2) * 4f : lot.MinZ + 8f + (i % 2) * 4f), 0f)));
+            city.Props.Add(new PropPlacement(i % 3 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(R(rng, lot.MinX + 6f, lot.MaxX - 6f), Y, west ? lot.MaxZ - 30f + (i % 2) * 4f : lot.MinZ + 8f + (i % 2) * 4f), 0f)));
         for (int i = 0; i < 5; i++)
-            city.Props.Add(new PropSpec(PropKind.Crate, CityPose.At(new Vector3(lot.Center.X + (west ? -10f : 20f), Y + i * 0f, lot.MinZ + 40f + i * 1.3f), 0f)));
+            city.Props.Add(new PropPlacement(PropKind.Crate, CityPose.At(new Vector3(lot.Center.X + (west ? -10f : 20f), Y + i * 0f, lot.MinZ + 40f + i * 1.3f), 0f)));
     }
 
     /// <summary>Fence panels along a straight line, leaving the given gaps (ranges along the line's main axis).</summary>
@@ -175,7 +175,7 @@ internal static class PlacePlanner
             if (c1 - c0 < 2f) continue;
             var p0 = alongX ? new Vector3(c0, a.Y, a.Z) : new Vector3(a.X, a.Y, c0);
             var p1 = alongX ? new Vector3(c1, a.Y, a.Z) : new Vector3(a.X, a.Y, c1);
-            city.Fences.Add(new FenceSpec(p0, p1, 1.2f));
+            city.Fences.Add(new FenceRun(p0, p1, 1.2f));
         }
     }
 
@@ -184,11 +184,11 @@ internal static class PlacePlanner
         var lot = block.Lot;
         var hall = new RectXZ(lot.MinX + 9f, lot.MinZ + 9f, lot.MaxX - 9f, lot.MaxZ - 9f);
         city.Mall = hall;
-        city.Interiors.Add(new InteriorSpec("Mall", hall.Inset(0.6f), Y, Y + 12f));
+        city.Interiors.Add(new InteriorZone("Mall", hall.Inset(0.6f), Y, Y + 12f));
         city.Landmarks.Add(new Landmark("MALL", hall.Center3(0f)));
         // Doors in the north wall; a wide open gateway between them lets vehicles in too.
-        city.Doors.Add(new DoorSpec(CityPose.At(new Vector3(hall.MinX + 28f, Y, hall.MaxZ), 0f), 3f, 3.2f));
-        city.Doors.Add(new DoorSpec(CityPose.At(new Vector3(hall.MaxX - 31f, Y, hall.MaxZ), 0f), 3f, 3.2f));
+        city.Doors.Add(new DoorPlacement(CityPose.At(new Vector3(hall.MinX + 28f, Y, hall.MaxZ), 0f), 3f, 3.2f));
+        city.Doors.Add(new DoorPlacement(CityPose.At(new Vector3(hall.MaxX - 31f, Y, hall.MaxZ), 0f), 3f, 3.2f));
         city.SavePoints.Add(new Vector3(hall.Center.X, Y, hall.MaxZ - 10f));
 
         var c = hall.Center;
@@ -197,7 +197,7 @@ internal static class PlacePlanner
         city.LampSwitch = CityPose.At(new Vector3(c.X + 0.5f, Y + 1.3f, c.Y), 90f);
         city.SwitchedLamp = new Vector3(c.X, Y + 10.5f, c.Y);
         for (int i = 0; i < 10; i++)
-            city.Props.Add(new PropSpec(i % 2 == 0 ? PropKind.Chair : PropKind.Crate, CityPose.At(new Vector3(R(rng, hall.MinX + 20f, hall.MaxX - 20f), Y, R(rng, c.Y - 25f, c.Y + 20f)), R(rng, 0f, 360f))));
+            city.Props.Add(new PropPlacement(i % 2 == 0 ? PropKind.Chair : PropKind.Crate, CityPose.At(new Vector3(R(rng, hall.MinX + 20f, hall.MaxX - 20f), Y, R(rng, c.Y - 25f, c.Y + 20f)), R(rng, 0f, 360f))));
         for (int i = 0; i < 4; i++)
             city.Benches.Add(CityPose.At(new Vector3(c.X - 30f + i * 20f, Y, c.Y + 14f), 0f));
         city.WalkAreas.Add(new WalkArea(hall.Inset(1f), Y, WalkAreaKind.Interior));
@@ -208,9 +208,9 @@ internal static class PlacePlanner
         var lot = block.Lot;
         var shop = new RectXZ(lot.MaxX - 46f, lot.MaxZ - 26f, lot.MaxX - 6f, lot.MaxZ);
         city.GunShop = shop;
-        city.Interiors.Add(new InteriorSpec("GunShop", shop.Inset(0.5f), Y, Y + 6f));
+        city.Interiors.Add(new InteriorZone("GunShop", shop.Inset(0.5f), Y, Y + 6f));
         city.Landmarks.Add(new Landmark("GUNS", shop.Center3(0f)));
-        city.Doors.Add(new DoorSpec(CityPose.At(new Vector3(shop.Center.X - 1.5f, Y, shop.MaxZ), 0f), 3f, 3f));
+        city.Doors.Add(new DoorPlacement(CityPose.At(new Vector3(shop.Center.X - 1.5f, Y, shop.MaxZ), 0f), 3f, 3f));
         string[] names = { "Pistol", "ShotGun", "Rifle", "Grenade", "Launcher" };
         int[] prices = { 500, 1500, 3000, 1000, 5000 };
         for (int i = 0; i < names.Length; i++)
@@ -235,8 +235,8 @@ internal static class PlacePlanner
         const float floorY = -4.5f;
         float rampX = hall.Center.X;
         // The ramp starts at the street's edge and falls southward to the garage floor; its pose sits at the foot and faces the street.
-        city.GarageRamp = new RampSpec(CityPose.At(new Vector3(rampX, floorY, block.Kerb.MaxZ - 26f), 0f), 8f, 26f, -floorY);
-        city.Interiors.Add(new InteriorSpec("UndergroundGarage", hall.Inset(0.8f) with { MaxZ = block.Kerb.MaxZ - 3f }, floorY, -0.4f));
+        city.GarageRamp = new RampPlan(CityPose.At(new Vector3(rampX, floorY, block.Kerb.MaxZ - 26f), 0f), 8f, 26f, -floorY);
+        city.Interiors.Add(new InteriorZone("UndergroundGarage", hall.Inset(0.8f) with { MaxZ = block.Kerb.MaxZ - 3f }, floorY, -0.4f));
         city.Landmarks.Add(new Landmark("P", new Vector3(rampX, 0f, hall.Center.Y)));
         for (int row = 0; row < 2; row++)
             for (int i = 0; i < 10; i++)
@@ -248,11 +248,11 @@ internal static class PlacePlanner
                 city.GarageSpots.Add(CityPose.At(new Vector3(x, floorY + 0.5f, z), row == 0 ? 0f : 180f));
             }
         for (int i = 0; i < 6; i++)
-            city.Props.Add(new PropSpec(i % 2 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(hall.MaxX - 4f, floorY, hall.MinZ + 50f + i * 3f), 0f)));
+            city.Props.Add(new PropPlacement(i % 2 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(hall.MaxX - 4f, floorY, hall.MinZ + 50f + i * 3f), 0f)));
         city.WalkAreas.Add(new WalkArea(hall.Inset(1f), floorY, WalkAreaKind.Interior));
         // The roof is a planted square.
         for (int i = 0; i < 12; i++)
-            city.Trees.Add(new TreeSpec(new Vector3(hall.MinX + 6f + i * (hall.Width - 12f) / 11f, Y, lot.MinZ + 4f + (i % 2) * 40f), R(rng, 5f, 7f), 0));
+            city.Trees.Add(new TreePlacement(new Vector3(hall.MinX + 6f + i * (hall.Width - 12f) / 11f, Y, lot.MinZ + 4f + (i % 2) * 40f), R(rng, 5f, 7f), 0));
     }
 
     static void PlanGarageRow(CityLayout city, CityBlock block, Random rng)
@@ -265,7 +265,7 @@ internal static class PlacePlanner
         {
             var box = new RectXZ(front - depth, z0 + i * width, front, z0 + (i + 1) * width);
             var spot = CityPose.At(new Vector3(box.Center.X, Y + 0.5f, box.Center.Y), 90f);
-            city.Garages.Add(new GarageSpec(i + 1, box, height, spot));
+            city.Garages.Add(new GarageLot(i + 1, box, height, spot));
             city.GarageSpots.Add(spot);
         }
         city.Landmarks.Add(new Landmark("GARAGE", new Vector3(front - depth * 0.5f, 0f, lot.Center.Y)));
@@ -291,7 +291,7 @@ internal static class PlacePlanner
             city.Properties.Add(new PropertyPlot(i + 1, prices[i], plot, sign, barrier, 7f, effect));
             // Each plot has a house at its back and room for a car in front of it.
             var house = new RectXZ(plot.MaxX - 16f, plot.MinZ + 3f, plot.MaxX - 2f, plot.MaxZ - 3f);
-            block.Buildings.Add(new BuildingSpec(house, 7f, 0, Color.FromHex("#F1E3C8"), Color.FromHex("#9A4A3A")));
+            block.Buildings.Add(new BuildingPlan(house, 7f, 0, Color.FromHex("#F1E3C8"), Color.FromHex("#9A4A3A")));
             city.GarageSpots.Add(CityPose.At(new Vector3(plot.MinX + 12f, Y + 0.5f, gateZ), 90f));
         }
         city.Landmarks.Add(new Landmark("SALE", new Vector3(lot.MinX + 22f, 0f, lot.Center.Y)));
@@ -308,13 +308,13 @@ internal static class PlacePlanner
         {
             float w = MathF.Min(R(rng, 12f, 24f), lot.MaxX - x);
             var fp = new RectXZ(x, lot.MinZ, x + w, lot.MinZ + R(rng, 12f, 18f));
-            block.Buildings.Add(new BuildingSpec(fp, MathF.Round(R(rng, 2f, 5f)) * CityDimensions.FloorHeight, 0,
+            block.Buildings.Add(new BuildingPlan(fp, MathF.Round(R(rng, 2f, 5f)) * CityDimensions.FloorHeight, 0,
                 Color.FromHex(rng.NextDouble() < 0.5 ? "#F4E8D2" : "#BFD8E0"), Color.FromHex("#A05A44")));
             x += w + R(rng, 2f, 6f);
         }
         for (int i = 0; i < 3; i++)
-            city.Props.Add(new PropSpec(PropKind.Chair, CityPose.At(new Vector3(R(rng, lot.MinX + 5f, lot.MaxX - 5f), Y, lot.MaxZ - R(rng, 2f, 10f)), R(rng, 0f, 360f))));
+            city.Props.Add(new PropPlacement(PropKind.Chair, CityPose.At(new Vector3(R(rng, lot.MinX + 5f, lot.MaxX - 5f), Y, lot.MaxZ - R(rng, 2f, 10f)), R(rng, 0f, 360f))));
         for (int i = 0; i < 3; i++)
-            city.Trees.Add(new TreeSpec(new Vector3(R(rng, lot.MinX + 4f, lot.MaxX - 4f), Y, lot.MaxZ - R(rng, 4f, 14f)), R(rng, 5f, 7f), 0));
+            city.Trees.Add(new TreePlacement(new Vector3(R(rng, lot.MinX + 4f, lot.MaxX - 4f), Y, lot.MaxZ - R(rng, 4f, 14f)), R(rng, 5f, 7f), 0));
     }
 }

@@ -92,7 +92,7 @@ public static class CityMap
         return tex;
     }
 
-    static RectXZ RampFootprint(RampSpec r)
+    static RectXZ RampFootprint(RampPlan r)
     {
         var a = r.Pose.Position;
         var b = a + r.Pose.Forward * r.Length;

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Content.City;
 
 /// <summary>A box building: footprint, height, facade style and tint.</summary>
-public sealed record BuildingSpec(RectXZ Footprint, float Height, int Style, Color Tint, Color RoofTint)
+public sealed record BuildingPlan(RectXZ Footprint, float Height, int Style, Color Tint, Color RoofTint)
 {
     /// <summary>Height of the floor it stands on (the block slab's top).</summary>
     public float BaseY { get; init; } = CityDimensions.KerbHeight;

@@ -1,4 +1,4 @@
 namespace Content.City;
 
 /// <summary>A wedge ramp: it rises along its pose's forward from the pose (ground level) to Height over Length.</summary>
-public readonly record struct RampSpec(CityPose Pose, float Width, float Length, float Height);
+public readonly record struct RampPlan(CityPose Pose, float Width, float Length, float Height);

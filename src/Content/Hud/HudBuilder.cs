@@ -1,0 +1,354 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Fx;
+using Game.Ui;
+
+namespace Content.Hud;
+
+/// <summary>
+/// Builds the city's HUD canvas (reference 1280x720, scaled with the screen) and its
+/// <see cref="UIManager"/>: the on-foot controls (joystick, look area, fire, jump, aim, the
+/// context buttons), the empty car-controls panel the vehicles fill, the drive button, the top
+/// readouts (health bar, money, wanted level, ammunition, frame rate), the message lines, the
+/// map, tutorial, pause and game-over screens and the hurt and photo flashes.
+/// </summary>
+public static class HudBuilder
+{
+    public const string CanvasName = "HUD";
+    public const int SortOrder = 10;
+
+    /// <summary>Texts of the game-over line, one drawn at random.</summary>
+    public static readonly string[] GameOverMessages = { "你挂了  WASTED", "游戏结束  GAME OVER", "下次好运  BETTER LUCK NEXT TIME" };
+    /// <summary>Texts of the kill message, one drawn at random.</summary>
+    public static readonly string[] ActionMessages = { "干得漂亮!", "一击必杀!", "NICE!", "BOOM!", "KO!" };
+
+    public static UIManager Build(Scene scene)
+    {
+        using var _ = Runtime.Current.DeferActivation();
+        var canvas = UiKit.Canvas(CanvasName, SortOrder);
+        var root = canvas.Transform;
+        var ui = canvas.GameObject.AddComponent<UIManager>();
+        var anim = canvas.GameObject.AddComponent<HudAnimator>();
+        ui.animator = anim;
+        ui.gameOverMsgs.AddRange(GameOverMessages);
+        ui.actionMsgs.AddRange(ActionMessages);
+
+        var controls = UiKit.Fill("Controls", root);
+        BuildFootControls(ui, controls.Transform);
+        ui.CarControls = UiKit.Fill("CarControls", controls.Transform).GameObject;
+        ui.CarControls.SetActive(false);
+        ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, 150f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
+
+        BuildReadouts(ui, anim, root);
+        BuildMap(ui, root);
+        BuildTutorial(ui, root);
+        BuildStuntHelp(ui, root);
+        ui.selfieUi = UiKit.Fill("SelfieUi", root).GameObject;
+        ui.selfieUi.SetActive(false);
+        BuildPause(ui, anim, root);
+        BuildGameOver(ui, anim, root);
+
+        var hurt = UiKit.Image(UiKit.Fill("HurtFlash", root), HudArt.Danger.WithAlpha(0f), HudArt.Vignette);
+        anim.hurtOverlay = hurt;
+        var flash = UiKit.Image(UiKit.Fill("PhotoFlash", root), Color.White.WithAlpha(0f));
+        anim.flashOverlay = flash;
+        return ui;
+    }
+
+    static void BuildFootControls(UIManager ui, Transform parent)
+    {
+        var foot = UiKit.Fill("FPSControls", parent);
+        ui.FPSControls = foot.GameObject;
+
+        // The look area lies under the buttons: the right two thirds of the screen.
+        var look = RectTransform.Create("LookArea", foot.Transform);
+        look.AnchorMin = new Vector2(1f / 3f, 0f);
+        look.AnchorMax = Vector2.One;
+        look.SizeDelta = Vector2.Zero;
+        UiKit.Image(look, Color.Clear, raycastTarget: true);
+        look.GameObject.AddComponent<LookArea>();
+
+        var pad = UiKit.Rect("Joystick", foot.Transform, Vector2.Zero, new Vector2(70f, 60f), new Vector2(230f, 230f));
+        UiKit.Image(pad, new Color(0f, 0f, 0f, 0.28f), HudArt.Disc, raycastTarget: true);
+        UiKit.Image(UiKit.Fill("Rim", pad.Transform), new Color(1f, 1f, 1f, 0.55f), HudArt.Ring);
+        var handle = UiKit.Rect("Handle", pad.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(handle, new Color(1f, 1f, 1f, 0.8f), HudArt.Disc);
+        var stick = pad.GameObject.AddComponent<OnScreenJoystick>();
+        stick.Background = pad;
+        stick.Handle = handle;
+        stick.DeadZone = 0.08f;
+
+        var fire = RoundButton("FireButton", foot.Transform, new Vector2(-60f, 70f), 170f, "开火\nFIRE", HudArt.Danger.WithAlpha(0.85f), null);
+        fire.AddComponent<TouchControls>();
+        var jump = RoundButton("JumpButton", foot.Transform, new Vector2(-250f, 44f), 112f, "跳\nJUMP", HudArt.Button, null);
+        jump.AddComponent<HeldButton>().buttonName = "Jump";
+        RoundButton("AimButton", foot.Transform, new Vector2(-72f, 262f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
+
+        var slow = RoundButton("SlowMoButton", foot.Transform, new Vector2(-262f, 186f), 92f, "慢动作\nSLOW", HudArt.Button, SlowMotion);
+        ui.SlowMoBTN = slow.GetComponent<Image>();
+        var meter = UiKit.Image(UiKit.Fill("SlowMoMeter", slow.Transform), UiKit.Accent, HudArt.Ring);
+        meter.Type = ImageType.Filled;
+        meter.FillMethod = FillMethod.Radial360;
+        meter.FillAmount = 1f;
+        ui.slowMoSlider = meter;
+
+        ui.grabBtn = ContextButton("GrabButton", foot.Transform, new Vector2(-230f, 70f), "抓取  GRAB  [F]", UiKit.Accent, ui.GrabStuff);
+        ui.moneyButton = ContextButton("MoneyButton", foot.Transform, new Vector2(-230f, 70f), "捡钱  COLLECT  [F]", HudArt.Money, ui.CollectMoney);
+        ui.weaponBuyButton = ContextButton("WeaponBuyButton", foot.Transform, new Vector2(-230f, 70f), "购买枪械  BUY GUN  [F]", UiKit.Accent, ui.BuyWeapon);
+        ui.ammoButton = ContextButton("AmmoButton", foot.Transform, new Vector2(-230f, 70f), "购买弹药  AMMO  [F]", UiKit.Accent, ui.BuyAmmo);
+        ui.doorBtn = ContextButton("DoorButton", foot.Transform, new Vector2(-230f, 70f), "开门  OPEN", UiKit.Accent, ui.OpenDoor);
+        ui.garageBtn = ContextButton("PropertyButton", foot.Transform, new Vector2(-230f, 70f), "购买房产  BUY", UiKit.Accent, ui.BuyProperty);
+    }
+
+    static void SlowMotion() => FxManager.Instance?.SloMoButton();
+
+    static void BuildReadouts(UIManager ui, HudAnimator anim, Transform root)
+    {
+        var hud = UiKit.Fill("Hud", root);
+        ui.Hud = hud.GameObject;
+        var top = hud.Transform;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var topCentre = new Vector2(0.5f, 1f);
+
+        var bar = UiKit.Rect("HealthBar", top, topLeft, new Vector2(24f, -20f), new Vector2(320f, 36f));
+        UiKit.Image(bar, HudArt.Panel, UiKit.Rounded);
+        var fillArea = UiKit.Fill("Fill", bar.Transform);
+        fillArea.OffsetMin = new Vector2(48f, 7f);
+        fillArea.OffsetMax = new Vector2(-8f, -7f);
+        UiKit.Image(fillArea, new Color(1f, 1f, 1f, 0.12f), UiKit.Rounded);
+        var fill = UiKit.Image(UiKit.Fill("Value", fillArea.Transform), HudArt.Health, UiKit.Rounded);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        ui.healthBarImg = fill;
+        var hp = UiKit.Rect("Caption", bar.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 30f));
+        UiKit.Label(hp.Transform, "HP", 20, TextAnchor.MiddleLeft, UiKit.Ink).FontStyle = FontStyle.Bold;
+
+        ui.fps = Label(top, "Fps", topLeft, new Vector2(28f, -62f), new Vector2(200f, 26f), "", 18, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.6f));
+
+        var money = UiKit.Rect("MoneyPanel", top, topRight, new Vector2(-24f, -18f), new Vector2(230f, 48f));
+        UiKit.Image(money, HudArt.Panel, UiKit.Rounded);
+        ui.moneyText = UiKit.Label(money.Transform, "0$", 32, TextAnchor.MiddleCenter, HudArt.Money, "MoneyText");
+        ui.moneyText.FontStyle = FontStyle.Bold;
+
+        var wanted = UiKit.Rect("WantedPanel", top, topRight, new Vector2(-24f, -72f), new Vector2(230f, 40f));
+        UiKit.Image(wanted, HudArt.Panel, UiKit.Rounded);
+        var caption = UiKit.Rect("Caption", wanted.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 32f));
+        UiKit.Label(caption.Transform, "通缉 WANTED", 18, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
+        var level = UiKit.Rect("Level", wanted.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(80f, 32f));
+        ui.wantedText = UiKit.Label(level.Transform, "0/5", 26, TextAnchor.MiddleRight, UiKit.Accent, "WantedText");
+        ui.wantedText.FontStyle = FontStyle.Bold;
+
+        var ammo = UiKit.Rect("AmmoPanel", top, topRight, new Vector2(-24f, -118f), new Vector2(230f, 40f));
+        UiKit.Image(ammo, HudArt.Panel, UiKit.Rounded);
+        ui.bulletCountText = UiKit.Label(ammo.Transform, "", 24, TextAnchor.MiddleCenter, UiKit.Ink, "AmmoText");
+
+        SmallButton("PauseButton", top, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
+        SmallButton("MapButton", top, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
+        SmallButton("PhoneButton", top, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
+
+        var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(900f, 64f));
+        anim.actionLine = line.GameObject.AddComponent<CanvasGroup>();
+        anim.actionLine.BlocksRaycasts = false;
+        ui.actionText = UiKit.Label(line.Transform, "", 44, TextAnchor.MiddleCenter, UiKit.Ink, "ActionText");
+        ui.actionText.FontStyle = FontStyle.Bold;
+
+        var saved = UiKit.Rect("SavedMessage", top, topCentre, new Vector2(0f, -200f), new Vector2(440f, 56f));
+        UiKit.Image(saved, HudArt.Panel, UiKit.Rounded);
+        UiKit.Label(saved.Transform, "进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money);
+        anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
+        anim.messagePanel.BlocksRaycasts = false;
+
+        ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -22f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
+        ui.stuntTxt = Label(top, "StuntText", topCentre, new Vector2(0f, -270f), new Vector2(1000f, 52f), "", 36, TextAnchor.MiddleCenter, UiKit.Accent);
+        ui.moneyAddedText = Label(top, "MoneyAdded", topRight, new Vector2(-24f, -164f), new Vector2(230f, 40f), "", 28, TextAnchor.MiddleCenter, HudArt.Money);
+        var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -330f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
+        ui.slowMoTxt = slowText.GameObject;
+        ui.slowMoTxt.SetActive(false);
+        ui.videoButton = null;
+    }
+
+    static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);
+
+    static Action PhoneToggle(UIManager ui) => () => ui.ShowMobile(!ui.IsPhoneOpen);
+
+    static void BuildMap(UIManager ui, Transform root)
+    {
+        var holder = UiKit.Fill("MapScreen", root);
+        var map = UiKit.Fill("Map", holder.Transform);
+        ui.Map = map.GameObject;
+        UiKit.Image(map, new Color(0.02f, 0.03f, 0.06f, 0.94f), raycastTarget: true);
+        var window = UiKit.Rect("MapWindow", map.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160f, 600f));
+        UiKit.Image(window, HudArt.Panel, UiKit.Rounded);
+        var picture = UiKit.Rect("MapImage", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 800f));
+        picture.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(picture, new Color(0.16f, 0.2f, 0.26f), raycastTarget: true);
+        ui.mapImage = picture;
+        var me = UiKit.Rect("PlayerMark", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 4f));
+        me.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(me, UiKit.Accent, HudArt.Disc);
+        ui.mapPlayerPos = me;
+        var mark = UiKit.Rect("Marker", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 5f));
+        mark.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(mark, HudArt.Danger, HudArt.Disc);
+        ui.marker = mark.GameObject;
+        ui.marker.SetActive(false);
+
+        var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 360f));
+        UiKit.Image(slider, HudArt.Button, UiKit.Rounded, raycastTarget: true);
+        var knob = UiKit.Rect("Knob", slider.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        knob.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(knob, UiKit.Accent, HudArt.Disc);
+        var zoom = slider.GameObject.AddComponent<Slider>();
+        zoom.Direction = SliderDirection.BottomToTop;
+        zoom.MinValue = 2f;
+        zoom.MaxValue = 16f;
+        zoom.HandleRect = knob;
+        zoom.Value = 8f;
+        ui.mapZSlider = zoom;
+
+        UiKit.Button("CloseMap", map.Transform, new Vector2(1f, 1f), new Vector2(-30f, -24f), new Vector2(150f, 56f), "关闭 CLOSE",
+            UiKit.Accent, Color.FromBytes(30, 20, 5), CloseMap(ui), 24);
+        UiKit.Button("LocatePlayer", map.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(170f, 56f), "定位 LOCATE",
+            UiKit.AccentDark, UiKit.Ink, ui.LocatePlayerOnMap, 24);
+        ui.Map.SetActive(false);
+
+        var mini = UiKit.Rect("MiniMap", root, new Vector2(0f, 1f), new Vector2(24f, -96f), new Vector2(170f, 170f));
+        UiKit.Image(mini, HudArt.Panel, HudArt.Disc);
+        var spin = UiKit.Rect("MiniMapRotation", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        spin.Pivot = new Vector2(0.5f, 0.5f);
+        ui.miniMapRotAnchor = spin;
+        var miniPicture = UiKit.Rect("MiniMapImage", spin.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 600f));
+        miniPicture.Pivot = new Vector2(0.5f, 0.5f);
+        ui.miniMap = miniPicture;
+        var dot = UiKit.Rect("You", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        dot.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(dot, UiKit.Accent, HudArt.Disc);
+    }
+
+    static Action CloseMap(UIManager ui) => () => ui.OpenMap(false);
+
+    static void BuildTutorial(UIManager ui, Transform root)
+    {
+        var panel = UiKit.Fill("Tutorial", root);
+        UiKit.Image(panel, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
+        var card = Card("Card", panel.Transform, new Vector2(760f, 420f));
+        string[] pages =
+        {
+            "左侧摇杆移动，右侧滑动转动视角。\nMove with the left stick, drag on the right to look.\n\nDesktop: WASD to walk, mouse to look, Space to jump.",
+            "对准物体按抓取可以拿起并扔出。\nLook at loose things and people and press GRAB to carry and throw them.\n\nF: the context action shown on the right.",
+            "走近车门按上车驾驶。手机可以叫车和输入秘籍。\nWalk to a car door and press DRIVE. Order cars and enter cheats on the phone.\n\nEsc: pause.  M: map.  P: phone.",
+        };
+        foreach (var text in pages)
+        {
+            var page = UiKit.Fill("Page", card.Transform);
+            page.OffsetMin = new Vector2(40f, 100f);
+            page.OffsetMax = new Vector2(-40f, -40f);
+            UiKit.Label(page.Transform, text, 26, TextAnchor.MiddleCenter, UiKit.Ink);
+            page.GameObject.SetActive(ui.tutPages.Count == 0);
+            ui.tutPages.Add(page.GameObject);
+        }
+        UiKit.Button("Previous", card.Transform, new Vector2(0f, 0f), new Vector2(30f, 24f), new Vector2(160f, 56f), "< 上一页", UiKit.AccentDark, UiKit.Ink, Turn(ui, -1), 24);
+        UiKit.Button("Next", card.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(160f, 56f), "下一页 >", UiKit.AccentDark, UiKit.Ink, Turn(ui, 1), 24);
+        UiKit.Button("CloseTutorial", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), "知道了 OK", UiKit.Accent, Color.FromBytes(30, 20, 5), CloseTutorial(ui), 24);
+        ui.Tutorial = panel.GameObject;
+        ui.Tutorial.SetActive(false);
+    }
+
+    static Action Turn(UIManager ui, int step) => () => ui.NavTutorial(step);
+
+    static Action CloseTutorial(UIManager ui) => () => ui.ShowTutorial(false);
+
+    static void BuildStuntHelp(UIManager ui, Transform root)
+    {
+        var panel = UiKit.Fill("StuntHelp", root);
+        UiKit.Image(panel, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
+        var card = Card("Card", panel.Transform, new Vector2(680f, 320f));
+        var body = UiKit.Fill("Body", card.Transform);
+        body.OffsetMin = new Vector2(40f, 90f);
+        body.OffsetMax = new Vector2(-40f, -30f);
+        UiKit.Label(body.Transform, "特技模式：倾斜设备转向，空翻和漂移得分换金币。\nStunt mode: tilt to steer; flips, jumps and drifts score coins.", 26, TextAnchor.MiddleCenter, UiKit.Ink);
+        UiKit.Button("CloseStuntHelp", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), "开始 GO", UiKit.Accent, Color.FromBytes(30, 20, 5), ui.HideStuntHelp, 26);
+        ui.stuntHelp = panel.GameObject;
+        ui.stuntHelp.SetActive(false);
+    }
+
+    static void BuildPause(UIManager ui, HudAnimator anim, Transform root)
+    {
+        var panel = UiKit.Fill("PauseMenu", root);
+        UiKit.Image(panel, new Color(0.01f, 0.02f, 0.05f, 0.7f), raycastTarget: true);
+        var card = Card("Card", panel.Transform, new Vector2(460f, 470f));
+        var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 60f));
+        UiKit.Label(title.Transform, "暂停  PAUSED", 40, TextAnchor.MiddleCenter, UiKit.Accent).FontStyle = FontStyle.Bold;
+        var dark = Color.FromBytes(30, 20, 5);
+        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 68f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
+        UiKit.Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 64f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
+        UiKit.Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(360f, 64f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
+        UiKit.Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(360f, 64f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
+        anim.pausePanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+    }
+
+    static Action OpenTutorial(UIManager ui) => () => ui.ShowTutorial(true);
+
+    static void BuildGameOver(UIManager ui, HudAnimator anim, Transform root)
+    {
+        var panel = UiKit.Fill("GameOver", root);
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        UiKit.Image(panel, new Color(0.15f, 0f, 0f, 0.45f));
+        var band = UiKit.Rect("Band", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400f, 150f));
+        band.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(band, new Color(0f, 0f, 0f, 0.65f));
+        ui.gameOverTxt = UiKit.Label(band.Transform, GameOverMessages[0], 76, TextAnchor.MiddleCenter, HudArt.Danger, "GameOverText");
+        ui.gameOverTxt.FontStyle = FontStyle.Bold;
+        anim.gameOverPanel = group;
+    }
+
+    // Pieces.
+
+    static RectTransform Card(string name, Transform parent, Vector2 size)
+    {
+        var card = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        card.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(card, UiKit.Shade, UiKit.Rounded, raycastTarget: true);
+        return card;
+    }
+
+    static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, TextAnchor align, Color color)
+    {
+        var rt = UiKit.Rect(name, parent, anchor, position, size);
+        return UiKit.Label(rt.Transform, text, fontSize, align, color, name + "Label");
+    }
+
+    static GameObject RoundButton(string name, Transform parent, Vector2 position, float size, string label, Color fill, Action? onClick)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(1f, 0f), position, new Vector2(size, size));
+        var image = UiKit.Image(rt, fill, HudArt.Disc, raycastTarget: true);
+        UiKit.Image(UiKit.Fill("Rim", rt.Transform), new Color(1f, 1f, 1f, 0.35f), HudArt.Ring);
+        UiKit.Label(rt.Transform, label, (int)(size * 0.17f), TextAnchor.MiddleCenter, UiKit.Ink);
+        if (onClick != null)
+        {
+            var button = rt.GameObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.OnClick.AddListener(onClick);
+        }
+        return rt.GameObject;
+    }
+
+    static GameObject ContextButton(string name, Transform parent, Vector2 position, string label, Color fill, Action onClick)
+    {
+        var button = UiKit.Button(name, parent, new Vector2(1f, 0.5f), position, new Vector2(250f, 66f), label, fill, Color.FromBytes(25, 20, 10), onClick, 24);
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+
+    static void SmallButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Action onClick) =>
+        UiKit.Button(name, parent, anchor, position, size, label, HudArt.Button, UiKit.Ink, onClick, 20);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Reflection;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Game.Player;
+using Game.Ui;
+
+namespace Game.Fx;
+
+/// <summary>
+/// The city's effects: slow motion with its 0..20 meter (button and Tab key), the shared
+/// particle effects, random clothing textures, decorative spinners, the door the player
+/// swings, and an ambient helicopter that crosses the sky at random intervals.
+/// </summary>
+public sealed class FxManager : Component
+{
+    public const float MeterFull = 20f;
+    const float MeterRefillRate = 0.5f, MeterDrainRate = 3f;
+    const float NormalFixedStep = 0.02f;
+    const float SlowMoPitch = 0.7f;
+    const float DoorSwingRate = 9f;
+    const float HelicopterSpeed = 25f;
+    const float HelicopterFlight = 60f;
+
+    public static FxManager? Instance { get; private set; }
+
+    /// <summary>Mixer whose "MyPitch" bends all game audio; null uses the main mixer.</summary>
+    public AudioMixer? myMixer;
+    public ParticleSystem? hitPs, bloodPs, explosionPs, carSpawnPs, musicPs, fencePs;
+    public GameObject? skidPs;
+    /// <summary>Clothing textures handed to pedestrians.</summary>
+    public Texture2D[] clotheTextures = Array.Empty<Texture2D>();
+    public Transform? target;
+    /// <summary>Time-scale factor of slow motion (below 1).</summary>
+    public float scale = 0.25f;
+    public Spinner[] spinners = Array.Empty<Spinner>();
+    public Transform? helicopter;
+    public GameObject? houseLight;
+    public bool IsSlowMo;
+    /// <summary>The main camera's look, whose sensitivity slow motion scales.</summary>
+    public Look? look;
+    /// <summary>The look's sensitivity when the manager woke (before the player's setting applies).</summary>
+    public float normalSensitivity;
+    public float slowMoMeter = MeterFull;
+    public Transform? door;
+    /// <summary>Local yaw in degrees the door swings to.</summary>
+    public float doorTargetAngle;
+
+    bool haveNormalSensitivity;
+
+    AudioMixer Mixer => myMixer ?? AudioMixer.Main;
+
+    public override void Awake()
+    {
+        Instance = this;
+        FindLook();
+    }
+
+    public override void Start() => Invoke(StartHelicopter, RandomSource.Range(10, 60));
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (Input.GetKeyDown(KeyCode.Tab)) SloMoButton();
+        UpdateMeter(dt);
+        TurnSpinners(dt);
+        SwingDoor(dt);
+        FlyHelicopter(dt);
+    }
+
+    void UpdateMeter(float dt)
+    {
+        if (!IsSlowMo)
+        {
+            if (slowMoMeter < MeterFull)
+            {
+                slowMoMeter = MathF.Min(MeterFull, slowMoMeter + dt * MeterRefillRate);
+                ShowSlowMoMeterOnHud(slowMoMeter);
+            }
+            return;
+        }
+        if (slowMoMeter > 0f)
+        {
+            slowMoMeter -= dt * MeterDrainRate;
+            ShowSlowMoMeterOnHud(slowMoMeter);
+        }
+        if (slowMoMeter < 0f) NormalMo();
+    }
+
+    void TurnSpinners(float dt)
+    {
+        var list = spinners;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var s = list[i];
+            if (s is null || s.obj is null || !s.obj.GameObject) continue;
+            s.obj.Rotate(s.axis * (s.speed * dt), Space.Self);
+        }
+    }
+
+    void SwingDoor(float dt)
+    {
+        if (door is null || !door.GameObject) return;
+        door.LocalRotation = Quaternion.Slerp(door.LocalRotation, Quaternion.Euler(0f, doorTargetAngle, 0f), Mathf.Clamp01(dt * DoorSwingRate));
+    }
+
+    void FlyHelicopter(float dt)
+    {
+        if (helicopter is null || !helicopter.GameObject || !helicopter.GameObject.ActiveSelf) return;
+        helicopter.Position += helicopter.Forward * (HelicopterSpeed * dt);
+    }
+
+    /// <summary>Slows the game by a factor: time, physics step and view turning; bends the audio pitch.</summary>
+    public void SLowMo(float scale)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale))
+        {
+            Log.Warning($"FxManager: slow-motion scale {scale} is not a positive factor; ignored.");
+            return;
+        }
+        // Only one slow motion at a time: a second one would compound the factors.
+        if (IsSlowMo) return;
+        IsSlowMo = true;
+        Time.TimeScale *= scale;
+        Time.FixedDeltaTime *= scale;
+        var l = FindLook();
+        // Half the normal real-time turn rate: sensitivity works on scaled frame time.
+        if (l != null) l.sensitivity = 0.5f / scale * l.sensitivity;
+        Mixer.SetFloat(AudioMixer.PitchParameter, SlowMoPitch);
+        HighlightSlowMoOnHud(true);
+    }
+
+    /// <summary>Back to normal speed, physics step, sensitivity and pitch.</summary>
+    public void NormalMo()
+    {
+        IsSlowMo = false;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = NormalFixedStep;
+        var l = FindLook();
+        if (l != null && haveNormalSensitivity) l.sensitivity = normalSensitivity;
+        Mixer.SetFloat(AudioMixer.PitchParameter, 1f);
+        HighlightSlowMoOnHud(false);
+    }
+
+    /// <summary>The HUD's slow-motion button (and the Tab key): toggles slow motion.</summary>
+    public void SloMoButton()
+    {
+        if (IsSlowMo) NormalMo();
+        else SLowMo(scale);
+    }
+
+    /// <summary>One clothing texture at random; null when there are none.</summary>
+    public Texture2D? GetRandomSuit()
+    {
+        var list = clotheTextures;
+        if (list is null || list.Length == 0) return null;
+        return list[RandomSource.Range(0, list.Length)];
+    }
+
+    /// <summary>Moves a shared effect to a point and plays it from the start.</summary>
+    public void PlayGloabalPs(ParticleSystem? effect, Vector3 position)
+    {
+        if (effect == null) return;
+        effect.Transform.Position = position;
+        // Restart the cycle so a repeat fires its bursts again; live particles stay where they are.
+        if (effect.IsPlaying) effect.Stop();
+        effect.Play();
+    }
+
+    /// <summary>Starts swinging a door: closed ones open to 150 degrees, open ones close; the door sound plays.</summary>
+    public void OpenDoor(Transform? door)
+    {
+        if (door is null || !door.GameObject) return;
+        this.door = door;
+        float yaw = Mathf.DeltaAngle(0f, door.LocalEulerAngles.Y);
+        if (yaw >= -1f && yaw <= 1f) doorTargetAngle = 150f;
+        else if (yaw >= 149f && yaw <= 151f) doorTargetAngle = 0f;
+        var audio = AudioManager.Instance;
+        if (audio != null) audio.PlayGlobalAudio(audio.door);
+    }
+
+    /// <summary>Puts the helicopter somewhere over the city heading at the player, and schedules its stop.</summary>
+    public void StartHelicopter()
+    {
+        if (helicopter is null || !helicopter.GameObject) return;
+        var p = RandomSource.OnUnitSphere * 100f;
+        var pos = new Vector3(p.X, RandomSource.Range(35, 60), p.Z);
+        helicopter.Position = pos;
+        var player = GameObject.FindWithTag("Player");
+        var toward = player != null ? player.Transform.Position : Camera.Main?.Transform.Position ?? Vector3.Zero;
+        helicopter.LookAt(toward);
+        var e = helicopter.EulerAngles;
+        helicopter.Rotation = Quaternion.Euler(0f, e.Y, e.Z);
+        helicopter.GameObject.SetActive(true);
+        Invoke(StopHelicopter, HelicopterFlight);
+    }
+
+    /// <summary>Switches the helicopter off and schedules the next flight 30 to 119 s later.</summary>
+    public void StopHelicopter()
+    {
+        if (helicopter is not null && helicopter.GameObject) helicopter.GameObject.SetActive(false);
+        Invoke(StartHelicopter, RandomSource.Range(30, 120));
+    }
+
+    Look? FindLook()
+    {
+        if (look == null)
+        {
+            var cam = Camera.Main;
+            look = cam != null ? cam.GetComponent<Look>() : null;
+            look ??= FindObjectOfType<Look>(true);
+        }
+        if (look != null && !haveNormalSensitivity)
+        {
+            normalSensitivity = look.sensitivity;
+            haveNormalSensitivity = true;
+        }
+        return look;
+    }
+
+    // The HUD's slow-motion readouts, reached by name until the HUD offers them directly;
+    // bound once per process, so they cost a delegate call per frame.
+    static readonly Action<UIManager, bool>? HudHighlightSlowMo = HudMethod<bool>("HighlightSlowMo");
+    static readonly Action<UIManager, float>? HudUpdateSlowMoTimer = HudMethod<float>("UpdateSlowMoTimer");
+
+    static Action<UIManager, T>? HudMethod<T>(string name)
+    {
+        var m = typeof(UIManager).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, [typeof(T)]);
+        return m is null || m.ReturnType != typeof(void) ? null : m.CreateDelegate<Action<UIManager, T>>();
+    }
+
+    void HighlightSlowMoOnHud(bool on)
+    {
+        var hud = UIManager.Instance;
+        if (hud != null) HudHighlightSlowMo?.Invoke(hud, on);
+    }
+
+    void ShowSlowMoMeterOnHud(float meter)
+    {
+        var hud = UIManager.Instance;
+        if (hud != null) HudUpdateSlowMoTimer?.Invoke(hud, meter);
+    }
+}

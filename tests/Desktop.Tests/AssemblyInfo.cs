@@ -1,0 +1,2 @@
+// Each test starts a whole game process; running them one at a time keeps the machine calm and the timings honest.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Content.Fx;
+using Engine.Core;
+using Engine.Rendering;
+using Xunit;
+
+namespace Game.Tests.Fx;
+
+public class FxBuilderTests
+{
+    [Fact]
+    public void SharedEffectsPlayWhereTheyAreSent()
+    {
+        Runtime.Start();
+        Log.ToConsole = false;
+        var (fx, _) = FxBuilder.Build(SceneManager.ActiveScene);
+        Runtime.Current.Frame(1f / 60f);
+        foreach (var ps in new[] { fx.hitPs, fx.bloodPs, fx.explosionPs, fx.carSpawnPs, fx.musicPs, fx.fencePs })
+        {
+            Assert.NotNull(ps);
+            Assert.False(ps.IsPlaying);
+            var at = new Vector3(12f, 3f, -4f);
+            fx.PlayGloabalPs(ps, at);
+            Runtime.Current.Frames(3, 1f / 60f);
+            Assert.Equal(at, ps.Transform.Position);
+            Assert.True(ps.ParticleCount > 0, ps.Name);
+        }
+        Assert.NotNull(fx.skidPs);
+    }
+
+    [Fact]
+    public void SuitsAreDrawnFromTheClothingTextures()
+    {
+        Runtime.Start();
+        Log.ToConsole = false;
+        var (fx, _) = FxBuilder.Build(SceneManager.ActiveScene);
+        Assert.True(fx.clotheTextures.Length >= 6);
+        RandomSource.InitState(5);
+        var seen = new HashSet<Texture2D>();
+        for (int i = 0; i < 300; i++) seen.Add(fx.GetRandomSuit()!);
+        Assert.Equal(fx.clotheTextures.Length, seen.Count);
+        fx.clotheTextures = Array.Empty<Texture2D>();
+        Assert.Null(fx.GetRandomSuit());
+    }
+
+    [Fact]
+    public void TheHelicopterStartsOffWithSpinningRotors()
+    {
+        Runtime.Start();
+        Log.ToConsole = false;
+        var (fx, _) = FxBuilder.Build(SceneManager.ActiveScene);
+        var heli = fx.helicopter!;
+        Assert.False(heli.GameObject.ActiveSelf);
+        var rotor = fx.spinners[0].obj!;
+        Assert.True(rotor.IsChildOf(heli));
+        var before = rotor.LocalRotation;
+        Runtime.Current.Frames(2, 1f / 60f);
+        Assert.NotEqual(before, rotor.LocalRotation);
+    }
+}
