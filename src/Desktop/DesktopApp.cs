@@ -46,6 +46,8 @@ public sealed class DesktopApp : IDisposable
         if (LaunchOptions.Quality is string q && !QualitySettings.SetQualityLevel(q))
             throw new UsageException($"--quality: unknown level '{q}' (known: {string.Join(", ", QualitySettings.Names)})");
 
+        // The desktop stands in for the phone's host application (adverts, rewards, sharing).
+        Host.DesktopHost.Install();
         SceneSetup.RegisterAll();
 
         if (LaunchOptions.ScriptPath != null)

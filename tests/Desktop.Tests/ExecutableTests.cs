@@ -62,6 +62,27 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DesktopFact]
+    public void ScriptedKeysButtonsAndDragsReachTheGameInOrder()
+    {
+        string script = Script("""
+            wait 2 frames
+            press Jump
+            expect log "Showcase input: Jump" within 1 s
+            key down W
+            expect log "Showcase input: W down" within 1 s
+            wait 3 frames
+            key up W
+            expect log "Showcase input: W up" within 1 s
+            drag 300 300 500 300 0.2
+            expect log "Showcase input: drag" within 1 s
+            quit
+            """);
+        var r = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "90", "--script", script, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("quit at line 11", GameLog());
+    }
+
+    [DesktopFact]
     public void BadArgumentExitsWithTwoAndOneClearLine()
     {
         var r = DesktopExecutable.Run(false, Timeout, "--frames", "many");

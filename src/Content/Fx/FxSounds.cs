@@ -33,32 +33,51 @@ public sealed class FxSounds
     FxSounds()
     {
         var watch = Stopwatch.StartNew();
-        grenadeSound = Explosion();
-        slap = Slap();
-        punch = Punch();
-        woosh = Swish("Woosh", 0.5f, 380f, 2600f, 0.22f, 31);
-        DigiButton = DigitalButton();
-        shoot = Gunshot();
-        wasted = WastedSting();
-        hiThere = HiThere();
-        happySong = Song("HappySong", 128f, HappyMelody, HappyChords, HappyRoots, false);
-        shockSound = Shock();
-        runMusic = Song("RunMusic", 160f, RunMelody, RunChords, RunRoots, true);
-        cash = CashRegister();
-        orderSound = OrderChime();
-        shutter = Shutter();
-        tick = Tick();
-        rocketLaunch = RocketLaunch();
-        throwSound = Swish("Throw", 0.28f, 900f, 3200f, 0.09f, 37);
-        blip = MapBlip();
-        Dun = DunTone();
-        cycleJump = Boing();
-        door = DoorCreak();
-        manScream = new[] { Scream(0, 380f, 820f, 1.1f, Vowel.A), Scream(1, 450f, 900f, 0.9f, Vowel.Ae), Scream(2, 330f, 700f, 1.2f, Vowel.A) };
-        fearSounds = new[] { Yelp(0, 300f, 520f, 0.45f, Vowel.U, Vowel.A), Yelp(1, 420f, 660f, 0.35f, Vowel.A, Vowel.A), Yelp(2, 360f, 250f, 0.5f, Vowel.O, Vowel.U) };
-        carManHits = new[] { BodyHit(0), BodyHit(1), BodyHit(2) };
-        collisionHits = new[] { MetalHit(0, 310f, 0.7f), MetalHit(1, 457f, 0.6f), MetalHit(2, 236f, 0.9f), MetalHit(3, 380f, 0.8f) };
-        helicopterRotor = Rotor();
+        // The clips are independent pure data, so they are made side by side to keep the load short.
+        var jobs = new Func<AudioClip>[]
+        {
+            () => Song("HappySong", 128f, HappyMelody, HappyChords, HappyRoots, false),
+            () => Song("RunMusic", 160f, RunMelody, RunChords, RunRoots, true),
+            Explosion, WastedSting, Slap, Punch,
+            () => Swish("Woosh", 0.5f, 380f, 2600f, 0.22f, 31),
+            DigitalButton, Gunshot, HiThere, Shock, CashRegister, OrderChime, Shutter, Tick, RocketLaunch,
+            () => Swish("Throw", 0.28f, 900f, 3200f, 0.09f, 37),
+            MapBlip, DunTone, Boing, DoorCreak,
+            () => Scream(0, 380f, 820f, 1.1f, Vowel.A), () => Scream(1, 450f, 900f, 0.9f, Vowel.Ae), () => Scream(2, 330f, 700f, 1.2f, Vowel.A),
+            () => Yelp(0, 300f, 520f, 0.45f, Vowel.U, Vowel.A), () => Yelp(1, 420f, 660f, 0.35f, Vowel.A, Vowel.A), () => Yelp(2, 360f, 250f, 0.5f, Vowel.O, Vowel.U),
+            () => BodyHit(0), () => BodyHit(1), () => BodyHit(2),
+            () => MetalHit(0, 310f, 0.7f), () => MetalHit(1, 457f, 0.6f), () => MetalHit(2, 236f, 0.9f), () => MetalHit(3, 380f, 0.8f),
+            Rotor,
+        };
+        var made = new AudioClip[jobs.Length];
+        Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
+        int k = 0;
+        happySong = made[k++];
+        runMusic = made[k++];
+        grenadeSound = made[k++];
+        wasted = made[k++];
+        slap = made[k++];
+        punch = made[k++];
+        woosh = made[k++];
+        DigiButton = made[k++];
+        shoot = made[k++];
+        hiThere = made[k++];
+        shockSound = made[k++];
+        cash = made[k++];
+        orderSound = made[k++];
+        shutter = made[k++];
+        tick = made[k++];
+        rocketLaunch = made[k++];
+        throwSound = made[k++];
+        blip = made[k++];
+        Dun = made[k++];
+        cycleJump = made[k++];
+        door = made[k++];
+        manScream = made[k..(k += 3)];
+        fearSounds = made[k..(k += 3)];
+        carManHits = made[k..(k += 3)];
+        collisionHits = made[k..(k += 4)];
+        helicopterRotor = made[k++];
 
         var all = new List<AudioClip>
         {

@@ -192,6 +192,7 @@ public sealed class VehicleTemplateBuilder
             steer.steerRate = d.SteerRate;
             steer.ackermann = d.Ackermann;
             steer.steerCurve = AnimationCurve.Linear(0f, 1f, 40f, d.HighSpeedSteer);
+            if (bike) steer.maxLateralAccel = 7f;
         }
         pendingDriven = driven.ToArray();
 

@@ -124,6 +124,7 @@ public static class ShowcaseScene
             right = marks.AddMark(new Vector3(x + 0.8f, 0.05f, z), Vector3.UnitY, 0.9f, right);
         }
 
+        new GameObject("Input Probe").AddComponent<ShowcaseInputProbe>();
         ShowcaseUi.Build(top.TargetTexture);
         Log.Info("Showcase scene built");
     }

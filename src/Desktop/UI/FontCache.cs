@@ -27,6 +27,11 @@ public sealed unsafe class FontCache : IDisposable
         "/Library/Fonts/Arial.ttf",
     ];
 
+    const string CommonCjk =
+        "，。！？：；、（）《》￥" +
+        "的一是不了人我在有他这为之大来以个中上们到说国和地也子时道出而要于就下得可你年生自会那后能对着事其里所去行过家十用发天如然作方成者多日都三小军二无同么经法当起与好看学进种将还分此心前面又定见只主没公从" +
+        "开始游戏退出设置继续暂停任务地图手机金钱生命武器车辆商店购买确定取消返回选择等级分数时间速度距离完成失败成功奖励视频观看关闭更多隐私政策";
+
     readonly byte[]? cjkTtf, latinTtf;
     readonly HashSet<int> cjkCodepoints = new();
     readonly int[] latinCodepoints;
@@ -54,7 +59,9 @@ public sealed unsafe class FontCache : IDisposable
         for (int c = 32; c < 0x250; c++) latin.Add(c);
         foreach (char c in "‘’“”•…–—€™←↑→↓") latin.Add(c);
         latinCodepoints = latin.ToArray();
-        foreach (char c in "，。！？：；、（）《》￥") cjkCodepoints.Add(c);
+        // Full-width punctuation and the most frequent characters from the start: fewer rebuilds,
+        // and raylib sizes a tiny atlas too small for its glyphs.
+        foreach (char c in CommonCjk) cjkCodepoints.Add(c);
         Rebuild();
     }
 

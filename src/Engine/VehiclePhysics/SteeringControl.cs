@@ -20,6 +20,11 @@ public sealed class SteeringControl : Component
     /// <summary>Share of the lock by forward speed (m/s).</summary>
     public AnimationCurve steerCurve = AnimationCurve.Linear(0f, 1f, 40f, 0.3f);
     public bool ackermann = true;
+    /// <summary>
+    /// When above 0, the lock is also held to what turns the vehicle at this lateral acceleration
+    /// (m/s²) at its speed; two-wheelers need it, as they can only lean so far.
+    /// </summary>
+    public float maxLateralAccel;
     /// <summary>Skid steering: drive torque added on one side and taken from the other by steering (0 = off).</summary>
     public float skidSteerTorque;
     public float steerAmount;
@@ -61,6 +66,12 @@ public sealed class SteeringControl : Component
             if (s == null) continue;
             if (!s.steerEnabled) { s.steerAngle = 0f; continue; }
             float a = centre * s.steerFactor * (s.steerInverted ? -1f : 1f);
+            if (maxLateralAccel > 0f && i < wheelBase.Length && wheelBase[i] > 0.1f)
+            {
+                float v = MathF.Abs(vp.LocalVelocity.Z);
+                float limit = MathF.Atan(wheelBase[i] * maxLateralAccel / MathF.Max(v * v, 0.01f)) * Mathf.Rad2Deg;
+                a = Mathf.Clamp(a, -limit, limit);
+            }
             s.steerAngle = ackermann && i < wheelBase.Length ? Ackermann(a, wheelBase[i], halfTrack[i]) : a;
         }
         // Skid steering stands in for driving the two sides apart: a yaw torque the tyres must slip to follow.

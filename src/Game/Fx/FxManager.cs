@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
@@ -225,26 +224,15 @@ public sealed class FxManager : Component
         return look;
     }
 
-    // The HUD's slow-motion readouts, reached by name until the HUD offers them directly;
-    // bound once per process, so they cost a delegate call per frame.
-    static readonly Action<UIManager, bool>? HudHighlightSlowMo = HudMethod<bool>("HighlightSlowMo");
-    static readonly Action<UIManager, float>? HudUpdateSlowMoTimer = HudMethod<float>("UpdateSlowMoTimer");
-
-    static Action<UIManager, T>? HudMethod<T>(string name)
-    {
-        var m = typeof(UIManager).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, [typeof(T)]);
-        return m is null || m.ReturnType != typeof(void) ? null : m.CreateDelegate<Action<UIManager, T>>();
-    }
-
     void HighlightSlowMoOnHud(bool on)
     {
         var hud = UIManager.Instance;
-        if (hud != null) HudHighlightSlowMo?.Invoke(hud, on);
+        if (hud != null) hud.HighlightSlowMo(on);
     }
 
     void ShowSlowMoMeterOnHud(float meter)
     {
         var hud = UIManager.Instance;
-        if (hud != null) HudUpdateSlowMoTimer?.Invoke(hud, meter);
+        if (hud != null) hud.UpdateSlowMoTimer(meter);
     }
 }

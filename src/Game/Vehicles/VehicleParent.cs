@@ -90,7 +90,12 @@ public sealed class VehicleParent : Component, IVehicleHub
 
         if (towVehicle != null) SpawnTow();
         if (sparks != null) sparks.Transform.SetParent(null, true);
-        if (wheelGroups.Length > 0) StartCoroutine(WheelCheckLoop());
+        if (wheelGroups.Length > 0)
+        {
+            // Only the group whose turn it is checks contacts.
+            foreach (var g in wheelGroups) g?.Deactivate();
+            StartCoroutine(WheelCheckLoop());
+        }
 
         if (Cull)
         {

@@ -2,6 +2,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
 using Game.Fx;
+using Game.Ui;
+using Engine.UI;
 using Xunit;
 
 namespace Game.Tests.Fx;
@@ -87,6 +89,27 @@ public class SlowMotionTests
         input.KeyDown(KeyCode.Tab);
         Runtime.Current.Frame(1f / 60f);
         Assert.False(fx.IsSlowMo);
+    }
+
+    [Fact]
+    public void TheHudShowsTheButtonLitAndTheBarDraining()
+    {
+        var (fx, _) = FxScene.SlowMoRig();
+        Image button, bar;
+        using (Runtime.Current.DeferActivation())
+        {
+            var hud = new GameObject("HUD").AddComponent<UIManager>();
+            hud.SlowMoBTN = button = new GameObject("SlowMoBTN").AddComponent<Image>();
+            hud.slowMoSlider = bar = new GameObject("SlowMoSlider").AddComponent<Image>();
+        }
+        Runtime.Current.Frame(1f / 60f);
+        fx.SloMoButton();
+        Assert.Equal(Color.Yellow, button.Color);
+        Runtime.Current.RunSeconds(4f);
+        // Four real seconds at quarter speed drain 3 units: the bar shows 17 of 20.
+        Assert.InRange(bar.FillAmount, 16.9f / 20f, 17.1f / 20f);
+        fx.SloMoButton();
+        Assert.Equal(Color.White, button.Color);
     }
 
     [Theory]

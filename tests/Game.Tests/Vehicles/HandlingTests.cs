@@ -62,7 +62,8 @@ public class HandlingTests
         while (v.localVelocity.Z < 100f / 3.6f) VehicleWorld.Run(0.1f, () => VehicleWorld.Drive(v, 1f));
         float from = v.Transform.Position.Z;
         float t = 0f;
-        while (v.velMag > 0.05f && t < 10f)
+        // With the brake reversing, holding it past the stop would back up, so let go once stopped.
+        while (v.localVelocity.Z > 0.2f && t < 10f)
         {
             VehicleWorld.Run(0.1f, () => VehicleWorld.Drive(v, 0f, 1f));
             t += 0.1f;

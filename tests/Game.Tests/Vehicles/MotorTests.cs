@@ -42,13 +42,16 @@ public class MotorTests
     }
 
     [Fact]
-    public void An_empty_tank_never_boosts_and_a_refill_still_needs_a_fresh_press()
+    public void A_boost_that_ran_dry_needs_a_release_and_a_new_press_after_a_refill()
     {
         var (hub, motor) = Engine();
-        motor.boost = 0f;
+        motor.boost = 0.0015f;
         hub.SetAccel(1f);
         hub.SetBoost(true);
         HubFixture.Step();
+        Assert.True(motor.boosting);
+        for (int i = 0; i < 5; i++) HubFixture.Step();
+        Assert.Equal(0f, motor.boost);
         Assert.False(motor.boosting);
         motor.boost = 0.5f;
         HubFixture.Step();

@@ -171,8 +171,10 @@ public class VehicleParentTests
         for (int i = 0; i < 40 && !hub.crashing; i++) HubFixture.Step();
         Assert.True(hub.crashing);
         var voices = Runtime.Current.Service<AudioSystem>().Voices;
-        var hit = Assert.Single(voices, v => v.Source == hub.crashSnd);
-        Assert.Equal(0.6f, hit.VolumeScale, 1);
+        // Every qualifying contact point of the impact plays the hit.
+        var hits = voices.Where(v => v.Source == hub.crashSnd).ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h => Assert.Equal(0.6f, h.VolumeScale, 1));
     }
 
     [Fact]
