@@ -39,6 +39,10 @@ public sealed class VehicleTemplateBuilder
         rb.Drag = d.Drag;
         rb.AngularDrag = d.AngularDrag;
         rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        // Inertia of the loaded vehicle (rider and cargo included), not of the bare body box:
+        // small rides would otherwise spin at a touch.
+        Vector3 box = new(MathF.Max(d.Body.X, 0.6f), d.Clearance + d.Body.Y + 0.6f, MathF.Max(d.Body.Z, 0.9f));
+        rb.InertiaTensor = new Vector3(box.Y * box.Y + box.Z * box.Z, box.X * box.X + box.Z * box.Z, box.X * box.X + box.Y * box.Y) * (d.Mass / 12f);
 
         var col = root.AddComponent<BoxCollider>();
         col.Center = new Vector3(0f, d.Clearance + d.Body.Y * 0.5f, d.BodyOffsetZ);

@@ -7,14 +7,18 @@ namespace Desktop.UI;
 /// The UI fonts as raylib atlases, one pair per pixel size so text is drawn 1:1 and stays
 /// crisp. The CJK atlas holds every ideograph the UI has shown so far; when a string brings
 /// new ones, it is rebuilt the next time it is used. The shipped CJK font has no Latin
-/// letters, so Latin text uses a sans-serif font of the system (the built-in one if none).
+/// letters, so Latin text uses the shipped DejaVu Sans (a system sans-serif, then the built-in
+/// font, if that file is missing).
 /// </summary>
 public sealed unsafe class FontCache : IDisposable
 {
     public const string CjkFontFile = "DroidSansFallbackFull.ttf";
 
+    public const string LatinFontFile = "DejaVuSans.ttf";
+
     static readonly string[] LatinCandidates =
     [
+        Path.Combine(AppContext.BaseDirectory, "assets", "fonts", LatinFontFile),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",

@@ -68,6 +68,10 @@ public sealed class Wheel : Component, IDriven
     /// <summary>Pressure lost per second once deflated.</summary>
     public float deflateRate = 0.8f;
 
+    // Static hold: a spring and damper (per unit of mass share) toward the rest point.
+    const float AnchorStiffness = 60f, AnchorDamping = 12f;
+    bool anchored;
+    Vector3 anchor;
     [NonSerialized] GameObject? looseWheel;
     Vector3 rimRestPosition;
     float spinAngle;
@@ -184,6 +188,7 @@ public sealed class Wheel : Component, IDriven
         if (!hit)
         {
             grounded = false;
+            anchored = false;
             susp.compression = 0f;
             load = forwardForce = sideForce = 0f;
             forwardSlip = sidewaysSlip = slipAmount = 0f;
@@ -202,8 +207,9 @@ public sealed class Wheel : Component, IDriven
         float compVel = (comp - susp.compression) * travel / dt;
         susp.compression = comp;
         float springF = susp.springForce * comp * travel + susp.damperForce * compVel;
-        int groundedCount = Math.Max(1, vp.GroundedWheels);
-        float massShare = rb.Mass / groundedCount;
+        // The share of mass a wheel stops is the body's over all its wheels: a stale grounded count
+        // would let one wheel stop the whole body and fling it back on a hard landing.
+        float massShare = rb.Mass / Math.Max(1, vp.Wheels.Length);
         if (strut < 0f)
         {
             // Past full travel the strut is a solid stop: it takes out the approach speed and eases the body back out.
@@ -228,7 +234,11 @@ public sealed class Wheel : Component, IDriven
         Vector3 fwd = Vector3.ProjectOnPlane(heading, n).Normalized;
         if (fwd.LengthSquared() < 0.5f) fwd = Vector3.ProjectOnPlane(st.Forward, n).Normalized;
         Vector3 side = Vector3.Cross(n, fwd);
-        Vector3 pv = rb.GetPointVelocity(h.Point) - contactPoint.groundVelocity;
+        // Tyre forces act (and slip is measured) part way up toward the centre of mass, so they
+        // roll and pitch the body less and the slip they remove is the slip they act on.
+        Vector3 com = rb.WorldCenterOfMass;
+        Vector3 frictionPoint = h.Point + n * (Vector3.Dot(com - h.Point, n) * Mathf.Clamp01(frictionLift));
+        Vector3 pv = rb.GetPointVelocity(frictionPoint) - contactPoint.groundVelocity;
         float vx = Vector3.Dot(pv, fwd);
         float vy = Vector3.Dot(pv, side);
 
@@ -238,35 +248,54 @@ public sealed class Wheel : Component, IDriven
         float ebrake = susp.ebrakeEnabled ? Mathf.Clamp01(vp.EbrakeInput) : 0f;
         float brake = brakeIn * brakeForce * susp.brakeFactor + ebrake * ebrakeForce + rollingResistance * load;
         bool idle = vp.AccelInput == 0f && (vp.BrakeInput <= 0f || !vp.BrakeIsReverse) && MathF.Abs(driveForce) < 1e-3f;
-        // A vehicle nobody drives is held by static friction, so it neither creeps nor rolls off a slight slope.
-        if (idle && MathF.Abs(vx) < 0.5f) brake = MathF.Max(brake, load * forwardFriction);
-
         float pressureGrip = Mathf.Lerp(0.55f, 1f, tirePressure);
-        var input = new TyreFriction.Input
+        float staticLimit = load * forwardFriction * pressureGrip;
+
+        Vector3 tyreForce;
+        TyreFriction.Output f;
+        if (idle && MathF.Abs(vx) < 0.3f && MathF.Abs(vy) < 0.3f && load > 0f)
         {
-            forwardSpeed = vx,
-            sideSpeed = vy,
-            load = load,
-            massShare = massShare,
-            dt = dt,
-            driveForce = driveForce,
-            brakeForce = brake,
-            forwardGrip = forwardFriction * pressureGrip,
-            sideGrip = sidewaysFriction * pressureGrip * Mathf.Lerp(1f, ebrakeGrip, ebrake),
-            corneringStiffness = corneringStiffness,
-            slidingGrip = slidingGrip,
-        };
-        var f = TyreFriction.Solve(input);
+            // Nobody drives: static friction pins the contact to where it came to rest, so the
+            // vehicle neither creeps nor rolls off a slope, however long it stands.
+            if (!anchored || Vector3.DistanceSquared(anchor, h.Point) > 0.04f)
+            {
+                anchored = true;
+                anchor = h.Point;
+            }
+            Vector3 offset = Vector3.ProjectOnPlane(h.Point - anchor, n);
+            Vector3 planarV = Vector3.ProjectOnPlane(pv, n);
+            tyreForce = -(offset * (massShare * AnchorStiffness) + planarV * (massShare * AnchorDamping));
+            tyreForce = Vector3.ClampMagnitude(tyreForce, staticLimit);
+            f = new TyreFriction.Output { forwardForce = Vector3.Dot(tyreForce, fwd), sideForce = Vector3.Dot(tyreForce, side) };
+        }
+        else
+        {
+            anchored = false;
+            var input = new TyreFriction.Input
+            {
+                forwardSpeed = vx,
+                sideSpeed = vy,
+                load = load,
+                massShare = massShare,
+                dt = dt,
+                driveForce = driveForce,
+                brakeForce = brake,
+                forwardGrip = forwardFriction * pressureGrip,
+                sideGrip = sidewaysFriction * pressureGrip * Mathf.Lerp(1f, ebrakeGrip, ebrake),
+                corneringStiffness = corneringStiffness,
+                slidingGrip = slidingGrip,
+            };
+            f = TyreFriction.Solve(input);
+            tyreForce = fwd * f.forwardForce + side * f.sideForce;
+        }
         forwardForce = f.forwardForce;
         sideForce = f.sideForce;
 
-        Vector3 com = rb.WorldCenterOfMass;
-        Vector3 frictionPoint = h.Point + n * (Vector3.Dot(com - h.Point, n) * Mathf.Clamp01(frictionLift));
-        Vector3 tyreForce = fwd * f.forwardForce + side * f.sideForce;
-        rb.AddForceAtPosition(up * load, h.Point, ForceMode.Force);
+        // The spring pushes along the ground normal: a body that pitches on its springs is not pushed along the ground.
+        rb.AddForceAtPosition(n * load, h.Point, ForceMode.Force);
         rb.AddForceAtPosition(tyreForce, frictionPoint, ForceMode.Force);
         if (groundBody != null && groundBody != rb && !groundBody.IsKinematic)
-            groundBody.AddForceAtPosition(-(tyreForce + up * load), h.Point, ForceMode.Force);
+            groundBody.AddForceAtPosition(-(tyreForce + n * load), h.Point, ForceMode.Force);
 
         // Wheel rotation follows the ground, plus the spin of drive beyond grip and of a burnout.
         float omega = vx / r;
