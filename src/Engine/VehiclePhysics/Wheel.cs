@@ -204,18 +204,23 @@ public sealed class Wheel : Component, IDriven
         grounded = true;
         float strut = h.Distance - lift - r;
         float comp = travel > 0f ? Mathf.Clamp01(1f - strut / travel) : 1f;
-        float compVel = (comp - susp.compression) * travel / dt;
         susp.compression = comp;
-        float springF = susp.springForce * comp * travel + susp.damperForce * compVel;
         // The share of mass a wheel stops is the body's over all its wheels: a stale grounded count
         // would let one wheel stop the whole body and fling it back on a hard landing.
         float massShare = rb.Mass / Math.Max(1, vp.Wheels.Length);
+        // Spring and damper are held to what one explicit step can carry without overshooting,
+        // so light rides on stiff, short struts stay calm at any step length.
+        float maxStiffness = 0.3f * massShare / (dt * dt);
+        float k = MathF.Min(susp.springForce, maxStiffness);
+        float c = MathF.Min(susp.damperForce, 0.5f * massShare / dt);
+        // Compression speed from the strut top's own motion: no lag, and no kick on first contact.
+        float compressionSpeed = -Vector3.Dot(rb.GetPointVelocity(st.Position) - contactPoint.groundVelocity, up);
+        float springF = k * comp * travel + c * compressionSpeed;
         if (strut < 0f)
         {
             // Past full travel the strut is a solid stop: it takes out the approach speed and eases the body back out.
-            float approach = -Vector3.Dot(rb.GetPointVelocity(h.Point), up);
-            if (approach > 0f) springF += massShare * approach / dt * 0.5f;
-            springF += susp.springForce * susp.bumpStopForce * MathF.Min(-strut, travel + r);
+            if (compressionSpeed > 0f) springF += massShare * compressionSpeed / dt * 0.5f;
+            springF += MathF.Min(k * susp.bumpStopForce, maxStiffness) * MathF.Min(-strut, travel + r);
         }
         load = MathF.Max(0f, springF);
 

@@ -62,6 +62,7 @@ public class MotorTests
         hub.SetBoost(true);
         HubFixture.Step();
         Assert.True(motor.boosting);
+        HubFixture.Step();
         Assert.True(motor.boost < 0.5f);
     }
 

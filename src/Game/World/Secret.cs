@@ -1,0 +1,18 @@
+using Engine.Core;
+using Engine.Physics;
+using Game.Boot;
+
+namespace Game.World;
+
+/// <summary>The hidden cassette: brought to the television it switches the TV on and reports the find.</summary>
+public sealed class Secret : Component
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Tv")) return;
+        if (other.Transform.ChildCount > 0) other.Transform.GetChild(0).GameObject.SetActive(true);
+        GameManager.Instance?.player?.Drop();
+        Destroy(GameObject);
+        ProgressManager.Instance?.ReportFoundCassette();
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Content.Hud;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Platform;
+using Game.Player;
+using Game.Tests.Boot;
+using Game.Tests.Publisher;
+using Game.Ui;
+using Xunit;
+
+namespace Game.Tests.Ui;
+
+public class HudTests
+{
+    const float Dt = 1f / 60f;
+
+    static (UIManager ui, ScriptedHost host) Make(int sessions = 1)
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        Log.ClearCapture();
+        var host = ScriptedHost.Install();
+        Preferences.SetInt(UIManager.SessionCountKey, sessions);
+        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        Runtime.Current.Frame(Dt);
+        return (ui, host);
+    }
+
+    [Fact]
+    public void ReadoutsShowWantedLevelMoneyAndAmmunition()
+    {
+        var (ui, _) = Make();
+        ui.UpdateWantedText(0);
+        Assert.Equal("0/5", ui.wantedText!.Value);
+        ui.UpdateWantedText(5);
+        Assert.Equal("5/5", ui.wantedText.Value);
+        ui.ShowMoney(1234);
+        Assert.Equal("1234$", ui.moneyText!.Value);
+        ui.UpdateBulletCounterText("6/100");
+        Assert.Equal("6/100", ui.bulletCountText!.Value);
+        ui.UpdateSlowMoTimer(5f);
+        Assert.Equal(0.25f, ui.slowMoSlider!.FillAmount);
+        ui.HighlightSlowMo(true);
+        Assert.True(ui.slowMoTxt!.ActiveSelf);
+        Assert.Equal(Color.Yellow, ui.SlowMoBTN!.Color);
+        ui.HighlightSlowMo(false);
+        Assert.False(ui.slowMoTxt.ActiveSelf);
+        Assert.Equal(Color.White, ui.SlowMoBTN.Color);
+    }
+
+    [Theory]
+    [InlineData(100, 0, false)]
+    [InlineData(97, 0, false)]
+    [InlineData(80, 20, true)]
+    [InlineData(110, -10, false)]
+    public void TheHealthBarFillsToHealthAndOnlyRealDamageFlashes(int health, int damage, bool hurt)
+    {
+        var (ui, _) = Make();
+        ui.UpdateHealthBar(health, damage);
+        Assert.Equal(MathF.Min(1f, health / 100f), ui.healthBarImg!.FillAmount, 4);
+        Assert.Equal(hurt, ui.animator!.hurtOverlay!.Color.A > 0f);
+        // The flash fades by itself.
+        Runtime.Current.RunSeconds(1f, Dt);
+        Assert.Equal(0f, ui.animator.hurtOverlay.Color.A, 3);
+    }
+
+    /// <summary>A key press, then a frame with the key up so the next press counts.</summary>
+    static void Press(KeyCode key)
+    {
+        ScriptedInput.Current.PressKey(key);
+        Runtime.Current.Frame(Dt);
+        Runtime.Current.Frame(Dt);
+    }
+
+    [Fact]
+    public void EscapePausesAndResumesAndClosesAnOpenMapFirst()
+    {
+        var (ui, host) = Make();
+
+        Press(KeyCode.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(ui.animator!.GetBool("Pause"));
+        Assert.True(ui.animator.pausePanel!.ActiveSelf);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.True(Log.Contains("游戏内暂停按钮"));
+        Assert.Equal(("ADShowNative", "101"), host.Calls[^2]);
+        Assert.Equal(("TestADShowNative", "108"), host.Calls[^1]);
+
+        Press(KeyCode.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(ui.animator.pausePanel.ActiveSelf);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        Assert.Equal(("ADShowNative", "108"), host.Calls[^2]);
+
+        // The open map pauses; Escape closes it without a report, and the next Escape pauses.
+        ui.OpenMap(true);
+        Assert.Equal(0f, Time.TimeScale);
+        int calls = host.Calls.Count;
+        Press(KeyCode.Escape);
+        Assert.False(ui.Map!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(calls, host.Calls.Count);
+        Assert.False(ui.animator.GetBool("Pause"));
+        Press(KeyCode.Escape);
+        Assert.True(ui.animator.GetBool("Pause"));
+    }
+
+    [Fact]
+    public void EscapeWhilePausedWithTheMapOpenClosesOnlyTheMap()
+    {
+        var (ui, _) = Make();
+        ui.PauseGame();
+        ui.Map!.SetActive(true);
+        Press(KeyCode.Escape);
+        Assert.False(ui.Map.ActiveSelf);
+        Assert.True(ui.animator!.GetBool("Pause"));
+    }
+
+    [Fact]
+    public void FTakesTheFirstContextActionShown()
+    {
+        var (ui, _) = Make();
+        var cash = new GameObject("Cash") { Tag = "Money" };
+        ui.ShowDriveButton(true);
+        ui.ShowMoneyButton(true);
+        Press(KeyCode.F);
+        // The drive action wins over collecting.
+        Assert.True(Log.Contains("骑车按钮"));
+        Assert.True(cash);
+
+        // Nothing shown: F does nothing at all.
+        ui.ShowDriveButton(false);
+        ui.ShowMoneyButton(false);
+        Log.ClearCapture();
+        Press(KeyCode.F);
+        Assert.False(Log.Contains("骑车按钮"));
+    }
+
+    [Fact]
+    public void GameOverShowsARandomTextAndReportsPlacement103()
+    {
+        var (ui, host) = Make();
+        ui.GameOver();
+        Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
+        Assert.Equal(("ADShowNative", "103"), host.Calls[^2]);
+        Assert.Equal(("TestADShowNative", "103"), host.Calls[^1]);
+        Assert.True(Log.Contains("游戏结算"));
+        Runtime.Current.RunSeconds(1f, Dt);
+        Assert.Equal(1f, ui.animator!.gameOverPanel!.Alpha, 2);
+    }
+
+    [Fact]
+    public void AFailingHostNeverStopsTheGameOver()
+    {
+        var (ui, host) = Make();
+        host.Missing.Add("ADShowNative");
+        ui.GameOver();
+        Assert.True(Log.Contains("游戏结算"));
+        Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
+    }
+
+    [Theory]
+    [InlineData(0, -1, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(1, 5, 2)]
+    public void TutorialPagesTurnWithinTheirRange(int from, int step, int to)
+    {
+        var (ui, _) = Make();
+        ui.NavTutorial(from);
+        ui.NavTutorial(step);
+        Assert.Equal(to, ui.tutorialPage);
+        for (int i = 0; i < ui.tutPages.Count; i++) Assert.Equal(i == to, ui.tutPages[i].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(7, false)]
+    public void TheTutorialOpensOnTheFirstStartOnlyAndTheCounterGrows(int sessions, bool shown)
+    {
+        var (ui, _) = Make(sessions);
+        Assert.Equal(shown, ui.Tutorial!.ActiveSelf);
+        Assert.Equal(sessions + 1, Preferences.GetInt(UIManager.SessionCountKey));
+        Assert.Equal(shown, Log.Contains("sd"));
+    }
+
+    [Fact]
+    public void MessagesColourTheLineAndTheKillTextsComeFromTheList()
+    {
+        var (ui, _) = Make();
+        ui.ShowOtherMessage("hello");
+        Assert.Equal("hello", ui.actionText!.Value);
+        var c = ui.actionText.Color;
+        Assert.Equal(1f, c.A);
+        Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) >= 0.5f);
+        ui.ShowActionMessage(true);
+        Assert.Equal("爆头", ui.actionText.Value);
+        ui.ShowActionMessage(false);
+        Assert.Contains(ui.actionText.Value, ui.actionMsgs);
+    }
+
+    [Fact]
+    public void TheFrameRateReadoutCountsFramesTwiceASecond()
+    {
+        var (ui, _) = Make();
+        Runtime.Current.RunSeconds(1.02f, 0.01f);
+        Assert.Equal("100", ui.fps!.Value);
+    }
+
+    [Fact]
+    public void TheFireControlIsHeldFromPointerDownToUp()
+    {
+        var (ui, _) = Make();
+        var fire = Engine.Core.EngineObject.FindObjectOfType<TouchControls>()!;
+        Assert.False(fire.active);
+        Assert.True(ScriptedInput.TryFindWidget("FireButton", out var centre));
+        ScriptedInput.Current.Hold(centre, 0.2f);
+        Runtime.Current.Frames(3, Dt);
+        Assert.True(fire.active);
+        Runtime.Current.Frames(20, Dt);
+        Assert.False(fire.active);
+    }
+
+    [Fact]
+    public void TheProbeOffersGrabForLooseThingsAndCollectForCash()
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        Preferences.SetInt(UIManager.SessionCountKey, 1);
+        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var cam = new GameObject("Cam");
+        var grabber = cam.AddComponent<Grabber>();
+        var thing = new GameObject("Crate") { Tag = "Phzx" };
+        thing.Transform.Position = new Vector3(0f, 0f, 5f);
+        thing.AddComponent<BoxCollider>().Size = Vector3.One;
+        Runtime.Current.RunSeconds(0.3f, Dt);
+        Assert.True(ui.grabBtn!.ActiveSelf);
+        Assert.False(ui.moneyButton!.ActiveSelf);
+        Assert.Same(thing, grabber.GetObjectInView());
+
+        thing.Tag = "Money";
+        Runtime.Current.RunSeconds(0.2f, Dt);
+        Assert.False(ui.grabBtn.ActiveSelf);
+        Assert.True(ui.moneyButton.ActiveSelf);
+
+        // Holding something keeps the grab (drop) button up whatever is ahead.
+        grabber.IsGrabbing = true;
+        Runtime.Current.RunSeconds(0.2f, Dt);
+        Assert.True(ui.grabBtn.ActiveSelf);
+    }
+}

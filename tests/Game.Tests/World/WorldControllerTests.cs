@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.Player;
+using Game.World;
+using Xunit;
+
+namespace Game.Tests.World;
+
+public class WorldControllerTests
+{
+    static GameManager MakeWorld(out PlayerController player)
+    {
+        var rt = Runtime.Start();
+        GameManager gm;
+        using (rt.DeferActivation())
+        {
+            var p = new GameObject("Player") { Tag = "Player" };
+            player = p.AddComponent<PlayerController>();
+            gm = new GameObject("GameManager").AddComponent<GameManager>();
+        }
+        rt.Frame(0.02f);
+        return gm;
+    }
+
+    [Fact]
+    public void FencesComeBackSixtySecondsAfterBreakingInBreakingOrder()
+    {
+        var gm = MakeWorld(out _);
+        var rt = Runtime.Current;
+        var a = new GameObject("fenceA");
+        var aPart = new GameObject("part", a.Transform);
+        var b = new GameObject("fenceB");
+        var bPart = new GameObject("part", b.Transform);
+
+        gm.BreakFence(aPart.Transform);
+        Assert.False(a.ActiveSelf);
+        rt.RunSeconds(10f, 0.05f);
+        gm.BreakFence(bPart.Transform);
+        rt.RunSeconds(49.9f, 0.05f);
+        Assert.False(a.ActiveSelf);
+        rt.RunSeconds(0.3f, 0.05f); // 60.2 s after the first break
+        Assert.True(a.ActiveSelf);
+        Assert.False(b.ActiveSelf);
+        rt.RunSeconds(10f, 0.05f);
+        Assert.True(b.ActiveSelf);
+        Assert.Empty(gm.fences);
+        gm.EnableLastFence(); // an empty list is fine
+    }
+
+    [Fact]
+    public void ReleasedBodyStaysWhilePlayerIsNearAndGoesAtTheFirstCheckAfterLeaving()
+    {
+        var gm = MakeWorld(out var player);
+        var rt = Runtime.Current;
+        var box = new GameObject("crate");
+        box.AddComponent<BoxCollider>();
+        var body = box.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        box.Transform.Position = new Vector3(3f, 0f, 0f);
+        gm.grabRbs.Add(body);
+        gm.Invoke(gm.DestroyLastRigidBody, 8f);
+
+        rt.RunSeconds(13f, 0.05f); // checks at 8 s and 11 s, player close
+        Assert.Single(gm.grabRbs);
+        Assert.True(box.GetComponent<Rigidbody>() != null);
+
+        player.Transform.Position = new Vector3(100f, 0f, 0f);
+        rt.RunSeconds(2f, 0.05f); // check at 14 s
+        Assert.Empty(gm.grabRbs);
+        Assert.True(box.GetComponent<Rigidbody>() == null);
+        Assert.True(box != null); // the object stays where it lies
+    }
+
+    [Theory]
+    [InlineData(0f, 1.75f)]
+    [InlineData(70f, -0.75f)]
+    [InlineData(290f, 4.25f)] // -70 as a local Euler angle
+    public void ArrowHeightFollowsPitch(float pitch, float expected) =>
+        Assert.Equal(expected, GameManager.ArrowHeightForPitch(pitch), 3);
+
+    [Theory]
+    [InlineData(0.5f, 2f)]     // low ground: lifted by 1.5
+    [InlineData(1.99f, 3.49f)]
+    [InlineData(2f, 2f)]       // at 2 or more: no lift
+    [InlineData(5f, 5f)]
+    public void LeavingAVehiclePlacesThePlayerToItsLeft(float carHeight, float expectedY)
+    {
+        var gm = MakeWorld(out var player);
+        var car = new GameObject("car");
+        car.Transform.Position = new Vector3(10f, carHeight, 0f);
+        gm.carToDrive = car.AddComponent<Game.Vehicles.MobileInputGet>();
+        gm.InTheCar = true;
+        gm.ExitCar();
+        Assert.Equal(8f, player.Transform.Position.X, 3);
+        Assert.Equal(expectedY, player.Transform.Position.Y, 3);
+        Assert.False(gm.InTheCar);
+        Assert.True(player.GameObject.ActiveSelf);
+        Assert.Same(car.GetComponent<Game.Vehicles.MobileInputGet>(), gm.carToDrive); // kept after leaving
+    }
+
+    [Theory]
+    [InlineData(new float[] { -3f, 3f }, -3f)]
+    [InlineData(new float[] { 1f, -4f, 4f }, -4f)]
+    [InlineData(new float[0], 0f)]
+    [InlineData(new float[] { 0f, 0f }, 0f)]
+    public void MaxAbsKeepsTheFirstLargest(float[] values, float expected) => Assert.Equal(expected, F.MaxAbs(values));
+
+    sealed class Marker : Component { }
+
+    [Fact]
+    public void TopmostParentComponentSkipsTheTransformItself()
+    {
+        Runtime.Start();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.Transform);
+        var leaf = new GameObject("leaf", mid.Transform);
+        var rootMark = root.AddComponent<Marker>();
+        mid.AddComponent<Marker>();
+        leaf.AddComponent<Marker>();
+        Assert.Same(rootMark, F.GetTopmostParentComponent<Marker>(leaf.Transform));
+        Assert.Null(F.GetTopmostParentComponent<Marker>(root.Transform));
+    }
+}
+
+public class WorldPiecesTests
+{
+    [Fact]
+    public void CassetteSwitchesTheTvOnOnlyForTheTv()
+    {
+        var rt = Runtime.Start();
+        var tv = new GameObject("tv") { Tag = "Tv" };
+        var screen = new GameObject("screenOn", tv.Transform);
+        screen.SetActive(false);
+        var tvBox = tv.AddComponent<BoxCollider>();
+        var other = new GameObject("crate") { Tag = "Phzx" };
+        var otherBox = other.AddComponent<BoxCollider>();
+
+        var cassette = new GameObject("cassette");
+        var secret = cassette.AddComponent<Secret>();
+        secret.OnTriggerEnter(otherBox);
+        Assert.False(screen.ActiveSelf);
+        secret.OnTriggerEnter(tvBox);
+        rt.Frame(0.02f);
+        Assert.True(screen.ActiveSelf);
+        Assert.True(cassette == null);
+    }
+}
