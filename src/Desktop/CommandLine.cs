@@ -14,6 +14,7 @@ public static class CommandLine
   --scene N               start in scene N (default 0; 90 is the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
   --screenshot PATH       save a PNG or JPEG of the last frame at exit
+  --view-point N          in the city, look from view point N (0 street, 1 plaza, 2 park, 3 stunt park, 4 rooftop)
   --data-dir DIR          folder for saves, preferences and game.log
   --seed N                seed for repeatable randomness
   --host-reward yes|no|ask  how the desktop host answers rewarded videos
@@ -37,7 +38,11 @@ public static class CommandLine
                 case "--fullscreen": LaunchOptions.Fullscreen = true; break;
                 case "--unthrottled": LaunchOptions.Unthrottled = true; break;
                 case "--bench-render": LaunchOptions.BenchRender = LaunchOptions.Unthrottled = true; break;
-                case "--bench-frames": LaunchOptions.BenchFrames = Int(args, ref i, 10, 100000); break;
+                case "--bench-frames":
+                    LaunchOptions.BenchFrames = Int(args, ref i, 10, 100000);
+                    LaunchOptions.BenchFramesGiven = true;
+                    break;
+                case "--view-point": LaunchOptions.ViewPoint = Int(args, ref i, 0, LaunchOptions.ViewPointCount - 1); break;
                 case "--frames": LaunchOptions.Frames = Int(args, ref i, 1, int.MaxValue); break;
                 case "--seconds": LaunchOptions.Seconds = Float(args, ref i, 0.001f, 1e7f); break;
                 case "--scene": LaunchOptions.Scene = Int(args, ref i, 0, 10000); break;

@@ -32,12 +32,19 @@ public static class LaunchOptions
     public static bool BenchRender { get; internal set; }
     /// <summary>Hidden: frames measured per benchmark pass.</summary>
     public static int BenchFrames { get; internal set; } = 300;
+    /// <summary>Hidden: true when --bench-frames was given (a city view point run then measures its frames).</summary>
+    public static bool BenchFramesGiven { get; internal set; }
+    /// <summary>Number of city view points --view-point accepts (street, plaza, park, stunt park, rooftop).</summary>
+    public const int ViewPointCount = 5;
+    /// <summary>The city view point the main camera is held at, or -1 for the game's own cameras.</summary>
+    public static int ViewPoint { get; internal set; } = -1;
     /// <summary>Turns vsync off and the frame limit off (benchmarks and tests).</summary>
     public static bool Unthrottled { get; internal set; }
 
     internal static void Reset()
     {
-        Headless = Realtime = Fullscreen = BenchRender = Unthrottled = false;
+        Headless = Realtime = Fullscreen = BenchRender = Unthrottled = BenchFramesGiven = false;
+        ViewPoint = -1;
         Frames = 0;
         Seconds = 0f;
         Scene = 0;

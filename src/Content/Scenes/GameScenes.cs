@@ -11,12 +11,6 @@ public static class GameScenes
     {
         SceneManager.Register(Boot, "Boot", BootSceneBuilder.Build);
         SceneManager.Register(Menu, "Menu", MenuSceneBuilder.Build);
-        SceneManager.Register(City, "City", BuildCity);
-    }
-
-    static void BuildCity(Scene scene)
-    {
-        PersistentObjects.Ensure();
-        Content.City.CityBuilder.Build(scene);
+        SceneManager.Register(City, "City", CitySceneBuilder.Build);
     }
 }

@@ -23,6 +23,9 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Drawing the UI, set once the UI drawer exists.</summary>
     public Action<Raylib_cs.RenderTexture2D>? UiPass { get; set; }
 
+    /// <summary>The renderer attached to the running game, if any (benchmarks read its counters).</summary>
+    public static DesktopRenderer? Active { get; private set; }
+
     /// <summary>Draw calls of the last frame, scene and UI together.</summary>
     public int DrawCalls => Scene.DrawCalls;
 
@@ -41,6 +44,7 @@ public sealed class DesktopRenderer : IDisposable
     {
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, drawScene, SceneOrder);
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, drawUi, UiOrder);
+        Active = this;
     }
 
     /// <summary>Unhooks from the frame (the render benchmark draws bare raylib in its place).</summary>
@@ -48,6 +52,7 @@ public sealed class DesktopRenderer : IDisposable
     {
         Runtime.Current.RemovePhaseHandler(FramePhase.Draw, drawScene);
         Runtime.Current.RemovePhaseHandler(FramePhase.Draw, drawUi);
+        if (Active == this) Active = null;
     }
 
     void DrawScene()
@@ -67,6 +72,7 @@ public sealed class DesktopRenderer : IDisposable
 
     public void Dispose()
     {
+        if (Active == this) Active = null;
         Scene.Dispose();
         Meshes.Dispose();
         Textures.Dispose();

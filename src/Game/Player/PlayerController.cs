@@ -121,6 +121,13 @@ public sealed class PlayerController : Component
     void StartDeath()
     {
         isAlive = false;
+        var gm = GameManager.Instance;
+        if (gm != null && gm.InTheCar)
+        {
+            var cam = Camera.Main;
+            if (cam != null) cam.GameObject.SetActive(false);
+            AudioManager.Instance?.PlayGrenadeSound();
+        }
         SpawnRagdoll();
         var audio = AudioManager.Instance;
         if (audio != null) audio.PlayGlobalAudio(audio.wasted);
@@ -130,12 +137,13 @@ public sealed class PlayerController : Component
 
     void SpawnRagdoll()
     {
+        var gm = GameManager.Instance;
         if (PlayerRagdoll != null)
         {
             // Facing the way the player faced, so the push and the camera make sense.
             PlayerRagdoll.SetPositionAndRotation(Transform.Position + new Vector3(0f, -1f, 0f), Quaternion.Euler(0f, Transform.EulerAngles.Y, 0f));
         }
-        var shooterCam = look != null ? look.Transform : null;
+        var shooterCam = gm != null && gm.shooter != null ? gm.shooter.Transform : look != null ? look.Transform : null;
         if (ragdollCam != null && shooterCam != null) ragdollCam.Rotation = shooterCam.Rotation;
         GameObject.SetActive(false);
         if (PlayerRagdoll != null) PlayerRagdoll.GameObject.SetActive(true);
@@ -163,6 +171,8 @@ public sealed class PlayerController : Component
         if (seen == null) return;
         var body = seen.GetComponent<Rigidbody>() ?? seen.AddComponent<Rigidbody>();
         heldBody = body;
+        var gm = GameManager.Instance;
+        if (gm != null && gm.grabRbs.Remove(body)) gm.CancelInvoke("DestroyLastRigidBody");
         body.Velocity = Vector3.Zero;
         if (grabBody != null) seen.Transform.Position = grabBody.Transform.Position;
         if (seen.GetComponent<CharacterJoint>() != null)
@@ -196,6 +206,12 @@ public sealed class PlayerController : Component
         var body = heldBody;
         heldBody = null;
         if (body == null) return;
+        var gm = GameManager.Instance;
+        if (gm != null && !body.CompareTag("NPC"))
+        {
+            gm.grabRbs.Add(body);
+            gm.Invoke(gm.DestroyLastRigidBody, 8f);
+        }
         if (body.Velocity.Length() > 10f)
         {
             var audio = AudioManager.Instance;

@@ -71,6 +71,9 @@ public sealed class UIManager : Component
 
     bool phoneOpen;
 
+    /// <summary>The grab probe, looked up again if the player came after the HUD.</summary>
+    Grabber? Probe => grabber != null ? grabber : grabber = FindObjectOfType<Grabber>(true);
+
     /// <summary>True while the phone is up.</summary>
     public bool IsPhoneOpen => phoneOpen;
 
@@ -124,7 +127,7 @@ public sealed class UIManager : Component
         if (damage > 0) Trigger("Hurt");
     }
 
-    /// <summary>Shows the money the money holder keeps; does nothing without one.</summary>
+    /// <summary>Shows the money the money holder keeps; with no money holder in the scene there is nothing to show.</summary>
     public void UpdateMoneyText()
     {
     }
@@ -234,7 +237,7 @@ public sealed class UIManager : Component
     {
         if (animator != null) animator.SetBool("Pause", true);
         Time.TimeScale = 0f;
-        
+        GameManager.Instance?.BlurCams(true);
         RefreshCursor();
         Report101108("游戏内暂停按钮");
     }
@@ -243,7 +246,7 @@ public sealed class UIManager : Component
     {
         if (animator != null) animator.SetBool("Pause", false);
         Time.TimeScale = 1f;
-        
+        GameManager.Instance?.BlurCams(false);
         RefreshCursor();
         Report108101("继续游戏按钮");
     }
@@ -275,7 +278,7 @@ public sealed class UIManager : Component
     public void ActivateStuntMode()
     {
         var gm = GameManager.Instance;
-        bool on = false;
+        bool on = gm != null && gm.ActivateStunts();
         if (on)
         {
             if (stuntImg != null) stuntImg.Sprite = stuntOn;
@@ -342,6 +345,7 @@ public sealed class UIManager : Component
         var world = new Vector3(a.X / MapScale, 0f, a.Y / MapScale);
         var gm = GameManager.Instance;
         if (gm == null) return;
+        if (gm.worldMarker != null) gm.worldMarker.Position = world;
         gm.ActivateMarker(true);
     }
 
@@ -359,17 +363,18 @@ public sealed class UIManager : Component
 
     public void EnterExitCar()
     {
-        
+        GameManager.Instance?.EnterOrExitCar();
         Report108101("骑车按钮");
     }
 
     public void ChangeCamAngle()
     {
-        BasicCameraInput? input = null;
+        var input = GameManager.Instance?.carCamInput;
         if (input != null) input.ChangeCameraAngle();
         Report108101("骑车视角按钮");
     }
 
+    /// <summary>Switches the weapon ring of the weapon handler (which has no ring in this scene build) and reports the press.</summary>
     public void ChangeWeapon(bool next)
     {
         Report108101("切换按钮");
@@ -407,11 +412,11 @@ public sealed class UIManager : Component
 
     public void Aim()
     {
-        PlayerController? player = null;
+        var player = GameManager.Instance?.player;
         if (player != null) player.Aim();
     }
 
-    public void LookBack(bool on) { }
+    public void LookBack(bool on) => GameManager.Instance?.Lookback(on);
 
     public void MakeCarJump()
     {
@@ -422,13 +427,15 @@ public sealed class UIManager : Component
     /// <summary>Grabs what is in view when nothing is held, else drops it.</summary>
     public void GrabStuff()
     {
-        bool holding = grabber != null && grabber.IsGrabbing;
-        
+        var probe = Probe;
+        bool holding = probe != null && probe.IsGrabbing;
+        GameManager.Instance?.GrabIt(!holding);
     }
 
     public void OpenDoor()
     {
-        var seen = grabber != null ? grabber.GetObjectInView() : null;
+        var probe = Probe;
+        var seen = probe != null ? probe.GetObjectInView() : null;
         var fx = FxManager.Instance;
         if (fx != null) fx.OpenDoor(seen != null ? seen.Transform : null);
     }
@@ -436,7 +443,8 @@ public sealed class UIManager : Component
     /// <summary>Picks up the cash in view.</summary>
     public void CollectMoney()
     {
-        var seen = grabber != null ? grabber.GetObjectInView() : null;
+        var probe = Probe;
+        var seen = probe != null ? probe.GetObjectInView() : null;
         if (seen == null) return;
         Log.Info(seen.Name);
         if (!seen.CompareTag("Money")) return;
@@ -445,14 +453,17 @@ public sealed class UIManager : Component
         Show(moneyButton, false);
     }
 
+    /// <summary>Buying goes through the shop inventory; with none in the scene the buy buttons do nothing.</summary>
     public void BuyWeapon()
     {
     }
 
+    /// <summary>See <see cref="BuyWeapon"/>.</summary>
     public void BuyAmmo()
     {
     }
 
+    /// <summary>See <see cref="BuyWeapon"/>.</summary>
     public void BuyProperty()
     {
     }
@@ -499,9 +510,16 @@ public sealed class UIManager : Component
         if (Pressed("Map") && Map != null) OpenMap(!Map.ActiveSelf);
         else if (Pressed("Phone")) ShowMobile(!phoneOpen);
         else if (Time.TimeScale == 0f) return;
-        else if (Pressed("Aim") && Shown(FPSControls)) Aim();
         else if (Pressed("LookBack")) LookBack(true);
         else if (Released("LookBack")) LookBack(false);
+        else
+        {
+            // The desktop aims while the button is held; the touch control toggles.
+            var player = GameManager.Instance?.player;
+            if (player == null || !Shown(FPSControls)) return;
+            if (Pressed("Aim") && !player.IsAiming) player.Aim();
+            else if (Released("Aim") && player.IsAiming) player.Aim();
+        }
     }
 
     void StuntText(float dt)
@@ -523,7 +541,7 @@ public sealed class UIManager : Component
     void MiniMap()
     {
         var gm = GameManager.Instance;
-        PlayerController? player = null;
+        var player = gm != null ? gm.player : null;
         if (player == null) return;
         var t = player.Transform;
         if (miniMap != null) miniMap.AnchoredPosition = new Vector2(t.Position.X * -1.285f, t.Position.Z * -1.285f);
@@ -534,7 +552,7 @@ public sealed class UIManager : Component
     {
         LocatePlayerOnMap();
         var gm = GameManager.Instance;
-        PlayerController? player = null;
+        var player = gm != null ? gm.player : null;
         if (mapPlayerPos == null || player == null) return;
         var p = player.Transform.Position;
         mapPlayerPos.AnchoredPosition = new Vector2(p.X * MapScale, p.Z * MapScale);
@@ -544,7 +562,7 @@ public sealed class UIManager : Component
     Vector3 PlayerPosition()
     {
         var gm = GameManager.Instance;
-        PlayerController? player = null;
+        var player = gm != null ? gm.player : null;
         return player != null ? player.Transform.Position : Vector3.Zero;
     }
 

@@ -54,6 +54,49 @@ public class GrabAndZoneTests
     }
 
     [Fact]
+    public void GrabbingADroppedBodyAgainCancelsItsPendingCleanUp()
+    {
+        PlayerScene.Start();
+        PlayerScene.Floor();
+        var world = new GameObject("World").AddComponent<GameManager>();
+        var player = PlayerScene.Player();
+        world.player = player;
+        var crate = Prop(Eye(player) + new Vector3(0f, 0f, 4f));
+        var body = crate.GetComponent<Rigidbody>()!;
+        Runtime.Current.Frame(PlayerScene.Dt);
+
+        player.Grab();
+        player.Drop();
+        Assert.Equal(new[] { body }, world.grabRbs);
+        Assert.True(world.IsInvoking("DestroyLastRigidBody"));
+
+        Runtime.Current.RunSeconds(3f, PlayerScene.Dt);
+        crate.Transform.Position = Eye(player) + new Vector3(0f, 0f, 4f);
+        body.Velocity = Vector3.Zero;
+        Runtime.Current.Frame(PlayerScene.Dt);
+        player.Grab();
+        Assert.Empty(world.grabRbs);
+        Assert.False(world.IsInvoking("DestroyLastRigidBody"));
+        Assert.Same(body, player.heldBody);
+    }
+
+    [Fact]
+    public void DroppedRagdollPartsAreNotQueuedForCleanUp()
+    {
+        PlayerScene.Start();
+        PlayerScene.Floor();
+        var world = new GameObject("World").AddComponent<GameManager>();
+        var player = PlayerScene.Player();
+        var part = Prop(Eye(player) + new Vector3(0f, 0f, 3f));
+        part.Tag = "NPC";
+        Runtime.Current.Frame(PlayerScene.Dt);
+        player.Grab();
+        player.Drop();
+        Assert.Empty(world.grabRbs);
+        Assert.False(world.IsInvoking("DestroyLastRigidBody"));
+    }
+
+    [Fact]
     public void GrabbingARagdollPartUsesAFixedJointAndLogsIt()
     {
         PlayerScene.Start();

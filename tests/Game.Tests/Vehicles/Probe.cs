@@ -30,10 +30,10 @@ public class Probe(ITestOutputHelper o)
     {
         var world = new VehicleWorld();
         var v = world.Spawn("Skateboard", Vector3.Zero);
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 60; i++)
         {
-            VehicleWorld.Run(0.5f);
-            o.WriteLine($"{i} pos {v.Transform.Position} vel {v.rb!.Velocity} w {v.rb.AngularVelocity} g {v.groundedWheels} loads {string.Join(",", v.wheels.Select(w => w.load.ToString("0")))} fx {string.Join(",", v.wheels.Select(w => w.forwardForce.ToString("0")))}");
+            VehicleWorld.Run(0.02f);
+            o.WriteLine($"{i} pos {v.Transform.Position} vel {v.rb!.Velocity} w {v.rb.AngularVelocity} g {v.groundedWheels} loads {string.Join(",", v.wheels.Select(w => w.load.ToString("0")))} comp {string.Join(",", v.wheels.Select(w => w.suspensionParent!.compression.ToString("0.00")))} dist {v.wheels[0].contactPoint.distance:0.000} strutY {v.wheels[0].Transform.Position.Y:0.000}");
         }
     }
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Content.City;
+using Content.Fx;
+using Content.Hud;
+using Content.Player;
+using Engine.Core;
+using Game.World;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// Assembles the city scene: the world itself, effects and sound, the HUD, the player, the
+/// vehicles and the world controller that ties them together.
+/// </summary>
+public static class CitySceneBuilder
+{
+    /// <summary>Arrow offsets of the world controller: on foot only z is used, in a vehicle y and z.</summary>
+    public static readonly Vector3 PlayerArrowOffset = new(0f, 0f, 2.5f);
+    public static readonly Vector3 CarArrowOffset = new(0f, 0.6f, 4f);
+
+    public static void Build(Scene scene)
+    {
+        PersistentObjects.Ensure();
+        var layout = CityBuilder.Build(scene);
+        var objects = layout.Objects!;
+
+        // The city's own overview camera only serves a city without a player.
+        if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
+
+        FxBuilder.Build(scene);
+        HudBuilder.Build(scene);
+        var start = layout.PlayerStart;
+        PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);
+
+        var world = new GameObject("GameManager");
+        var gm = world.AddComponent<GameManager>();
+        gm.worldArrow = objects.WorldArrow;
+        gm.worldMarker = objects.WorldMarker;
+        gm.playerArrowOffset = PlayerArrowOffset;
+        gm.carArrowOffset = CarArrowOffset;
+        gm.ferrisWheelCam = objects.FerrisWheelCam;
+        objects.Cassette?.AddComponent<Secret>();
+
+        CityVehicles.Build(scene, layout, gm);
+    }
+}
