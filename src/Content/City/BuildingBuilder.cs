@@ -36,7 +36,7 @@ internal static class BuildingBuilder
         shopColor.A = 1f;
         flat.Box(f, y0, y0 + shop, shopColor);
         // A glass band across the shop fronts and an awning line.
-        flat.Box(f.Inset(-0.05f), y0 + 0.6f, y0 + shop - 0.5f, new Color(0.25f, 0.33f, 0.4f));
+        flat.Box(f.Inset(-0.05f), y0 + 0.6f, y0 + shop - 0.5f, new Color(0.34f, 0.44f, 0.52f));
         flat.Box(f.Inset(-0.35f), y0 + shop - 0.25f, y0 + shop, CityPalette.Shade(b.Tint, 0.9f));
 
         // Roof, parapet and a little plant.

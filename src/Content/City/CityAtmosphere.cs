@@ -13,18 +13,22 @@ internal static class CityAtmosphere
         sunObject.Transform.Rotation = Quaternion.Euler(48f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.94f, 0.82f);
-        sun.Intensity = 1.15f;
+        // Sun and sky light are balanced so a lit pavement stays under white and a wall in shade
+        // keeps its colour: shadows read at about 0.45 of the lit ground.
+        sun.Color = new Color(1f, 0.95f, 0.85f);
+        sun.Intensity = 1f;
         sun.Shadows = LightShadows.Soft;
         RenderSettings.Sun = sun;
-        RenderSettings.AmbientLight = new Color(0.46f, 0.5f, 0.58f);
+        RenderSettings.AmbientLight = new Color(0.5f, 0.54f, 0.62f);
+        // Haze the colour of the horizon, so distant blocks fade into the sky instead of into grey.
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.74f, 0.8f, 0.86f);
-        RenderSettings.FogStart = 180f;
-        RenderSettings.FogEnd = 900f;
-        RenderSettings.SkyTopColor = new Color(0.27f, 0.5f, 0.86f);
-        RenderSettings.SkyHorizonColor = new Color(0.78f, 0.85f, 0.92f);
-        RenderSettings.SkyGroundColor = new Color(0.42f, 0.4f, 0.37f);
+        RenderSettings.FogColor = new Color(0.75f, 0.82f, 0.9f);
+        RenderSettings.FogStart = 150f;
+        RenderSettings.FogEnd = 1000f;
+        RenderSettings.SkyTopColor = new Color(0.3f, 0.52f, 0.86f);
+        RenderSettings.SkyHorizonColor = new Color(0.77f, 0.84f, 0.92f);
+        // Below the horizon (past the world's edge seen from a roof) the sky is haze, not a grey band.
+        RenderSettings.SkyGroundColor = new Color(0.68f, 0.75f, 0.82f);
         ctx.Objects.Sun = sun;
 
         // A look-around camera at the plaza; the player's camera takes over when the player is made.

@@ -22,7 +22,7 @@ internal static class GroundBuilder
         foreach (var piece in Subtract(world, hole))
         {
             ctx.GroundSlab("Asphalt", piece, 0f);
-            FlatChunked(ctx, piece, 0f, CityPalette.Asphalt);
+            FlatChunked(ctx, piece, 0f, CityPalette.Asphalt, ctx.Materials.Grain);
         }
 
         foreach (var road in city.Roads) Markings(ctx, road);
@@ -33,11 +33,11 @@ internal static class GroundBuilder
         foreach (var v in city.Verges)
         {
             ctx.GroundSlab("Verge", v, Kerb, 1f);
-            FlatChunked(ctx, v, Kerb, CityPalette.GrassDark);
+            FlatChunked(ctx, v, Kerb, CityPalette.GrassDark, ctx.Materials.Grain);
             Sides(ctx, v, 0f, Kerb, CityPalette.Kerb);
         }
         ctx.GroundSlab("Beach", city.Beach, Kerb, 1f);
-        FlatChunked(ctx, city.Beach, Kerb, CityPalette.Sand);
+        FlatChunked(ctx, city.Beach, Kerb, CityPalette.Sand, ctx.Materials.Grain);
         Sides(ctx, city.Beach, 0f, Kerb, CityPalette.Kerb);
 
         // The beach slopes under the water down to a sand sea floor.
@@ -60,7 +60,9 @@ internal static class GroundBuilder
         var seabed = new RectXZ(-w - 40f, CityDimensions.ShoreZ + slopeLen - 1f, w + 40f, w + 60f);
         ctx.GroundSlab("SeaFloor", seabed, CityDimensions.SeaFloorY, 2f);
         FlatChunked(ctx, seabed, CityDimensions.SeaFloorY, CityPalette.Shade(CityPalette.Sand, 0.8f));
-        WaterSurface(ctx, city.Water with { MinZ = CityDimensions.ShoreZ - 2f });
+        // The sea's surface runs on to the horizon; the play area's water stays city.Water.
+        WaterSurface(ctx, new RectXZ(-FarEdge, CityDimensions.ShoreZ - 2f, FarEdge, FarEdge));
+        FarScenery(ctx, seabed);
 
         // Invisible walls keep everyone inside the map.
         float h = 60f;
@@ -68,6 +70,29 @@ internal static class GroundBuilder
         ctx.StaticBox("EdgeEast", new Vector3(w + 1f, h * 0.5f - 5f, 0f), new Vector3(2f, h, 2f * w + 200f), Quaternion.Identity, CityLayers.Buildings);
         ctx.StaticBox("EdgeSouth", new Vector3(0f, h * 0.5f - 5f, -w - 1f), new Vector3(2f * w + 4f, h, 2f), Quaternion.Identity, CityLayers.Buildings);
         ctx.StaticBox("EdgeNorth", new Vector3(0f, h * 0.5f - 5f, w + 41f), new Vector3(2f * w + 4f, h, 2f), Quaternion.Identity, CityLayers.Buildings);
+    }
+
+    /// <summary>How far the look-only land and sea run past the world's edge: beyond the camera's far plane.</summary>
+    const float FarEdge = 2000f;
+
+    /// <summary>
+    /// Land and sea floor past the invisible walls, drawn only (no colliders), so from a roof or the
+    /// beach the world fades into haze instead of ending at a cliff. One batch each: they are huge
+    /// but flat, so they cost a draw call, not a chunk grid of them.
+    /// </summary>
+    static void FarScenery(CityBuildContext ctx, RectXZ seabed)
+    {
+        float w = CityDimensions.WorldHalfSize;
+        var land = ctx.Batch(ctx.Materials.Grain, 0f, -w - 200f);
+        var grass = CityPalette.Shade(CityPalette.GrassDark, 0.95f);
+        land.Flat(new RectXZ(-FarEdge, -FarEdge, FarEdge, -w), Kerb, grass);
+        land.Flat(new RectXZ(-FarEdge, -w, -w, CityDimensions.ShoreZ), Kerb, grass);
+        land.Flat(new RectXZ(w, -w, FarEdge, CityDimensions.ShoreZ), Kerb, grass);
+        var sea = ctx.Batch(ctx.Materials.Grain, 0f, seabed.MaxZ + 200f);
+        var floor = CityPalette.Shade(CityPalette.Sand, 0.8f);
+        sea.Flat(new RectXZ(-FarEdge, seabed.MaxZ, FarEdge, FarEdge), CityDimensions.SeaFloorY, floor);
+        sea.Flat(new RectXZ(-FarEdge, CityDimensions.ShoreZ, seabed.MinX, seabed.MaxZ), CityDimensions.SeaFloorY, floor);
+        sea.Flat(new RectXZ(seabed.MaxX, CityDimensions.ShoreZ, FarEdge, seabed.MaxZ), CityDimensions.SeaFloorY, floor);
     }
 
     /// <summary>The parts of a rectangle left after cutting another out of it (up to four).</summary>
@@ -199,6 +224,12 @@ internal static class GroundBuilder
         var k = block.Kerb;
         var lot = block.Lot;
         float pw = CityDimensions.PavementWidth;
+        Material lotMaterial = block.Kind switch
+        {
+            BlockKind.Plaza => ctx.Materials.PlazaPaving,
+            BlockKind.Park or BlockKind.Properties or BlockKind.StuntPark => ctx.Materials.Grain,
+            _ => ctx.Materials.Paving,
+        };
         Color lotColor = block.Kind switch
         {
             BlockKind.Plaza => CityPalette.PlazaPaving,
@@ -216,17 +247,17 @@ internal static class GroundBuilder
             var opening = RectXZ.FromCenter(ramp.Pose.Position.X, k.MaxZ - ramp.Length * 0.5f, ramp.Width, ramp.Length);
             opening = opening with { MaxZ = k.MaxZ + 0.5f };
             foreach (var piece in Subtract(k, opening)) ctx.GroundSlab("GarageRoof", piece, Kerb, 0.55f);
-            PavedTop(ctx, k, lot, pw, lotColor, opening);
+            PavedTop(ctx, k, lot, pw, lotColor, lotMaterial, opening);
             Sides(ctx, k, 0f, Kerb, CityPalette.Kerb);
             return;
         }
 
         ctx.GroundSlab(block.Name, k, Kerb, 1f);
-        PavedTop(ctx, k, lot, pw, lotColor, null);
+        PavedTop(ctx, k, lot, pw, lotColor, lotMaterial, null);
         Sides(ctx, k, 0f, Kerb, CityPalette.Kerb);
     }
 
-    static void PavedTop(CityBuildContext ctx, RectXZ k, RectXZ lot, float pw, Color lotColor, RectXZ? opening)
+    static void PavedTop(CityBuildContext ctx, RectXZ k, RectXZ lot, float pw, Color lotColor, Material lotMaterial, RectXZ? opening)
     {
         var rings = new[]
         {
@@ -235,9 +266,9 @@ internal static class GroundBuilder
         };
         foreach (var r in rings)
             foreach (var piece in opening is { } o ? Subtract(r, o) : new List<RectXZ> { r })
-                FlatChunked(ctx, piece, Kerb, CityPalette.Pavement);
+                FlatChunked(ctx, piece, Kerb, CityPalette.Pavement, ctx.Materials.Paving);
         foreach (var piece in opening is { } o2 ? Subtract(lot, o2) : new List<RectXZ> { lot })
-            FlatChunked(ctx, piece, Kerb + 0.001f, lotColor);
+            FlatChunked(ctx, piece, Kerb + 0.001f, lotColor, lotMaterial);
         if (opening is { } op) Sides(ctx, op, -0.4f, Kerb, CityPalette.Kerb);
     }
 }

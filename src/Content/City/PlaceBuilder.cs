@@ -23,15 +23,17 @@ internal static class PlaceBuilder
         var city = ctx.Layout;
         var flat = ctx.Batch(ctx.Materials.Flat, city.Plaza.Center.X, city.Plaza.Center.Y);
         // Paving rings round the fountain and a band across the plaza.
-        Disc(flat, city.Fountain with { Y = Y + 0.004f }, 22f, 32, CityPalette.PlazaPattern);
-        Disc(flat, city.Fountain with { Y = Y + 0.006f }, 19f, 32, CityPalette.PlazaPaving);
-        flat.Flat(new RectXZ(city.Plaza.MinX + 4f, city.Fountain.Z - 1.5f, city.Plaza.MaxX - 4f, city.Fountain.Z + 1.5f), Y + 0.003f, CityPalette.PlazaPattern);
+        // Layers stand centimetres apart: millimetres z-fight once the plaza is a hundred metres away.
+        var paving = ctx.Batch(ctx.Materials.PlazaPaving, city.Plaza.Center.X, city.Plaza.Center.Y);
+        flat.Flat(new RectXZ(city.Plaza.MinX + 4f, city.Fountain.Z - 1.5f, city.Plaza.MaxX - 4f, city.Fountain.Z + 1.5f), Y + 0.02f, CityPalette.PlazaPattern);
+        Disc(flat, city.Fountain with { Y = Y + 0.03f }, 22f, 32, CityPalette.PlazaPattern);
+        Disc(paving, city.Fountain with { Y = Y + 0.04f }, 19f, 32, CityPalette.PlazaInner);
         Fountain(ctx, city.Fountain);
         Helipad(ctx, city.Helipad);
         FerrisWheelBuilder.Build(ctx);
     }
 
-    /// <summary>A flat disc facing up, as a fan of triangles (quads with a repeated centre).</summary>
+    /// <summary>A flat disc facing up, as a fan of triangles (quads with a repeated centre), with world-metre UVs like <see cref="MeshBatch.Flat"/>.</summary>
     public static void Disc(MeshBatch b, Vector3 c, float r, int segments, Color color)
     {
         for (int i = 0; i < segments; i++)
@@ -39,7 +41,8 @@ internal static class PlaceBuilder
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
             var p0 = c + new Vector3(MathF.Sin(a0) * r, 0f, MathF.Cos(a0) * r);
             var p1 = c + new Vector3(MathF.Sin(a1) * r, 0f, MathF.Cos(a1) * r);
-            b.Quad(c, p0, p1, c, Vector3.UnitY, color);
+            var uc = new Vector2(c.X, c.Z);
+            b.Quad(c, p0, p1, c, Vector3.UnitY, color, uc, new Vector2(p0.X, p0.Z), new Vector2(p1.X, p1.Z), uc);
         }
     }
 
@@ -92,7 +95,7 @@ internal static class PlaceBuilder
     static void Park(CityBuildContext ctx)
     {
         var city = ctx.Layout;
-        foreach (var p in city.ParkPaths) GroundBuilder.FlatChunked(ctx, p, Y + 0.008f, CityPalette.Path);
+        foreach (var p in city.ParkPaths) GroundBuilder.FlatChunked(ctx, p, Y + 0.02f, CityPalette.Path, ctx.Materials.Grain);
         var flat = ctx.Batch(ctx.Materials.Flat, city.PondCenter);
         Disc(flat, city.PondCenter with { Y = Y + 0.01f }, city.PondRadius + 1.2f, 28, CityPalette.Sand);
         var water = ctx.Batch(ctx.Materials.Water, city.PondCenter);

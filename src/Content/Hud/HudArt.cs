@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -17,6 +18,26 @@ public static class HudArt
     public static readonly Color Money = Color.FromBytes(120, 230, 120);
 
     static Sprite? disc, ring, vignette;
+    static readonly Dictionary<(int, int, int), Sprite> rounded = new();
+
+    /// <summary>A white rounded rectangle drawn at the panel's own size, so its corners stay round when it is not square.</summary>
+    public static Sprite RoundedRect(Vector2 size, int radius = 16)
+    {
+        int w = Math.Clamp((int)MathF.Round(size.X), 4, 2048), h = Math.Clamp((int)MathF.Round(size.Y), 4, 2048);
+        int r = Math.Clamp(radius, 1, Math.Min(w, h) / 2);
+        if (rounded.TryGetValue((w, h, r), out var sprite) && sprite) return sprite;
+        var tex = new Texture2D(w, h) { Name = $"HudRounded{w}x{h}" };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = MathF.Max(0f, MathF.Max(r - x - 0.5f, x + 0.5f - (w - r)));
+                float dy = MathF.Max(0f, MathF.Max(r - y - 0.5f, y + 0.5f - (h - r)));
+                float a = Mathf.Clamp01(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        tex.Apply();
+        return rounded[(w, h, r)] = Sprite.Create(tex);
+    }
 
     public static Sprite Disc => disc ??= Make("HudDisc", 128, static (x, y, n) =>
     {

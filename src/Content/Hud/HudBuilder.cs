@@ -40,7 +40,7 @@ public static class HudBuilder
         BuildFootControls(ui, controls.Transform);
         ui.CarControls = UiKit.Fill("CarControls", controls.Transform).GameObject;
         ui.CarControls.SetActive(false);
-        ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, 150f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
+        ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, -10f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
 
         BuildReadouts(ui, anim, root);
         BuildMap(ui, root);
@@ -116,12 +116,12 @@ public static class HudBuilder
         var topCentre = new Vector2(0.5f, 1f);
 
         var bar = UiKit.Rect("HealthBar", top, topLeft, new Vector2(24f, -20f), new Vector2(320f, 36f));
-        UiKit.Image(bar, HudArt.Panel, UiKit.Rounded);
+        UiKit.Image(bar, HudArt.Panel, HudArt.RoundedRect(bar.SizeDelta, 18));
         var fillArea = UiKit.Fill("Fill", bar.Transform);
         fillArea.OffsetMin = new Vector2(48f, 7f);
         fillArea.OffsetMax = new Vector2(-8f, -7f);
-        UiKit.Image(fillArea, new Color(1f, 1f, 1f, 0.12f), UiKit.Rounded);
-        var fill = UiKit.Image(UiKit.Fill("Value", fillArea.Transform), HudArt.Health, UiKit.Rounded);
+        UiKit.Image(fillArea, new Color(1f, 1f, 1f, 0.12f), HudArt.RoundedRect(new Vector2(264f, 22f), 11));
+        var fill = UiKit.Image(UiKit.Fill("Value", fillArea.Transform), HudArt.Health, HudArt.RoundedRect(new Vector2(264f, 22f), 11));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
@@ -132,12 +132,12 @@ public static class HudBuilder
         ui.fps = Label(top, "Fps", topLeft, new Vector2(28f, -62f), new Vector2(200f, 26f), "", 18, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.6f));
 
         var money = UiKit.Rect("MoneyPanel", top, topRight, new Vector2(-24f, -18f), new Vector2(230f, 48f));
-        UiKit.Image(money, HudArt.Panel, UiKit.Rounded);
+        UiKit.Image(money, HudArt.Panel, HudArt.RoundedRect(money.SizeDelta));
         ui.moneyText = UiKit.Label(money.Transform, "0$", 32, TextAnchor.MiddleCenter, HudArt.Money, "MoneyText");
         ui.moneyText.FontStyle = FontStyle.Bold;
 
         var wanted = UiKit.Rect("WantedPanel", top, topRight, new Vector2(-24f, -72f), new Vector2(230f, 40f));
-        UiKit.Image(wanted, HudArt.Panel, UiKit.Rounded);
+        UiKit.Image(wanted, HudArt.Panel, HudArt.RoundedRect(wanted.SizeDelta));
         var caption = UiKit.Rect("Caption", wanted.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 32f));
         UiKit.Label(caption.Transform, "通缉 WANTED", 18, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
         var level = UiKit.Rect("Level", wanted.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(80f, 32f));
@@ -145,21 +145,23 @@ public static class HudBuilder
         ui.wantedText.FontStyle = FontStyle.Bold;
 
         var ammo = UiKit.Rect("AmmoPanel", top, topRight, new Vector2(-24f, -118f), new Vector2(230f, 40f));
-        UiKit.Image(ammo, HudArt.Panel, UiKit.Rounded);
+        UiKit.Image(ammo, HudArt.Panel, HudArt.RoundedRect(ammo.SizeDelta));
         ui.bulletCountText = UiKit.Label(ammo.Transform, "", 24, TextAnchor.MiddleCenter, UiKit.Ink, "AmmoText");
 
         SmallButton("PauseButton", top, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
         SmallButton("MapButton", top, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
         SmallButton("PhoneButton", top, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
 
-        var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(900f, 64f));
+        var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(640f, 64f));
+        // A soft band keeps the bright random colours readable against the sky.
+        UiKit.Image(line, new Color(0f, 0f, 0f, 0.4f), HudArt.RoundedRect(line.SizeDelta, 30));
         anim.actionLine = line.GameObject.AddComponent<CanvasGroup>();
         anim.actionLine.BlocksRaycasts = false;
         ui.actionText = UiKit.Label(line.Transform, "", 44, TextAnchor.MiddleCenter, UiKit.Ink, "ActionText");
         ui.actionText.FontStyle = FontStyle.Bold;
 
         var saved = UiKit.Rect("SavedMessage", top, topCentre, new Vector2(0f, -200f), new Vector2(440f, 56f));
-        UiKit.Image(saved, HudArt.Panel, UiKit.Rounded);
+        UiKit.Image(saved, HudArt.Panel, HudArt.RoundedRect(saved.SizeDelta));
         UiKit.Label(saved.Transform, "进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money);
         anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
         anim.messagePanel.BlocksRaycasts = false;
@@ -184,7 +186,7 @@ public static class HudBuilder
         ui.Map = map.GameObject;
         UiKit.Image(map, new Color(0.02f, 0.03f, 0.06f, 0.94f), raycastTarget: true);
         var window = UiKit.Rect("MapWindow", map.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160f, 600f));
-        UiKit.Image(window, HudArt.Panel, UiKit.Rounded);
+        UiKit.Image(window, HudArt.Panel, HudArt.RoundedRect(window.SizeDelta));
         var picture = UiKit.Rect("MapImage", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 800f));
         picture.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(picture, new Color(0.16f, 0.2f, 0.26f), raycastTarget: true);
@@ -200,7 +202,7 @@ public static class HudBuilder
         ui.marker.SetActive(false);
 
         var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 360f));
-        UiKit.Image(slider, HudArt.Button, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(slider, HudArt.Button, HudArt.RoundedRect(slider.SizeDelta, 18), raycastTarget: true);
         var knob = UiKit.Rect("Knob", slider.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         knob.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(knob, UiKit.Accent, HudArt.Disc);
@@ -212,9 +214,9 @@ public static class HudBuilder
         zoom.Value = 8f;
         ui.mapZSlider = zoom;
 
-        UiKit.Button("CloseMap", map.Transform, new Vector2(1f, 1f), new Vector2(-30f, -24f), new Vector2(150f, 56f), "关闭 CLOSE",
+        Button("CloseMap", map.Transform, new Vector2(1f, 1f), new Vector2(-30f, -24f), new Vector2(150f, 56f), "关闭 CLOSE",
             UiKit.Accent, Color.FromBytes(30, 20, 5), CloseMap(ui), 24);
-        UiKit.Button("LocatePlayer", map.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(170f, 56f), "定位 LOCATE",
+        Button("LocatePlayer", map.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(170f, 56f), "定位 LOCATE",
             UiKit.AccentDark, UiKit.Ink, ui.LocatePlayerOnMap, 24);
         ui.Map.SetActive(false);
 
@@ -253,9 +255,9 @@ public static class HudBuilder
             page.GameObject.SetActive(ui.tutPages.Count == 0);
             ui.tutPages.Add(page.GameObject);
         }
-        UiKit.Button("Previous", card.Transform, new Vector2(0f, 0f), new Vector2(30f, 24f), new Vector2(160f, 56f), "< 上一页", UiKit.AccentDark, UiKit.Ink, Turn(ui, -1), 24);
-        UiKit.Button("Next", card.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(160f, 56f), "下一页 >", UiKit.AccentDark, UiKit.Ink, Turn(ui, 1), 24);
-        UiKit.Button("CloseTutorial", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), "知道了 OK", UiKit.Accent, Color.FromBytes(30, 20, 5), CloseTutorial(ui), 24);
+        Button("Previous", card.Transform, new Vector2(0f, 0f), new Vector2(30f, 24f), new Vector2(160f, 56f), "< 上一页", UiKit.AccentDark, UiKit.Ink, Turn(ui, -1), 24);
+        Button("Next", card.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(160f, 56f), "下一页 >", UiKit.AccentDark, UiKit.Ink, Turn(ui, 1), 24);
+        Button("CloseTutorial", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), "知道了 OK", UiKit.Accent, Color.FromBytes(30, 20, 5), CloseTutorial(ui), 24);
         ui.Tutorial = panel.GameObject;
         ui.Tutorial.SetActive(false);
     }
@@ -273,7 +275,7 @@ public static class HudBuilder
         body.OffsetMin = new Vector2(40f, 90f);
         body.OffsetMax = new Vector2(-40f, -30f);
         UiKit.Label(body.Transform, "特技模式：倾斜设备转向，空翻和漂移得分换金币。\nStunt mode: tilt to steer; flips, jumps and drifts score coins.", 26, TextAnchor.MiddleCenter, UiKit.Ink);
-        UiKit.Button("CloseStuntHelp", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), "开始 GO", UiKit.Accent, Color.FromBytes(30, 20, 5), ui.HideStuntHelp, 26);
+        Button("CloseStuntHelp", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), "开始 GO", UiKit.Accent, Color.FromBytes(30, 20, 5), ui.HideStuntHelp, 26);
         ui.stuntHelp = panel.GameObject;
         ui.stuntHelp.SetActive(false);
     }
@@ -286,10 +288,10 @@ public static class HudBuilder
         var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 60f));
         UiKit.Label(title.Transform, "暂停  PAUSED", 40, TextAnchor.MiddleCenter, UiKit.Accent).FontStyle = FontStyle.Bold;
         var dark = Color.FromBytes(30, 20, 5);
-        UiKit.Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 68f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
-        UiKit.Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 64f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
-        UiKit.Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(360f, 64f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
-        UiKit.Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(360f, 64f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
+        Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 68f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
+        Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 64f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
+        Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(360f, 64f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
+        Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(360f, 64f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
         anim.pausePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }
@@ -306,7 +308,7 @@ public static class HudBuilder
         var band = UiKit.Rect("Band", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400f, 150f));
         band.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(band, new Color(0f, 0f, 0f, 0.65f));
-        ui.gameOverTxt = UiKit.Label(band.Transform, GameOverMessages[0], 76, TextAnchor.MiddleCenter, HudArt.Danger, "GameOverText");
+        ui.gameOverTxt = UiKit.Label(band.Transform, GameOverMessages[0], 64, TextAnchor.MiddleCenter, HudArt.Danger, "GameOverText");
         ui.gameOverTxt.FontStyle = FontStyle.Bold;
         anim.gameOverPanel = group;
     }
@@ -317,7 +319,7 @@ public static class HudBuilder
     {
         var card = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         card.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(card, UiKit.Shade, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(card, UiKit.Shade, HudArt.RoundedRect(size, 22), raycastTarget: true);
         return card;
     }
 
@@ -344,11 +346,20 @@ public static class HudBuilder
 
     static GameObject ContextButton(string name, Transform parent, Vector2 position, string label, Color fill, Action onClick)
     {
-        var button = UiKit.Button(name, parent, new Vector2(1f, 0.5f), position, new Vector2(250f, 66f), label, fill, Color.FromBytes(25, 20, 10), onClick, 24);
+        var button = Button(name, parent, new Vector2(1f, 0.5f), position, new Vector2(250f, 66f), label, fill, Color.FromBytes(25, 20, 10), onClick, 24);
         button.GameObject.SetActive(false);
         return button.GameObject;
     }
 
+    /// <summary>A kit button whose rounded picture is drawn at its own size.</summary>
+    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label,
+        Color fill, Color textColor, Action onClick, int fontSize)
+    {
+        var button = UiKit.Button(name, parent, anchor, position, size, label, fill, textColor, onClick, fontSize);
+        if (button.TargetGraphic is Image image) image.Sprite = HudArt.RoundedRect(size, (int)MathF.Min(20f, size.Y * 0.5f));
+        return button;
+    }
+
     static void SmallButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Action onClick) =>
-        UiKit.Button(name, parent, anchor, position, size, label, HudArt.Button, UiKit.Ink, onClick, 20);
+        Button(name, parent, anchor, position, size, label, HudArt.Button, UiKit.Ink, onClick, 20);
 }

@@ -23,6 +23,9 @@ public static class PlayerBuilder
     public const float EyeHeight = 0.65f;
     public const string CameraName = "Main Camera", RagdollName = "PlayerRagdoll";
 
+    /// <summary>Where the first-person arms hang under the eye.</summary>
+    public static readonly Vector3 ArmsOffset = new(0f, -0.06f, 0.12f);
+
     /// <summary>Death push in the player's own axes: back and up.</summary>
     public static readonly Vector3 DeathPush = new(0f, 3f, -5f);
 
@@ -62,7 +65,10 @@ public static class PlayerBuilder
         grabber.grabLayer = LayerMask.Everything.Value & ~(1 << PlayerLayer) & ~(1 << 5);
         if (cameraObject.GetComponent<Shooter>() == null) cameraObject.AddComponent<Shooter>();
 
-        var arms = FirstPersonArmsRig.Build(cameraObject.Transform, Body.Skin, Body.Shirt);
+        // The arms rest at their rig's zero (the player resets them there); the holder sets them lower and further out.
+        var armsHolder = new GameObject("ArmsHolder", cameraObject.Transform);
+        armsHolder.Transform.LocalPosition = ArmsOffset;
+        var arms = FirstPersonArmsRig.Build(armsHolder.Transform, Body.Skin, Body.Shirt);
         var anchorObject = new GameObject("GrabAnchor", cameraObject.Transform) { Layer = PlayerLayer };
         anchorObject.Transform.LocalPosition = new Vector3(0f, -0.1f, 2.2f);
         var anchor = anchorObject.AddComponent<Rigidbody>();

@@ -148,6 +148,7 @@ public sealed class VehicleTemplateBuilder
             s.steerEnabled = isFront && !trailer;
             s.driveEnabled = !trailer && (bike ? !isFront : d.Drive == DriveLayout.All || (d.Drive == DriveLayout.Front) == isFront);
             s.ebrakeEnabled = !isFront;
+            s.verticalCast = bike;
             s.brakeFactor = isFront ? 1.15f : 0.85f;
 
             var wGo = Child(sGo, "Wheel " + name, Vector3.Zero);

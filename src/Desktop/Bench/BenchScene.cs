@@ -13,7 +13,12 @@ public static class BenchScene
     public const int BuildIndex = 91;
     public const int StaticCount = 5000, MovingCount = 200;
 
-    public static void Register() => SceneManager.Register(BuildIndex, "render-bench", Build);
+    /// <summary>Registers the scene and, when asked for on the command line, the city view point camera.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(BuildIndex, "render-bench", Build);
+        ViewPointCamera.Install();
+    }
 
     static void Build(Scene scene)
     {

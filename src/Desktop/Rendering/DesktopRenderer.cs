@@ -26,6 +26,9 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>The renderer attached to the running game, if any (benchmarks read its counters).</summary>
     public static DesktopRenderer? Active { get; private set; }
 
+    /// <summary>False leaves the UI out of the picture (view point screenshots and the city render benchmark).</summary>
+    public bool ShowUi { get; set; } = true;
+
     /// <summary>Draw calls of the last frame, scene and UI together.</summary>
     public int DrawCalls => Scene.DrawCalls;
 
@@ -68,7 +71,10 @@ public sealed class DesktopRenderer : IDisposable
         }
     }
 
-    void DrawUi() => UiPass?.Invoke(window.Target);
+    void DrawUi()
+    {
+        if (ShowUi) UiPass?.Invoke(window.Target);
+    }
 
     public void Dispose()
     {

@@ -12,7 +12,7 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    sealed class Entry { public RlTexture Texture; public int Version; public int Width, Height; public FilterMode Filter; public TextureWrapMode Wrap; }
+    sealed class Entry { public RlTexture Texture; public int Version; public int Width, Height; public FilterMode Filter; public TextureWrapMode Wrap; public bool HasMipmaps; }
     sealed class TargetEntry { public RenderTexture2D Target; public int Version; }
 
     readonly Dictionary<EngineTexture2D, Entry> textures = new(ReferenceEqualityComparer.Instance);
@@ -65,12 +65,25 @@ public sealed unsafe class TextureCache : IDisposable
             e.Width = t.Width;
             e.Height = t.Height;
             e.Filter = (FilterMode)(-1);
+            e.HasMipmaps = false;
         }
         if (e.Filter != t.FilterMode || e.Wrap != t.WrapMode)
         {
             e.Filter = t.FilterMode;
             e.Wrap = t.WrapMode;
-            Raylib.SetTextureFilter(e.Texture, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            // Trilinear textures (repeating facades and ground seen far away) need a mip chain,
+            // or distant windows and paving turn into shimmering moire.
+            if (t.FilterMode == FilterMode.Trilinear && !e.HasMipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref e.Texture);
+                e.HasMipmaps = true;
+            }
+            Raylib.SetTextureFilter(e.Texture, t.FilterMode switch
+            {
+                FilterMode.Point => TextureFilter.Point,
+                FilterMode.Trilinear when e.HasMipmaps => TextureFilter.Trilinear,
+                _ => TextureFilter.Bilinear,
+            });
             Raylib.SetTextureWrap(e.Texture, t.WrapMode switch
             {
                 TextureWrapMode.Clamp => TextureWrap.Clamp,

@@ -43,15 +43,35 @@ public sealed class SpringJoint : Joint
         Vector3 va = (a.Velocity + JVector.Cross(a.AngularVelocity, pa.J() - a.Position)).V();
         Vector3 vb = worldConnected ? Vector3.Zero : (b.Velocity + JVector.Cross(b.AngularVelocity, pb.J() - b.Position)).V();
         float closing = Vector3.Dot(vb - va, dir);
-        float magnitude = spring * stretch + damper * closing;
-        var force = (dir * magnitude).J();
-        lastForce = MathF.Abs(magnitude);
-        if (a.MotionType == MotionType.Dynamic) a.AddForce(force, pa.J());
+
+        // Applied as a soft constraint (implicit in time), so a stiff spring with little damping
+        // stays stable at any step length instead of overshooting as an explicit force would.
+        float h = MathF.Max(dt, 1e-5f);
+        float denom = damper + h * spring;
+        if (denom <= 0f) return;
+        float gamma = 1f / (h * denom);
+        float beta = h * spring / denom;
+        float w = InverseMassAlong(a, pa, dir) + (worldConnected ? 0f : InverseMassAlong(b, pb, dir));
+        if (w <= 0f) return;
+        float lambda = (closing + beta / h * stretch) / (w + gamma);
+        var impulse = (dir * lambda).J();
+        lastForce = MathF.Abs(lambda) / h;
+        if (a.MotionType == MotionType.Dynamic) a.ApplyImpulse(impulse, pa.J());
         if (!worldConnected && b.MotionType == MotionType.Dynamic)
         {
-            var back = -force;
-            b.AddForce(back, pb.J());
+            var back = -impulse;
+            b.ApplyImpulse(back, pb.J());
         }
+    }
+
+    /// <summary>Inverse of the mass the body shows to a push along the direction at a point.</summary>
+    static float InverseMassAlong(RigidBody body, Vector3 point, Vector3 dir)
+    {
+        if (body.MotionType != MotionType.Dynamic) return 0f;
+        Vector3 r = point - body.Position.V();
+        var rn = JVector.Cross(r.J(), dir.J());
+        var angular = JVector.Transform(rn, body.Data.InverseInertiaWorld);
+        return 1f / body.Mass + JVector.Dot(rn, angular);
     }
 
     internal override (float force, float torque) Measure(float dt) => (lastForce, 0f);

@@ -27,7 +27,7 @@ public sealed class HoverSteer : Component
         Vector3 up = vp.Root.Up;
         float yawRate = Vector3.Dot(body.AngularVelocity, up);
         float wanted = steerAmount * steerRate * (vp.LocalVelocity.Z < -0.5f ? -1f : 1f);
-        body.AddTorque(up * ((wanted - yawRate) * steerResponse), ForceMode.Acceleration);
+        body.AddTorque((up * ((wanted - yawRate) * steerResponse)) * dt, ForceMode.VelocityChange);
 
         // Bank into the turn and hold level otherwise.
         Vector3 fwd = vp.Root.Forward;
@@ -37,9 +37,9 @@ public sealed class HoverSteer : Component
         Vector3 desiredUp = worldUp * MathF.Cos(bank) + flatRight * MathF.Sin(bank);
         Vector3 err = Vector3.Cross(up, desiredUp);
         float rollRate = Vector3.Dot(body.AngularVelocity, fwd);
-        body.AddTorque(fwd * (Vector3.Dot(err, fwd) * 30f - rollRate * 6f), ForceMode.Acceleration);
+        body.AddTorque((fwd * (Vector3.Dot(err, fwd) * 30f - rollRate * 6f)) * dt, ForceMode.VelocityChange);
         Vector3 right = vp.Root.Right;
         float pitchRate = Vector3.Dot(body.AngularVelocity, right);
-        body.AddTorque(right * (Vector3.Dot(Vector3.Cross(up, worldUp), right) * 20f - pitchRate * 5f), ForceMode.Acceleration);
+        body.AddTorque((right * (Vector3.Dot(Vector3.Cross(up, worldUp), right) * 20f - pitchRate * 5f)) * dt, ForceMode.VelocityChange);
     }
 }

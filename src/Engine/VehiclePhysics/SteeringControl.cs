@@ -77,7 +77,7 @@ public sealed class SteeringControl : Component
         // Skid steering stands in for driving the two sides apart: a yaw torque the tyres must slip to follow.
         var body = vp.Body;
         if (skidSteerTorque > 0f && body != null && vp.GroundedWheels > 0)
-            body.AddTorque(vp.Root.Up * (steerAmount * skidSteerTorque * body.Mass), Engine.Physics.ForceMode.Force);
+            body.AddTorque(vp.Root.Up * (steerAmount * skidSteerTorque * dt), Engine.Physics.ForceMode.VelocityChange);
     }
 
     /// <summary>

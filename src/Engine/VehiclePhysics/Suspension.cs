@@ -18,6 +18,11 @@ public sealed class Suspension : Component
     public float springForce = 20000f;
     /// <summary>Damping in newton-seconds per metre.</summary>
     public float damperForce = 2500f;
+    /// <summary>
+    /// Cast straight down (against gravity) rather than along the strut: a leaning two-wheeler
+    /// keeps its round tyre on the ground.
+    /// </summary>
+    public bool verticalCast;
     /// <summary>Extra push when fully compressed, so hard landings do not bottom out through the ground.</summary>
     public float bumpStopForce = 4f;
 

@@ -170,7 +170,7 @@ public sealed class Wheel : Component, IDriven
         }
 
         Transform st = susp.Transform;
-        Vector3 up = st.Up;
+        Vector3 up = susp.verticalCast ? VehicleGlobals.WorldUp : st.Up;
         float r = EffectiveRadius;
         float travel = MathF.Max(0f, susp.suspensionDistance);
         // The cast starts above the strut top, so a strut driven into the ground by a hard landing
@@ -297,10 +297,12 @@ public sealed class Wheel : Component, IDriven
         sideForce = f.sideForce;
 
         // The spring pushes along the ground normal: a body that pitches on its springs is not pushed along the ground.
-        rb.AddForceAtPosition(n * load, h.Point, ForceMode.Force);
-        rb.AddForceAtPosition(tyreForce, frictionPoint, ForceMode.Force);
+        // Forces go in as this step's impulses, so they act in the step they were worked out for
+        // (queued forces reach the body a step late, which a stiff strut cannot tolerate).
+        rb.AddForceAtPosition(n * (load * dt), h.Point, ForceMode.Impulse);
+        rb.AddForceAtPosition(tyreForce * dt, frictionPoint, ForceMode.Impulse);
         if (groundBody != null && groundBody != rb && !groundBody.IsKinematic)
-            groundBody.AddForceAtPosition(-(tyreForce + n * load), h.Point, ForceMode.Force);
+            groundBody.AddForceAtPosition(-(tyreForce + n * load) * dt, h.Point, ForceMode.Impulse);
 
         // Wheel rotation follows the ground, plus the spin of drive beyond grip and of a burnout.
         float omega = vx / r;

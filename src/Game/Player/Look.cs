@@ -35,6 +35,8 @@ public sealed class Look : Component
     /// <summary>Whether a locked mouse turns the view (desktop); touches always do.</summary>
     public bool mouseLook = true;
 
+    bool started;
+
     public override void Start()
     {
         Cursor.LockState = CursorLockMode.Locked;
@@ -46,6 +48,15 @@ public sealed class Look : Component
         var progress = ProgressManager.Instance;
         if (progress != null) sensitivity = progress.sensitivity;
         savedSensitivity = sensitivity;
+        started = true;
+    }
+
+    public override void OnEnable()
+    {
+        // Back from a car ride the body faces the way the vehicle did; turning it back to the old heading would jerk the view.
+        if (!started) return;
+        var body = Transform.Parent ?? Transform;
+        yaw = smoothYaw = body.EulerAngles.Y;
     }
 
     /// <summary>Sets the pitch kick; the shooter sets the recoil on a shot, 0 each frame and minus the recoil after it.</summary>

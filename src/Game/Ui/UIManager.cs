@@ -268,6 +268,7 @@ public sealed class UIManager : Component
         Show(tutPages[tutorialPage], true);
     }
 
+    /// <summary>The save button: shows the saved note and reports; the writing itself is the shop inventory's, absent from this scene.</summary>
     public void SaveGame()
     {
         ShowMessage();
@@ -475,8 +476,7 @@ public sealed class UIManager : Component
     void Shortcuts()
     {
         // The desktop's named buttons join the keys here, so each action has one entry point.
-        if (Input.GetKeyDown(KeyCode.Q)) UpdateMoneyText();
-
+        // Q (50000 to the money holder) needs a money holder, which this scene does not carry.
         if (Input.GetKeyDown(KeyCode.F) || Pressed("Action")) ContextAction();
         else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();

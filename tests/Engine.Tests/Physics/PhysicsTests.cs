@@ -150,23 +150,29 @@ public class PhysicsTests
         Assert.True(hit.Distance > 5f);
     }
 
-    [Fact]
-    public void SpringJointHoldsBodyBelowAnchor()
+    [Theory]
+    // A soft spring settles at m g / k below its anchor.
+    [InlineData(2f, 200f, 10f, 0f, 0.098f, 0.035f)]
+    // The grab spring: stiff, barely damped and at most 1 cm slack; it must hold, not fling the body away.
+    [InlineData(1f, 5000f, 1f, 0.01f, 0.012f, 0.03f)]
+    [InlineData(30f, 5000f, 1f, 0.01f, 0.07f, 0.06f)]
+    public void SpringJointHoldsBodyBelowAnchor(float mass, float k, float damper, float maxDistance, float expectedDrop, float tolerance)
     {
         var rt = Runtime.Start();
         var weight = new GameObject("weight");
         weight.Transform.Position = new Vector3(0, 5, 0);
         weight.AddComponent<SphereCollider>().Radius = 0.2f;
         var rb = weight.AddComponent<Rigidbody>();
-        rb.Mass = 2f;
+        rb.Mass = mass;
         var spring = weight.AddComponent<SpringJoint>();
-        spring.Spring = 200f;
-        spring.Damper = 10f;
+        spring.Spring = k;
+        spring.Damper = damper;
+        spring.MaxDistance = maxDistance;
         spring.AutoConfigureConnectedAnchor = false;
         spring.ConnectedAnchor = new Vector3(0, 6, 0);
         rt.RunSeconds(6f);
-        // At rest the spring carries the weight: stretch = m g / k ≈ 0.098 m below the anchor.
-        Assert.InRange(weight.Transform.Position.Y, 6f - 0.13f, 6f - 0.07f);
+        Assert.InRange(weight.Transform.Position.Y, 6f - expectedDrop - tolerance, 6f - expectedDrop + tolerance);
+        Assert.InRange(MathF.Abs(weight.Transform.Position.X) + MathF.Abs(weight.Transform.Position.Z), 0f, 0.01f);
         Assert.InRange(rb.Velocity.Length(), 0f, 0.05f);
     }
 

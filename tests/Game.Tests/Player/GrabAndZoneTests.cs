@@ -44,7 +44,9 @@ public class GrabAndZoneTests
         Assert.True(player.grabber!.IsGrabbing);
         Assert.Equal(player.grabBody!.Transform.Position, crate.Transform.Position);
 
-        Runtime.Current.Frame(PlayerScene.Dt);
+        // Held for two seconds, the crate stays at the anchor in front of the camera.
+        Runtime.Current.RunSeconds(2f, PlayerScene.Dt);
+        Assert.InRange(Vector3.Distance(player.grabBody.Transform.Position, crate.Transform.Position), 0f, 0.3f);
 
         player.Drop();
         Runtime.Current.Frame(PlayerScene.Dt);

@@ -119,6 +119,19 @@ public class LookTests
     }
 
     [Fact]
+    public void BackFromACarRideTheViewKeepsTheHeadingTheBodyWasGiven()
+    {
+        var look = Make();
+        var body = look.Transform.Parent!;
+        body.GameObject.SetActive(false);
+        body.Rotation = Quaternion.Euler(0f, -60f, 0f);
+        body.GameObject.SetActive(true);
+        Runtime.Current.Frames(10, Dt);
+        Assert.Equal(300f, body.EulerAngles.Y, 1);
+        Assert.Equal(-60f, Mathf.DeltaAngle(0f, look.yaw), 1);
+    }
+
+    [Fact]
     public void StartTakesTheBodyYawAndTheSavedSensitivity()
     {
         PlayerScene.Start();

@@ -8,6 +8,8 @@ using Game.Player;
 using Game.Tests.Boot;
 using Game.Tests.Publisher;
 using Game.Ui;
+using Game.Vehicles;
+using Game.World;
 using Xunit;
 
 namespace Game.Tests.Ui;
@@ -136,6 +138,41 @@ public class HudTests
         Log.ClearCapture();
         Press(KeyCode.F);
         Assert.False(Log.Contains("骑车按钮"));
+    }
+
+    [Fact]
+    public void FDrivesTheCarAtTheDoorAndFAgainGetsOut()
+    {
+        var (ui, _) = Make();
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var world = new GameObject("World").AddComponent<GameManager>();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        var input = car.AddComponent<MobileInputGet>();
+        var door = new GameObject("Door", car.Transform) { Tag = "CDoor" };
+        door.Transform.LocalPosition = new Vector3(0f, 0.5f, -2f);
+        var zone = door.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(3f, 3f, 3f);
+        zone.IsTrigger = true;
+        var player = Content.Player.PlayerBuilder.Build(Runtime.Current.ActiveScene, Vector3.Zero, 0f).GetComponent<PlayerController>()!;
+        world.player = player;
+        Runtime.Current.Frames(5, Dt);
+        Assert.Same(input, world.carToDrive);
+        Assert.True(ui.driveButton!.ActiveSelf);
+        ui.ShowMoneyButton(true);
+
+        Press(KeyCode.F);
+        Assert.True(world.InTheCar);
+        Assert.False(player.GameObject.ActiveSelf);
+        Assert.False(ui.FPSControls!.ActiveSelf);
+        Assert.True(ui.CarControls!.ActiveSelf);
+
+        Press(KeyCode.F);
+        Assert.False(world.InTheCar);
+        Assert.True(player.GameObject.ActiveSelf);
+        Assert.True(ui.FPSControls.ActiveSelf);
     }
 
     [Fact]

@@ -2,23 +2,29 @@ using Engine.Core;
 
 namespace Content.City;
 
-/// <summary>The city's colours, in one place so the scene and the map picture agree.</summary>
+/// <summary>
+/// The city's colours, in one place so the scene and the map picture agree. Ground colours stay
+/// at or under about 0.7: the noon sun plus sky light brightens a flat surface by a quarter, and
+/// lighter paving burns out to white.
+/// </summary>
 public static class CityPalette
 {
     public static readonly Color Asphalt = Color.FromHex("#4A4D52");
     public static readonly Color Highway = Color.FromHex("#3F4246");
     public static readonly Color LaneWhite = Color.FromHex("#EDEDE6");
     public static readonly Color LaneYellow = Color.FromHex("#E8C547");
-    public static readonly Color Pavement = Color.FromHex("#B9B5AD");
-    public static readonly Color Kerb = Color.FromHex("#9C9890");
-    public static readonly Color Lot = Color.FromHex("#A8A49A");
-    public static readonly Color PlazaPaving = Color.FromHex("#D8CAB0");
-    public static readonly Color PlazaPattern = Color.FromHex("#B98F6E");
-    public static readonly Color Grass = Color.FromHex("#78A84C");
-    public static readonly Color GrassDark = Color.FromHex("#5E8E3C");
-    public static readonly Color Path = Color.FromHex("#D8C79C");
-    public static readonly Color Sand = Color.FromHex("#E6D3A0");
-    public static readonly Color Concrete = Color.FromHex("#A3A3A0");
+    public static readonly Color Pavement = Color.FromHex("#A29E96");
+    public static readonly Color Kerb = Color.FromHex("#BDB8AE");
+    public static readonly Color Lot = Color.FromHex("#9A968C");
+    public static readonly Color PlazaPaving = Color.FromHex("#BCAB8E");
+    /// <summary>The lighter disc of paving round the fountain.</summary>
+    public static readonly Color PlazaInner = Color.FromHex("#C9BBA0");
+    public static readonly Color PlazaPattern = Color.FromHex("#A0684A");
+    public static readonly Color Grass = Color.FromHex("#6B9B43");
+    public static readonly Color GrassDark = Color.FromHex("#577F35");
+    public static readonly Color Path = Color.FromHex("#BBA77C");
+    public static readonly Color Sand = Color.FromHex("#D2BE8A");
+    public static readonly Color Concrete = Color.FromHex("#9A9994");
     public static readonly Color StuntRed = Color.FromHex("#D2453A");
     public static readonly Color StuntYellow = Color.FromHex("#F0C030");
     public static readonly Color StuntBlue = Color.FromHex("#3A78C8");

@@ -18,7 +18,7 @@ public static class FacadeTexture
 
     public static Texture2D Draw(int style)
     {
-        var tex = new Texture2D(Size, Size) { Name = style == 0 ? "FacadeHomes" : "FacadeOffices", WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear };
+        var tex = new Texture2D(Size, Size) { Name = style == 0 ? "FacadeHomes" : "FacadeOffices", WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Trilinear };
         var wall = new Color(0.95f, 0.94f, 0.92f);
         var glassDark = new Color(0.22f, 0.3f, 0.38f);
         var glassLit = new Color(0.95f, 0.85f, 0.55f);

@@ -434,9 +434,10 @@ public static class CityPlanner
 
     static void PlanViews(CityLayout city)
     {
-        city.ViewPoints.Add(new ViewPoint("Street", CityPose.At(new Vector3(-141f, 1.8f, -130f), 4f, 0f)));
-        city.ViewPoints.Add(new ViewPoint("Plaza", CityPose.At(new Vector3(0f, 7f, 12f), 8f, 0f)));
-        city.ViewPoints.Add(new ViewPoint("Park", CityPose.At(new Vector3(-150f, 3.5f, 160f), 6f, -10f)));
+        city.ViewPoints.Add(new ViewPoint("Street", CityPose.At(new Vector3(-142.4f, 1.8f, -130f), 3f, -4f)));
+        // From the south pavement, a little west of the save beam so it does not split the picture.
+        city.ViewPoints.Add(new ViewPoint("Plaza", CityPose.At(new Vector3(-10f, 9f, -6f), 9f, 6f)));
+        city.ViewPoints.Add(new ViewPoint("Park", CityPose.At(new Vector3(-144f, 3.5f, 160f), 6f, -10f)));
         city.ViewPoints.Add(new ViewPoint("StuntPark", CityPose.At(new Vector3(200f, 16f, -300f), 22f, 150f)));
 
         BuildingPlan? tallest = null;
@@ -445,10 +446,18 @@ public static class CityPlanner
                 if (tallest == null || s.TopY > tallest.TopY) tallest = s;
         if (tallest != null)
         {
-            var c = tallest.Footprint.Center;
-            var top = new Vector3(c.X, tallest.TopY + 1.8f, c.Y);
-            var toCentre = new Vector3(0f, 0f, 60f) - top;
-            city.ViewPoints.Add(new ViewPoint("Rooftop", CityPose.At(top, 14f, Yaw(toCentre))));
+            // Over the parapet on the side facing the plaza (so the parapet does not fill the lower half), clear of the plant housing in the middle.
+            var f = tallest.Footprint;
+            var c = f.Center;
+            var target = new Vector3(0f, 0f, 75f);
+            var flat = Vector3.Normalize(new Vector3(target.X - c.X, 0f, target.Z - c.Y));
+            float reach = MathF.Min(MathF.Abs(flat.X) > 1e-3f ? (f.Width * 0.5f) / MathF.Abs(flat.X) : float.MaxValue,
+                MathF.Abs(flat.Z) > 1e-3f ? (f.Depth * 0.5f) / MathF.Abs(flat.Z) : float.MaxValue);
+            var top = new Vector3(c.X, tallest.TopY + 2.6f, c.Y) + flat * MathF.Max(0f, reach - 0.3f);
+            var toTarget = target - top;
+            float horizontal = MathF.Sqrt(toTarget.X * toTarget.X + toTarget.Z * toTarget.Z);
+            float pitch = Math.Clamp(MathF.Atan2(top.Y, horizontal) * Mathf.Rad2Deg * 0.85f, 8f, 40f);
+            city.ViewPoints.Add(new ViewPoint("Rooftop", CityPose.At(top, pitch, Yaw(toTarget))));
         }
     }
 
