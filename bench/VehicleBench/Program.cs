@@ -15,6 +15,8 @@ const double GoalMs = 2.0;
 
 string[] names = { "DriftCar", "Supercar", "Hypercar", "MuscleCar", "PoliceCruiser", "Pickup", "Bus", "Kart", "Quad", "DirtBike", "GolfCart", "HoverCoupe", "FormulaCar", "RampCar", "Skateboard" };
 
+double lastPhysicsMs = 0;
+
 double Measure(bool withVehicles)
 {
     Runtime.Start();
@@ -67,6 +69,10 @@ double Measure(bool withVehicles)
         step++;
     }
     for (int i = 0; i < WarmupSteps; i++) { Drive(); Runtime.Current.Frame(0.02f); }
+    // Time the physics world's own step by bracketing the physics phase.
+    var physics = new Stopwatch();
+    Runtime.Current.AddPhaseHandler(FramePhase.PhysicsStep, () => physics.Start(), int.MinValue);
+    Runtime.Current.AddPhaseHandler(FramePhase.PhysicsStep, () => physics.Stop(), int.MaxValue);
     long before = Runtime.Current.FixedStepCount;
     var sw = Stopwatch.StartNew();
     for (int i = 0; i < MeasuredSteps; i++) { Drive(); Runtime.Current.Frame(0.02f); }
@@ -99,6 +105,7 @@ double Measure(bool withVehicles)
         foreach (var v in vehicles) { speed += v.velMag; if (v.upDot > 0.8f) upright++; }
         Console.WriteLine($"  {vehicles.Count} vehicles: mean speed {speed / vehicles.Count * 3.6f:0} km/h, {upright} upright, {steps} steps");
     }
+    lastPhysicsMs = physics.Elapsed.TotalMilliseconds / Math.Max(1, steps);
     return sw.Elapsed.TotalMilliseconds / Math.Max(1, steps);
 }
 
@@ -107,9 +114,10 @@ Measure(true); // JIT warm-up of both paths
 Measure(false);
 double floor = Measure(false);
 double full = Measure(true);
+double physicsShare = lastPhysicsMs;
 Console.WriteLine($"  bare bodies (floor):   {floor:0.000} ms per physics step");
 Console.WriteLine($"  vehicles driving:      {full:0.000} ms per physics step ({full / floor:0.0}x the floor)");
-Console.WriteLine($"  vehicle code alone:    {full - floor:0.000} ms per physics step");
+Console.WriteLine($"  of which physics world: {physicsShare:0.000} ms; vehicle and frame code {full - physicsShare:0.000} ms");
 bool pass = full < GoalMs;
 Console.WriteLine($"{(pass ? "PASS" : "FAIL")}: {full:0.000} ms per step against a goal of {GoalMs} ms");
 return pass ? 0 : 1;

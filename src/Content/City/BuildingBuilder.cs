@@ -40,7 +40,8 @@ internal static class BuildingBuilder
         flat.Box(f.Inset(-0.35f), y0 + shop - 0.25f, y0 + shop, CityPalette.Shade(b.Tint, 0.9f));
 
         // Roof, parapet and a little plant.
-        flat.Flat(f, y1, b.RoofTint);
+        // Roofs a shade darker than planned: seen from above in full sun they otherwise read as blank white.
+        flat.Flat(f, y1, CityPalette.Shade(b.RoofTint, 0.8f));
         float p = 0.4f;
         flat.Box(new RectXZ(f.MinX, f.MinZ, f.MaxX, f.MinZ + p), y1, y1 + 0.9f, CityPalette.Shade(b.Tint, 0.85f));
         flat.Box(new RectXZ(f.MinX, f.MaxZ - p, f.MaxX, f.MaxZ), y1, y1 + 0.9f, CityPalette.Shade(b.Tint, 0.85f));

@@ -127,7 +127,8 @@ public sealed class CharacterController : Collider
 
         // Down: the script's downward motion, the step taken back, and a snap to stay on the ground.
         float down = MathF.Max(0f, -motion.Y) + climbed;
-        float snap = grounded ? MathF.Max(stepOffset, 2f * Gap) : 2f * Gap;
+        // No snap while the motion rises, or a jump would be pulled straight back onto the ground.
+        float snap = motion.Y > 0f ? 0f : grounded ? MathF.Max(stepOffset, 2f * Gap) : 2f * Gap;
         onGround = false;
         {
             float reach = down + snap;

@@ -102,12 +102,7 @@ public sealed class FirstPersonWalker : Component
         }
         verticalSpeed = MathF.Max(verticalSpeed + gravity * dt, -terminalSpeed);
 
-        // Rising, the controller must not snap back to the ground it stood on a moment ago.
-        float step = controller.StepOffset;
-        bool rising = verticalSpeed > 0f;
-        if (rising) controller.StepOffset = 0f;
         var flags = controller.Move(Velocity * dt);
-        if (rising) controller.StepOffset = step;
         if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0f) verticalSpeed = 0f;
         if (controller.IsGrounded && verticalSpeed < -2f) verticalSpeed = -2f;
         // Walls eat the velocity into them, so letting go of the stick stops at once.

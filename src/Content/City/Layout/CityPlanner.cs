@@ -434,7 +434,7 @@ public static class CityPlanner
 
     static void PlanViews(CityLayout city)
     {
-        city.ViewPoints.Add(new ViewPoint("Street", CityPose.At(new Vector3(-142.4f, 1.8f, -130f), 3f, -4f)));
+        city.ViewPoints.Add(new ViewPoint("Street", CityPose.At(new Vector3(-142.6f, 1.8f, -133f), 3f, -7f)));
         // From the south pavement, a little west of the save beam so it does not split the picture.
         city.ViewPoints.Add(new ViewPoint("Plaza", CityPose.At(new Vector3(-10f, 9f, -6f), 9f, 6f)));
         city.ViewPoints.Add(new ViewPoint("Park", CityPose.At(new Vector3(-144f, 3.5f, 160f), 6f, -10f)));

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace CityRenderBench;
+
+/// <summary>
+/// Renders the city from its five view points with the built executable
+/// (Desktop --scene 2 --view-point N --bench-frames F --unthrottled) at 1280x720 and prints frames
+/// per second and draw calls per frame for each. Usage: CityRenderBench [path/to/Desktop.dll] [--frames F].
+/// Without a display it runs the executable under xvfb-run.
+/// </summary>
+public static class Program
+{
+    const string Prefix = "CITY-RENDER-BENCH ";
+    static readonly string[] Names = { "street", "plaza", "park", "stunt park", "rooftop" };
+
+    public static int Main(string[] args)
+    {
+        string? dll = null;
+        int frames = 300;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 10) { frames = f; i++; }
+            else if (args[i].EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) dll = args[i];
+            else { Console.Error.WriteLine($"CityRenderBench: unknown argument '{args[i]}'"); return 2; }
+        }
+        dll ??= Locate();
+        if (dll == null || !File.Exists(dll))
+        {
+            Console.Error.WriteLine("CityRenderBench: Desktop.dll not found; build src/Desktop -c Release or pass its path");
+            return 2;
+        }
+
+        Console.WriteLine($"City render benchmark: 1280x720, {frames} frames per view point after warm-up, vsync and frame limit off");
+        Console.WriteLine($"  {"view point",-12} {"ms/frame",9} {"fps",8} {"draw calls",11} {"objects",8}");
+        int failures = 0;
+        for (int n = 0; n < Names.Length; n++)
+        {
+            var v = RunOne(dll, n, frames);
+            if (v == null) { failures++; continue; }
+            double D(string k) => double.Parse(v[k], CultureInfo.InvariantCulture);
+            Console.WriteLine($"  {Names[n],-12} {D("ms"),9:0.00} {D("fps"),8:0.0} {D("calls"),11:0.0} {D("objects"),8:0.0}");
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    static Dictionary<string, string>? RunOne(string dll, int viewPoint, int frames)
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display) psi.FileName = "dotnet";
+        else
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var a in new[] { dll, "--scene", "2", "--view-point", viewPoint.ToString(inv), "--bench-frames", frames.ToString(inv),
+                     "--unthrottled", "--width", "1280", "--height", "720", "--data-dir", Path.Combine(Path.GetTempPath(), "cityrenderbench") })
+            psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = errors.Result;
+        string? line = null;
+        foreach (var l in output.Split('\n'))
+        {
+            int at = l.IndexOf(Prefix, StringComparison.Ordinal);
+            if (at >= 0) line = l[(at + Prefix.Length)..].Trim();
+        }
+        if (p.ExitCode != 0 || line == null)
+        {
+            Console.Error.WriteLine($"CityRenderBench: view point {viewPoint} failed (exit {p.ExitCode})\n{output}");
+            return null;
+        }
+        var v = new Dictionary<string, string>();
+        foreach (var part in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = part.IndexOf('=');
+            if (eq > 0) v[part[..eq]] = part[(eq + 1)..];
+        }
+        return v;
+    }
+
+    static string? Locate()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!Directory.Exists(Path.Combine(dir.FullName, "src", "Desktop"))) continue;
+            foreach (var config in new[] { "Release", "Debug" })
+            {
+                string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Desktop.dll");
+                if (File.Exists(path)) return path;
+            }
+        }
+        return null;
+    }
+}
