@@ -4,6 +4,9 @@ using Content.Fx;
 using Content.Hud;
 using Content.Player;
 using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Ui;
 using Game.World;
 
 namespace Content.Scenes;
@@ -28,7 +31,8 @@ public static class CitySceneBuilder
         if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
 
         FxBuilder.Build(scene);
-        HudBuilder.Build(scene);
+        var ui = HudBuilder.Build(scene);
+        if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
         PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);
 
@@ -43,4 +47,24 @@ public static class CitySceneBuilder
 
         CityVehicles.Build(scene, layout, gm);
     }
+
+    /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world
+    /// point (x, z) sits at (x, z) x 0.428 on the unscaled picture; the minimap shows it three times larger.</summary>
+    static void ShowMapPicture(UIManager ui, Texture2D map)
+    {
+        var sprite = Sprite.Create(map);
+        var size = new Vector2(map.Width, map.Height);
+        foreach (var rect in new[] { ui.mapImage, ui.miniMap })
+        {
+            if (rect == null) continue;
+            rect.SizeDelta = size;
+            var image = rect.GetComponent<Image>() ?? rect.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.Color = Color.White;
+        }
+        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapScale);
+    }
+
+    /// <summary>World metres to minimap units: 1.285 = 0.428 x 3.</summary>
+    public const float MiniMapScale = 3f;
 }

@@ -554,6 +554,7 @@ public sealed class Runtime
         }
         buildingScene = null;
         scene.IsLoaded = true;
+        Log.Info($"Scene loaded: {name} ({index})");
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Error($"Exception in a scene-loaded handler: {e}"); }
     }

@@ -446,14 +446,14 @@ public static class CityPlanner
                 if (tallest == null || s.TopY > tallest.TopY) tallest = s;
         if (tallest != null)
         {
-            // Over the parapet on the side facing the plaza (so the parapet does not fill the lower half), clear of the plant housing in the middle.
+            // Just past the parapet on the side facing the plaza (so the parapet does not fill the lower half), clear of the plant housing in the middle.
             var f = tallest.Footprint;
             var c = f.Center;
             var target = new Vector3(0f, 0f, 75f);
             var flat = Vector3.Normalize(new Vector3(target.X - c.X, 0f, target.Z - c.Y));
             float reach = MathF.Min(MathF.Abs(flat.X) > 1e-3f ? (f.Width * 0.5f) / MathF.Abs(flat.X) : float.MaxValue,
                 MathF.Abs(flat.Z) > 1e-3f ? (f.Depth * 0.5f) / MathF.Abs(flat.Z) : float.MaxValue);
-            var top = new Vector3(c.X, tallest.TopY + 2.6f, c.Y) + flat * MathF.Max(0f, reach - 0.3f);
+            var top = new Vector3(c.X, tallest.TopY + 2.6f, c.Y) + flat * (reach + 0.6f);
             var toTarget = target - top;
             float horizontal = MathF.Sqrt(toTarget.X * toTarget.X + toTarget.Z * toTarget.Z);
             float pitch = Math.Clamp(MathF.Atan2(top.Y, horizontal) * Mathf.Rad2Deg * 0.85f, 8f, 40f);
