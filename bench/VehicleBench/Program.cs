@@ -74,6 +74,7 @@ double Measure(bool withVehicles)
     Runtime.Current.AddPhaseHandler(FramePhase.PhysicsStep, () => physics.Start(), int.MinValue);
     Runtime.Current.AddPhaseHandler(FramePhase.PhysicsStep, () => physics.Stop(), int.MaxValue);
     long before = Runtime.Current.FixedStepCount;
+    Engine.VehiclePhysics.Wheel.Sw.Reset(); Engine.VehiclePhysics.Wheel.SwCast.Reset(); Engine.VehiclePhysics.Wheel.SwVis.Reset();
     var sw = Stopwatch.StartNew();
     for (int i = 0; i < MeasuredSteps; i++) { Drive(); Runtime.Current.Frame(0.02f); }
     sw.Stop();
@@ -89,7 +90,11 @@ double Measure(bool withVehicles)
         Console.WriteLine($"  raycast: {rs.Elapsed.TotalMilliseconds * 1000 / (200.0 * wheels.Count):0.0} us each, {wheels.Count} wheels");
         var rb0 = vehicles[0].rb!;
         rs.Restart();
-        for (int k = 0; k < 20000; k++) rb0.AddForceAtPosition(Vector3.Zero, Vector3.Zero, ForceMode.Impulse);
+        for (int k = 0; k < 20000; k++) rb0.AddForceAtPosition(new Vector3(0, 0.001f, 0), rb0.WorldCenterOfMass + Vector3.UnitX, ForceMode.Impulse);
+        Console.WriteLine($"  AddForceAtPosition impulse: {rs.Elapsed.TotalMilliseconds * 1000 / 20000:0.00} us"); rs.Restart();
+        for (int k = 0; k < 20000; k++) rb0.AddTorque(new Vector3(0, 0.001f, 0), ForceMode.Impulse);
+        Console.WriteLine($"  AddTorque impulse: {rs.Elapsed.TotalMilliseconds * 1000 / 20000:0.00} us"); rs.Restart();
+        for (int k = 0; k < 20000; k++) rb0.AddForce(new Vector3(0, 0.001f, 0), ForceMode.Impulse);
         Console.WriteLine($"  AddForceAtPosition: {rs.Elapsed.TotalMilliseconds * 1000 / 20000:0.00} us");
         rs.Restart();
         for (int k = 0; k < 20000; k++) _ = rb0.GetPointVelocity(Vector3.Zero) + rb0.WorldCenterOfMass;
@@ -105,6 +110,8 @@ double Measure(bool withVehicles)
         foreach (var v in vehicles) { speed += v.velMag; if (v.upDot > 0.8f) upright++; }
         Console.WriteLine($"  {vehicles.Count} vehicles: mean speed {speed / vehicles.Count * 3.6f:0} km/h, {upright} upright, {steps} steps");
     }
+    if (withVehicles) Console.WriteLine($"  wheel total {Engine.VehiclePhysics.Wheel.Sw.Elapsed.TotalMilliseconds / steps:0.000} cast {Engine.VehiclePhysics.Wheel.SwCast.Elapsed.TotalMilliseconds / steps:0.000} visual {Engine.VehiclePhysics.Wheel.SwVis.Elapsed.TotalMilliseconds / steps:0.000} ms/step");
+    Engine.VehiclePhysics.Wheel.Sw.Reset(); Engine.VehiclePhysics.Wheel.SwCast.Reset(); Engine.VehiclePhysics.Wheel.SwVis.Reset();
     lastPhysicsMs = physics.Elapsed.TotalMilliseconds / Math.Max(1, steps);
     return sw.Elapsed.TotalMilliseconds / Math.Max(1, steps);
 }

@@ -7,7 +7,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Routes pointers (every finger by its id, and the mouse as pointer -1) to the top-most UI
-/// graphic under them, across canvases by sort order and within one by hierarchy order:
+/// graphic under them (and inside every <see cref="RectMask2D"/> above it), across canvases by sort order and within one by hierarchy order:
 /// down, up, click (not after a drag began or when released off the pressed object),
 /// begin-drag past a threshold, drag, end-drag, enter and exit. Runs in the Input phase right
 /// after the input poll, so handlers see this frame's input. One per runtime; any enabled
@@ -55,7 +55,7 @@ public sealed class EventSystem
         {
             var g = targets[i];
             if (!g.IsActiveAndEnabled || !g.RaycastTarget) continue;
-            if (g.Raycast(screenPoint)) return g;
+            if (g.Raycast(screenPoint) && RectMask2D.IsVisibleAt(g.Transform, screenPoint)) return g;
         }
         return null;
     }

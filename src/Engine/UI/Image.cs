@@ -4,9 +4,13 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// A sprite (or a plain colour without one) in the rectangle. Filled images show the part
+/// A sprite (or a plain colour without one) in the rectangle. Sliced images draw the sprite's
+/// border as nine patches: corners at their size (border pixels x 100 / PixelsPerUnit canvas
+/// units, shrunk in proportion when the rectangle is smaller), edges stretched along their side,
+/// the centre both ways. Filled images show the part
 /// FillAmount gives: Horizontal from the left (FillOrigin 0) or right (1), Vertical from the
-/// bottom (0) or top (1), Radial360 starting at the bottom (0), right (1), top (2) or left (3).
+/// bottom (0) or top (1), Radial360 starting at the bottom (0), right (1), top (2) or left (3);
+/// a horizontal or vertical fill of a bordered sprite cuts the nine patches, so the ends stay round.
 /// </summary>
 public sealed class Image : Graphic
 {

@@ -246,8 +246,20 @@ public sealed class RectTransform : Component
     /// <summary>The screen-pixel box (y up) around the rectangle, rotation and scale included.</summary>
     public Rect GetScreenRect()
     {
+        SyncChain();
+        return ScreenBoxNoSync();
+    }
+
+    // The same box from the layout as it stands (the event system syncs the tree once per frame).
+    internal Rect ScreenBoxNoSync()
+    {
         Span<Vector3> c = stackalloc Vector3[4];
-        GetWorldCorners(c);
+        Rect r = Rect;
+        Matrix4x4 m = Transform.LocalToWorld;
+        c[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
+        c[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+        c[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
+        c[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
         float x0 = c[0].X, x1 = c[0].X, y0 = c[0].Y, y1 = c[0].Y;
         for (int i = 1; i < 4; i++)
         {

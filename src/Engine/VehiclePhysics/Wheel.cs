@@ -152,7 +152,14 @@ public sealed class Wheel : Component, IDriven
         if (looseWheel != null) Destroy(looseWheel);
     }
 
+    public static System.Diagnostics.Stopwatch Sw = new(), SwCast = new(), SwVis = new();
     public override void FixedUpdate()
+    {
+        Sw.Start();
+        try { Inner(); } finally { Sw.Stop(); }
+    }
+
+    void Inner()
     {
         var susp = suspensionParent;
         if (detached || vp == null || rb == null || susp == null || rb.IsKinematic)
@@ -178,8 +185,10 @@ public sealed class Wheel : Component, IDriven
         float lift = MathF.Max(0.25f, tireRadius);
         Vector3 origin = st.Position + up * lift;
 
+        SwCast.Start();
         bool hit = PhysicsApi.Raycast(origin, -up, out RaycastHit h, lift + travel + r, VehicleGlobals.WheelCastMask, QueryTriggerInteraction.Ignore)
             && Vector3.Dot(h.Normal, up) > 0.1f;
+        SwCast.Stop();
 
         float driveSign = susp.driveInverted ? -1f : 1f;
         float driveForce = 0f;
@@ -299,10 +308,12 @@ public sealed class Wheel : Component, IDriven
         // The spring pushes along the ground normal: a body that pitches on its springs is not pushed along the ground.
         // Forces go in as this step's impulses, so they act in the step they were worked out for
         // (queued forces reach the body a step late, which a stiff strut cannot tolerate).
+        SwVis.Start();
         rb.AddForceAtPosition(n * (load * dt), h.Point, ForceMode.Impulse);
         rb.AddForceAtPosition(tyreForce * dt, frictionPoint, ForceMode.Impulse);
         if (groundBody != null && groundBody != rb && !groundBody.IsKinematic)
             groundBody.AddForceAtPosition(-(tyreForce + n * load) * dt, h.Point, ForceMode.Impulse);
+        SwVis.Stop();
 
         // Wheel rotation follows the ground, plus the spin of drive beyond grip and of a burnout.
         float omega = vx / r;
@@ -338,6 +349,11 @@ public sealed class Wheel : Component, IDriven
     }
 
     void UpdateRpmAndVisual(float strut, float dt)
+    {
+        Vis(strut, dt);
+    }
+
+    void Vis(float strut, float dt)
     {
         rawRPM = angularVelocity * 60f / (2f * MathF.PI);
         targetDrive.feedbackRPM = rawRPM * (suspensionParent!.driveInverted ? -1f : 1f);
