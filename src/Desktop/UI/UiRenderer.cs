@@ -12,9 +12,10 @@ namespace Desktop.UI;
 
 /// <summary>
 /// Draws the screen-space canvases over the 3D picture: back to front by sort order, each
-/// canvas's tree in hierarchy order. Images (simple or filled horizontally, vertically or
-/// radially), raw images (textures and render targets) and text with the CJK font; canvas
-/// groups fade what is below them. UI space is screen pixels with y up; raylib's is y down.
+/// canvas's tree in hierarchy order. Images (simple, nine-sliced, or filled horizontally,
+/// vertically or radially), raw images (textures and render targets) and text with the CJK
+/// font; canvas groups fade what is below them and rect masks clip it with the scissor test
+/// (nested masks intersect). UI space is screen pixels with y up; raylib's is y down.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -24,8 +25,10 @@ public sealed unsafe class UiRenderer : IDisposable
     readonly Dictionary<Text, string> seenStrings = new(ReferenceEqualityComparer.Instance);
     readonly List<Text> staleLayouts = new();
     readonly Vector3[] corners = new Vector3[4];
+    // Nine-slice grid of the image being drawn: rectangle fractions and texture coordinates.
+    readonly float[] sliceU = new float[4], sliceV = new float[4], sliceS = new float[4], sliceT = new float[4];
     int fontGeneration;
-    int height;
+    int width, height;
     int frame;
 
     /// <summary>Draw calls of the last UI pass (texture switches of the batch).</summary>
@@ -36,6 +39,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Draws every canvas into the picture.</summary>
     public void Render(RenderTexture2D target)
     {
+        width = target.Texture.Width;
         height = target.Texture.Height;
         DrawCalls = 0;
         var canvases = Canvas.AllCanvases;
@@ -45,16 +49,17 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var c = canvases[i];
             if (!c || !c.IsActiveAndEnabled || !c.IsRoot) continue;
-            DrawTree(c.Transform, 1f);
+            DrawTree(c.Transform, 1f, false, default);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         if (++frame % 600 == 0) DropStaleLayouts();
     }
 
-    void DrawTree(Transform t, float groupAlpha)
+    void DrawTree(Transform t, float groupAlpha, bool clipped, Rect clip)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -65,6 +70,20 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         _ = groupAlpha;
         var comps = go.components;
+        bool masks = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not RectMask2D mask || !mask.Enabled) continue;
+            var box = mask.ScreenRect;
+            clip = clipped ? RectMask2D.Intersect(clip, box) : box;
+            clipped = masks = true;
+        }
+        if (masks)
+        {
+            // Nothing of a subtree clipped away entirely is drawn.
+            if (clip.Width < 0.5f || clip.Height < 0.5f) return;
+            SetScissor(clip);
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic gr || !gr.Enabled) continue;
@@ -76,7 +95,26 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
         var children = t.Children;
-        for (int k = 0; k < children.Count; k++) DrawTree(children[k], groupAlpha);
+        for (int k = 0; k < children.Count; k++) DrawTree(children[k], groupAlpha, clipped, clip);
+        if (masks) RestoreScissor(t.Parent);
+    }
+
+    // The scissor box is in the target's pixels with y up from the bottom row, like UI space.
+    void SetScissor(Rect clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x0 = Math.Clamp((int)MathF.Floor(clip.XMin), 0, width), y0 = Math.Clamp((int)MathF.Floor(clip.YMin), 0, height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), x0, width), y1 = Math.Clamp((int)MathF.Ceiling(clip.YMax), y0, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // Back to the clip of the masks above the one that ends, or none.
+    void RestoreScissor(Transform? parent)
+    {
+        if (parent != null && RectMask2D.TryGetClipRect(parent, out var outer)) { SetScissor(outer); return; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     // Corner helpers: c0 bottom-left, c1 top-left, c2 top-right, c3 bottom-right (screen, y up).
@@ -119,14 +157,21 @@ public sealed unsafe class UiRenderer : IDisposable
         uint tex = textures.White.Id;
         Vector4 uv = new(0f, 0f, 1f, 1f);
         var sprite = img.Sprite;
+        bool sliced = false;
         if (sprite is not null && sprite && sprite.Texture is not null)
         {
             tex = textures.Get(sprite.Texture).Id;
             var r = sprite.TextureRect;
             uv = new Vector4(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
-            if (img.PreserveAspect) FitAspect(rt.Rect, sprite.Rect.Width / MathF.Max(1e-3f, sprite.Rect.Height));
+            sliced = sprite.HasBorder && (img.Type == ImageType.Sliced || (img.Type == ImageType.Filled && img.FillMethod != FillMethod.Radial360));
+            if (img.PreserveAspect && !sliced) FitAspect(rt.Rect, sprite.Rect.Width / MathF.Max(1e-3f, sprite.Rect.Height));
         }
         DrawCalls++;
+        if (sliced)
+        {
+            DrawSliced(img, sprite!, rt.Rect, tex, color, uv);
+            return;
+        }
         if (img.Type != ImageType.Filled)
         {
             Begin(tex, DrawMode.Quads, color);
@@ -152,6 +197,59 @@ public sealed unsafe class UiRenderer : IDisposable
                 Radial(tex, color, uv, f, img.FillOrigin, img.FillClockwise);
                 break;
         }
+    }
+
+    // Nine patches: the border's corners keep their size in the rectangle's units, the edges
+    // stretch along their side and the centre both ways. A horizontal or vertical fill cuts
+    // the whole grid at the fill line.
+    void DrawSliced(Image img, Sprite sprite, Rect local, uint tex, EngineColor color, Vector4 uv)
+    {
+        if (local.Width <= 0f || local.Height <= 0f) return;
+        Vector4 b = sprite.Border * (100f / sprite.PixelsPerUnit);
+        float sx = b.X + b.Z > local.Width ? local.Width / (b.X + b.Z) : 1f;
+        float sy = b.Y + b.W > local.Height ? local.Height / (b.Y + b.W) : 1f;
+        sliceU[0] = 0f; sliceU[1] = b.X * sx / local.Width; sliceU[2] = 1f - b.Z * sx / local.Width; sliceU[3] = 1f;
+        sliceV[0] = 0f; sliceV[1] = b.Y * sy / local.Height; sliceV[2] = 1f - b.W * sy / local.Height; sliceV[3] = 1f;
+        float texW = sprite.Texture.Width, texH = sprite.Texture.Height;
+        sliceS[0] = uv.X; sliceS[1] = uv.X + sprite.Border.X / texW; sliceS[2] = uv.Z - sprite.Border.Z / texW; sliceS[3] = uv.Z;
+        sliceT[0] = uv.Y; sliceT[1] = uv.Y + sprite.Border.Y / texH; sliceT[2] = uv.W - sprite.Border.W / texH; sliceT[3] = uv.W;
+
+        float cu0 = 0f, cu1 = 1f, cv0 = 0f, cv1 = 1f;
+        if (img.Type == ImageType.Filled)
+        {
+            float f = img.FillAmount;
+            if (f <= 0f) return;
+            if (img.FillMethod == FillMethod.Horizontal) { if (img.FillOrigin == 1) cu0 = 1f - f; else cu1 = f; }
+            else if (img.FillOrigin == 1) cv0 = 1f - f; else cv1 = f;
+        }
+
+        Begin(tex, DrawMode.Quads, color);
+        for (int j = 0; j < 3; j++)
+        {
+            float v0 = MathF.Max(sliceV[j], cv0), v1 = MathF.Min(sliceV[j + 1], cv1);
+            if (v1 - v0 <= 1e-6f) continue;
+            float t0 = Remap(v0, sliceV[j], sliceV[j + 1], sliceT[j], sliceT[j + 1]);
+            float t1 = Remap(v1, sliceV[j], sliceV[j + 1], sliceT[j], sliceT[j + 1]);
+            for (int i = 0; i < 3; i++)
+            {
+                float u0 = MathF.Max(sliceU[i], cu0), u1 = MathF.Min(sliceU[i + 1], cu1);
+                if (u1 - u0 <= 1e-6f) continue;
+                float s0 = Remap(u0, sliceU[i], sliceU[i + 1], sliceS[i], sliceS[i + 1]);
+                float s1 = Remap(u1, sliceU[i], sliceU[i + 1], sliceS[i], sliceS[i + 1]);
+                Rlgl.CheckRenderBatchLimit(4);
+                Vertex(u0, v0, s0, t0); Vertex(u1, v0, s1, t0); Vertex(u1, v1, s1, t1); Vertex(u0, v1, s0, t1);
+            }
+        }
+        Rlgl.End();
+    }
+
+    static float Remap(float x, float a0, float a1, float b0, float b1) => a1 - a0 <= 1e-6f ? b0 : b0 + (b1 - b0) * (x - a0) / (a1 - a0);
+
+    void Vertex(float u, float v, float s, float t)
+    {
+        var p = At(u, v);
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     // Shrinks the corners to the sprite's aspect ratio, centred.

@@ -84,7 +84,7 @@ public sealed class HoverWheel : Component
             // The spring is balanced against gravity at the hover height, so the unit settles there.
             float g = PhysicsApi.Gravity.Length();
             float accel = g * (target > 0f ? comp / target : 1f) + floatForce * (comp - target) - Vector3.Dot(pv, n) * floatDamp;
-            rb.AddForceAtPosition(n * (MathF.Max(0f, accel) * share * dt), origin, ForceMode.Impulse);
+            ImpulseBatch.Add(rb, n * (MathF.Max(0f, accel) * share * dt), origin);
         }
 
         Vector3 fwd = Vector3.ProjectOnPlane(Transform.Forward, n).Normalized;
@@ -97,7 +97,7 @@ public sealed class HoverWheel : Component
         else
             push = -vf * share * Mathf.Clamp01(brakeFriction * dt) / dt * (doFloat ? 0.1f : 1f);
         float slideBack = -vs * share * Mathf.Clamp01(sideFriction * dt) / dt;
-        rb.AddForceAtPosition((fwd * push + side * slideBack) * dt, origin, ForceMode.Impulse);
+        ImpulseBatch.Add(rb, (fwd * push + side * slideBack) * dt, origin);
     }
 
     /// <summary>Knocks the unit off the vehicle; it stops floating and pushing.</summary>

@@ -152,14 +152,7 @@ public sealed class Wheel : Component, IDriven
         if (looseWheel != null) Destroy(looseWheel);
     }
 
-    public static System.Diagnostics.Stopwatch Sw = new(), SwCast = new(), SwVis = new();
     public override void FixedUpdate()
-    {
-        Sw.Start();
-        try { Inner(); } finally { Sw.Stop(); }
-    }
-
-    void Inner()
     {
         var susp = suspensionParent;
         if (detached || vp == null || rb == null || susp == null || rb.IsKinematic)
@@ -185,10 +178,8 @@ public sealed class Wheel : Component, IDriven
         float lift = MathF.Max(0.25f, tireRadius);
         Vector3 origin = st.Position + up * lift;
 
-        SwCast.Start();
         bool hit = PhysicsApi.Raycast(origin, -up, out RaycastHit h, lift + travel + r, VehicleGlobals.WheelCastMask, QueryTriggerInteraction.Ignore)
             && Vector3.Dot(h.Normal, up) > 0.1f;
-        SwCast.Stop();
 
         float driveSign = susp.driveInverted ? -1f : 1f;
         float driveForce = 0f;
@@ -307,13 +298,12 @@ public sealed class Wheel : Component, IDriven
 
         // The spring pushes along the ground normal: a body that pitches on its springs is not pushed along the ground.
         // Forces go in as this step's impulses, so they act in the step they were worked out for
-        // (queued forces reach the body a step late, which a stiff strut cannot tolerate).
-        SwVis.Start();
-        rb.AddForceAtPosition(n * (load * dt), h.Point, ForceMode.Impulse);
-        rb.AddForceAtPosition(tyreForce * dt, frictionPoint, ForceMode.Impulse);
+        // (queued forces reach the body a step late, which a stiff strut cannot tolerate); the
+        // batch hands each body its wheels' sum once.
+        ImpulseBatch.Add(rb, n * (load * dt), h.Point);
+        ImpulseBatch.Add(rb, tyreForce * dt, frictionPoint);
         if (groundBody != null && groundBody != rb && !groundBody.IsKinematic)
-            groundBody.AddForceAtPosition(-(tyreForce + n * load) * dt, h.Point, ForceMode.Impulse);
-        SwVis.Stop();
+            ImpulseBatch.Add(groundBody, -(tyreForce + n * load) * dt, h.Point);
 
         // Wheel rotation follows the ground, plus the spin of drive beyond grip and of a burnout.
         float omega = vx / r;
@@ -349,11 +339,6 @@ public sealed class Wheel : Component, IDriven
     }
 
     void UpdateRpmAndVisual(float strut, float dt)
-    {
-        Vis(strut, dt);
-    }
-
-    void Vis(float strut, float dt)
     {
         rawRPM = angularVelocity * 60f / (2f * MathF.PI);
         targetDrive.feedbackRPM = rawRPM * (suspensionParent!.driveInverted ? -1f : 1f);

@@ -17,7 +17,7 @@ namespace Game.World;
 /// waypoint arrow, fences that come back, clean-up of thrown bodies, look-back, blur, the
 /// ferris-wheel ride and stunt mode).
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public delegate void CarOrder();
 

@@ -146,3 +146,37 @@ public class WorldPiecesTests
         Assert.True(cassette == null);
     }
 }
+
+public class OrderingTests
+{
+    [Fact]
+    public void TheLastOrderIsSpawnedSevenAheadAndEightUp()
+    {
+        var rt = Runtime.Start();
+        GameManager gm;
+        PlayerController player;
+        using (rt.DeferActivation())
+        {
+            var p = new GameObject("Player") { Tag = "Player" };
+            player = p.AddComponent<PlayerController>();
+            gm = new GameObject("GameManager").AddComponent<GameManager>();
+        }
+        gm.O_Kart = new GameObject("Kart").MakeTemplate();
+        gm.O_Quad = new GameObject("Quad").MakeTemplate();
+        gm.O_Quad.Transform.Rotation = Quaternion.Euler(0f, 30f, 0f);
+        player.Transform.Position = new Vector3(1f, 0f, 2f);
+        player.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
+
+        gm.currentOrder = gm.OrderKart;
+        gm.currentOrder = gm.OrderQuad;
+        gm.currentOrder();
+        gm.SpawnOrderedCar();
+        var spawned = GameObject.Find("Quad");
+        Assert.NotNull(spawned);
+        Assert.True(spawned!.ActiveSelf);
+        Assert.True(Vector3.Distance(new Vector3(8f, 8f, 2f), spawned.Transform.Position) < 1e-3f);
+        Assert.True(Quaternion.Angle(gm.O_Quad.Transform.Rotation, spawned.Transform.Rotation) < 0.01f);
+        Assert.Null(GameObject.Find("Kart"));
+        gm.SpawnCar(99); // no such template: logged, nothing spawned
+    }
+}
