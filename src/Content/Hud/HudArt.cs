@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine.Core;
+using Content.Scenes;
 using Engine.Rendering;
 
 namespace Content.Hud;
 
 /// <summary>
-/// The HUD's pictures, drawn into textures once per run: a soft disc for round buttons and the
-/// joystick, a ring for the joystick rim, and a red edge vignette for the hurt flash.
+/// The HUD's pictures, drawn into textures once per run: rounded panels (shared with the kit),
+/// a soft disc for round buttons and the joystick, a ring for the joystick rim, and a red edge
+/// vignette for the hurt flash.
 /// All white (or red) so images tint them.
 /// </summary>
 public static class HudArt
@@ -18,26 +20,8 @@ public static class HudArt
     public static readonly Color Money = Color.FromBytes(120, 230, 120);
 
     static Sprite? disc, ring, vignette;
-    static readonly Dictionary<(int, int, int), Sprite> rounded = new();
-
-    /// <summary>A white rounded rectangle drawn at the panel's own size, so its corners stay round when it is not square.</summary>
-    public static Sprite RoundedRect(Vector2 size, int radius = 16)
-    {
-        int w = Math.Clamp((int)MathF.Round(size.X), 4, 2048), h = Math.Clamp((int)MathF.Round(size.Y), 4, 2048);
-        int r = Math.Clamp(radius, 1, Math.Min(w, h) / 2);
-        if (rounded.TryGetValue((w, h, r), out var sprite) && sprite) return sprite;
-        var tex = new Texture2D(w, h) { Name = $"HudRounded{w}x{h}" };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float dx = MathF.Max(0f, MathF.Max(r - x - 0.5f, x + 0.5f - (w - r)));
-                float dy = MathF.Max(0f, MathF.Max(r - y - 0.5f, y + 0.5f - (h - r)));
-                float a = Mathf.Clamp01(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-            }
-        tex.Apply();
-        return rounded[(w, h, r)] = Sprite.Create(tex);
-    }
+    /// <summary>A nine-sliced white rounded rectangle of this corner radius (canvas units), for panels of any size.</summary>
+    public static Sprite Rounded(int radius = UiKit.DefaultRadius) => UiKit.RoundedSprite(radius);
 
     public static Sprite Disc => disc ??= Make("HudDisc", 128, static (x, y, n) =>
     {

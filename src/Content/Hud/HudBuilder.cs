@@ -43,6 +43,7 @@ public static class HudBuilder
         ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, -10f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
 
         BuildReadouts(ui, anim, root);
+        BuildMiniMap(ui, root);
         BuildMap(ui, root);
         BuildTutorial(ui, root);
         BuildStuntHelp(ui, root);
@@ -82,13 +83,14 @@ public static class HudBuilder
         stick.Handle = handle;
         stick.DeadZone = 0.08f;
 
+        // Fire in the thumb's rest, the other actions on an arc around it with even gaps.
         var fire = RoundButton("FireButton", foot.Transform, new Vector2(-60f, 70f), 170f, "开火\nFIRE", HudArt.Danger.WithAlpha(0.85f), null);
         fire.AddComponent<TouchControls>();
-        var jump = RoundButton("JumpButton", foot.Transform, new Vector2(-250f, 44f), 112f, "跳\nJUMP", HudArt.Button, null);
+        var jump = RoundButton("JumpButton", foot.Transform, new Vector2(-244f, 44f), 112f, "跳\nJUMP", HudArt.Button, null);
         jump.AddComponent<HeldButton>().buttonName = "Jump";
-        RoundButton("AimButton", foot.Transform, new Vector2(-72f, 262f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
+        RoundButton("AimButton", foot.Transform, new Vector2(-105f, 265f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
 
-        var slow = RoundButton("SlowMoButton", foot.Transform, new Vector2(-262f, 186f), 92f, "慢动作\nSLOW", HudArt.Button, SlowMotion);
+        var slow = RoundButton("SlowMoButton", foot.Transform, new Vector2(-238f, 206f), 92f, "慢动作\nSLOW", HudArt.Button, SlowMotion);
         ui.SlowMoBTN = slow.GetComponent<Image>();
         var meter = UiKit.Image(UiKit.Fill("SlowMoMeter", slow.Transform), UiKit.Accent, HudArt.Ring);
         meter.Type = ImageType.Filled;
@@ -116,12 +118,12 @@ public static class HudBuilder
         var topCentre = new Vector2(0.5f, 1f);
 
         var bar = UiKit.Rect("HealthBar", top, topLeft, new Vector2(24f, -20f), new Vector2(320f, 36f));
-        UiKit.Image(bar, HudArt.Panel, HudArt.RoundedRect(bar.SizeDelta, 18));
+        UiKit.Image(bar, HudArt.Panel, HudArt.Rounded(18));
         var fillArea = UiKit.Fill("Fill", bar.Transform);
         fillArea.OffsetMin = new Vector2(48f, 7f);
         fillArea.OffsetMax = new Vector2(-8f, -7f);
-        UiKit.Image(fillArea, new Color(1f, 1f, 1f, 0.12f), HudArt.RoundedRect(new Vector2(264f, 22f), 11));
-        var fill = UiKit.Image(UiKit.Fill("Value", fillArea.Transform), HudArt.Health, HudArt.RoundedRect(new Vector2(264f, 22f), 11));
+        UiKit.Image(fillArea, new Color(1f, 1f, 1f, 0.12f), HudArt.Rounded(11));
+        var fill = UiKit.Image(UiKit.Fill("Value", fillArea.Transform), HudArt.Health, HudArt.Rounded(11));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
@@ -129,24 +131,33 @@ public static class HudBuilder
         var hp = UiKit.Rect("Caption", bar.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(40f, 30f));
         UiKit.Label(hp.Transform, "HP", 20, TextAnchor.MiddleLeft, UiKit.Ink).FontStyle = FontStyle.Bold;
 
-        ui.fps = Label(top, "Fps", topLeft, new Vector2(28f, -62f), new Vector2(200f, 26f), "", 18, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.6f));
+        // The frame rate on a small dark pill: plain white text vanishes against the sky.
+        var fpsPanel = UiKit.Rect("FpsPanel", top, topLeft, new Vector2(24f, -64f), new Vector2(64f, 26f));
+        var fpsBack = UiKit.Image(fpsPanel, HudArt.Panel, HudArt.Rounded(13));
+        ui.fps = UiKit.Label(fpsPanel.Transform, "", 17, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), "FpsLabel");
+        var fpsShow = fpsPanel.GameObject.AddComponent<TextBackdrop>();
+        fpsShow.panel = fpsBack;
+        fpsShow.text = ui.fps;
 
         var money = UiKit.Rect("MoneyPanel", top, topRight, new Vector2(-24f, -18f), new Vector2(230f, 48f));
-        UiKit.Image(money, HudArt.Panel, HudArt.RoundedRect(money.SizeDelta));
+        UiKit.Image(money, HudArt.Panel, HudArt.Rounded());
         ui.moneyText = UiKit.Label(money.Transform, "0$", 32, TextAnchor.MiddleCenter, HudArt.Money, "MoneyText");
         ui.moneyText.FontStyle = FontStyle.Bold;
 
-        var wanted = UiKit.Rect("WantedPanel", top, topRight, new Vector2(-24f, -72f), new Vector2(230f, 40f));
-        UiKit.Image(wanted, HudArt.Panel, HudArt.RoundedRect(wanted.SizeDelta));
+        var wanted = UiKit.Rect("WantedPanel", top, topRight, new Vector2(-24f, -74f), new Vector2(230f, 40f));
+        UiKit.Image(wanted, HudArt.Panel, HudArt.Rounded());
         var caption = UiKit.Rect("Caption", wanted.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 32f));
         UiKit.Label(caption.Transform, "通缉 WANTED", 18, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
         var level = UiKit.Rect("Level", wanted.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(80f, 32f));
         ui.wantedText = UiKit.Label(level.Transform, "0/5", 26, TextAnchor.MiddleRight, UiKit.Accent, "WantedText");
         ui.wantedText.FontStyle = FontStyle.Bold;
 
-        var ammo = UiKit.Rect("AmmoPanel", top, topRight, new Vector2(-24f, -118f), new Vector2(230f, 40f));
-        UiKit.Image(ammo, HudArt.Panel, HudArt.RoundedRect(ammo.SizeDelta));
+        var ammo = UiKit.Rect("AmmoPanel", top, topRight, new Vector2(-24f, -120f), new Vector2(230f, 40f));
+        var ammoBack = UiKit.Image(ammo, HudArt.Panel, HudArt.Rounded());
         ui.bulletCountText = UiKit.Label(ammo.Transform, "", 24, TextAnchor.MiddleCenter, UiKit.Ink, "AmmoText");
+        var ammoShow = ammo.GameObject.AddComponent<TextBackdrop>();
+        ammoShow.panel = ammoBack;
+        ammoShow.text = ui.bulletCountText;
 
         SmallButton("PauseButton", top, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
         SmallButton("MapButton", top, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
@@ -154,19 +165,20 @@ public static class HudBuilder
 
         var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(640f, 64f));
         // A soft band keeps the bright random colours readable against the sky.
-        UiKit.Image(line, new Color(0f, 0f, 0f, 0.4f), HudArt.RoundedRect(line.SizeDelta, 30));
+        UiKit.Image(line, new Color(0f, 0f, 0f, 0.4f), HudArt.Rounded(30));
         anim.actionLine = line.GameObject.AddComponent<CanvasGroup>();
         anim.actionLine.BlocksRaycasts = false;
         ui.actionText = UiKit.Label(line.Transform, "", 44, TextAnchor.MiddleCenter, UiKit.Ink, "ActionText");
         ui.actionText.FontStyle = FontStyle.Bold;
 
         var saved = UiKit.Rect("SavedMessage", top, topCentre, new Vector2(0f, -200f), new Vector2(440f, 56f));
-        UiKit.Image(saved, HudArt.Panel, HudArt.RoundedRect(saved.SizeDelta));
+        UiKit.Image(saved, HudArt.Panel, HudArt.Rounded());
         UiKit.Label(saved.Transform, "进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money);
         anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
         anim.messagePanel.BlocksRaycasts = false;
 
-        ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -22f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
+        // Below the row of top buttons, above the action line.
+        ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -76f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.stuntTxt = Label(top, "StuntText", topCentre, new Vector2(0f, -270f), new Vector2(1000f, 52f), "", 36, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.moneyAddedText = Label(top, "MoneyAdded", topRight, new Vector2(-24f, -164f), new Vector2(230f, 40f), "", 28, TextAnchor.MiddleCenter, HudArt.Money);
         var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -330f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
@@ -185,8 +197,26 @@ public static class HudBuilder
         var map = UiKit.Fill("Map", holder.Transform);
         ui.Map = map.GameObject;
         UiKit.Image(map, new Color(0.02f, 0.03f, 0.06f, 0.94f), raycastTarget: true);
-        var window = UiKit.Rect("MapWindow", map.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160f, 600f));
-        UiKit.Image(window, HudArt.Panel, HudArt.RoundedRect(window.SizeDelta));
+
+        // A title bar with the buttons, the zoom bar on the left, the map window filling the rest.
+        var title = UiKit.Rect("MapTitle", map.Transform, new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(400f, 56f));
+        UiKit.Label(title.Transform, "地图  MAP", 30, TextAnchor.MiddleLeft, UiKit.Accent).FontStyle = FontStyle.Bold;
+        Button("CloseMap", map.Transform, new Vector2(1f, 1f), new Vector2(-30f, -24f), new Vector2(150f, 56f), "关闭 CLOSE",
+            UiKit.Accent, Color.FromBytes(30, 20, 5), CloseMap(ui), 24);
+        Button("LocatePlayer", map.Transform, new Vector2(1f, 1f), new Vector2(-196f, -24f), new Vector2(170f, 56f), "定位 LOCATE",
+            UiKit.AccentDark, UiKit.Ink, ui.LocatePlayerOnMap, 24);
+
+        // A rounded frame, and inside it, inset past its round corners, the square clipping window.
+        var frame = UiKit.Fill("MapFrame", map.Transform);
+        frame.OffsetMin = new Vector2(110f, 30f);
+        frame.OffsetMax = new Vector2(-30f, -96f);
+        UiKit.Image(frame, UiKit.AccentDark, HudArt.Rounded(12));
+        var window = UiKit.Fill("MapWindow", frame.Transform);
+        window.OffsetMin = new Vector2(6f, 6f);
+        window.OffsetMax = new Vector2(-6f, -6f);
+        UiKit.Image(window, new Color(0.16f, 0.2f, 0.26f));
+        // The picture is far larger than the window once zoomed: it shows, and takes taps, only inside.
+        window.GameObject.AddComponent<RectMask2D>();
         var picture = UiKit.Rect("MapImage", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 800f));
         picture.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(picture, new Color(0.16f, 0.2f, 0.26f), raycastTarget: true);
@@ -201,8 +231,9 @@ public static class HudBuilder
         ui.marker = mark.GameObject;
         ui.marker.SetActive(false);
 
-        var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(36f, 360f));
-        UiKit.Image(slider, HudArt.Button, HudArt.RoundedRect(slider.SizeDelta, 18), raycastTarget: true);
+        // Centred on the window's height, midway between the screen edge and the window.
+        var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(52f, -33f), new Vector2(36f, 340f));
+        UiKit.Image(slider, HudArt.Button, HudArt.Rounded(18), raycastTarget: true);
         var knob = UiKit.Rect("Knob", slider.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         knob.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(knob, UiKit.Accent, HudArt.Disc);
@@ -213,24 +244,40 @@ public static class HudBuilder
         zoom.HandleRect = knob;
         zoom.Value = 8f;
         ui.mapZSlider = zoom;
-
-        Button("CloseMap", map.Transform, new Vector2(1f, 1f), new Vector2(-30f, -24f), new Vector2(150f, 56f), "关闭 CLOSE",
-            UiKit.Accent, Color.FromBytes(30, 20, 5), CloseMap(ui), 24);
-        Button("LocatePlayer", map.Transform, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(170f, 56f), "定位 LOCATE",
-            UiKit.AccentDark, UiKit.Ink, ui.LocatePlayerOnMap, 24);
+        var plus = UiKit.Rect("ZoomIn", slider.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(36f, 36f));
+        plus.Pivot = new Vector2(0.5f, 1f);
+        UiKit.Label(plus.Transform, "+", 30, TextAnchor.MiddleCenter, UiKit.Ink);
+        var minus = UiKit.Rect("ZoomOut", slider.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(36f, 36f));
+        minus.Pivot = new Vector2(0.5f, 0f);
+        UiKit.Label(minus.Transform, "-", 34, TextAnchor.MiddleCenter, UiKit.Ink);
         ui.Map.SetActive(false);
+    }
 
-        var mini = UiKit.Rect("MiniMap", root, new Vector2(0f, 1f), new Vector2(24f, -96f), new Vector2(170f, 170f));
-        UiKit.Image(mini, HudArt.Panel, HudArt.Disc);
+    // Under the map screen in drawing order, so the open map covers it.
+    static void BuildMiniMap(UIManager ui, Transform root)
+    {
+        // The minimap: a rounded frame and, inset so the square clip stays inside its round corners, the masked picture.
+        var frame = UiKit.Rect("MiniMapFrame", root, new Vector2(0f, 1f), new Vector2(24f, -100f), new Vector2(170f, 170f));
+        UiKit.Image(frame, HudArt.Panel, HudArt.Rounded(14));
+        var mini = UiKit.Fill("MiniMap", frame.Transform);
+        mini.OffsetMin = new Vector2(5f, 5f);
+        mini.OffsetMax = new Vector2(-5f, -5f);
+        UiKit.Image(mini, new Color(0.16f, 0.2f, 0.26f, 0.9f));
+        mini.GameObject.AddComponent<RectMask2D>();
         var spin = UiKit.Rect("MiniMapRotation", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         spin.Pivot = new Vector2(0.5f, 0.5f);
         ui.miniMapRotAnchor = spin;
         var miniPicture = UiKit.Rect("MiniMapImage", spin.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 600f));
         miniPicture.Pivot = new Vector2(0.5f, 0.5f);
         ui.miniMap = miniPicture;
-        var dot = UiKit.Rect("You", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        // The player's dot with a dark edge so it reads on light roads.
+        var dot = UiKit.Rect("You", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         dot.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(dot, UiKit.Accent, HudArt.Disc);
+        UiKit.Image(dot, new Color(0f, 0f, 0f, 0.7f), HudArt.Disc);
+        var core = UiKit.Fill("Core", dot.Transform);
+        core.OffsetMin = new Vector2(3f, 3f);
+        core.OffsetMax = new Vector2(-3f, -3f);
+        UiKit.Image(core, UiKit.Accent, HudArt.Disc);
     }
 
     static Action CloseMap(UIManager ui) => () => ui.OpenMap(false);
@@ -246,12 +293,14 @@ public static class HudBuilder
             "对准物体按抓取可以拿起并扔出。\nLook at loose things and people and press GRAB to carry and throw them.\n\nF: the context action shown on the right.",
             "走近车门按上车驾驶。手机可以叫车和输入秘籍。\nWalk to a car door and press DRIVE. Order cars and enter cheats on the phone.\n\nEsc: pause.  M: map.  P: phone.",
         };
-        foreach (var text in pages)
+        for (int i = 0; i < pages.Length; i++)
         {
             var page = UiKit.Fill("Page", card.Transform);
             page.OffsetMin = new Vector2(40f, 100f);
             page.OffsetMax = new Vector2(-40f, -40f);
-            UiKit.Label(page.Transform, text, 26, TextAnchor.MiddleCenter, UiKit.Ink);
+            UiKit.Label(page.Transform, pages[i], 26, TextAnchor.MiddleCenter, UiKit.Ink);
+            var number = UiKit.Rect("PageNumber", page.Transform, Vector2.One, new Vector2(20f, 28f), new Vector2(80f, 24f));
+            UiKit.Label(number.Transform, $"{i + 1} / {pages.Length}", 18, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.5f));
             page.GameObject.SetActive(ui.tutPages.Count == 0);
             ui.tutPages.Add(page.GameObject);
         }
@@ -284,7 +333,7 @@ public static class HudBuilder
     {
         var panel = UiKit.Fill("PauseMenu", root);
         UiKit.Image(panel, new Color(0.01f, 0.02f, 0.05f, 0.7f), raycastTarget: true);
-        var card = Card("Card", panel.Transform, new Vector2(460f, 470f));
+        var card = Card("Card", panel.Transform, new Vector2(460f, 444f));
         var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 60f));
         UiKit.Label(title.Transform, "暂停  PAUSED", 40, TextAnchor.MiddleCenter, UiKit.Accent).FontStyle = FontStyle.Bold;
         var dark = Color.FromBytes(30, 20, 5);
@@ -319,7 +368,7 @@ public static class HudBuilder
     {
         var card = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         card.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(card, UiKit.Shade, HudArt.RoundedRect(size, 22), raycastTarget: true);
+        UiKit.Image(card, UiKit.Shade, HudArt.Rounded(22), raycastTarget: true);
         return card;
     }
 
@@ -356,7 +405,7 @@ public static class HudBuilder
         Color fill, Color textColor, Action onClick, int fontSize)
     {
         var button = UiKit.Button(name, parent, anchor, position, size, label, fill, textColor, onClick, fontSize);
-        if (button.TargetGraphic is Image image) image.Sprite = HudArt.RoundedRect(size, (int)MathF.Min(20f, size.Y * 0.5f));
+        if (button.TargetGraphic is Image image) image.Sprite = HudArt.Rounded((int)MathF.Min(UiKit.DefaultRadius, size.Y * 0.5f));
         return button;
     }
 

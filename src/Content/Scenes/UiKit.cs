@@ -7,7 +7,7 @@ namespace Content.Scenes;
 
 /// <summary>
 /// Small builders for code-made UI: canvases scaled from 1280x720, anchored rectangles,
-/// panels with a rounded picture, labels and buttons, so every screen shares one look.
+/// panels with a nine-sliced rounded picture, labels and buttons, so every screen shares one look.
 /// </summary>
 public static class UiKit
 {
@@ -18,10 +18,27 @@ public static class UiKit
     public static readonly Color Accent = Color.FromBytes(255, 176, 32);
     public static readonly Color AccentDark = Color.FromBytes(60, 64, 78);
 
-    static Sprite? rounded;
+    /// <summary>Corner radius of buttons and panels, in canvas units.</summary>
+    public const int DefaultRadius = 16;
 
-    /// <summary>A white rounded rectangle; tinted by the image colour.</summary>
-    public static Sprite Rounded => rounded ??= MakeRounded(64, 18);
+    // Texture pixels per canvas unit of the rounded pictures: corners stay sharp on screens twice the reference size.
+    const int RoundedDensity = 2;
+
+    static readonly Dictionary<int, Sprite> rounded = new();
+
+    /// <summary>A white nine-sliced rounded rectangle of the default radius; tinted by the image colour.</summary>
+    public static Sprite Rounded => RoundedSprite(DefaultRadius);
+
+    /// <summary>
+    /// A white rounded rectangle whose corners keep a radius of this many canvas units at any
+    /// size: one small nine-sliced picture per radius, shared by every panel that uses it.
+    /// </summary>
+    public static Sprite RoundedSprite(int radius)
+    {
+        radius = Math.Clamp(radius, 1, 256);
+        if (rounded.TryGetValue(radius, out var sprite) && sprite) return sprite;
+        return rounded[radius] = MakeRounded(radius);
+    }
 
     /// <summary>A root canvas that scales with the screen (width and height weighed equally).</summary>
     public static Canvas Canvas(string name, int sortOrder, Transform? parent = null)
@@ -61,6 +78,8 @@ public static class UiKit
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite;
+        // A sprite with a border is meant to be nine-sliced; stretching it would smear its corners.
+        if (sprite is not null && sprite.HasBorder) image.Type = ImageType.Sliced;
         image.RaycastTarget = raycastTarget;
         return image;
     }
@@ -91,9 +110,12 @@ public static class UiKit
         return button;
     }
 
-    static Sprite MakeRounded(int size, int radius)
+    static Sprite MakeRounded(int radiusUnits)
     {
-        var tex = new Texture2D(size, size) { Name = "UiRounded" };
+        int radius = radiusUnits * RoundedDensity;
+        // The corners plus a short middle strip, the only part that stretches.
+        int size = radius * 2 + 4;
+        var tex = new Texture2D(size, size) { Name = $"UiRounded{radiusUnits}", WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -105,6 +127,6 @@ public static class UiKit
                 tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         tex.Apply();
-        return Sprite.Create(tex);
+        return Sprite.CreateSliced(tex, new Vector4(radius), 100f * RoundedDensity);
     }
 }

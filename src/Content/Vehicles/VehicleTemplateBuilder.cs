@@ -38,7 +38,8 @@ public sealed class VehicleTemplateBuilder
         rb.Mass = d.Mass;
         rb.Drag = d.Drag;
         rb.AngularDrag = d.AngularDrag;
-        rb.CollisionDetection = CollisionDetectionMode.Continuous;
+        rb.CollisionDetection = CollisionDetectionMode.Discrete;
+        root.AddComponent<SpeedSweep>().length = d.Body.Z;
         // Inertia of the loaded vehicle (rider and cargo included), not of the bare body box:
         // small rides would otherwise spin at a touch.
         Vector3 box = new(MathF.Max(d.Body.X, 0.6f), d.Clearance + d.Body.Y + 0.6f, MathF.Max(d.Body.Z, 0.9f));
@@ -81,7 +82,7 @@ public sealed class VehicleTemplateBuilder
             BuildDriver(d, root, hub);
             BuildEffects(d, root, hub);
             if (d.HasLights) BuildLights(d, root, look);
-            Trigger(root, "DoorZone", "CDoor", new Vector3(-(d.Body.X * 0.5f + 0.7f), 1f, d.BodyOffsetZ), new Vector3(1.4f, 2f, MathF.Min(d.Body.Z, 3f) + 0.6f));
+            Trigger(root, "DoorZone", "CDoor", new Vector3(-(d.Body.X * 0.5f + 0.7f), 1.15f, d.BodyOffsetZ), new Vector3(1.4f, 1.7f, MathF.Min(d.Body.Z, 3f) + 0.6f));
         }
         else
         {
@@ -171,7 +172,9 @@ public sealed class VehicleTemplateBuilder
             s.wheel = w;
             var trig = wGo.AddComponent<SphereCollider>();
             trig.IsTrigger = true;
-            trig.Radius = r;
+            // A little inside the tyre: shots still find it, and it never rests on the ground (an
+            // overlap the physics would test every step).
+            trig.Radius = r * 0.8f;
             trig.Center = new Vector3(0f, -strut, 0f);
             var tyre = Child(wGo, "Tyre", Vector3.Zero);
             Render(tyre, VehicleLook.TyreMesh(r, d.TyreWidth, new Color(0.7f, 0.7f, 0.72f)), paint);

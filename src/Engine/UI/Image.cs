@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// the centre both ways. Filled images show the part
 /// FillAmount gives: Horizontal from the left (FillOrigin 0) or right (1), Vertical from the
 /// bottom (0) or top (1), Radial360 starting at the bottom (0), right (1), top (2) or left (3);
-/// a horizontal or vertical fill of a bordered sprite cuts the nine patches, so the ends stay round.
+/// a horizontal or vertical fill of a bordered sprite cuts its nine patches at the fill line, so the
+/// filled end keeps its rounded corners.
 /// </summary>
 public sealed class Image : Graphic
 {

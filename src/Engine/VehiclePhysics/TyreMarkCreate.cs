@@ -21,16 +21,26 @@ public sealed class TyreMarkCreate : Component
         marks = SharedMarks();
     }
 
-    /// <summary>The scene's mark strip; one is created when the scene has none.</summary>
+    /// <summary>The scene's mark strip; one is created when the scene has none. Found once per runtime, not per wheel.</summary>
     public static TyreMarks SharedMarks()
     {
+        var holder = Runtime.Current.Service<Holder>();
+        if (holder.marks != null) return holder.marks;
         var existing = FindObjectOfType<TyreMarks>();
-        if (existing != null) return existing;
-        var go = new GameObject("Tyre Marks");
-        var tm = go.AddComponent<TyreMarks>();
-        tm.SharedMaterial = new Material("TyreMarks", new Color(0.05f, 0.05f, 0.05f, 0.8f)) { Transparent = true };
-        tm.CastShadows = false;
-        return tm;
+        if (existing == null)
+        {
+            var go = new GameObject("Tyre Marks");
+            existing = go.AddComponent<TyreMarks>();
+            existing.SharedMaterial = new Material("TyreMarks", new Color(0.05f, 0.05f, 0.05f, 0.8f)) { Transparent = true };
+            existing.CastShadows = false;
+        }
+        holder.marks = existing;
+        return existing;
+    }
+
+    sealed class Holder
+    {
+        public TyreMarks? marks;
     }
 
     public override void FixedUpdate()

@@ -26,7 +26,8 @@ internal static class PlacePlanner
                 default: CityPlanner.PlaceBuildings(city, block, rng, block.Lot, 120f); break;
             }
         }
-        city.PlayerStart = CityPose.At(new Vector3(0f, Y + 0.1f, 22f), 0f);
+        // At the plaza's east edge, facing the small car park, so the first thing in view is something to drive.
+        city.PlayerStart = CityPose.At(new Vector3(90f, Y + 0.1f, 14f), 70f);
     }
 
     static float R(Random rng, float a, float b) => CityPlanner.Range(rng, a, b);
