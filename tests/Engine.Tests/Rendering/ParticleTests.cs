@@ -92,7 +92,9 @@ public class ParticleTests
         ps.Main.GravityModifier = 1f;
         ps.Transform.Position = new System.Numerics.Vector3(0, 10, 0);
         ps.Emit(1);
+        // The shape scatters the start point, so measure the drop from where the particle began.
+        float startY = ps.ToWorld(ps.Particles[0]).Y;
         rt.RunSeconds(1f, 0.01f);
-        Assert.InRange(ps.ToWorld(ps.Particles[0]).Y, 10f - 5.5f, 10f - 4.4f);
+        Assert.InRange(startY - ps.ToWorld(ps.Particles[0]).Y, 4.4f, 5.5f);
     }
 }
