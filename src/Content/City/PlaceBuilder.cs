@@ -31,6 +31,7 @@ internal static class PlaceBuilder
         Fountain(ctx, city.Fountain);
         Helipad(ctx, city.Helipad);
         FerrisWheelBuilder.Build(ctx);
+        LookoutBuilder.Build(ctx, city.Lookout.Position, city.Lookout.Rotation.EulerAngles.Y);
     }
 
     /// <summary>A flat disc facing up, as a fan of triangles (quads with a repeated centre), with world-metre UVs like <see cref="MeshBatch.Flat"/>.</summary>

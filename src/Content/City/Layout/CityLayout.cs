@@ -50,6 +50,8 @@ public sealed class CityLayout
     public float FerrisWheelRadius { get; set; } = 18f;
     public int FerrisWheelSeats { get; set; } = 16;
     public CityPose Helipad { get; set; }
+    /// <summary>Foot of the lookout tower's stair; the stair climbs along the pose's forward.</summary>
+    public CityPose Lookout { get; set; }
     public Vector3 Fountain { get; set; }
 
     public List<RampPlan> Ramps { get; } = new();

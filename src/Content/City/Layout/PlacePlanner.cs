@@ -38,6 +38,8 @@ internal static class PlacePlanner
         city.FerrisWheelHub = new Vector3(-75f, Y + 21f, 85f);
         city.Helipad = CityPose.At(new Vector3(75f, Y, 85f), 0f);
         city.Fountain = new Vector3(0f, Y, 80f);
+        city.Lookout = CityPose.At(new Vector3(62f, Y, 30f), 0f);
+        city.Landmarks.Add(new Landmark("TOWER", new Vector3(62f, 0f, 45f)));
         city.SavePoints.Add(new Vector3(0f, Y, 40f));
         city.Landmarks.Add(new Landmark("PLAZA", new Vector3(0f, 0f, 60f)));
         city.Landmarks.Add(new Landmark("WHEEL", city.FerrisWheelHub with { Y = 0f }));
