@@ -9,6 +9,7 @@ public static class CommandLine
 @"Usage: Desktop [options]
   --headless              run without a window (fixed 1/60 s frames)
   --realtime              headless frames take real time
+  --fixed-frames          windowed frames advance the game by a fixed 1/60 s (repeatable scripted runs)
   --frames N              exit after N frames
   --seconds S             exit after S seconds of game time
   --scene N               start in scene N (default 0; 90 is the renderer showcase)
@@ -35,6 +36,7 @@ public static class CommandLine
                 case "--help": case "-h": case "/?": return false;
                 case "--headless": LaunchOptions.Headless = true; break;
                 case "--realtime": LaunchOptions.Realtime = true; break;
+                case "--fixed-frames": LaunchOptions.FixedFrames = true; break;
                 case "--fullscreen": LaunchOptions.Fullscreen = true; break;
                 case "--unthrottled": LaunchOptions.Unthrottled = true; break;
                 case "--bench-render": LaunchOptions.BenchRender = LaunchOptions.Unthrottled = true; break;

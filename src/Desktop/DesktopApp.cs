@@ -155,7 +155,7 @@ public sealed class DesktopApp : IDisposable
             }
 
             float dt;
-            if (window != null) dt = Raylib_cs.Raylib.GetFrameTime();
+            if (window != null) dt = LaunchOptions.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime();
             else if (LaunchOptions.Realtime)
             {
                 double now = clock.Elapsed.TotalSeconds;

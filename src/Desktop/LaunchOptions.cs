@@ -12,6 +12,8 @@ public static class LaunchOptions
     public static bool Headless { get; internal set; }
     /// <summary>Headless runs use real frame times instead of a fixed 1/60 s.</summary>
     public static bool Realtime { get; internal set; }
+    /// <summary>Windowed runs advance the game by a fixed 1/60 s per frame, however long drawing takes.</summary>
+    public static bool FixedFrames { get; internal set; }
     /// <summary>Frames to run before exiting; 0 runs until quit.</summary>
     public static int Frames { get; internal set; }
     /// <summary>Seconds to run before exiting; 0 runs until quit.</summary>
@@ -43,7 +45,7 @@ public static class LaunchOptions
 
     internal static void Reset()
     {
-        Headless = Realtime = Fullscreen = BenchRender = Unthrottled = BenchFramesGiven = false;
+        Headless = Realtime = FixedFrames = Fullscreen = BenchRender = Unthrottled = BenchFramesGiven = false;
         ViewPoint = -1;
         Frames = 0;
         Seconds = 0f;

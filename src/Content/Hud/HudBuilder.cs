@@ -184,7 +184,9 @@ public static class HudBuilder
         var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -330f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.slowMoTxt = slowText.GameObject;
         ui.slowMoTxt.SetActive(false);
-        ui.videoButton = null;
+        // The boost video: watch one to unlock boosting for the rest of the visit.
+        ui.videoButton = Button("VideoButton", top, topRight, new Vector2(-586f, -18f), new Vector2(170f, 48f), "▶ 氮气 BOOST",
+            HudArt.Money, Color.FromBytes(20, 30, 10), ui.ShowVideoAD, 20).GameObject;
     }
 
     static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);

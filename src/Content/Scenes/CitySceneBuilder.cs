@@ -32,6 +32,7 @@ public static class CitySceneBuilder
 
         FxBuilder.Build(scene);
         var ui = HudBuilder.Build(scene);
+        Content.CarHud.CarHudBuilder.Build(ui);
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
         PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);

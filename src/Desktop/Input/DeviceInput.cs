@@ -31,8 +31,13 @@ public sealed class DeviceInput
     /// <summary>Sets up the running game's input for the desktop: the mouse arrives as finger 0, not as a pointer of its own.</summary>
     public static void Attach() => Engine.UI.EventSystem.Current.MouseAsPointer = false;
 
+    bool[] keyWasDown = Array.Empty<bool>();
+    readonly bool[] mouseWasDown = new bool[3];
+
     void OnFocusLost()
     {
+        Array.Clear(keyWasDown);
+        Array.Clear(mouseWasDown);
         EngineInput.Feed.ReleaseAll();
         mouseTouching = false;
         Array.Clear(actionHeld);
@@ -46,7 +51,15 @@ public sealed class DeviceInput
         if (!window.Focused) { ApplyCursor(false); return; }
         Engine.Platform.Application.SetFocus(true);
 
-        foreach (var (rl, key) in KeyBindings.Keys) feed.SetKey(key, Raylib.IsKeyDown(rl));
+        // Only changes of a device key are written, so a script holding the same key is not overruled every frame.
+        var keys = KeyBindings.Keys;
+        if (keyWasDown.Length != keys.Length) keyWasDown = new bool[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(keys[i].Raylib);
+            if (down != keyWasDown[i]) feed.SetKey(keys[i].Key, down);
+            keyWasDown[i] = down;
+        }
         foreach (var rl in KeyBindings.CursorToggleKeys)
             if (Raylib.IsKeyPressed(rl))
                 Cursor.LockState = Cursor.LockState == CursorLockMode.Locked ? CursorLockMode.None : CursorLockMode.Locked;
@@ -54,7 +67,12 @@ public sealed class DeviceInput
 
         bool locked = Cursor.LockState == CursorLockMode.Locked;
         ApplyCursor(locked);
-        for (int b = 0; b < 3; b++) feed.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown((MouseButton)b);
+            if (down != mouseWasDown[b]) feed.SetMouseButton(b, down);
+            mouseWasDown[b] = down;
+        }
         Vector2 pos = window.WindowToScreen(Raylib.GetMousePosition());
         feed.SetMousePosition(pos);
         var wheel = Raylib.GetMouseWheelMoveV();

@@ -61,7 +61,7 @@ public sealed unsafe class FontCache : IDisposable
         if (latinTtf == null) Log.Info("No system sans-serif font found; Latin UI text uses the built-in font");
         var latin = new List<int>();
         for (int c = 32; c < 0x250; c++) latin.Add(c);
-        foreach (char c in "‘’“”•…–—€™←↑→↓") latin.Add(c);
+        foreach (char c in "‘’“”•…–—€™←↑→↓▶") latin.Add(c);
         latinCodepoints = latin.ToArray();
         // Full-width punctuation and the most frequent characters from the start: fewer rebuilds,
         // and raylib sizes a tiny atlas too small for its glyphs.

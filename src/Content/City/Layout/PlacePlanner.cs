@@ -55,7 +55,8 @@ internal static class PlacePlanner
         for (float x = -130f; x <= 130f; x += 20f)
         {
             city.Trees.Add(new TreePlacement(new Vector3(x, Y, 132f), R(rng, 6f, 8f), 0));
-            if (MathF.Abs(x) > 20f) city.Trees.Add(new TreePlacement(new Vector3(x, Y, 16f), R(rng, 5f, 7f), 0));
+            // The south row leaves the east end open: the player starts there, by the car park and the lookout.
+            if (MathF.Abs(x) > 20f && x < 40f) city.Trees.Add(new TreePlacement(new Vector3(x, Y, 16f), R(rng, 5f, 7f), 0));
         }
         // A café corner with chairs and a few cones round the pad.
         for (int i = 0; i < 8; i++)
