@@ -61,6 +61,7 @@ public static class CityVehicles
     {
         var go = new GameObject("VehicleCamera");
         var control = go.AddComponent<CameraControl>();
+        control.castMask = VehicleLayers.CameraCastMask;
         go.AddComponent<BasicCameraInput>();
         var camObject = new GameObject("Camera", go.Transform) { Tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();

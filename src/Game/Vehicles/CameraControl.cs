@@ -133,7 +133,8 @@ public sealed class CameraControl : Component
         Vector3 offset = -d * distance - d * MathF.Min(targetBody.Velocity.Length() * 0.05f, 2f) + new Vector3(0f, height, 0f);
         Vector3 wanted = looker.TransformPoint(offset);
 
-        Vector3 from = target.Position;
+        // From the body's centre, not its pivot: a pivot on the ground would graze the road.
+        Vector3 from = targetBody.WorldCenterOfMass;
         if (PhysicsApi.Linecast(from, wanted, out RaycastHit wallHit, castMask))
         {
             float near = cam != null ? cam.NearClipPlane : 0.3f;

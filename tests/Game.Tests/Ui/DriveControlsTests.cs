@@ -93,7 +93,7 @@ public class DriveControlsTests
         Assert.True(rig.Touch.steer < 0f);
         Runtime.Current.Frames(22, Dt);
         Assert.True(rig.Touch.steer > 0.3f);
-        Assert.Equal(DriveControl.SteerRight, Runtime.Current.ActiveScene is { } ? EngineObject.FindObjectOfType<SteerPad>()!.HeldSide : null);
+        Assert.Equal(DriveControl.SteerRight, EngineObject.FindObjectOfType<SteerPad>()!.HeldSide);
         Runtime.Current.Frames(30, Dt);
         Assert.Equal(0f, rig.Touch.steer);
     }

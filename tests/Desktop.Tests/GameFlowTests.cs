@@ -1,0 +1,57 @@
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>The game as a player meets it: boot, menu, play, the city, a fall, the boost video both ways.</summary>
+public sealed class GameFlowTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+    readonly string dir = Path.Combine(Path.GetTempPath(), "desktop-flow-" + Guid.NewGuid().ToString("N"));
+
+    public GameFlowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    static string? RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string p = Path.Combine(d.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [DesktopFact(needsWindow: true)]
+    public void BootMenuPlayWalkFallAndTheVideoAnsweredBothWays()
+    {
+        string? source = RepoFile(Path.Combine("scripts", "flow.script"));
+        Assert.True(source != null, "scripts/flow.script not found");
+        // The committed script saves its pictures under docs/screenshots; here they go to the temp folder.
+        string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
+        string script = Path.Combine(dir, "flow.script");
+        File.WriteAllText(script, File.ReadAllText(source!).Replace("docs/screenshots/", shots));
+
+        var r = DesktopExecutable.Run(true, Timeout, "--scene", "0", "--fixed-frames", "--host-reward", "ask",
+            "--script", script, "--data-dir", Path.Combine(dir, "data"));
+
+        string log = File.ReadAllText(Path.Combine(dir, "data", "game.log"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
+        int menu = log.IndexOf("Scene loaded: Menu (1)", StringComparison.Ordinal);
+        int city = log.IndexOf("Scene loaded: City (2)", StringComparison.Ordinal);
+        Assert.True(menu >= 0 && city > menu, "menu, then city");
+        int failed = log.IndexOf("ADShowTost(\"广告未播放完，无法获取奖励\")", StringComparison.Ordinal);
+        int reward = log.IndexOf("ADShowTost(\"已解锁\")", StringComparison.Ordinal);
+        Assert.True(failed > city && reward > failed, "the closed video's toast, then the watched one's");
+        Assert.DoesNotContain("[Error]", log);
+
+        foreach (var name in new[] { "flow-menu.png", "flow-loading.png", "flow-city.png", "flow-fall.png" })
+        {
+            var pic = new Picture(Path.Combine(shots, name));
+            Assert.True(pic.DistinctColours() > 30, $"{name} is (nearly) one flat colour");
+        }
+    }
+}
