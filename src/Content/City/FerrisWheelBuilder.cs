@@ -79,6 +79,13 @@ internal static class FerrisWheelBuilder
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 1200f;
         cam.SetActive(false);
+        // Stepping onto the platform boards; the ride ends beside it, facing the wheel.
+        var zone = ctx.Trigger("FerrisBoarding", "Untagged", new Vector3(hub.X, groundY + 1.2f, hub.Z), new Vector3(5f, 2f, 3.5f), Quaternion.Identity, ctx.Places);
+        var ride = zone.AddComponent<Game.World.FerrisRide>();
+        var exit = new GameObject("FerrisExit", ctx.Places);
+        exit.Transform.Position = new Vector3(hub.X, groundY + 1.1f, hub.Z - 7f);
+        exit.Transform.Rotation = Quaternion.Identity;
+        ride.exitPoint = exit.Transform;
         ctx.Objects.FerrisWheel = comp;
         ctx.Objects.FerrisWheelCam = cam;
     }

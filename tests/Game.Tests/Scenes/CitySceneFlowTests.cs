@@ -71,4 +71,27 @@ public class CitySceneFlowTests : IDisposable
         // About 1.2 s in the air: 8 health per second of it, truncated.
         Assert.InRange(player.health, 88, 92);
     }
+
+    [Fact]
+    public void SteppingOntoTheWheelPlatformRidesUntilThePlayerGetsOff()
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        var ride = EngineObject.FindObjectOfType<FerrisRide>()!;
+        player.Transform.Position = ride.Transform.Position;
+        Runtime.Current.Frames(5, 1f / 60f);
+        Assert.True(ride.Riding);
+        Assert.False(player.GameObject.ActiveSelf);
+        Assert.True(gm.ferrisWheelCam!.ActiveSelf);
+
+        Runtime.Current.RunSeconds(2f, 1f / 60f);
+        Input.Feed.SetKey(KeyCode.F, true);
+        Runtime.Current.Frame(1f / 60f);
+        Input.Feed.SetKey(KeyCode.F, false);
+        Runtime.Current.Frames(5, 1f / 60f);
+        Assert.False(ride.Riding);
+        Assert.True(player.GameObject.ActiveSelf);
+        Assert.False(gm.ferrisWheelCam.ActiveSelf);
+        Assert.True(Vector3.Distance(player.Transform.Position, ride.exitPoint!.Position) < 0.5f);
+    }
 }

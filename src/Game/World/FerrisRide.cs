@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Game.Ui;
+
+namespace Game.World;
+
+/// <summary>
+/// The ferris wheel's boarding zone: stepping onto the platform starts a ride in the seats'
+/// camera; one full turn, or the action or exit button, ends it and sets the player down
+/// beside the platform.
+/// </summary>
+public sealed class FerrisRide : Component
+{
+    /// <summary>Seconds a ride lasts: one turn of the wheel.</summary>
+    public float rideSeconds = 72f;
+    /// <summary>Where the player stands after the ride, outside the zone so it does not start again.</summary>
+    public Transform? exitPoint;
+
+    float rideLeft;
+    public bool Riding { get; private set; }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (Riding || !other.CompareTag("Player") || GameManager.Instance == null || GameManager.Instance.InTheCar) return;
+        Riding = true;
+        rideLeft = rideSeconds;
+        GameManager.Instance.RideFerrisWheel(true);
+        UIManager.Instance?.ShowOtherMessage("摩天轮  [F] 下来  GET OFF");
+    }
+
+    public override void Update()
+    {
+        if (!Riding) return;
+        rideLeft -= Time.DeltaTime;
+        if (rideLeft <= 0f || Input.GetButtonDown("Action") || Input.GetButtonDown("EnterExit") || Input.GetKeyDown(KeyCode.F))
+            EndRide();
+    }
+
+    public void EndRide()
+    {
+        if (!Riding) return;
+        Riding = false;
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        if (gm.player != null && exitPoint != null)
+        {
+            gm.player.Transform.Position = exitPoint.Position;
+            gm.player.Transform.Rotation = exitPoint.Rotation;
+        }
+        gm.RideFerrisWheel(false);
+    }
+}
