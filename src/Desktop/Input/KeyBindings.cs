@@ -12,7 +12,8 @@ namespace Desktop.Input;
 public static class KeyBindings
 {
     /// <summary>Keys that toggle the cursor lock (handled by the desktop itself).</summary>
-    public static readonly KeyboardKey[] CursorToggleKeys = [KeyboardKey.Tab, KeyboardKey.LeftAlt];
+    // Not Tab: the game itself uses Tab for slow motion.
+    public static readonly KeyboardKey[] CursorToggleKeys = [KeyboardKey.LeftAlt, KeyboardKey.Grave];
 
     /// <summary>Device axis names the engine's axes read the sticks from.</summary>
     public const string LeftStickX = "Gamepad LeftX", LeftStickY = "Gamepad LeftY", RightStickX = "Gamepad RightX", RightStickY = "Gamepad RightY";
