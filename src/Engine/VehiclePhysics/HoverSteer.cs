@@ -16,7 +16,7 @@ public sealed class HoverSteer : Component
     public float bankAngle = 12f;
     public float steerAmount;
 
-    public override void Start() => vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+    public override void Start() => vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
 
     public override void FixedUpdate()
     {

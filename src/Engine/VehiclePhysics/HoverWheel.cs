@@ -45,7 +45,7 @@ public sealed class HoverWheel : Component
 
     public override void Start()
     {
-        vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
         rb = vp?.Body ?? GetComponentInParent<Rigidbody>();
     }
 

@@ -34,7 +34,7 @@ public sealed class SteeringControl : Component
 
     public override void Start()
     {
-        vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
         if (vp == null) return;
         Transform root = vp.Root;
         float rearZ = float.PositiveInfinity;

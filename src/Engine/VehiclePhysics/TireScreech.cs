@@ -15,7 +15,7 @@ public sealed class TireScreech : Component
 
     public override void Start()
     {
-        vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
         snd ??= GetComponent<AudioSource>();
         if (snd != null)
         {

@@ -32,7 +32,7 @@ public abstract class Transmission : Component, IDriven
 
     public override void Start()
     {
-        vp = Transform.Parent?.GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = Transform.Parent?.GameObject.GetTopmostParentComponent<IVehicleHub>();
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public sealed class VehicleBalance : Component
 
     public override void Start()
     {
-        vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
         if (vp == null) return;
         float front = float.NegativeInfinity, rear = float.PositiveInfinity;
         foreach (var w in vp.Wheels)

@@ -18,7 +18,7 @@ public sealed class VehicleLights : Component
 
     public override void Start()
     {
-        vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
         if (tailLamps != null) tailMaterial = tailLamps.Material;
         SetHeadlights(headlightsOn);
         Apply();

@@ -91,7 +91,7 @@ public sealed class Wheel : Component, IDriven
     {
         suspensionParent ??= Transform.Parent?.GameObject.GetComponent<Suspension>();
         if (suspensionParent != null) suspensionParent.wheel ??= this;
-        vp = GameObject.GetTopmostParentComponentOf<IVehicleHub>();
+        vp = GameObject.GetTopmostParentComponent<IVehicleHub>();
         rb = vp?.Body ?? GetComponentInParent<Rigidbody>();
     }
 

@@ -48,7 +48,7 @@ public abstract class Motor : Component
 
     public override void Start()
     {
-        vp = Transform.Parent?.GameObject.GetTopmostParentComponentOf<VehicleParent>();
+        vp = Transform.Parent?.GameObject.GetTopmostParentComponent<VehicleParent>();
         snd = GetComponent<AudioSource>();
         if (snd != null) snd.Pitch = minPitch;
         if (boostLoopSnd != null)
