@@ -103,7 +103,11 @@ public sealed class ScriptRunner
                 return false;
             case ScriptCommandKind.Axis: target.SetAxis(c.Name, c.A); return true;
             case ScriptCommandKind.MouseMove: target.MoveMouse(new Vector2(c.A, c.B)); return true;
-            case ScriptCommandKind.Screenshot: target.Screenshot(c.Name); return true;
+            case ScriptCommandKind.Screenshot:
+                // The picture is this frame's, so what follows waits for the next frame and cannot change it.
+                target.Screenshot(c.Name);
+                waitFrames = 1;
+                return false;
             case ScriptCommandKind.TapAt:
                 target.Tap(new Vector2(c.A, c.B));
                 inGesture = true;
