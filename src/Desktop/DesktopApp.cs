@@ -76,6 +76,8 @@ public sealed class DesktopApp : IDisposable
 
         LoadStartScene();
         Loop();
+        // Settings and counters written during the run reach the disk once, at the end.
+        Engine.Platform.Preferences.Save();
 
         if (LaunchOptions.ScreenshotPath != null) PictureFile.Save(LaunchOptions.ScreenshotPath, capture);
         if (renderer != null)

@@ -54,4 +54,20 @@ public sealed class GameFlowTests : IDisposable
             Assert.True(pic.DistinctColours() > 30, $"{name} is (nearly) one flat colour");
         }
     }
+
+    [DesktopFact]
+    public void SettingsAndCountersSurviveARestart()
+    {
+        string data = Path.Combine(dir, "data");
+        for (int run = 1; run <= 2; run++)
+        {
+            var r = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--frames", "10", "--data-dir", data);
+            Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+            string log = File.ReadAllText(Path.Combine(data, "game.log"));
+            // The tutorial opens on the first start of the city only ("sd" is its log line).
+            Assert.Equal(run == 1, log.Split('\n').Any(l => l.Trim() == "sd"));
+        }
+        string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"SessionCount\"", prefs);
+    }
 }

@@ -37,6 +37,9 @@ public static class CitySceneBuilder
         var start = layout.PlayerStart;
         PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);
 
+        // The population manager's activity distances, which interiors and leaving a vehicle change.
+        new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
+
         var world = new GameObject("GameManager");
         var gm = world.AddComponent<GameManager>();
         gm.worldArrow = objects.WorldArrow;

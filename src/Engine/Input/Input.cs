@@ -46,7 +46,7 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 6 && System.GetKeyDown(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 6 && System.GetKeyUp(KeyCode.Mouse0 + button);
 
-    /// <summary>Device acceleration in g: (0, 0, -1) lying flat with the screen up; x is right and y is up along the screen.</summary>
+    /// <summary>Device acceleration in g: (0, -1, 0) held upright (the default without a sensor), (0, 0, -1) lying flat with the screen up; x is right and y is up along the screen.</summary>
     public static Vector3 Acceleration => System.Acceleration;
 
     /// <summary>Characters typed this frame; '\b' is backspace, '\u007f' delete, '\n' return.</summary>

@@ -21,7 +21,8 @@ public sealed class InputFeed
     internal readonly StringBuilder typed = new();
     internal Vector2 mousePosition, mouseDelta, scroll;
     internal bool mouseDeltaGiven;
-    internal Vector3 acceleration = new(0f, 0f, -1f);
+    // Held upright in landscape, as a phone is held to play: tilt controls read it as neutral.
+    internal Vector3 acceleration = new(0f, -1f, 0f);
 
     internal sealed class FeedButton
     {
@@ -139,7 +140,7 @@ public sealed class InputFeed
         return false;
     }
 
-    /// <summary>Acceleration of the device in g; (0, 0, -1) is a device lying flat, screen up.</summary>
+    /// <summary>Acceleration of the device in g; (0, -1, 0) is a device held upright (the default without a sensor), (0, 0, -1) one lying flat, screen up.</summary>
     public void SetAcceleration(Vector3 g) => acceleration = g;
 
     /// <summary>Types a character: printable text, '\b' for backspace, '\u007f' for delete, '\n' for return. The desktop sends key repeats this way.</summary>

@@ -271,6 +271,8 @@ public sealed class UIManager : Component
     /// <summary>The save button: shows the saved note and reports; the writing itself is the shop inventory's, absent from this scene.</summary>
     public void SaveGame()
     {
+        // The save files come with the inventory; until then what is kept is the preference store.
+        Engine.Platform.Preferences.Save();
         ShowMessage();
         Report108101("保存进度按钮");
     }

@@ -175,7 +175,7 @@ public class InputTests
         Frame();
         Assert.True(InputState.GetKeyUp(KeyCode.W));
         Assert.Equal(TouchPhase.Canceled, InputState.GetTouch(0).Phase);
-        Assert.Equal(new Vector3(0f, 0f, -1f), InputState.Acceleration);
+        Assert.Equal(new Vector3(0f, -1f, 0f), InputState.Acceleration);
     }
 
     [Fact]
