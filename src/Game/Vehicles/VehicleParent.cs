@@ -55,7 +55,7 @@ public sealed class VehicleParent : Component, IVehicleHub
     public Wheel[] wheels = Array.Empty<Wheel>();
     public HoverWheel[] hoverWheels = Array.Empty<HoverWheel>();
     public WheelCheckGroup[] wheelGroups = Array.Empty<WheelCheckGroup>();
-    bool wheelCycleDone;
+    [NonSerialized] Coroutine? wheelCycle;
     public bool hover;
     public int groundedWheels;
     public Vector3 wheelNormalAverage;
@@ -90,12 +90,7 @@ public sealed class VehicleParent : Component, IVehicleHub
 
         if (towVehicle != null) SpawnTow();
         if (sparks != null) sparks.Transform.SetParent(null, true);
-        if (wheelGroups.Length > 0)
-        {
-            // Only the group whose turn it is checks contacts.
-            foreach (var g in wheelGroups) g?.Deactivate();
-            StartCoroutine(WheelCheckLoop());
-        }
+        if (wheelGroups.Length > 0) StartWheelCycle();
 
         if (Cull)
         {
@@ -163,15 +158,20 @@ public sealed class VehicleParent : Component, IVehicleHub
         towInstance = copy;
     }
 
+    void StartWheelCycle()
+    {
+        // Only the group whose turn it is checks contacts.
+        foreach (var g in wheelGroups) g?.Deactivate();
+        wheelCycle = StartCoroutine(WheelCheckLoop());
+    }
+
+    // One routine for the vehicle's life: it turns the groups round step after step, so no new
+    // routine is made per round (a parked car would otherwise allocate one every few steps).
     IEnumerator WheelCheckLoop()
     {
         for (int index = 0; ; index++)
         {
-            if (index >= wheelGroups.Length)
-            {
-                wheelCycleDone = true;
-                yield break;
-            }
+            if (index >= wheelGroups.Length) index = 0;
             wheelGroups[index]?.Activate();
             int previous = index == 0 ? wheelGroups.Length - 1 : index - 1;
             // With a single group, switching off "the previous one" would switch off the group just switched on.
@@ -194,11 +194,8 @@ public sealed class VehicleParent : Component, IVehicleHub
             rollInput = inputInherit.rollInput;
         }
 
-        if (wheelCycleDone && wheelGroups.Length > 0)
-        {
-            wheelCycleDone = false;
-            StartCoroutine(WheelCheckLoop());
-        }
+        // Switching the object off ends its routines; the cycle starts again on the way back.
+        if (wheelGroups.Length > 0 && (wheelCycle == null || wheelCycle.IsFinished)) StartWheelCycle();
 
         ScanGround();
         if (groundedWheels > 0) crashing = false;

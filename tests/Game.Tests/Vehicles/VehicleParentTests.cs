@@ -137,6 +137,16 @@ public class VehicleParentTests
             on.Add(string.Concat(hub.wheels[0].getContact ? "0" : "", hub.wheels[1].getContact ? "1" : "", hub.wheels[2].getContact ? "2" : ""));
         for (int i = 0; i < 7; i++) HubFixture.Step();
         Assert.Equal(new[] { "0", "1", "2", "0", "1", "2", "0" }, on.ToArray());
+
+        // Switched off (culled) and on again, the vehicle goes on checking its wheels in turn.
+        hub.GameObject.SetActive(false);
+        HubFixture.Step();
+        hub.GameObject.SetActive(true);
+        HubFixture.Step();
+        on.Clear();
+        for (int i = 0; i < 6; i++) HubFixture.Step();
+        Assert.Equal(3, on.Distinct().Count());
+        Assert.All(on, s => Assert.Equal(1, s.Length));
     }
 
     static (VehicleParent hub, Rigidbody hitter) Impact(bool grounded)
