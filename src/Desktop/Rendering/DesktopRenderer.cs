@@ -62,6 +62,7 @@ public sealed class DesktopRenderer : IDisposable
     {
         window.EnsureTarget(Engine.Platform.Screen.Width, Engine.Platform.Screen.Height);
         Scene.Render(window.Target);
+        if (Engine.Rendering.RenderSettings.ScreenBlur) blur.Apply(window.Target);
         collectTimer += Time.UnscaledDeltaTime;
         if (collectTimer > 5f)
         {
@@ -76,9 +77,12 @@ public sealed class DesktopRenderer : IDisposable
         if (ShowUi) UiPass?.Invoke(window.Target);
     }
 
+    readonly ScreenBlur blur = new();
+
     public void Dispose()
     {
         if (Active == this) Active = null;
+        blur.Dispose();
         Scene.Dispose();
         Meshes.Dispose();
         Textures.Dispose();

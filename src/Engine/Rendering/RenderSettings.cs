@@ -20,6 +20,7 @@ public static class RenderSettings
         public Color SkyTopColor = new(0.25f, 0.45f, 0.8f);
         public Color SkyHorizonColor = new(0.7f, 0.8f, 0.9f);
         public Color SkyGroundColor = new(0.35f, 0.33f, 0.3f);
+        public bool ScreenBlur;
     }
 
     static Values V => Runtime.Current.Service<Values>();
@@ -49,4 +50,6 @@ public static class RenderSettings
     public static Color SkyTopColor { get => V.SkyTopColor; set => V.SkyTopColor = value; }
     public static Color SkyHorizonColor { get => V.SkyHorizonColor; set => V.SkyHorizonColor = value; }
     public static Color SkyGroundColor { get => V.SkyGroundColor; set => V.SkyGroundColor = value; }
+    /// <summary>Blurs and dims the 3D picture under the UI (the pause screen's backdrop).</summary>
+    public static bool ScreenBlur { get => V.ScreenBlur; set => V.ScreenBlur = value; }
 }

@@ -243,6 +243,7 @@ public sealed class PlayerController : Component
     public void BlurCam(bool on)
     {
         if (animator != null) animator.SetBool("ShowFx", on);
+        Engine.Rendering.RenderSettings.ScreenBlur = on;
     }
 
     /// <summary>Arms back to rest and the normal field of view (entering a car).</summary>

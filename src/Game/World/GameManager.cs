@@ -64,6 +64,8 @@ public sealed partial class GameManager : Component
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        // Leaving the world from the pause menu must not carry its blurred backdrop into the next scene.
+        RenderSettings.ScreenBlur = false;
     }
 
     public override void Update()
@@ -294,6 +296,7 @@ public sealed partial class GameManager : Component
         {
             var animator = Camera.Main?.GetComponent<Engine.Animation.Animator>();
             animator?.SetBool("ShowFx", on);
+            RenderSettings.ScreenBlur = on;
         }
         else
         {
