@@ -1,12 +1,18 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test suite. On a fresh Debian-like machine it first
-# installs what the end-to-end tests need (Xvfb, software OpenGL, the CJK font) when run as root.
+# installs what the end-to-end tests need (Xvfb, software OpenGL, X libraries) when run as root.
 set -uo pipefail
 cd "$(dirname "$0")"
 
 need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ] || need+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
+if command -v dpkg >/dev/null 2>&1; then
+  # A window under Xvfb with software OpenGL, and the X libraries the window library opens at run time.
+  for pkg in xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6; do
+    dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
+  done
+elif ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "xvfb-run is missing; the end-to-end tests will be skipped"
+fi
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
     echo "Installing ${need[*]} for the end-to-end tests"
@@ -18,7 +24,13 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 log=$(mktemp)
-dotnet build Game.slnx -c Release 2>&1 | tail -n 3
+if ! dotnet build Game.slnx -c Release > "$log" 2>&1; then
+  grep -E "error|Error" "$log" | sort -u | head -n 40
+  echo "0 passed, 1 failed"
+  rm -f "$log"
+  exit 1
+fi
+tail -n 3 "$log"
 dotnet test Game.slnx -c Release --no-build 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
