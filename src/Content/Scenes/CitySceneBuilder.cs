@@ -67,6 +67,8 @@ public static class CitySceneBuilder
             image.Color = Color.White;
         }
         if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapScale);
+        // A tap on the full map sets the waypoint; a drag pans it.
+        if (ui.mapImage != null && ui.mapImage.GetComponent<PlaceMarker>() == null) ui.mapImage.AddComponent<PlaceMarker>();
     }
 
     /// <summary>World metres to minimap units: 1.285 = 0.428 x 3.</summary>

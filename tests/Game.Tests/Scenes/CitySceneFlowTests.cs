@@ -94,4 +94,33 @@ public class CitySceneFlowTests : IDisposable
         Assert.False(gm.ferrisWheelCam.ActiveSelf);
         Assert.True(Vector3.Distance(player.Transform.Position, ride.exitPoint!.Position) < 0.5f);
     }
+
+    [Fact]
+    public void ATapOnTheMapSetsTheWaypointAndADragOnlyPans()
+    {
+        var gm = LoadCity();
+        var ui = UIManager.Instance!;
+        ui.ShowTutorial(false); // the first start's tutorial would cover the map
+        ui.OpenMap(true);
+        Runtime.Current.Frames(2, 1f / 60f);
+        var picture = ui.mapImage!;
+
+        // A drag across the picture pans it and places nothing.
+        Vector2 from = picture.LocalPointToScreenPoint(Vector2.Zero);
+        var before = picture.AnchoredPosition;
+        ScriptedInput.Current.Drag(from, from + new Vector2(80f, 0f), 0.2f);
+        Runtime.Current.RunSeconds(0.4f, 1f / 60f);
+        Assert.False(gm.ShowMarker);
+        Assert.True(picture.AnchoredPosition.X > before.X + 20f, "the drag pans the map");
+
+        // A tap at the picture point (42.8, -85.6) puts the waypoint at world (100, 0, -200);
+        // zoomed out to 1 so that point is inside the map's window.
+        ui.OnMapZoomed(1f);
+        Vector2 at = picture.LocalPointToScreenPoint(new Vector2(42.8f, -85.6f));
+        ScriptedInput.Current.Tap(at);
+        Runtime.Current.Frames(4, 1f / 60f);
+        Assert.True(gm.ShowMarker);
+        Assert.True(Vector3.Distance(new Vector3(100f, 0f, -200f), gm.worldMarker!.Position) < 0.5f, $"marker at {gm.worldMarker.Position}");
+        Assert.True(gm.worldArrow!.GameObject.ActiveSelf);
+    }
 }
