@@ -163,10 +163,17 @@ internal static class PropBuilder
         marker.SetActive(false);
         ctx.Objects.WorldMarker = marker.Transform;
 
+        // A flat chevron pointing along +Z: seen from below or behind it still reads as an arrow.
         var arrow = new MeshBatch("WorldArrow");
-        arrow.Box(new Vector3(0f, 0f, -0.15f), new Vector3(0.06f, 0.02f, 0.2f), Quaternion.Identity, CityPalette.FinishGlow);
-        arrow.Append(MeshBuilder.Cone(1f, 1f, 8), new Vector3(0f, 0f, 0.15f), Quaternion.Euler(90f, 0f, 0f), new Vector3(0.3f, 0.25f, 0.3f), CityPalette.FinishGlow);
-        var a = ctx.Dressed("WorldArrow", arrow.ToSingleMesh(), ctx.Materials.Glow, Vector3.Zero, Quaternion.Identity, ctx.Places);
+        var outline = new[]
+        {
+            new Vector2(0f, 0.7f), new Vector2(0.42f, 0.15f), new Vector2(0.15f, 0.15f), new Vector2(0.15f, -0.55f),
+            new Vector2(-0.15f, -0.55f), new Vector2(-0.15f, 0.15f), new Vector2(-0.42f, 0.15f),
+        };
+        arrow.Append(MeshBuilder.Extrude(outline, 0.08f, CityPalette.StuntYellow, worldUv: false), Vector3.Zero, Quaternion.Identity, Vector3.One, CityPalette.StuntYellow);
+        // Unlit in its own colour: the glow material's white emission would wash it out.
+        var arrowMaterial = new Material("WorldArrow", Color.White) { Unlit = true };
+        var a = ctx.Dressed("WorldArrow", arrow.ToSingleMesh(), arrowMaterial, Vector3.Zero, Quaternion.Identity, ctx.Places);
         a.SetActive(false);
         ctx.Objects.WorldArrow = a.Transform;
     }

@@ -18,8 +18,8 @@ namespace Content.Scenes;
 public static class CitySceneBuilder
 {
     /// <summary>Arrow offsets of the world controller: on foot only z is used, in a vehicle y and z.</summary>
-    public static readonly Vector3 PlayerArrowOffset = new(0f, 0f, 2.5f);
-    public static readonly Vector3 CarArrowOffset = new(0f, 0.6f, 4f);
+    public static readonly Vector3 PlayerArrowOffset = new(0f, 0f, 6f);
+    public static readonly Vector3 CarArrowOffset = new(0f, 0.8f, 8f);
 
     public static void Build(Scene scene)
     {
