@@ -1,4 +1,3 @@
-// Grown by its own subsystem; keep these members.
 using Engine.Audio;
 using Engine.Core;
 
