@@ -24,7 +24,7 @@ public static class Program
             else if (args[i].EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) dll = args[i];
             else { Console.Error.WriteLine($"CityRenderBench: unknown argument '{args[i]}'"); return 2; }
         }
-        dll ??= Locate();
+        dll ??= Bench.DesktopDll.Locate();
         if (dll == null || !File.Exists(dll))
         {
             Console.Error.WriteLine("CityRenderBench: Desktop.dll not found; build src/Desktop -c Release or pass its path");
@@ -82,19 +82,5 @@ public static class Program
             if (eq > 0) v[part[..eq]] = part[(eq + 1)..];
         }
         return v;
-    }
-
-    static string? Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!Directory.Exists(Path.Combine(dir.FullName, "src", "Desktop"))) continue;
-            foreach (var config in new[] { "Release", "Debug" })
-            {
-                string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Desktop.dll");
-                if (File.Exists(path)) return path;
-            }
-        }
-        return null;
     }
 }

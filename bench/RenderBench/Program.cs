@@ -22,7 +22,7 @@ public static class Program
             else if (args[i].EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) dll = args[i];
             else { Console.Error.WriteLine($"RenderBench: unknown argument '{args[i]}'"); return 2; }
         }
-        dll ??= Locate();
+        dll ??= Bench.DesktopDll.Locate();
         if (dll == null || !File.Exists(dll))
         {
             Console.Error.WriteLine("RenderBench: Desktop.dll not found; build src/Desktop -c Release or pass its path");
@@ -65,19 +65,5 @@ public static class Program
         Console.WriteLine($"  bare raylib         {D("bare_ms"),8:0.00} ms/frame  {1000 / D("bare_ms"),7:0.0} fps  {v["bare_calls"],5} draw calls");
         Console.WriteLine($"  ratio ours/bare     {D("ratio"),8:0.000} (no shadows {D("ratio_noshadow"):0.000}); goal <= {Goal}");
         return D("ratio") <= Goal ? 0 : 1;
-    }
-
-    static string? Locate()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!Directory.Exists(Path.Combine(dir.FullName, "src", "Desktop"))) continue;
-            foreach (var config in new[] { "Release", "Debug" })
-            {
-                string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Desktop.dll");
-                if (File.Exists(path)) return path;
-            }
-        }
-        return null;
     }
 }
