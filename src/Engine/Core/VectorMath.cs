@@ -92,7 +92,8 @@ public static class VectorMath
             if (rel.LengthSquared() < 1e-12f)
             {
                 if (dot > 0f) return Vector3.Lerp(a, b, t);
-                rel = Vector3.Cross(na, MathF.Abs(na.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+                // Opposite directions: turn about the vertical when there is one, so a heading swings round the side, not over the top.
+                rel = Vector3.Cross(MathF.Abs(na.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, na);
             }
             rel = Vector3.Normalize(rel);
             return (na * MathF.Cos(theta) + rel * MathF.Sin(theta)) * Mathf.LerpUnclamped(la, lb, t);

@@ -84,7 +84,7 @@ public sealed class PlayerController : Component
             if (airTime > 1f)
             {
                 TakeFallDamage((int)(airTime * 8f));
-                Log.Info(airTime.ToString());
+                Log.Info(airTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             airTime = 0f;
         }

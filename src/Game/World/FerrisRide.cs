@@ -19,13 +19,22 @@ public sealed class FerrisRide : Component
     public Transform? exitPoint;
 
     float rideLeft;
+    float boardAgainAt;
     public bool Riding { get; private set; }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (Riding || !other.CompareTag("Player") || GameManager.Instance == null || GameManager.Instance.InTheCar) return;
+        if (Time.TimeSinceStart < boardAgainAt) return;
+        if (exitPoint == null)
+        {
+            Log.Warning($"{Name}: the ferris ride has no exit point, so it would never let the player off; not boarding.");
+            return;
+        }
         Riding = true;
         rideLeft = rideSeconds;
+        // Nothing rides along on a joint to the switched-off grab anchor.
+        GameManager.Instance.player?.Drop();
         GameManager.Instance.RideFerrisWheel(true);
         UIManager.Instance?.ShowOtherMessage("摩天轮  [F] 下来  GET OFF");
     }
@@ -42,6 +51,7 @@ public sealed class FerrisRide : Component
     {
         if (!Riding) return;
         Riding = false;
+        boardAgainAt = Time.TimeSinceStart + 1f;
         var gm = GameManager.Instance;
         if (gm == null) return;
         if (gm.player != null && exitPoint != null)

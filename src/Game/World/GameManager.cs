@@ -150,6 +150,13 @@ public sealed partial class GameManager : Component
         {
             car.Enabled = false;
             car.ShowDriver(false);
+            // Stunt mode ends with the drive: the righting torque comes back and the detector stops.
+            if (car.useAccelerometer)
+            {
+                car.GetComponent<FlipControl>()?.EnabeRC(true);
+                var detector = car.GetComponent<StuntDetect>();
+                if (detector != null) detector.Enabled = false;
+            }
             car.useAccelerometer = false;
             car.ResetAccelerometerInput();
             car.ResetDriveInput();
@@ -193,14 +200,16 @@ public sealed partial class GameManager : Component
 
         AIManager.Instance?.ResetDist();
 
-        if (player != null && car != null)
+        if (player == null) return;
+        if (car != null)
         {
             Vector3 p = car.Transform.Position - 2f * car.Transform.Right;
             if (p.Y < 2f) p.Y += 1.5f;
             player.Transform.Position = p;
             player.Transform.Rotation = car.Transform.Rotation;
-            player.GameObject.SetActive(true);
         }
+        // Even when the vehicle is gone the player must be back on foot.
+        player.GameObject.SetActive(true);
     }
 
     static void SetAids(Component car, bool on)

@@ -69,4 +69,16 @@ public class MathTests
         Assert.InRange(n, 0f, 1f);
         Assert.Equal(n, Noise.Perlin(3.3f, 7.1f));
     }
+
+    [Fact]
+    public void SlerpBetweenOppositeHeadingsTurnsRoundTheSide()
+    {
+        // A chase camera looking back swings round the vehicle, never under it.
+        for (float t = 0.1f; t < 1f; t += 0.1f)
+        {
+            var v = Vector3.Slerp(Vector3.Forward, Vector3.Back, t);
+            Assert.Equal(0f, v.Y, 4);
+            Assert.Equal(1f, v.Length(), 3);
+        }
+    }
 }

@@ -99,6 +99,36 @@ public class WorldControllerTests
         Assert.Same(car.GetComponent<Game.Vehicles.MobileInputGet>(), gm.carToDrive); // kept after leaving
     }
 
+    [Fact]
+    public void LeavingAVehicleInStuntModeEndsStuntMode()
+    {
+        var gm = MakeWorld(out _);
+        Game.Vehicles.MobileInputGet input;
+        Game.Vehicles.FlipControl flip;
+        Game.Vehicles.StuntDetect stunts;
+        using (Runtime.Current.DeferActivation())
+        {
+            var car = new GameObject("car");
+            input = car.AddComponent<Game.Vehicles.MobileInputGet>();
+            flip = car.AddComponent<Game.Vehicles.FlipControl>();
+            flip.rotationCorrection = new Vector3(1f, 2f, 3f);
+            stunts = car.AddComponent<Game.Vehicles.StuntDetect>();
+            stunts.Enabled = false;
+        }
+        Runtime.Current.Frame(0.02f);
+        gm.carToDrive = input;
+        gm.EnterCar();
+        input.useAccelerometer = false;
+        Assert.True(gm.ActivateStunts());
+        Assert.Equal(Vector3.Zero, flip.rotationCorrection);
+        Assert.True(stunts.Enabled);
+
+        gm.ExitCar();
+        Assert.False(input.useAccelerometer);
+        Assert.Equal(new Vector3(1f, 2f, 3f), flip.rotationCorrection);
+        Assert.False(stunts.Enabled);
+    }
+
     [Theory]
     [InlineData(new float[] { -3f, 3f }, -3f)]
     [InlineData(new float[] { 1f, -4f, 4f }, -4f)]
