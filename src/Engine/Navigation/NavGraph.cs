@@ -33,6 +33,7 @@ public sealed class NavGraph
     int search;
     readonly NavOpenList open = new();
     readonly List<int> corridor = new();
+    readonly List<int> sampleScratch = new();
     readonly List<Vector2> portalLeft = new(), portalRight = new();
     readonly List<float> portalHeight = new();
     readonly Dictionary<int, int[]> components = new();
@@ -445,20 +446,9 @@ public sealed class NavGraph
         }
         else
         {
-            int stamp = ++search;
-            CellRange(p - new Vector2(r), p + new Vector2(r), out int x0, out int z0, out int x1, out int z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    int cell = z * gridW + x;
-                    for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
-                    {
-                        int i = cellItems[k];
-                        if (visitStamp[i] == stamp) continue;
-                        visitStamp[i] = stamp;
-                        Consider(i);
-                    }
-                }
+            sampleScratch.Clear();
+            GatherCandidates(p - new Vector2(r), p + new Vector2(r), sampleScratch);
+            for (int i = 0; i < sampleScratch.Count; i++) Consider(sampleScratch[i]);
         }
         if (best < 0 || bestD > maxDistance * maxDistance) return false;
         var bn = nodes[best];
