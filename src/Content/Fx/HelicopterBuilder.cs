@@ -57,17 +57,7 @@ public static class HelicopterBuilder
         tail.Append(MeshBuilder.Box(0.05f, 0.18f, 1.6f), Vector3.Zero, q, one, Metal);
         Dress(tailRotor, tail.ToMesh("TailRotor"), material);
 
-        if (rotorLoop != null)
-        {
-            var src = root.AddComponent<AudioSource>();
-            src.Clip = rotorLoop;
-            src.Loop = true;
-            src.PlayOnAwake = true;
-            src.SpatialBlend = 1f;
-            src.MinDistance = 15f;
-            src.MaxDistance = 300f;
-            src.Volume = 0.8f;
-        }
+        if (rotorLoop != null) AudioSource.AddSpatialLoop(root, rotorLoop, playOnAwake: true, minDistance: 15f, maxDistance: 300f, volume: 0.8f);
 
         root.SetActive(false);
         var rotors = new[]

@@ -295,26 +295,11 @@ public sealed class VehicleTemplateBuilder
         hub.engine = motor;
 
         var clip = sounds.Engine(d.Sound);
-        if (clip != null)
-        {
-            var src = engineGo.AddComponent<AudioSource>();
-            src.Clip = clip;
-            src.Loop = true;
-            src.PlayOnAwake = true;
-            src.SpatialBlend = 1f;
-            src.MinDistance = 3f;
-            src.MaxDistance = 80f;
-            src.Volume = 0.3f;
-        }
+        if (clip != null) AudioSource.AddSpatialLoop(engineGo, clip, playOnAwake: true, minDistance: 3f, maxDistance: 80f, volume: 0.3f);
         if (d.CanBoost)
         {
             var boostGo = Child(root, "BoostSound", new Vector3(0f, d.Clearance + 0.3f, d.BodyOffsetZ - d.Body.Z * 0.5f));
-            var loop = boostGo.AddComponent<AudioSource>();
-            loop.Clip = sounds.BoostLoop;
-            loop.Loop = true;
-            loop.PlayOnAwake = false;
-            loop.SpatialBlend = 1f;
-            motor.boostLoopSnd = loop;
+            motor.boostLoopSnd = AudioSource.AddSpatialLoop(boostGo, sounds.BoostLoop, playOnAwake: false);
             motor.boostStart = sounds.BoostStart;
             motor.boostEnd = sounds.BoostEnd;
             var flame = Child(root, "BoostFlame", new Vector3(0f, d.Clearance + 0.2f, d.BodyOffsetZ - d.Body.Z * 0.5f - 0.1f));
@@ -400,12 +385,7 @@ public sealed class VehicleTemplateBuilder
 
         if (hub.hover) return;
         var screechGo = Child(root, "Screech", new Vector3(0f, 0.3f, d.AxleOffsetZ));
-        var ss = screechGo.AddComponent<AudioSource>();
-        ss.Clip = sounds.Screech;
-        ss.Loop = true;
-        ss.PlayOnAwake = false;
-        ss.SpatialBlend = 1f;
-        screechGo.AddComponent<TireScreech>().snd = ss;
+        screechGo.AddComponent<TireScreech>().snd = AudioSource.AddSpatialLoop(screechGo, sounds.Screech, playOnAwake: false);
     }
 
     void BuildLights(VehicleDesign d, GameObject root, VehicleLook look)

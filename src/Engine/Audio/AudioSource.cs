@@ -133,6 +133,21 @@ public sealed class AudioSource : Component
         foreach (var v in oneShots) v.Paused = value;
     }
 
+    /// <summary>Adds a looping 3D source (engines, rotors, screech) to the object.</summary>
+    public static AudioSource AddSpatialLoop(GameObject go, AudioClip? clip, bool playOnAwake,
+        float minDistance = 1f, float maxDistance = 500f, float volume = 1f)
+    {
+        var src = go.AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Loop = true;
+        src.PlayOnAwake = playOnAwake;
+        src.SpatialBlend = 1f;
+        src.MinDistance = minDistance;
+        src.MaxDistance = maxDistance;
+        src.Volume = volume;
+        return src;
+    }
+
     /// <summary>Plays a clip once at a point through a temporary object that removes itself afterwards.</summary>
     public static AudioSource PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
