@@ -95,6 +95,37 @@ public static class Log
         }
     }
 
+    /// <summary>True when some captured line is exactly the text.</summary>
+    public static bool HasLine(string text)
+    {
+        lock (Gate)
+        {
+            foreach (var e in captured) if (e.Text == text) return true;
+            return false;
+        }
+    }
+
+    /// <summary>True when some captured line starts with the text, for lines that end in a value.</summary>
+    public static bool HasLineStarting(string text)
+    {
+        lock (Gate)
+        {
+            foreach (var e in captured) if (e.Text.StartsWith(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Number of captured lines that are exactly the text.</summary>
+    public static int CountLines(string text)
+    {
+        lock (Gate)
+        {
+            int n = 0;
+            foreach (var e in captured) if (e.Text == text) n++;
+            return n;
+        }
+    }
+
     public static void ClearCapture()
     {
         lock (Gate) captured.Clear();
