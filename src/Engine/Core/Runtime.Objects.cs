@@ -1,0 +1,181 @@
+namespace Engine.Core;
+
+// Object life cycle: registering, waking, enabling, disabling and destroying objects and their
+// components, and the deferred-activation scope that holds waking back while a scene is built.
+public sealed partial class Runtime
+{
+    /// <summary>Holds back waking of new objects until the scope ends, so code-built objects are fully configured first.</summary>
+    public IDisposable DeferActivation()
+    {
+        deferDepth++;
+        return new DeferScope(this);
+    }
+
+    sealed class DeferScope(Runtime rt) : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            rt.EndDefer();
+        }
+    }
+
+    void EndDefer()
+    {
+        if (--deferDepth > 0) return;
+        while (deferred.Count > 0)
+        {
+            var batch = deferred.ToArray();
+            deferred.Clear();
+            foreach (var c in batch)
+                if (!c.destroyed && c.gameObject.ActiveInHierarchy) ActivateComponent(c);
+        }
+    }
+
+    internal void Register(GameObject go) => objects.Add(go);
+
+    internal void Activate(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (go.destroyed || !go.ActiveInHierarchy) return;
+            ActivateComponent(c);
+        }
+        foreach (var child in go.Transform.children.ToArray())
+            if (child.GameObject.ActiveSelf && go.ActiveInHierarchy) Activate(child.GameObject);
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (deferDepth > 0) { deferred.Add(c); return; }
+        c.gameObject.everActivated = true;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.hooks = ComponentHooks.For(c.GetType());
+            try { c.Awake(); }
+            catch (Exception e) { ReportException(e, c, "Awake"); }
+            if (c.destroyed || !c.gameObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled) EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.running || c.destroyed) return;
+        c.running = true;
+        if (!c.listed)
+        {
+            c.listed = true;
+            if (c.hooks.FixedUpdate) fixedList.Add(c);
+            if (c.hooks.Update) updateList.Add(c);
+            if (c.hooks.LateUpdate) lateList.Add(c);
+        }
+        try { c.OnEnable(); }
+        catch (Exception e) { ReportException(e, c, "OnEnable"); }
+        if (!c.started) pendingStart.Add(c);
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.running) return;
+        c.running = false;
+        listsDirty = true;
+        try { c.OnDisable(); }
+        catch (Exception e) { ReportException(e, c, "OnDisable"); }
+    }
+
+    internal void Deactivate(GameObject go)
+    {
+        foreach (var c in go.components.ToArray()) DisableComponent(c);
+        Coroutines.StopAllOn(go);
+        foreach (var child in go.Transform.children.ToArray())
+            if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
+    }
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay <= 0f && obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add((obj, Time.TimeSinceStart + MathF.Max(0f, delay)));
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                if (go.ActiveInHierarchy) Deactivate(go);
+                go.Transform.Parent?.children.Remove(go.Transform);
+                DestroyTree(go);
+                break;
+            case Component c:
+                DisableComponent(c);
+                FinishComponent(c);
+                c.gameObject.components.Remove(c);
+                break;
+        }
+        listsDirty = true;
+    }
+
+    void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.Transform.children.ToArray()) DestroyTree(child.GameObject);
+        foreach (var c in go.components.ToArray()) FinishComponent(c);
+        Coroutines.StopAllOn(go);
+        go.destroyed = true;
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.running = false;
+        if (c.awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { ReportException(e, c, "OnDestroy"); }
+        }
+        c.destroyed = true;
+        Scheduler.CancelAllOf(c);
+        Coroutines.StopAll(c);
+    }
+
+    void Compact()
+    {
+        listsDirty = false;
+        Prune(fixedList);
+        Prune(updateList);
+        Prune(lateList);
+        objects.RemoveAll(o => o.destroyed);
+    }
+
+    static void Prune(List<Component> list)
+    {
+        list.RemoveAll(c =>
+        {
+            if (c.running) return false;
+            c.listed = false;
+            return true;
+        });
+    }
+
+    // Destroys whose delay has run out, at the end of the frame.
+    void DestroyDue()
+    {
+        if (destroyQueue.Count == 0) return;
+        float now = Time.TimeSinceStart;
+        var due = new List<EngineObject>();
+        destroyQueue.RemoveAll(e =>
+        {
+            if (e.obj.destroyed) return true;
+            if (e.due > now) return false;
+            due.Add(e.obj);
+            return true;
+        });
+        foreach (var o in due) DestroyNow(o);
+    }
+}
