@@ -47,6 +47,8 @@ public sealed class GameFlowTests : IDisposable
         int reward = log.IndexOf("ADShowTost(\"已解锁\")", StringComparison.Ordinal);
         Assert.True(failed > city && reward > failed, "the closed video's toast, then the watched one's");
         Assert.DoesNotContain("[Error]", log);
+        // The font atlases hold only what the game draws, so raylib has no glyph to warn about.
+        Assert.DoesNotContain(r.Stdout.Split('\n'), l => l.StartsWith("WARNING: FONT:", StringComparison.Ordinal));
 
         foreach (var name in new[] { "flow-menu.png", "flow-loading.png", "flow-city.png", "flow-fall.png" })
         {
@@ -68,6 +70,7 @@ public sealed class GameFlowTests : IDisposable
             Assert.Equal(run == 1, log.Split('\n').Any(l => l.Trim() == "sd"));
         }
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        Assert.Contains("\"SessionCount\"", prefs);
+        Assert.Contains("\"SC\"", prefs);
+        Assert.DoesNotContain("\"SessionCount\"", prefs);
     }
 }
