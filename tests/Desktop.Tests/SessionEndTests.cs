@@ -51,6 +51,14 @@ public sealed class SessionEndTests : IDisposable
     }
 
     [DesktopFact]
+    public void TwentyMinutesOfSecondsAreSeventyTwoThousandFrames()
+    {
+        var r = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "90", "--seconds", "1200", "--data-dir", Data);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("Exit after 72000 frames, code 0", Lines(GameLog));
+    }
+
+    [DesktopFact]
     public void ThePreviousSessionsLogIsKeptAsGameLogOne()
     {
         foreach (var frames in new[] { "3", "5" })
