@@ -124,7 +124,7 @@ public sealed unsafe class FontCache : IDisposable
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 cp = char.ConvertToUtf32(text[i], text[++i]);
             // Line breaks and other controls are laid out, never drawn.
-            if (cp < 32) continue;
+            if (cp < 0x10000 && char.IsControl((char)cp)) continue;
             if ((FontPair.IsCjk(cp) ? cjk : latin).Add(cp)) added = true;
         }
         return added;

@@ -59,7 +59,13 @@ public static class Preferences
     }
 
     public static void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
-    public static void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    public static void SetFloat(string key, float value)
+    {
+        // The file has no way to hold these, and a setting that is not a number is no setting.
+        if (!float.IsFinite(value)) { Log.Warning($"Preferences: {key} not set to {value}, which is not a finite number"); return; }
+        Set(key, PreferenceValue.Of(value));
+    }
+
     public static void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
 
     static void Set(string key, PreferenceValue value)

@@ -70,7 +70,7 @@ public static class PreferencesFile
     }
 
     /// <summary>A refused file: no entries, and the reason.</summary>
-    public static PreferencesReadResult Refuse(string why) =>
+    static PreferencesReadResult Refuse(string why) =>
         new(new Dictionary<string, PreferenceValue>(), [], why);
 
     /// <summary>The value of one entry, or why it cannot be read.</summary>

@@ -50,6 +50,21 @@ public class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ANonFiniteRealIsNotStoredAndTheSaveGoesOn(float value)
+    {
+        Preferences.SetFloat("SNS", 12.5f);
+        Preferences.SetFloat("SNS", value);
+        Preferences.SetInt("SC", 2);
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.Equal(12.5f, Preferences.GetFloat("SNS"));
+        Assert.Equal(2, Preferences.GetInt("SC"));
+        Assert.Equal([$"Preferences: SNS not set to {value}, which is not a finite number"], Warnings());
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
