@@ -89,7 +89,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Hypercar = new()
     {
-        Name = "Hypercar", TopSpeed = 260f, Id = 18, Mass = 1950f, Body = V(2.03f, 0.6f, 4.55f), Clearance = 0.18f,
+        Name = "Hypercar", TopSpeed = 255f, Id = 18, Mass = 1950f, Body = V(2.03f, 0.6f, 4.55f), Clearance = 0.18f,
         WheelBase = 2.7f, Track = 1.72f, TyreRadius = 0.35f, TyreWidth = 0.32f, Drive = DriveLayout.All,
         PeakTorque = 1100f, MaxRpm = 7200f, Gears = new[] { -3.0f, 0f, 3.2f, 2.2f, 1.65f, 1.3f, 1.05f, 0.86f, 0.72f },
         Grip = 1.35f, SideGrip = 1.3f, CenterOfMassHeight = 0.36f, Paint = new(0.1f, 0.2f, 0.55f), Accent = Chrome,
@@ -207,7 +207,7 @@ public static class FleetDesigns
     {
         Name = "DirtBike", TopSpeed = 175f, Balance = BalanceKind.Lean, TractionLimit = 0.8f, Id = 9, Kind = VehicleKind.TwoWheeler, Mass = 180f, Body = V(0.35f, 0.4f, 1.4f), Clearance = 0.4f,
         WheelBase = 1.45f, TyreRadius = 0.33f, TyreWidth = 0.12f, Travel = 0.25f, SpringHz = 2.2f,
-        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 3.4f,
+        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 6.8f,
         Grip = 1.2f, SideGrip = 1.2f, CenterOfMassHeight = 0.65f, SteerAngle = 28f, Ackermann = false, HighSpeedSteer = 0.25f,
         Paint = new(0.95f, 0.5f, 0.05f), Accent = Dark, Sound = EngineNote.Buzz, MaxPitch = 2.9f,
         Seat = V(0f, 0.85f, -0.15f), CameraDistanceChange = -1f, CameraHeightChange = 0f,
