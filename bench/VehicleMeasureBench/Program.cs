@@ -24,7 +24,7 @@ foreach (var d in FleetDesigns.All)
     var hand = DriveTrials.Stop(v, 0f, 1f);
 
     string From(float reached, float wanted) => reached < wanted - 1f ? $" (from {reached:0})" : "";
-    string topText = gaining >= 1f ? $"{top:0} km/h (still gaining {gaining:0.0} km/h per 10 s)" : $"{top:0} km/h";
+    string topText = gaining >= DriveTrials.SettledGain ? $"{top:0} km/h (still gaining {gaining:0.0} km/h per 10 s)" : $"{top:0} km/h";
     Console.WriteLine($"| {d.Name} | {(float.IsNaN(to100) ? "-" : $"{to100:0.0} s")} | {topText} | {brake.metres:0.0} m, {brake.seconds:0.0} s{From(from, BrakeFrom)} | {reverse:0} km/h | {hand.metres:0.0} m, {hand.seconds:0.0} s{From(hFrom, HandbrakeFrom)} |");
 }
 return 0;

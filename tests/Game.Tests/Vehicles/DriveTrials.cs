@@ -14,6 +14,8 @@ static class DriveTrials
     public const float Kmh = 1f / 3.6f;
     /// <summary>Longest full-throttle run a trial drives.</summary>
     public const float MaxRun = 60f;
+    /// <summary>Gain over ten seconds (km/h) below which a vehicle has reached its top speed.</summary>
+    public const float SettledGain = 2f;
 
     /// <summary>A copy of the template settled on its springs, with the balance the player's ride switches on.</summary>
     public static VehicleParent Ready(string name)
@@ -40,8 +42,8 @@ static class DriveTrials
     }
 
     /// <summary>
-    /// Top speed in km/h under full throttle: the speed once ten seconds gain less than 1 km/h,
-    /// or after the longest run. <paramref name="stillGaining"/> is the gain over the last ten seconds.
+    /// Top speed in km/h under full throttle: the speed once ten seconds gain less than
+    /// <see cref="SettledGain"/>, or after the longest run. <paramref name="stillGaining"/> is the gain over the last ten seconds.
     /// </summary>
     public static float TopSpeed(VehicleParent v, out float stillGaining)
     {
@@ -57,7 +59,7 @@ static class DriveTrials
             if (window.Count > 20)
             {
                 stillGaining = speed - window.Dequeue();
-                if (stillGaining < 1f) break;
+                if (stillGaining < SettledGain) break;
             }
         }
         return speed;

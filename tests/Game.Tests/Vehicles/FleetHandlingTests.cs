@@ -32,7 +32,7 @@ public class FleetHandlingTests
         float top = DriveTrials.TopSpeed(v, out float gaining);
         Assert.InRange(top, atLeast, atMost);
         // The pickup tows its trailer: the pair must settle too, not creep on at the rev limiter.
-        Assert.True(gaining < 2f, $"{name} still gains {gaining:0.0} km/h per 10 s after {DriveTrials.MaxRun} s at {top:0} km/h");
+        Assert.True(gaining < DriveTrials.SettledGain, $"{name} still gains {gaining:0.0} km/h per 10 s after {DriveTrials.MaxRun} s at {top:0} km/h");
     }
 
     [Theory]
