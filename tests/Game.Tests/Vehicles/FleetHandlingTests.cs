@@ -1,3 +1,4 @@
+using Content.Vehicles;
 using Engine.Core;
 using Xunit;
 
@@ -35,14 +36,16 @@ public class FleetHandlingTests
         Assert.True(gaining < DriveTrials.SettledGain, $"{name} still gains {gaining:0.0} km/h per 10 s after {DriveTrials.MaxRun} s at {top:0} km/h");
     }
 
+    public static TheoryData<string> Drivable()
+    {
+        var data = new TheoryData<string>();
+        foreach (var d in FleetDesigns.All)
+            if (d.Kind != VehicleKind.Trailer) data.Add(d.Name);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Supercar")]
-    [InlineData("Hypercar")]
-    [InlineData("FormulaCar")]
-    [InlineData("DirtBike")]
-    [InlineData("Kart")]
-    [InlineData("HoverCoupe")]
-    [InlineData("Bus")]
+    [MemberData(nameof(Drivable))]
     public void Reversing_is_capped_near_35_kmh(string name)
     {
         var v = DriveTrials.Ready(name);
