@@ -110,7 +110,7 @@ public sealed class GearboxTransmission : Transmission
             return;
         }
         if (shiftTimer > 0f || hub.GroundedWheels == 0 || maxRPM <= 0f || targetDrive.curve == null) return;
-        float rpm = MathF.Abs(roadRPM);
+        float rpm = MathF.Abs(targetDrive.roadRPM);
         float throttle = Mathf.Clamp01(MathF.Abs(hub.AccelInput));
         if (currentGear < gears.Length - 1 && hub.Burnout <= 0f && rpm >= UpshiftRpm(currentGear, throttle))
         {

@@ -26,8 +26,6 @@ public abstract class Transmission : Component, IDriven
     public float maxRPM = -1f;
     /// <summary>Fastest the drive pushes the vehicle backwards, m/s (0 = no limit): past it the drive backs off.</summary>
     public float maxReverseSpeed;
-    /// <summary>Engine rpm the outputs' ground speed gives through the ratio: the feedback without wheelspin.</summary>
-    public float roadRPM;
 
     public DriveForce Drive => targetDrive;
 
@@ -41,7 +39,7 @@ public abstract class Transmission : Component, IDriven
 
     /// <summary>
     /// Passes <see cref="newDrive"/> to every active output and sets the target drive's feedback
-    /// to the outputs' mean rotation seen through the signed ratio.
+    /// (and road rpm) to the outputs' mean rotation seen through the signed ratio.
     /// </summary>
     protected void SetOutputDrives(float ratio)
     {
@@ -52,7 +50,7 @@ public abstract class Transmission : Component, IDriven
         if (active == 0)
         {
             targetDrive.feedbackRPM = 0f;
-            roadRPM = 0f;
+            targetDrive.roadRPM = 0f;
             return;
         }
         float torqueShare = health <= 0f ? 0f : ReverseLimit(ratio) / MathF.Pow(active, driveDividePower);
@@ -63,10 +61,10 @@ public abstract class Transmission : Component, IDriven
             if (o is null || !IsLive(o) || !o.Drive.active) continue;
             o.Drive.SetDrive(newDrive, torqueShare);
             feedback += o.Drive.feedbackRPM;
-            road += o is Wheel w ? w.groundRPM : o.Drive.feedbackRPM;
+            road += o.Drive.roadRPM;
         }
         targetDrive.feedbackRPM = feedback / active * ratio;
-        roadRPM = road / active * ratio;
+        targetDrive.roadRPM = road / active * ratio;
     }
 
     // Share of the drive left while it pushes backwards near the reverse limit.

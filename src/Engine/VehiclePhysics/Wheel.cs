@@ -53,8 +53,6 @@ public sealed class Wheel : Component, IDriven
     public DriveForce targetDrive = new();
     /// <summary>Rotation in rpm (signed, forward positive).</summary>
     public float rawRPM;
-    /// <summary>The rpm the wheel would turn at rolling with the ground under it, without spin or lock.</summary>
-    public float groundRPM;
     /// <summary>Angular speed in rad/s.</summary>
     public float angularVelocity;
     /// <summary>Rolling-direction slip (surface speed minus ground speed) and sideways slip, m/s.</summary>
@@ -329,7 +327,6 @@ public sealed class Wheel : Component, IDriven
         }
         if (ebrake > 0.5f || (brake > maxX * 1.5f && !susp.driveEnabled && MathF.Abs(vx) > 2f)) omega = 0f;
         angularVelocity = omega;
-        groundRPM = vx / r * 60f / (2f * MathF.PI);
 
         forwardSlip = omega * r - vx;
         sidewaysSlip = vy;
@@ -339,6 +336,7 @@ public sealed class Wheel : Component, IDriven
         if (load <= 0f) slipAmount = 0f;
 
         UpdateRpmAndVisual(MathF.Max(0f, strut), dt);
+        targetDrive.roadRPM = vx / r * 60f / (2f * MathF.PI) * (susp.driveInverted ? -1f : 1f);
     }
 
     float DriveForceAt(float r)
@@ -359,6 +357,8 @@ public sealed class Wheel : Component, IDriven
     {
         rawRPM = angularVelocity * 60f / (2f * MathF.PI);
         targetDrive.feedbackRPM = rawRPM * (suspensionParent!.driveInverted ? -1f : 1f);
+        // Off the ground only the wheel's own turning is known; the ground contact refines it.
+        targetDrive.roadRPM = targetDrive.feedbackRPM;
         if (rim == null) return;
         spinAngle = Mathf.Repeat(spinAngle + angularVelocity * Mathf.Rad2Deg * dt, 360f);
         var s = suspensionParent;
