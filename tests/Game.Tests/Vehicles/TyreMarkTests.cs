@@ -23,6 +23,15 @@ public class TyreMarkTests
         Assert.Equal(0, TyreMarkCreate.SharedMarks().MarkCount);
     }
 
+    [Fact]
+    public void A_burnout_on_the_spot_marks_the_ground()
+    {
+        var v = DriveTrials.Ready("DriftCar");
+        VehicleWorld.Run(2f, () => VehicleWorld.Drive(v, 1f, 1f));
+        Assert.True(v.burnout > 0.5f);
+        Assert.True(TyreMarkCreate.SharedMarks().MarkCount > 0);
+    }
+
     // Full lock at 60 km/h for a second, with and without the handbrake for the first 0.6 s.
     [Theory]
     [InlineData("DriftCar")]
