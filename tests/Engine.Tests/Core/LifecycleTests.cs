@@ -60,7 +60,9 @@ public class LifecycleTests
         var t = new GameObject("bad").AddComponent<Thrower>();
         rt.Frames(3);
         Assert.Equal(3, t.Updates);
-        Assert.Equal(3, Log.Count("Exception in bad/Thrower.Update"));
+        // One error per frame: the message, then the stack on the lines after it.
+        Assert.Equal(3, Log.Captured().Count(e => e.Level == LogLevel.Error
+            && e.Text.StartsWith("Exception in bad/Thrower.Update: InvalidOperationException: boom\n", StringComparison.Ordinal)));
     }
 
     sealed class Timed : Component

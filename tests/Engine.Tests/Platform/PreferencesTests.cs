@@ -48,7 +48,8 @@ public class PreferencesTests : IDisposable
         File.WriteAllText(path, content);
         Log.ClearCapture();
         Assert.Equal(5, Preferences.GetInt("Coins", 5));
-        Assert.Equal(1, Log.Count("Preferences file"));
+        var warning = Assert.Single(Log.Captured(), e => e.Text.StartsWith($"Preferences file {path} is unreadable (", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, warning.Level);
         Preferences.Save(); // nothing changed: the bad file stays for a person to look at
         Assert.Equal(content, File.ReadAllText(path));
         Preferences.SetInt("Coins", 9);

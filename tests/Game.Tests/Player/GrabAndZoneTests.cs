@@ -116,7 +116,7 @@ public class GrabAndZoneTests
         Assert.NotNull(joint);
         Assert.Same(player.grabBody, joint!.ConnectedBody);
         Assert.Null(torso.GetComponent<SpringJoint>());
-        Assert.True(Log.Contains("Spine ragdoll"));
+        Assert.True(Log.HasLine("Spine ragdoll"));
 
         player.Drop();
         Runtime.Current.Frame(PlayerScene.Dt);

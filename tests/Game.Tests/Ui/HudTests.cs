@@ -86,7 +86,7 @@ public class HudTests
         Assert.True(ui.animator!.GetBool("Pause"));
         Assert.True(ui.animator.pausePanel!.ActiveSelf);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
-        Assert.True(Log.Contains("游戏内暂停按钮"));
+        Assert.True(Log.HasLine("游戏内暂停按钮"));
         Assert.Equal(("ADShowNative", "101"), host.Calls[^2]);
         Assert.Equal(("TestADShowNative", "108"), host.Calls[^1]);
 
@@ -129,7 +129,7 @@ public class HudTests
         ui.ShowMoneyButton(true);
         Press(KeyCode.F);
         // The drive action wins over collecting.
-        Assert.True(Log.Contains("骑车按钮"));
+        Assert.True(Log.HasLine("骑车按钮"));
         Assert.True(cash);
 
         // Nothing shown: F does nothing at all.
@@ -137,7 +137,7 @@ public class HudTests
         ui.ShowMoneyButton(false);
         Log.ClearCapture();
         Press(KeyCode.F);
-        Assert.False(Log.Contains("骑车按钮"));
+        Assert.False(Log.HasLine("骑车按钮"));
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class HudTests
         Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
         Assert.Equal(("ADShowNative", "103"), host.Calls[^2]);
         Assert.Equal(("TestADShowNative", "103"), host.Calls[^1]);
-        Assert.True(Log.Contains("游戏结算"));
+        Assert.True(Log.HasLine("游戏结算"));
         Runtime.Current.RunSeconds(1f, Dt);
         Assert.Equal(1f, ui.animator!.gameOverPanel!.Alpha, 2);
     }
@@ -194,7 +194,7 @@ public class HudTests
         var (ui, host) = Make();
         host.Missing.Add("ADShowNative");
         ui.GameOver();
-        Assert.True(Log.Contains("游戏结算"));
+        Assert.True(Log.HasLine("游戏结算"));
         Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
     }
 
@@ -221,7 +221,7 @@ public class HudTests
         var (ui, _) = Make(sessions);
         Assert.Equal(shown, ui.Tutorial!.ActiveSelf);
         Assert.Equal(sessions + 1, Preferences.GetInt(UIManager.SessionCountKey));
-        Assert.Equal(shown, Log.Contains("sd"));
+        Assert.Equal(shown, Log.HasLine("sd"));
     }
 
     [Fact]
