@@ -21,7 +21,8 @@ public static class CitySceneBuilder
     public static readonly Vector3 PlayerArrowOffset = new(0f, 0f, 6f);
     public static readonly Vector3 CarArrowOffset = new(0f, 0.8f, 8f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the whole city scene and returns the layout of its world.</summary>
+    public static CityLayout Build(Scene scene)
     {
         PersistentObjects.Ensure();
         var layout = CityBuilder.Build(scene);
@@ -50,6 +51,7 @@ public static class CitySceneBuilder
         objects.Cassette?.AddComponent<Secret>();
 
         CityVehicles.Build(scene, layout, gm);
+        return layout;
     }
 
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world

@@ -408,7 +408,7 @@ public sealed class UIManager : Component
         else
         {
             Log.Warning("HUD: no progress manager; the menu is opened directly.");
-            SceneManager.LoadScene(1);
+            SceneManager.LoadScene(SceneIndex.Menu);
         }
         Report(ClientIde.Native, "106", ClientIde.TestInterstitial, "", "返回主界面按钮");
     }

@@ -18,9 +18,9 @@ public class GameScenesTests
         var host = ScriptedHost.Install();
         GameScenes.RegisterAll();
         int cityBuilds = 0;
-        SceneManager.Register(GameScenes.City, "City", _ => cityBuilds++); // the real city is tested on its own
+        SceneManager.Register(SceneIndex.City, "City", _ => cityBuilds++); // the real city is tested on its own
 
-        Runtime.Current.LoadSceneNow(GameScenes.Boot);
+        Runtime.Current.LoadSceneNow(SceneIndex.Boot);
         Assert.NotNull(ClientIdeMessage.Instance);
         Assert.Equal((ClientIde.Ready, ""), host.Calls[0]);
         Runtime.Current.RunSeconds(1.1f, 0.02f);
@@ -46,7 +46,7 @@ public class GameScenesTests
         Runtime.Start();
         BootFixture.UseTempData();
         GameScenes.RegisterAll();
-        Runtime.Current.LoadSceneNow(GameScenes.Menu);
+        Runtime.Current.LoadSceneNow(SceneIndex.Menu);
         Runtime.Current.Frame(0.02f);
         Assert.NotNull(Loader.Instance);
         Assert.NotNull(ProgressManager.Instance);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.City;
 using Engine.Core;
+using Game.Boot;
 using Engine.Physics;
 using Xunit;
 
@@ -12,8 +13,8 @@ public class CitySceneTests
     {
         Runtime.Start();
         CityLayout? layout = null;
-        SceneManager.Register(2, "City", s => layout = CityBuilder.Build(s));
-        SceneManager.LoadScene(2);
+        SceneManager.Register(SceneIndex.City, "City", s => layout = CityBuilder.Build(s));
+        SceneManager.LoadScene(SceneIndex.City);
         Runtime.Current.Frames(3, 0.02f);
         Assert.NotNull(layout);
         return layout!;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Game.Boot;
 using Engine.Physics;
 using Game.Player;
 using Xunit;
@@ -14,7 +15,7 @@ public class PlayerHealthTests
     {
         PlayerScene.Start();
         int cityBuilds = 0;
-        SceneManager.Register(2, "City", _ => { cityBuilds++; new GameObject("Reloaded"); });
+        SceneManager.Register(SceneIndex.City, "City", _ => { cityBuilds++; new GameObject("Reloaded"); });
         PlayerScene.Floor();
         var player = PlayerScene.Player(hud: true);
         var ragdoll = player.PlayerRagdoll!;

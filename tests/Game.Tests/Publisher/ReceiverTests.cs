@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Boot;
 using Game.Publisher;
 using Xunit;
 
@@ -11,10 +12,10 @@ public class ReceiverTests
     {
         var (host, first) = Bridge.Start();
         EngineObject.DontDestroyOnLoad(first.GameObject);
-        SceneManager.Register(1, "menu", _ => new GameObject(ClientIdeMessage.ObjectName).AddComponent<ClientIdeMessage>());
+        SceneManager.Register(SceneIndex.Menu, "menu", _ => new GameObject(ClientIdeMessage.ObjectName).AddComponent<ClientIdeMessage>());
         var results = new List<bool>();
         ClientIdeSystem.Control(ClientIde.Video, "buy", true, results.Add);
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneIndex.Menu);
         Runtime.Current.Frame(1f / 60f);
         Assert.True(Log.HasLine("销毁自身"));
         Assert.Same(first, ClientIdeMessage.Instance);

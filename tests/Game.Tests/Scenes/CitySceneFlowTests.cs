@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.City;
 using Content.Scenes;
 using Engine.Core;
+using Game.Boot;
 using Engine.Input;
 using Engine.Platform;
 using Game.Player;
@@ -21,14 +22,16 @@ public class CitySceneFlowTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
+    CityLayout? layout;
+
     GameManager LoadCity()
     {
         Runtime.Start();
         Storage.PersistentDataPath = dataDir;
         Preferences.Reload();
         Log.ClearCapture();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
+        GameScenes.RegisterAll(built => layout = built);
+        SceneManager.LoadScene(SceneIndex.City);
         Runtime.Current.Frames(5, 0.02f);
         var gm = GameManager.Instance;
         Assert.NotNull(gm);
@@ -55,7 +58,7 @@ public class CitySceneFlowTests : IDisposable
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var lookout = CityBuilder.LastLayout!.Lookout;
+        var lookout = layout!.Lookout;
         // On the deck, facing its open far side.
         player.Transform.Position = LookoutBuilder.DeckCentre(lookout.Position, lookout.Rotation) + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = lookout.Rotation.EulerAngles.Y;
