@@ -55,7 +55,8 @@ public static class CitySceneBuilder
     }
 
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world
-    /// point (x, z) sits at (x, z) x 0.428 on the unscaled picture; the minimap shows it three times larger.</summary>
+    /// point (x, z) sits at (x, z) x <see cref="UIManager.MapScale"/> on the unscaled picture; the minimap shows it
+    /// <see cref="MiniMapZoom"/> times larger, so that it moves under the player at <see cref="UIManager.MiniMapScale"/>.</summary>
     static void ShowMapPicture(UIManager ui, Texture2D map)
     {
         var sprite = Sprite.Create(map);
@@ -68,11 +69,11 @@ public static class CitySceneBuilder
             image.Sprite = sprite;
             image.Color = Color.White;
         }
-        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapScale);
+        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapZoom);
         // A tap on the full map sets the waypoint; a drag pans it.
         if (ui.mapImage != null && ui.mapImage.GetComponent<PlaceMarker>() == null) ui.mapImage.AddComponent<PlaceMarker>();
     }
 
-    /// <summary>World metres to minimap units: 1.285 = 0.428 x 3.</summary>
-    public const float MiniMapScale = 3f;
+    /// <summary>The minimap picture's scale against the map's: about 3.</summary>
+    public const float MiniMapZoom = UIManager.MiniMapScale / UIManager.MapScale;
 }

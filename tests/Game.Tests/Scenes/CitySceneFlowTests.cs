@@ -126,4 +126,20 @@ public class CitySceneFlowTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(100f, 0f, -200f), gm.worldMarker!.Position) < 0.5f, $"marker at {gm.worldMarker.Position}");
         Assert.True(gm.worldArrow!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(400f, -300f)]
+    [InlineData(-520f, 480f)]
+    public void TheMinimapCentresOnThePlayersSpotOfTheMapPicture(float x, float z)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        player.Transform.Position = new Vector3(x, 1f, z);
+        Runtime.Current.Frame(1f / 60f);
+        var mini = UIManager.Instance!.miniMap!;
+        // The picture point at the minimap's centre, in the map picture's own units.
+        var centre = CityMap.AnchoredToWorld(-mini.AnchoredPosition / mini.Transform.LocalScale.X);
+        var at = player.Transform.Position;
+        Assert.True(MathF.Abs(centre.X - at.X) < 0.05f && MathF.Abs(centre.Z - at.Z) < 0.05f, $"minimap centre {centre}, player {at}");
+    }
 }
