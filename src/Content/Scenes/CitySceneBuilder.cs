@@ -31,12 +31,12 @@ public static class CitySceneBuilder
         // The city's own overview camera only serves a city without a player.
         if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
 
-        FxBuilder.Build(scene);
-        var ui = HudBuilder.Build(scene);
+        FxBuilder.Build();
+        var ui = HudBuilder.Build();
         Content.CarHud.CarHudBuilder.Build(ui);
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
-        PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);
+        PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
 
         // The population manager's activity distances, which interiors and leaving a vehicle change.
         new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
@@ -50,7 +50,7 @@ public static class CitySceneBuilder
         gm.ferrisWheelCam = objects.FerrisWheelCam;
         objects.Cassette?.AddComponent<Secret>();
 
-        CityVehicles.Build(scene, layout, gm);
+        CityVehicles.Build(layout, gm);
         return layout;
     }
 

@@ -10,8 +10,8 @@ public static class GameScenes
     /// <summary>Registers the scenes; <paramref name="cityBuilt"/> gets the layout of every city scene built.</summary>
     public static void RegisterAll(Action<CityLayout>? cityBuilt = null)
     {
-        SceneManager.Register(SceneIndex.Boot, "Boot", BootSceneBuilder.Build);
-        SceneManager.Register(SceneIndex.Menu, "Menu", MenuSceneBuilder.Build);
+        SceneManager.Register(SceneIndex.Boot, "Boot", _ => BootSceneBuilder.Build());
+        SceneManager.Register(SceneIndex.Menu, "Menu", _ => MenuSceneBuilder.Build());
         SceneManager.Register(SceneIndex.City, "City", s =>
         {
             var layout = CitySceneBuilder.Build(s);

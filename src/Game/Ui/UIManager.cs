@@ -380,7 +380,7 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Switches the weapon ring of the weapon handler (which has no ring in this scene build) and reports the press.</summary>
-    public void ChangeWeapon(bool next)
+    public void ChangeWeapon()
     {
         Report108101("切换按钮");
     }

@@ -13,7 +13,7 @@ public class AudioManagerTests
     {
         Runtime.Start();
         Log.ToConsole = false;
-        var (_, audio) = FxBuilder.Build(SceneManager.ActiveScene);
+        var (_, audio) = FxBuilder.Build();
         return audio;
     }
 

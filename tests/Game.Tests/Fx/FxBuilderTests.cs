@@ -13,7 +13,7 @@ public class FxBuilderTests
     {
         Runtime.Start();
         Log.ToConsole = false;
-        var (fx, _) = FxBuilder.Build(SceneManager.ActiveScene);
+        var (fx, _) = FxBuilder.Build();
         Runtime.Current.Frame(1f / 60f);
         foreach (var ps in new[] { fx.hitPs, fx.bloodPs, fx.explosionPs, fx.carSpawnPs, fx.musicPs, fx.fencePs })
         {
@@ -33,7 +33,7 @@ public class FxBuilderTests
     {
         Runtime.Start();
         Log.ToConsole = false;
-        var (fx, _) = FxBuilder.Build(SceneManager.ActiveScene);
+        var (fx, _) = FxBuilder.Build();
         Assert.True(fx.clotheTextures.Length >= 6);
         RandomSource.InitState(5);
         var seen = new HashSet<Texture2D>();
@@ -48,7 +48,7 @@ public class FxBuilderTests
     {
         Runtime.Start();
         Log.ToConsole = false;
-        var (fx, _) = FxBuilder.Build(SceneManager.ActiveScene);
+        var (fx, _) = FxBuilder.Build();
         var heli = fx.helicopter!;
         Assert.False(heli.GameObject.ActiveSelf);
         var rotor = fx.spinners[0].obj!;

@@ -26,7 +26,7 @@ public class DriveControlsTests
         BootFixture.UseTempData();
         ScriptedHost.Install();
         Preferences.SetInt(UIManager.SessionCountKey, 1);
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         CarHudBuilder.Build(ui);
         var touch = new GameObject("MobileInput").AddComponent<MobileInput>();
         var world = new GameObject("GameManager").AddComponent<GameManager>();

@@ -25,7 +25,7 @@ public class HudTests
         Log.ClearCapture();
         var host = ScriptedHost.Install();
         Preferences.SetInt(UIManager.SessionCountKey, sessions);
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         Runtime.Current.Frame(Dt);
         return (ui, host);
     }
@@ -156,7 +156,7 @@ public class HudTests
         var zone = door.AddComponent<BoxCollider>();
         zone.Size = new Vector3(3f, 3f, 3f);
         zone.IsTrigger = true;
-        var player = Content.Player.PlayerBuilder.Build(Runtime.Current.ActiveScene, Vector3.Zero, 0f).GetComponent<PlayerController>()!;
+        var player = Content.Player.PlayerBuilder.Build(Vector3.Zero, 0f).GetComponent<PlayerController>()!;
         world.player = player;
         Runtime.Current.Frames(5, Dt);
         Assert.Same(input, world.carToDrive);
@@ -267,7 +267,7 @@ public class HudTests
         Runtime.Start();
         BootFixture.UseTempData();
         Preferences.SetInt(UIManager.SessionCountKey, 1);
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         var cam = new GameObject("Cam");
         var grabber = cam.AddComponent<Grabber>();
         var thing = new GameObject("Crate") { Tag = "Phzx" };

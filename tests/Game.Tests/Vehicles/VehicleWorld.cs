@@ -18,7 +18,7 @@ sealed class VehicleWorld
         Log.ToConsole = false;
         using (Runtime.Current.DeferActivation())
         {
-            Fleet = VehicleFleet.Build(Runtime.Current.ActiveScene);
+            Fleet = VehicleFleet.Build();
             Ground = new GameObject("Ground") { Layer = 8, Tag = "Ground" };
             var box = Ground.AddComponent<BoxCollider>();
             box.Size = new Vector3(groundSize, 1f, groundSize);
