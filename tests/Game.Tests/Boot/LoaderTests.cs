@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Game.Boot;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Boot;
@@ -59,7 +60,7 @@ public class LoaderTests
         Runtime.Current.Frame(Dt);
         Assert.Equal(0.1f, overlay.Alpha, 3);
         Assert.Equal(0, scenes.cityBuilds);
-        for (int i = 0; i < 10 && loader.IsLoading; i++) Runtime.Current.Frame(Dt);
+        Runtime.Current.RunUntil(() => !loader.IsLoading, 10 * Dt, "the phase ended", Dt);
         Assert.Equal(1, scenes.cityBuilds);
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
         Assert.False(loader.IsLoading);
