@@ -116,7 +116,8 @@ public class LifecycleTests
         c.GameObject.SetActive(false);
         rt.Frames(12, 0.05f);
         Assert.Equal(1, c.Once);
-        Assert.True(c.Repeats >= 5);
+        // Every 0.1 s from 0.1 s over 0.6 s: five or six (the last lands on the frame edge).
+        Assert.InRange(c.Repeats, 5, 6);
         c.CancelInvoke("Tick");
         int before = c.Repeats;
         rt.Frames(10, 0.05f);

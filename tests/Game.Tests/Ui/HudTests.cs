@@ -40,8 +40,8 @@ public class HudTests
         Assert.Equal("5/5", ui.wantedText.Value);
         ui.ShowMoney(1234);
         Assert.Equal("1234$", ui.moneyText!.Value);
-        ui.UpdateBulletCounterText("6/100");
-        Assert.Equal("6/100", ui.bulletCountText!.Value);
+        ui.UpdateBulletCounterText(null!);
+        Assert.Equal("", ui.bulletCountText!.Value);
         ui.UpdateSlowMoTimer(5f);
         Assert.Equal(0.25f, ui.slowMoSlider!.FillAmount);
         ui.HighlightSlowMo(true);
@@ -224,15 +224,43 @@ public class HudTests
         Assert.Equal(shown, Log.HasLine("sd"));
     }
 
+    /// <summary>Hue, saturation and value of an opaque colour, each 0..1.</summary>
+    static (float h, float s, float v) Hsv(Color c)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B)), span = max - min;
+        float h = span == 0f ? 0f
+            : max == c.R ? (c.G - c.B) / span
+            : max == c.G ? 2f + (c.B - c.R) / span
+            : 4f + (c.R - c.G) / span;
+        h /= 6f;
+        if (h < 0f) h += 1f;
+        return (h, max == 0f ? 0f : span / max, max);
+    }
+
     [Fact]
     public void MessagesColourTheLineAndTheKillTextsComeFromTheList()
     {
         var (ui, _) = Make();
-        ui.ShowOtherMessage("hello");
-        Assert.Equal("hello", ui.actionText!.Value);
-        var c = ui.actionText.Color;
-        Assert.Equal(1f, c.A);
-        Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) >= 0.5f);
+        RandomSource.InitState(11);
+        // Each message gets its own bright colour: hue from cyan through blue and magenta to red, saturated, light.
+        float lowestHue = 1f, highestHue = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            ui.ShowOtherMessage("hello");
+            var c = ui.actionText!.Color;
+            Assert.Equal(1f, c.A);
+            var (h, s, v) = Hsv(c);
+            // Pure red sits at hue 0 as well as 1.
+            if (h < 0.01f) h = 1f;
+            Assert.InRange(h, 0.499f, 1f);
+            Assert.InRange(s, 0.499f, 1f);
+            Assert.InRange(v, 0.499f, 1f);
+            lowestHue = MathF.Min(lowestHue, h);
+            highestHue = MathF.Max(highestHue, h);
+        }
+        Assert.True(highestHue - lowestHue > 0.3f, $"hues only from {lowestHue} to {highestHue}");
+        ui.ShowOtherMessage(null!);
+        Assert.Equal("", ui.actionText!.Value);
         ui.ShowActionMessage(true);
         Assert.Equal("爆头", ui.actionText.Value);
         ui.ShowActionMessage(false);
