@@ -129,7 +129,9 @@ public class LoaderTests
             Runtime.Current.RunSeconds(1f, Dt); // the phase ends after the load; the art has moved
             Assert.False(loader.IsLoading);
             Assert.True(background.LocalScale.X < 1f && background.LocalScale.X > 0.98f);
-            Assert.NotEqual(Quaternion.Identity, background.LocalRotation);
+            // Turned a little about its own z only: at most 1.5 degrees a second for the second of the phase.
+            Assert.InRange(Quaternion.Angle(Quaternion.Identity, background.LocalRotation), 0.05f, 1.5f);
+            Assert.True(Vector3.Distance(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, background.LocalRotation)) < 1e-4f);
             Assert.True(character.LocalPosition.X > -265f);
         }
     }

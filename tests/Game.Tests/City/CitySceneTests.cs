@@ -26,6 +26,20 @@ public class CitySceneTests
         foreach (var c in t.Children) CollectTags(c, into);
     }
 
+    /// <summary>One built object per planned spot, in plan order, standing on it (heights aside).</summary>
+    static void PlacedAsPlanned(IEnumerable<Vector3> planned, IEnumerable<Transform> built)
+    {
+        var spots = planned.ToList();
+        var objects = built.ToList();
+        Assert.NotEmpty(spots);
+        Assert.Equal(spots.Count, objects.Count);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var off = objects[i].Position - spots[i];
+            Assert.True(new Vector2(off.X, off.Z).Length() < 0.01f, $"{objects[i].GameObject.Name} at {objects[i].Position}, planned at {spots[i]}");
+        }
+    }
+
     [Fact]
     public void CityCarriesEveryTagItsSceneMustHave()
     {
@@ -36,11 +50,12 @@ public class CitySceneTests
         Assert.NotNull(Engine.Rendering.Camera.Main);
         // Objects other components wire to exist and are where the layout put them.
         var o = city.Objects!;
-        Assert.Equal(city.GunNames.Count, o.GunStands.Count);
-        Assert.Equal(city.Properties.Count, o.PropertySigns.Count);
-        Assert.Equal(city.Properties.Count, o.PropertyLocks.Count);
-        Assert.Equal(city.ManTargets.Count, o.ManTargets.Length);
-        Assert.Equal(city.CarTargets.Count - 1, o.CarNavMarkers.Count);
+        PlacedAsPlanned(city.GunStands.Select(p => p.Position), o.GunStands.Select(g => g.Transform));
+        PlacedAsPlanned(city.Properties.Select(p => p.Sign.Position), o.PropertySigns.Select(g => g.Transform));
+        PlacedAsPlanned(city.Properties.Select(p => p.Barrier.Position), o.PropertyLocks.Select(g => g.Transform));
+        PlacedAsPlanned(city.ManTargets, o.ManTargets);
+        // The last car target repeats the first and gets no marker.
+        PlacedAsPlanned(city.CarTargets.Take(city.CarTargets.Count - 1), o.CarNavMarkers.Select(g => g.Transform));
         Assert.Equal("Fence", o.Fences[0].Transform.GetChild(0).GameObject.Tag);
         Assert.False(o.Tv!.Transform.GetChild(0).GameObject.ActiveSelf);
     }
