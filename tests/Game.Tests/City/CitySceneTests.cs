@@ -61,6 +61,22 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void EveryViewPointLooksAtTheCityFromOpenAir()
+    {
+        var city = LoadCity();
+        Assert.NotEmpty(city.ViewPoints);
+        foreach (var view in city.ViewPoints)
+        {
+            var p = view.Pose.Position;
+            var inside = Physics.OverlapSphere(p, 0.3f, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.True(inside.Length == 0, $"the {view.Name} view stands inside {(inside.Length > 0 ? inside[0].GameObject.Name : "")}");
+            var forward = Vector3.Transform(Vector3.UnitZ, view.Pose.Rotation);
+            Assert.True(Physics.Raycast(p, forward, out var hit, 400f, Physics.AllLayers, QueryTriggerInteraction.Ignore), $"the {view.Name} view looks at nothing");
+            Assert.True(hit.Distance > 5f, $"the {view.Name} view faces {hit.Collider?.GameObject.Name} {hit.Distance} m away");
+        }
+    }
+
+    [Fact]
     public void RaysDownOverTheStreetsHitGroundAtRoadLevel()
     {
         var city = LoadCity();
