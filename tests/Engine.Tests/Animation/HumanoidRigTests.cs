@@ -24,7 +24,23 @@ public class HumanoidRigTests
         var root = HumanoidRig.Build(new HumanoidRigSettings { Height = height });
         var rig = root.GetComponent<Rig>()!;
         Assert.Equal(HumanBones.Count, rig.BoneCount);
-        for (int i = 0; i < HumanBones.Count; i++) Assert.Equal(HumanBones.Names[i], rig.Bones[i]!.Name);
+        // Standing in its bind pose: each bone a parent of the next one down its chain, the head on top,
+        // the left limbs on the left (-X).
+        float Y(int bone) => rig.Bones[bone]!.Position.Y;
+        float X(int bone) => rig.Bones[bone]!.Position.X;
+        foreach (var chain in new[]
+        {
+            new[] { HumanBones.Head, HumanBones.Neck, HumanBones.Chest, HumanBones.Spine, HumanBones.Hips },
+            new[] { HumanBones.LeftFoot, HumanBones.LeftShin, HumanBones.LeftThigh, HumanBones.Hips },
+            new[] { HumanBones.RightFoot, HumanBones.RightShin, HumanBones.RightThigh, HumanBones.Hips },
+            new[] { HumanBones.LeftHand, HumanBones.LeftForearm, HumanBones.LeftUpperArm, HumanBones.LeftShoulder, HumanBones.Chest },
+            new[] { HumanBones.RightHand, HumanBones.RightForearm, HumanBones.RightUpperArm, HumanBones.RightShoulder, HumanBones.Chest },
+        })
+            for (int i = 0; i + 1 < chain.Length; i++)
+                Assert.Same(rig.Bones[chain[i + 1]], rig.Bones[chain[i]]!.Parent);
+        Assert.True(Y(HumanBones.Head) > Y(HumanBones.Chest) && Y(HumanBones.Chest) > Y(HumanBones.Hips));
+        Assert.True(Y(HumanBones.Hips) > Y(HumanBones.LeftShin) && Y(HumanBones.LeftShin) > Y(HumanBones.LeftFoot));
+        Assert.True(X(HumanBones.LeftHand) < 0f && X(HumanBones.RightHand) > 0f && X(HumanBones.LeftFoot) < 0f && X(HumanBones.RightFoot) > 0f);
         Assert.InRange(TopOfParts(root), height * 0.97f, height * 1.03f);
         float feet = float.MaxValue;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) feet = MathF.Min(feet, r.Bounds.Min.Y);
