@@ -69,14 +69,25 @@ public class HumanoidRigTests
         Runtime.Start();
         var template = HumanoidRig.Build();
         var c = new AnimatorController();
-        c.AddState("Run", HumanoidClips.Run(1));
+        var run = HumanoidClips.Run(1);
+        c.AddState("Run", run);
         template.AddComponent<Animator>().Controller = c;
         template.MakeTemplate();
         var copy = EngineObject.Instantiate(template);
         var rig = copy.GetComponent<Rig>()!;
         Assert.True(rig.Bones[HumanBones.Hips]!.IsChildOf(copy.Transform));
         Runtime.Current.Frames(10);
-        Assert.NotEqual(rig.BindRotations[HumanBones.LeftThigh], rig.Bones[HumanBones.LeftThigh]!.LocalRotation);
+        // The copy's thigh stands where the run clip puts it at the animator's time.
+        var state = copy.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.NormalizedTime > 0f);
+        var reference = HumanoidRig.Build().GetComponent<Rig>()!;
+        var pose = new AnimationPose(HumanBones.Count);
+        run.SampleAt(pose, state.NormalizedTime * state.Length);
+        reference.Apply(pose);
+        var thigh = rig.Bones[HumanBones.LeftThigh]!.LocalRotation;
+        Assert.True(Quaternion.Angle(rig.BindRotations[HumanBones.LeftThigh], thigh) > 1f, "the thigh never moved");
+        Assert.True(Quaternion.Angle(reference.Bones[HumanBones.LeftThigh]!.LocalRotation, thigh) < 0.5f,
+            $"the thigh is {Quaternion.Angle(reference.Bones[HumanBones.LeftThigh]!.LocalRotation, thigh)} degrees off the clip");
         var tRig = template.GetComponent<Rig>()!;
         Assert.Equal(tRig.BindRotations[HumanBones.LeftThigh], tRig.Bones[HumanBones.LeftThigh]!.LocalRotation);
     }
