@@ -5,9 +5,6 @@ namespace Content.City;
 /// <summary>Builds the city scene's objects from its seeded layout.</summary>
 public static class CityBuilder
 {
-    /// <summary>The layout of the most recent build (view tools and benchmarks look up its view points).</summary>
-    public static CityLayout? LastLayout { get; private set; }
-
     /// <summary>Fills the scene with the city and returns the layout it was built from, with its scene objects attached.</summary>
     public static CityLayout Build(Scene scene) => Build(scene, CityPlanner.DefaultSeed);
 
@@ -32,7 +29,6 @@ public static class CityBuilder
             ctx.Objects.Map = CityMap.Draw(layout);
             layout.Objects = ctx.Objects;
         }
-        LastLayout = layout;
         Log.Info($"City built (seed {seed}, scene {scene?.Name ?? "none"}): {layout.Blocks.Count} blocks, {layout.Objects.StaticRenderers.Count} static meshes, {layout.ManTargets.Count} people targets.");
         return layout;
     }

@@ -15,7 +15,7 @@ public static class FxBuilder
     public const float SlowMoScale = 0.25f;
 
     /// <summary>Builds both managers into the scene being loaded (the active one) and returns them.</summary>
-    public static (FxManager fx, AudioManager audio) Build(Scene scene)
+    public static (FxManager fx, AudioManager audio) Build()
     {
         using var _ = Runtime.Current.DeferActivation();
         var sounds = FxSounds.Shared;

@@ -25,7 +25,7 @@ public static class HudBuilder
     /// <summary>Texts of the kill message, one drawn at random.</summary>
     public static readonly string[] ActionMessages = { "干得漂亮!", "一击必杀!", "NICE!", "BOOM!", "KO!" };
 
-    public static UIManager Build(Scene scene)
+    public static UIManager Build()
     {
         using var _ = Runtime.Current.DeferActivation();
         var canvas = UiKit.Canvas(CanvasName, SortOrder);

@@ -38,7 +38,7 @@ public static class PlayerBuilder
     };
 
     /// <summary>Builds the player standing with its feet at the spawn point, facing the yaw in degrees.</summary>
-    public static GameObject Build(Scene scene, Vector3 spawn, float yaw)
+    public static GameObject Build(Vector3 spawn, float yaw)
     {
         using var _ = Runtime.Current.DeferActivation();
         var player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayer };

@@ -21,7 +21,8 @@ public static class CitySceneBuilder
     public static readonly Vector3 PlayerArrowOffset = new(0f, 0f, 6f);
     public static readonly Vector3 CarArrowOffset = new(0f, 0.8f, 8f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the whole city scene and returns the layout of its world.</summary>
+    public static CityLayout Build(Scene scene)
     {
         PersistentObjects.Ensure();
         var layout = CityBuilder.Build(scene);
@@ -30,12 +31,12 @@ public static class CitySceneBuilder
         // The city's own overview camera only serves a city without a player.
         if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
 
-        FxBuilder.Build(scene);
-        var ui = HudBuilder.Build(scene);
+        FxBuilder.Build();
+        var ui = HudBuilder.Build();
         Content.CarHud.CarHudBuilder.Build(ui);
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
-        PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);
+        PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
 
         // The population manager's activity distances, which interiors and leaving a vehicle change.
         new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
@@ -49,11 +50,13 @@ public static class CitySceneBuilder
         gm.ferrisWheelCam = objects.FerrisWheelCam;
         objects.Cassette?.AddComponent<Secret>();
 
-        CityVehicles.Build(scene, layout, gm);
+        CityVehicles.Build(layout, gm);
+        return layout;
     }
 
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world
-    /// point (x, z) sits at (x, z) x 0.428 on the unscaled picture; the minimap shows it three times larger.</summary>
+    /// point (x, z) sits at (x, z) x <see cref="UIManager.MapScale"/> on the unscaled picture; the minimap shows it
+    /// <see cref="MiniMapZoom"/> times larger, so that it moves under the player at <see cref="UIManager.MiniMapScale"/>.</summary>
     static void ShowMapPicture(UIManager ui, Texture2D map)
     {
         var sprite = Sprite.Create(map);
@@ -66,11 +69,11 @@ public static class CitySceneBuilder
             image.Sprite = sprite;
             image.Color = Color.White;
         }
-        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapScale);
+        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapZoom);
         // A tap on the full map sets the waypoint; a drag pans it.
         if (ui.mapImage != null && ui.mapImage.GetComponent<PlaceMarker>() == null) ui.mapImage.AddComponent<PlaceMarker>();
     }
 
-    /// <summary>World metres to minimap units: 1.285 = 0.428 x 3.</summary>
-    public const float MiniMapScale = 3f;
+    /// <summary>The minimap picture's scale against the map's: about 3.</summary>
+    public const float MiniMapZoom = UIManager.MiniMapScale / UIManager.MapScale;
 }

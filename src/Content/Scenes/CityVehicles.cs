@@ -23,9 +23,9 @@ public static class CityVehicles
         "Bicycle", "FormulaCar", "GolfCart", "Pickup", "PoliceCruiser", "Hypercar", "OfficeChair", "Bus",
     };
 
-    public static VehicleFleet Build(Scene scene, CityLayout layout, GameManager gm)
+    public static VehicleFleet Build(CityLayout layout, GameManager gm)
     {
-        var fleet = VehicleFleet.Build(scene);
+        var fleet = VehicleFleet.Build();
         FillTemplates(gm, fleet);
 
         new GameObject("MobileInput").AddComponent<MobileInput>();

@@ -156,11 +156,11 @@ public sealed class PlayerController : Component
     {
         Time.TimeScale = 1f;
         var loader = Loader.Instance;
-        if (loader != null) loader.StartLoading(2, 0);
+        if (loader != null) loader.StartLoading(SceneIndex.City, 0);
         else
         {
             Log.Warning("No loading overlay; the world is reloaded directly.");
-            SceneManager.LoadScene(2);
+            SceneManager.LoadScene(SceneIndex.City);
         }
     }
 

@@ -99,7 +99,7 @@ public class PhysicsTests
         var ev = box.AddComponent<Events>();
         rt.RunSeconds(1f);
         Assert.Contains("hit ground", ev.Log);
-        Assert.True(Engine.Core.Log.Contains("Exception in box/Thrower.OnCollisionEnter"));
+        Assert.True(Engine.Core.Log.HasLineStarting("Exception in box/Thrower.OnCollisionEnter: "));
     }
 
     sealed class Thrower : Component

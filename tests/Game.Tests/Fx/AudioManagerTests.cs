@@ -13,7 +13,7 @@ public class AudioManagerTests
     {
         Runtime.Start();
         Log.ToConsole = false;
-        var (_, audio) = FxBuilder.Build(SceneManager.ActiveScene);
+        var (_, audio) = FxBuilder.Build();
         return audio;
     }
 
@@ -51,9 +51,10 @@ public class AudioManagerTests
     {
         var audio = BuiltAudio();
         RandomSource.InitState(3);
+        Assert.True(audio.manScream.Length >= 2, "a pick needs a choice");
         var seen = new HashSet<AudioClip>();
         for (int i = 0; i < 200; i++) seen.Add(audio.GetRandomScream()!);
-        Assert.Equal(audio.manScream.Length, seen.Count);
+        Assert.True(seen.SetEquals(audio.manScream));
         Assert.Null(audio.GetRandomFromArray(Array.Empty<AudioClip>()));
         Assert.Null(audio.GetRandomFromArray(null));
     }
@@ -87,6 +88,7 @@ public class AudioManagerTests
     public void CatalogueNamesAreDistinctAndSurviveASceneReload()
     {
         var names = FxSounds.Shared.All.Select(c => c.Name).ToList();
+        Assert.NotEmpty(names);
         Assert.Equal(names.Count, names.Distinct().Count());
         var first = BuiltAudio().grenadeSound;
         Assert.Same(first, BuiltAudio().grenadeSound);

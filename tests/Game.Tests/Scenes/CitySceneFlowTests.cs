@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.City;
 using Content.Scenes;
 using Engine.Core;
+using Game.Boot;
 using Engine.Input;
 using Engine.Platform;
 using Game.Player;
@@ -21,14 +22,16 @@ public class CitySceneFlowTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
+    CityLayout? layout;
+
     GameManager LoadCity()
     {
         Runtime.Start();
         Storage.PersistentDataPath = dataDir;
         Preferences.Reload();
         Log.ClearCapture();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
+        GameScenes.RegisterAll(built => layout = built);
+        SceneManager.LoadScene(SceneIndex.City);
         Runtime.Current.Frames(5, 0.02f);
         var gm = GameManager.Instance;
         Assert.NotNull(gm);
@@ -56,7 +59,7 @@ public class CitySceneFlowTests : IDisposable
         var gm = LoadCity();
         var audio = Runtime.Current.Service<Engine.Audio.AudioSystem>();
         Assert.Same(gm.player!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
-        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>();
+        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>(true);
         Assert.NotNull(gm.carToDrive);
         Log.ClearCapture();
 
@@ -76,7 +79,7 @@ public class CitySceneFlowTests : IDisposable
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var lookout = CityBuilder.LastLayout!.Lookout;
+        var lookout = layout!.Lookout;
         // On the deck, facing its open far side.
         player.Transform.Position = LookoutBuilder.DeckCentre(lookout.Position, lookout.Rotation) + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = lookout.Rotation.EulerAngles.Y;
@@ -143,5 +146,21 @@ public class CitySceneFlowTests : IDisposable
         Assert.True(gm.ShowMarker);
         Assert.True(Vector3.Distance(new Vector3(100f, 0f, -200f), gm.worldMarker!.Position) < 0.5f, $"marker at {gm.worldMarker.Position}");
         Assert.True(gm.worldArrow!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(400f, -300f)]
+    [InlineData(-520f, 480f)]
+    public void TheMinimapCentresOnThePlayersSpotOfTheMapPicture(float x, float z)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        player.Transform.Position = new Vector3(x, 1f, z);
+        Runtime.Current.Frame(1f / 60f);
+        var mini = UIManager.Instance!.miniMap!;
+        // The picture point at the minimap's centre, in the map picture's own units.
+        var centre = CityMap.AnchoredToWorld(-mini.AnchoredPosition / mini.Transform.LocalScale.X);
+        var at = player.Transform.Position;
+        Assert.True(MathF.Abs(centre.X - at.X) < 0.05f && MathF.Abs(centre.Z - at.Z) < 0.05f, $"minimap centre {centre}, player {at}");
     }
 }

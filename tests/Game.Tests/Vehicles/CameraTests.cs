@@ -94,7 +94,7 @@ public class CameraTests
         }
         HubFixture.Step();
         rig.SetTargets(car.Transform, null);
-        for (int i = 0; i < 60; i++) HubFixture.Step();
+        HubFixture.Steps(60);
         Vector3 p = rig.Transform.Position;
         // The wall's near face is at z = -2.8; the camera stays near clip + 0.3 in front of it.
         Assert.True(p.Z > -2.8f, $"camera at {p}");
@@ -113,10 +113,10 @@ public class CameraTests
         anchor.LocalPosition = new Vector3(-0.3f, 1.1f, 0.2f);
         HubFixture.Step();
         rig.SetTargets(car.Transform, anchor);
-        for (int i = 0; i < 40; i++) HubFixture.Step();
+        HubFixture.Steps(40);
         Assert.True(rig.Transform.Position.Z < 0f);
         input.SetLookRotation(true);
-        for (int i = 0; i < 120; i++) HubFixture.Step();
+        HubFixture.Steps(120);
         Assert.True(rig.Transform.Position.Z > 0f, $"camera at {rig.Transform.Position}");
         Assert.True(Vector3.Dot(rig.Transform.Forward, Vector3.UnitZ) < -0.5f);
 

@@ -33,7 +33,7 @@ public static class CityPlanner
         var rng = new Random(seed);
         var city = new CityLayout { Seed = seed, AvenueX = (float[])avenueX.Clone(), StreetZ = (float[])streetZ.Clone() };
         PlanRoads(city);
-        PlanBlocks(city, rng);
+        PlanBlocks(city);
         PlanOutskirts(city, rng);
         PlacePlanner.PlanPlaces(city, rng);
         PlanStreetFurniture(city, rng);
@@ -110,7 +110,7 @@ public static class CityPlanner
         _ => BlockKind.Buildings,
     };
 
-    static void PlanBlocks(CityLayout city, Random rng)
+    static void PlanBlocks(CityLayout city)
     {
         for (int r = 0; r + 1 < streetZ.Length; r++)
             for (int c = 0; c + 1 < avenueX.Length; c++)
@@ -159,7 +159,7 @@ public static class CityPlanner
                 bool blocked = false;
                 foreach (var k in keepClear) if (k.Overlaps(fp)) { blocked = true; break; }
                 if (blocked) continue;
-                city.AddBuilding(block, fp, BuildingHeight(rng, fp, maxHeight), rng);
+                AddBuilding(block, fp, BuildingHeight(rng, fp, maxHeight), rng);
             }
         }
 
@@ -198,7 +198,7 @@ public static class CityPlanner
         return MathF.Max(2f, MathF.Round(h / CityDimensions.FloorHeight)) * CityDimensions.FloorHeight;
     }
 
-    internal static void AddBuilding(this CityLayout city, CityBlock block, RectXZ fp, float height, Random rng)
+    internal static void AddBuilding(CityBlock block, RectXZ fp, float height, Random rng)
     {
         int style = height > 30f ? (rng.NextDouble() < 0.8 ? 1 : 0) : (rng.NextDouble() < 0.2 ? 1 : 0);
         var b = new BuildingPlan(fp, height, style, facadeTints[rng.Next(facadeTints.Length)], roofTints[rng.Next(roofTints.Length)]);
