@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Player;
+using Game.Combat;
 
 namespace Content.Player;
 
