@@ -7,10 +7,10 @@ namespace Content.Fx;
 /// <summary>Every clip the game synthesizes, for measuring and listening to them all in one place.</summary>
 public static class SoundCatalogue
 {
-    /// <summary>The effect sounds, the helicopter, a fleet's vehicle sounds and the loading music.</summary>
+    /// <summary>The effect sounds, the helicopter, the weapons' own, a fleet's vehicle sounds and the loading music.</summary>
     public static IReadOnlyList<AudioClip> All()
     {
         var fx = FxSounds.Shared;
-        return fx.All.Append(fx.helicopterRotor).Concat(new VehicleSounds().All).Append(LoadingMusic.Clip).ToList();
+        return fx.All.Append(fx.helicopterRotor).Concat(WeaponSounds.Shared.All).Concat(new VehicleSounds().All).Append(LoadingMusic.Clip).ToList();
     }
 }

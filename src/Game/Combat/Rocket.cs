@@ -67,7 +67,8 @@ public sealed class Rocket : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (exploded || other.IsTrigger) return;
+        // Other trigger zones are not things, and the shooter's own capsule is where it starts.
+        if (exploded || other.IsTrigger || other.CompareTag("Player")) return;
         exploded = true;
         var at = Transform.Position;
         GameManager.Instance?.MakeExplosion(at, BlastRadius, BlastMultiplier);

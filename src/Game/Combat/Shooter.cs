@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.VehiclePhysics;
@@ -66,6 +67,7 @@ public sealed class Shooter : Component
 
     public override void Update()
     {
+        WeaponKeys();
         look?.SetRecoil(0f);
         var gun = CurrentGun;
         if (gun != null && Firetouch != null && Firetouch.active && gun.CanShoot)
@@ -84,6 +86,29 @@ public sealed class Shooter : Component
         }
         if (mainCamera != null)
             mainCamera.FieldOfView = Mathf.Lerp(mainCamera.FieldOfView, targetFov, Mathf.Clamp01(Time.DeltaTime * 15f));
+    }
+
+    // The desktop's ways to change weapon: the wheel, the number keys, G for a grenade, and the
+    // gamepad's right bumper (next) and d-pad left (previous).
+    void WeaponKeys()
+    {
+        float wheel = Input.MouseScrollDelta.Y;
+        if (wheel < 0f || Input.GetKeyDown(KeyCode.JoystickButton5)) SwitchWeapon(true);
+        else if (wheel > 0f || Input.GetKeyDown(KeyCode.JoystickButton13)) SwitchWeapon(false);
+        for (int i = 0; i < Guns.Length && i < 9; i++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) SelectWeapon(i);
+        if (Input.GetKeyDown(KeyCode.G)) QuickThrow();
+    }
+
+    /// <summary>Takes the grenade in hand and throws it at once, when one is carried.</summary>
+    public void QuickThrow()
+    {
+        int index = Array.FindIndex(Guns, g => g.type == WeaponType.Grenade);
+        if (index < 0 || !SelectWeapon(index)) return;
+        var gun = Guns[index];
+        if (!gun.CanShoot || gun.loadedBullets <= 0) return;
+        Shoot();
+        fireTimer = 0f;
     }
 
     /// <summary>Back to ready: the next press fires at once.</summary>
@@ -110,7 +135,7 @@ public sealed class Shooter : Component
         if (gun.type == WeaponType.Hand && gm?.player != null && gm.player.Transform.LocalScale.Y > 1f) reach *= 2f;
         if (Physics.Raycast(origin, forward, out var hit, reach, layers, QueryTriggerInteraction.Ignore) && hit.Collider is not null
             && !hit.Collider.CompareTag("Ground"))
-            Hit(gun, hit, forward);
+            ApplyHit(gun, hit, forward);
 
         targetFov = gun.shootFOV;
         CancelInvoke(nameof(EndFovKick));
@@ -123,7 +148,8 @@ public sealed class Shooter : Component
         if (gun.type == WeaponType.launcher) FireRocket(gun);
     }
 
-    void Hit(Weapon gun, RaycastHit hit, Vector3 forward)
+    /// <summary>What a shot does to what its ray hit, by the hit collider's tag (see the hit table in docs/combat.md).</summary>
+    internal void ApplyHit(Weapon gun, RaycastHit hit, Vector3 forward)
     {
         var c = hit.Collider!;
         bool hand = gun.type == WeaponType.Hand;

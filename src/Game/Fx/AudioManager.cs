@@ -55,12 +55,12 @@ public sealed class AudioManager : Component
     /// <summary>How far a gunshot's pitch strays each time, so a burst is not one sample repeated.</summary>
     public const float ShotPitchSpread = 0.06f;
 
-    /// <summary>Plays a clip as a one-shot on the shared source, so clips overlap; gunshots vary in pitch.</summary>
+    /// <summary>Plays a clip as a one-shot on the shared source, so clips overlap; weapon sounds vary in pitch.</summary>
     public void PlayGlobalAudio(AudioClip? clip)
     {
         if (clip == null) return;
         source ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
-        float pitch = clip == shoot ? RandomSource.Range(1f - ShotPitchSpread, 1f + ShotPitchSpread) : 1f;
+        float pitch = clip.Category == SoundCategory.Weapon ? RandomSource.Range(1f - ShotPitchSpread, 1f + ShotPitchSpread) : 1f;
         source.PlayOneShot(clip, 1f, pitch);
     }
 

@@ -74,6 +74,10 @@ public sealed partial class GameManager
         var live = Instantiate(grenade, hand.Position, hand.Rotation);
         live.Transform.LocalScale = hand.LossyScale;
         live.SetActive(true);
+        // Thrown from inside the player's reach: it must not bounce off the thrower.
+        var capsule = player != null ? player.GetComponent<CharacterController>() : null;
+        var shell = live.GetComponent<Collider>();
+        if (capsule != null && shell != null) Physics.IgnoreCollision(shell, capsule);
         var body = live.GetComponent<Rigidbody>();
         if (body != null)
         {

@@ -76,7 +76,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void GunshotsVaryInPitchOtherClipsDoNot()
+    public void WeaponSoundsVaryInPitchOtherClipsDoNot()
     {
         var audio = BuiltAudio();
         RandomSource.InitState(5);
