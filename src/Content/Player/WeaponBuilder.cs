@@ -105,7 +105,7 @@ public static class WeaponBuilder
                 w.fakeGrenade = Model(anchor, "HandGrenade", GrenadeMesh(), new Vector3(0f, 0.02f, 0.03f)).Transform;
                 break;
             case WeaponType.launcher:
-                var tubeAt = new Vector3(0.06f, 0.02f, 0.3f);
+                var tubeAt = new Vector3(0.1f, 0.03f, 0.5f);
                 muzzleAt = Model(anchor, "LauncherModel", Launcher(), tubeAt);
                 var head = Model(anchor.Find("LauncherModel")!, "LoadedRocket", RocketHead(), muzzleAt - tubeAt);
                 w.fakeRocket = head.Transform;
@@ -259,9 +259,9 @@ public static class WeaponBuilder
 
     static (Mesh, Vector3) Launcher()
     {
-        Tube(0.055f, 0.95f, new(0f, 0.09f, 0.2f), Olive, 16);                    // tube
-        Tube(0.062f, 0.06f, new(0f, 0.09f, 0.66f), Gunmetal, 16);                // front ring
-        Tube(0.062f, 0.08f, new(0f, 0.09f, -0.26f), Gunmetal, 16);               // rear flare
+        Tube(0.045f, 0.95f, new(0f, 0.09f, 0.2f), Olive, 16);                    // tube
+        Tube(0.05f, 0.06f, new(0f, 0.09f, 0.66f), Gunmetal, 16);                 // front ring
+        Tube(0.05f, 0.05f, new(0f, 0.09f, -0.25f), Gunmetal, 16);                // rear ring
         Box(new(0.03f, 0.1f, 0.04f), new(0f, 0.0f, 0.02f), Grip, 12f);           // grip
         Box(new(0.03f, 0.09f, 0.04f), new(0f, 0.0f, 0.3f), Grip, 12f);           // fore grip
         Box(new(0.02f, 0.05f, 0.08f), new(-0.06f, 0.14f, 0.12f), Gunmetal);      // sight

@@ -58,6 +58,8 @@ public sealed class Rocket : Component
             body.Position = Transform.Position;
             body.Rotation = Transform.Rotation;
         }
+        // The smoke starts at the mouth, not where the rocket last was.
+        GetComponent<Engine.Rendering.TrailRenderer>()?.Clear();
     }
 
     public void SpeedUp()
