@@ -36,7 +36,9 @@ public static class CitySceneBuilder
         Content.CarHud.CarHudBuilder.Build(ui);
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
-        PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
+        var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
+        var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;
+        ConnectWeapons(ui, shooter);
 
         // The population manager's activity distances, which interiors and leaving a vehicle change.
         new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
@@ -48,10 +50,20 @@ public static class CitySceneBuilder
         gm.playerArrowOffset = PlayerArrowOffset;
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
+        gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
+        gm.scareMask = Engine.Core.LayerMask.Everything;
         objects.Cassette?.AddComponent<Secret>();
 
         CityVehicles.Build(layout, gm);
         return layout;
+    }
+
+    /// <summary>The HUD's fire control drives the ring; each weapon shows its icon while in hand.</summary>
+    public static void ConnectWeapons(UIManager ui, Game.Combat.Shooter shooter)
+    {
+        shooter.Firetouch = ui.FPSControls?.GetComponentInChildren<TouchControls>(true);
+        for (int i = 0; i < shooter.Guns.Length; i++)
+            shooter.Guns[i].icon = HudBuilder.WeaponIcon(ui, WeaponBuilder.Designs[i].Label);
     }
 
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world
