@@ -50,11 +50,26 @@ internal static class InteriorBuilder
         float cursor = from;
         foreach (var (o0, o1, top) in openings)
         {
+            // An opening off this wall would stretch the wall to reach it; leave it out instead.
+            if (o0 < cursor - 0.01f || o1 > to + 0.01f)
+            {
+                Log.Warning($"City: an opening {o0:0.#}..{o1:0.#} lies outside the wall {from:0.#}..{to:0.#}; left out.");
+                continue;
+            }
             Piece(cursor, o0, y0, y1);
             Piece(o0, o1, top, y1);
             cursor = o1;
         }
         Piece(cursor, to, y0, y1);
+    }
+
+    /// <summary>The openings a room's doors cut in its north wall, west to east (ranges along x and the lintel height).</summary>
+    static List<(float, float, float)> DoorOpenings(CityLayout city, string room)
+    {
+        var openings = new List<(float, float, float)>();
+        foreach (var d in city.DoorsOf(room)) openings.Add((d.Hinge.Position.X, d.Hinge.Position.X + d.Width, Y + d.Height));
+        openings.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return openings;
     }
 
     static void Hall(CityBuildContext ctx, RectXZ hall, float height, Color tint, int style, List<(float, float, float)> northOpenings)
@@ -76,13 +91,10 @@ internal static class InteriorBuilder
         var city = ctx.Layout;
         var hall = city.Mall;
         const float height = 12f;
-        var doors = city.Doors;
-        var openings = new List<(float, float, float)>
-        {
-            (hall.MinX + 28f, hall.MinX + 31f, Y + 3.2f),
-            (hall.Center.X - 5f, hall.Center.X + 5f, Y + 4.5f),
-            (hall.MaxX - 31f, hall.MaxX - 28f, Y + 3.2f),
-        };
+        // The doors and, between them, the open gateway vehicles drive through.
+        var openings = DoorOpenings(city, "Mall");
+        openings.Add((hall.Center.X - 5f, hall.Center.X + 5f, Y + 4.5f));
+        openings.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         Hall(ctx, hall, height, Color.FromHex("#C9D6E2"), 1, openings);
         var flat = ctx.Batch(ctx.Materials.Flat, hall.Center.X, hall.Center.Y);
         var glow = ctx.Batch(ctx.Materials.Glow, hall.Center.X, hall.Center.Y);
@@ -174,9 +186,7 @@ internal static class InteriorBuilder
         var city = ctx.Layout;
         var shop = city.GunShop;
         const float height = 6f;
-        var door = city.Doors[city.Doors.Count - 1];
-        float dx = door.Hinge.Position.X;
-        Hall(ctx, shop, height, Color.FromHex("#8C7B6B"), 0, new List<(float, float, float)> { (dx, dx + door.Width, Y + door.Height) });
+        Hall(ctx, shop, height, Color.FromHex("#8C7B6B"), 0, DoorOpenings(city, "GunShop"));
         var flat = ctx.Batch(ctx.Materials.Flat, shop.Center.X, shop.Center.Y);
         Board(ctx, "GUNS", new Vector3(shop.Center.X, Y + 4.6f, shop.MaxZ + Wall * 0.5f + 0.05f), 0f, 5f, 1.2f, null);
 
@@ -314,23 +324,21 @@ internal static class InteriorBuilder
             flat.Box(w, floorY, ceiling, CityPalette.Concrete);
             ctx.StaticBox("GarageWall", w, floorY, ceiling, CityLayers.Buildings);
         }
-        // Side walls along the high part of the ramp.
+        // Side walls along the high part of the ramp, standing as a low parapet above the pavement; the top
+        // of the ramp stays open so people step off it onto the pavement either side.
         float rampTopZ = ramp.Pose.Position.Z + ramp.Length;
         foreach (float x in new[] { rx0 - 0.25f, rx1 + 0.25f })
         {
-            var w = new RectXZ(x - 0.25f, rampTopZ - 16f, x + 0.25f, floor.MaxZ);
-            flat.Box(w, floorY, Y, CityPalette.Concrete);
+            var w = new RectXZ(x - 0.25f, rampTopZ - 16f, x + 0.25f, rampTopZ - PlacePlanner.GarageMouthDepth - 0.3f);
+            flat.Box(w, floorY, Y + 0.8f, CityPalette.Concrete);
             ctx.StaticBox("RampWall", w, floorY, Y + 0.8f, CityLayers.Buildings);
         }
-        for (float x = hall.MinX + 12f; x < hall.MaxX - 6f; x += 14f)
-            for (float z = hall.MinZ + 18f; z < hall.MaxZ - 6f; z += 16f)
-            {
-                if (MathF.Abs(x - ramp.Pose.Position.X) < 7f && z > ramp.Pose.Position.Z - 4f) continue;
-                var p = RectXZ.FromCenter(x, z, 0.8f, 0.8f);
-                flat.Box(p, floorY, ceiling, CityPalette.Concrete);
-                ctx.StaticBox("GaragePillar", p, floorY, ceiling, CityLayers.Buildings);
-                glow.Box(RectXZ.FromCenter(x + 7f, z, 0.3f, 5f), ceiling - 0.1f, ceiling - 0.02f, CityPalette.White);
-            }
+        foreach (var p in city.GaragePillars)
+        {
+            flat.Box(p, floorY, ceiling, CityPalette.Concrete);
+            ctx.StaticBox("GaragePillar", p, floorY, ceiling, CityLayers.Buildings);
+            glow.Box(RectXZ.FromCenter(p.Center.X + 7f, p.Center.Y, 0.3f, 5f), ceiling - 0.1f, ceiling - 0.02f, CityPalette.White);
+        }
         foreach (var s in city.GarageSpots)
         {
             if (!floor.Contains(s.Position.X, s.Position.Z)) continue;

@@ -38,6 +38,10 @@ public sealed class CityLayout
     public RectXZ UndergroundGarage { get; set; }
     /// <summary>The ramp down into the underground garage: its foot on the garage floor, rising north to the street.</summary>
     public RampPlan GarageRamp { get; set; }
+    /// <summary>The hole in the garage's roof slab (and its pavement) the ramp comes up through.</summary>
+    public RectXZ GarageRampOpening { get; set; }
+    /// <summary>The underground garage's roof pillars, clear of the ramp and the marked bays.</summary>
+    public List<RectXZ> GaragePillars { get; } = new();
 
     public List<TreePlacement> Trees { get; } = new();
     public List<CityPose> StreetLights { get; } = new();
@@ -130,6 +134,12 @@ public sealed class CityLayout
             new Vector3(r.MinX, y, r.MinZ), new Vector3(r.MinX, y, r.MaxZ),
             new Vector3(r.MaxX, y, r.MaxZ), new Vector3(r.MaxX, y, r.MinZ),
         };
+    }
+
+    /// <summary>The doors of one interior, in planning order.</summary>
+    public IEnumerable<DoorPlacement> DoorsOf(string room)
+    {
+        foreach (var d in Doors) if (d.Room == room) yield return d;
     }
 
     public ViewPoint ViewPoint(string name)
