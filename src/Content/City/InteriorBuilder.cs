@@ -93,7 +93,7 @@ internal static class InteriorBuilder
         const float height = 12f;
         // The doors and, between them, the open gateway vehicles drive through.
         var openings = DoorOpenings(city, "Mall");
-        openings.Add((hall.Center.X - 5f, hall.Center.X + 5f, Y + 4.5f));
+        openings.Add((city.MallGateway.MinX, city.MallGateway.MaxX, Y + city.MallGatewayHeight));
         openings.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         Hall(ctx, hall, height, Color.FromHex("#C9D6E2"), 1, openings);
         var flat = ctx.Batch(ctx.Materials.Flat, hall.Center.X, hall.Center.Y);

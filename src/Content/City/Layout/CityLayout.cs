@@ -34,6 +34,10 @@ public sealed class CityLayout
     public float PondRadius { get; set; }
     public List<RectXZ> StuntPark { get; } = new();
     public RectXZ Mall { get; set; }
+    /// <summary>The open gateway through the mall's north wall that vehicles drive through, between its doors.</summary>
+    public RectXZ MallGateway { get; set; }
+    /// <summary>The gateway's lintel height above the floor.</summary>
+    public float MallGatewayHeight { get; set; } = 4.5f;
     public RectXZ GunShop { get; set; }
     public RectXZ UndergroundGarage { get; set; }
     /// <summary>The ramp down into the underground garage: its foot on the garage floor, rising north to the street.</summary>

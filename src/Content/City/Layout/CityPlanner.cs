@@ -306,7 +306,12 @@ public static class CityPlanner
                 var a = loop[s];
                 var b = loop[(s + 1) % 4];
                 int n = Math.Max(1, (int)(Vector3.Distance(a, b) / 36f));
-                for (int i = 0; i < n; i++) city.ManTargets.Add(Vector3.Lerp(a, b, (i + 0.5f) / n));
+                for (int i = 0; i < n; i++)
+                {
+                    // The pavement stops where the garage ramp comes up through it.
+                    var p = Vector3.Lerp(a, b, (i + 0.5f) / n);
+                    if (!city.GarageRampOpening.Contains(p.X, p.Z)) city.ManTargets.Add(p);
+                }
             }
         }
         foreach (var path in city.ParkPaths)
@@ -320,25 +325,32 @@ public static class CityPlanner
                     : new Vector3(path.Center.X, y, path.MinZ + path.Depth * t));
             }
         }
+        // A grid over the plaza, clear of the fountain, the wheel and the pad.
         for (float x = -100f; x <= 100f; x += 50f)
             for (float z = 30f; z <= 130f; z += 50f)
-                if (MathF.Abs(x + 75f) > 22f && MathF.Abs(x - 75f) > 14f) city.ManTargets.Add(new Vector3(x, y, z));
-        foreach (var room in city.Interiors)
+            {
+                var p = new Vector3(x, y, z);
+                if (MathF.Abs(x + 75f) > 22f && MathF.Abs(x - 75f) > 14f && Vector3.Distance(p, city.Fountain) > 16f) city.ManTargets.Add(p);
+            }
+        // Inside each door and further in along the aisle it opens onto, and on the garage floor at the ramp's foot.
+        foreach (var d in city.Doors)
         {
-            var c = room.Area.Inset(6f);
-            city.ManTargets.Add(new Vector3(c.Center.X, room.FloorY, c.Center.Y));
-            city.ManTargets.Add(new Vector3(c.MinX, room.FloorY, c.MinZ));
-            city.ManTargets.Add(new Vector3(c.MaxX, room.FloorY, c.MaxZ));
+            city.ManTargets.Add(d.Outside(-4f));
+            city.ManTargets.Add(d.Outside(-16f));
         }
+        var ramp = city.GarageRamp.Pose;
+        foreach (float side in new[] { -14f, 0f, 14f })
+            city.ManTargets.Add(ramp.Position - ramp.Forward * 3f + ramp.Rotation * Vector3.Right * side);
     }
 
     static void PlanTraffic(CityLayout city)
     {
         float lane = CityDimensions.LaneWidth * 0.5f;
 
-        // The simple traffic loop runs clockwise round the inner grid in the right-hand lanes.
+        // The simple traffic loop runs clockwise round the inner grid in the right-hand lanes. Every point's
+        // "CarNav" marker slows the car, so points stand only at the corners where it turns.
         var loop = Rectangle(-300f + lane, -300f + lane, 300f - lane, 300f - lane, clockwise: true);
-        foreach (var p in Subdivide(loop, 75f)) city.CarTargets.Add(p);
+        city.CarTargets.AddRange(loop);
         city.CarTargets.Add(city.CarTargets[0]);
 
         // Driven traffic: the ring highway (clockwise) and a downtown loop (anticlockwise).

@@ -193,6 +193,7 @@ internal static class PlacePlanner
         // Doors in the north wall; a wide open gateway between them lets vehicles in too.
         city.Doors.Add(new DoorPlacement("Mall", CityPose.At(new Vector3(hall.MinX + 28f, Y, hall.MaxZ), 0f), 3f, 3.2f));
         city.Doors.Add(new DoorPlacement("Mall", CityPose.At(new Vector3(hall.MaxX - 31f, Y, hall.MaxZ), 0f), 3f, 3.2f));
+        city.MallGateway = new RectXZ(hall.Center.X - 5f, hall.MaxZ - 0.5f, hall.Center.X + 5f, hall.MaxZ + 0.5f);
         city.SavePoints.Add(new Vector3(hall.Center.X, Y, hall.MaxZ - 10f));
 
         var c = hall.Center;
@@ -205,6 +206,8 @@ internal static class PlacePlanner
         for (int i = 0; i < 4; i++)
             city.Benches.Add(CityPose.At(new Vector3(c.X - 30f + i * 20f, Y, c.Y + 14f), 0f));
         city.WalkAreas.Add(new WalkArea(hall.Inset(1f), Y, WalkAreaKind.Interior));
+        // The forecourt between the doors and the street's pavement.
+        city.WalkAreas.Add(new WalkArea(new RectXZ(hall.MinX, hall.MaxZ + 0.5f, hall.MaxX, lot.MaxZ), Y, WalkAreaKind.Pavement));
     }
 
     static void PlanGunShop(CityLayout city, CityBlock block, Random rng)
