@@ -26,6 +26,7 @@ public static class CityBuilder
             PlaceBuilder.Build(ctx);
             InteriorBuilder.Build(ctx);
             PropBuilder.Build(ctx);
+            DressingBuilder.Build(ctx);
             TrafficBuilder.Build(ctx);
             CityAtmosphere.Build(ctx);
             ctx.EmitGeometry();

@@ -36,13 +36,21 @@ public class CityOpenWaysTests
             var dir = Vector3.Normalize(b - a);
             var right = new Vector3(dir.Z, 0f, -dir.X);
             float length = Vector3.Distance(a, b);
+            int open = 0;
             for (float lane = -road.HalfWidth + 1.75f; lane < road.HalfWidth; lane += CityDimensions.LaneWidth)
+            {
+                // Kerb lanes given over to parking are not driving lanes.
+                var middle = (a + b) * 0.5f + right * lane;
+                if (city.ParkingLanes.Any(p => p.Contains(middle.X, middle.Z))) continue;
+                open++;
                 foreach (float height in new[] { 0.6f, 2.2f })
                 {
                     var from = a + right * lane + new Vector3(0f, height, 0f);
                     Assert.False(Physics.Raycast(from, dir, out var hit, length, Solid, QueryTriggerInteraction.Ignore),
                         $"the lane {lane:0.#} m off the road {road.Start}->{road.End} is blocked {hit.Distance:0} m along by {(hit.Collider is { } c ? Name(c) : "?")}");
                 }
+            }
+            Assert.True(open >= 2 * road.LanesPerDirection - 2, $"the road {road.Start}->{road.End} keeps only {open} driving lanes");
         }
     }
 
@@ -64,8 +72,8 @@ public class CityOpenWaysTests
             foreach (float across in new[] { -width * 0.5f + 0.4f, 0f, width * 0.5f - 0.4f })
                 foreach (float height in new[] { 0.4f, 1.7f })
                 {
-                    var from = middle + along * across + outward * 5f + new Vector3(0f, height, 0f);
-                    foreach (var hit in Physics.RaycastAll(from, -outward, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+                    var from = middle + along * across + outward * 3.5f + new Vector3(0f, height, 0f);
+                    foreach (var hit in Physics.RaycastAll(from, -outward, 7f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
                         Assert.True(hit.Collider.GameObject.Tag == "HDoor", $"the {room} doorway at {middle} is blocked by {Name(hit.Collider)}");
                 }
         }

@@ -53,6 +53,16 @@ public sealed class CityLayout
     public List<CityPose> Benches { get; } = new();
     public List<PropPlacement> Props { get; } = new();
     public List<FenceRun> Fences { get; } = new();
+    /// <summary>Static dressing: parked cars, bus stops, kiosks, planters, billboards and the stunt park's pieces.</summary>
+    public List<DressingPlacement> Dressing { get; } = new();
+    /// <summary>The kerb lanes of side streets given over to parked cars (not driving lanes).</summary>
+    public List<RectXZ> ParkingLanes { get; } = new();
+    /// <summary>Planted lawns on the plaza, raised a kerb's height.</summary>
+    public List<RectXZ> Lawns { get; } = new();
+    /// <summary>Quarter pipes in the stunt park: the pose is the foot of the curve, rising along its forward to a lip.</summary>
+    public List<CityPose> QuarterPipes { get; } = new();
+    /// <summary>Painted outlines on the stunt park's ground.</summary>
+    public List<RectXZ> StuntMarkings { get; } = new();
 
     public Vector3 FerrisWheelHub { get; set; }
     public float FerrisWheelRadius { get; set; } = 18f;

@@ -39,6 +39,7 @@ public static class CityPlanner
         PlanStreetFurniture(city, rng);
         PlanPeople(city);
         PlanTraffic(city);
+        DressingPlanner.Plan(city, rng);
         PlanViews(city);
         return city;
     }
@@ -152,9 +153,13 @@ public static class CityPlanner
                 float w = Range(rng, 14f, 30f);
                 if (cursor + w > to - 10f) w = to - cursor;
                 float d = rowDepth * Range(rng, 0.7f, 1f);
+                // Some buildings stand back from the pavement behind a small forecourt.
+                float back = rng.NextDouble() < 0.25 ? Range(rng, 1.5f, 3.5f) : 0f;
+                float e = positiveSide ? edge - back : edge + back;
+                d = MathF.Max(6f, d - back);
                 RectXZ fp = alongX
-                    ? (positiveSide ? new RectXZ(cursor, edge - d, cursor + w, edge) : new RectXZ(cursor, edge, cursor + w, edge + d))
-                    : (positiveSide ? new RectXZ(edge - d, cursor, edge, cursor + w) : new RectXZ(edge, cursor, edge + d, cursor + w));
+                    ? (positiveSide ? new RectXZ(cursor, e - d, cursor + w, e) : new RectXZ(cursor, e, cursor + w, e + d))
+                    : (positiveSide ? new RectXZ(e - d, cursor, e, cursor + w) : new RectXZ(e, cursor, e + d, cursor + w));
                 cursor += w + (rng.NextDouble() < 0.3 ? Range(rng, 3f, 7f) : 0f);
                 bool blocked = false;
                 foreach (var k in keepClear) if (k.Overlaps(fp)) { blocked = true; break; }
@@ -395,7 +400,8 @@ public static class CityPlanner
         for (int i = 0; i < 4; i++) city.VehicleSpawns.Add(CityPose.At(new Vector3(104f + i * 6f, CityDimensions.KerbHeight + 0.5f, 20f), 0f));
     }
 
-    static bool OnRoute(Vector3 a, Vector3 b)
+    /// <summary>True when the stretch from a to b (on a road's centre line) carries the traffic loop or a driven route.</summary>
+    internal static bool OnRoute(Vector3 a, Vector3 b)
     {
         bool Line(float v, float lo, float hi, float w, float u0, float u1) => MathF.Abs(v - w) < 1f && MathF.Min(u0, u1) >= lo - 1f && MathF.Max(u0, u1) <= hi + 1f;
         bool alongX = MathF.Abs(b.X - a.X) > 1f;
@@ -471,6 +477,11 @@ public static class CityPlanner
             float pitch = Math.Clamp(MathF.Atan2(top.Y, horizontal) * Mathf.Rad2Deg * 0.85f, 8f, 40f);
             city.ViewPoints.Add(new ViewPoint("Rooftop", CityPose.At(top, pitch, Yaw(toTarget))));
         }
+        // Across the forecourt from the street's far kerb toward the doors and the gateway.
+        var mall = city.Mall;
+        city.ViewPoints.Add(new ViewPoint("MallEntrance", CityPose.At(new Vector3(mall.Center.X - 26f, 2.4f, mall.MaxZ + 22f), 5f, 150f)));
+        // Along the north pavement of a quiet side street of shops, parked cars on the right.
+        city.ViewPoints.Add(new ViewPoint("ShopStreet", CityPose.At(new Vector3(160f, 1.8f, -141f), 4f, 100f)));
     }
 
     /// <summary>The yaw in degrees that faces along a direction on the ground plane.</summary>
