@@ -34,7 +34,7 @@ internal static class BuildingBuilder
         float shop = MathF.Min(CityDimensions.FloorHeight, b.Height * 0.4f);
         if (shop < 3f) return;
         var flat = ctx.Batch(ctx.Materials.Flat, f.Center.X, f.Center.Y);
-        var glow = ctx.Batch(ctx.Materials.Glow, f.Center.X, f.Center.Y);
+        var window = ctx.Batch(ctx.Materials.Unlit, f.Center.X, f.Center.Y);
         // (start corner, end corner, outward normal) of each side within reach of its lot's street edge.
         var sides = new List<(Vector3, Vector3, Vector3)>();
         if (f.MinZ - lot.MinZ < 4.5f) sides.Add((new Vector3(f.MinX, 0, f.MinZ), new Vector3(f.MaxX, 0, f.MinZ), -Vector3.UnitZ));
@@ -55,7 +55,9 @@ internal static class BuildingBuilder
                 float half = (u1 - u0) * 0.5f;
                 var colour = awnings[rng.Next(awnings.Length)];
                 // The lit window behind the glass band, the awning sloping out over the pavement, the sign above.
-                glow.Box(mid + n * 0.07f + new Vector3(0f, 1.5f, 0f), new Vector3(half * 0.9f, 0.7f, 0.01f), rot, CityPalette.Shade(CityPalette.LampLight, 0.75f));
+                // Unlit and kept dim: a warm interior glimpsed through the glass.
+                window.Box(mid + n * 0.07f + new Vector3(0f, 1.45f, 0f), new Vector3(half * 0.8f, 0.6f, 0.01f), rot, CityPalette.Shade(colour, 0.4f) with { A = 1f });
+                window.Box(mid + n * 0.08f + new Vector3(0f, 1.9f, 0f), new Vector3(half * 0.8f, 0.12f, 0.01f), rot, CityPalette.Shade(CityPalette.LampLight, 0.7f));
                 var tilt = rot * Quaternion.Euler(18f, 0f, 0f);
                 flat.Box(mid + n * 0.65f + new Vector3(0f, 2.75f, 0f), new Vector3(half, 0.05f, 0.65f), tilt, colour);
                 flat.Box(mid + n * 1.28f + new Vector3(0f, 2.45f, 0f), new Vector3(half, 0.12f, 0.02f), rot, CityPalette.Shade(colour, 0.8f));

@@ -70,7 +70,7 @@ internal sealed class CityBuildContext
                 r.SharedMesh = mesh;
                 r.SharedMaterial = material;
                 r.IsStatic = true;
-                r.CastShadows = material != Materials.Water && material != Materials.Beam && material != Materials.Glow;
+                r.CastShadows = material != Materials.Water && material != Materials.Beam && material != Materials.Glow && material != Materials.Unlit;
                 Objects.StaticRenderers.Add(r);
             }
         }

@@ -131,7 +131,7 @@ internal static class DressingBuilder
                 break;
             case DressingKind.Banner:
                 foreach (float x in new[] { -2f, 2f }) Box(x, 1.75f, 0f, 0.07f, 1.75f, 0.07f, CityPalette.Metal);
-                Box(0f, 2.8f, 0f, 1.95f, 0.6f, 0.02f, new[] { CityPalette.StuntRed, CityPalette.StuntYellow, CityPalette.StuntBlue, CityPalette.White }[v]);
+                Box(0f, 2.8f, 0f, 1.95f, 0.6f, 0.02f, new[] { CityPalette.StuntRed, CityPalette.StuntYellow, CityPalette.StuntBlue, Color.FromHex("#2E7D5B") }[v]);
                 for (int i = 0; i < 4; i++)
                     Box(-1.5f + i, 2.8f, 0f, 0.22f, 0.5f, 0.03f, i % 2 == 0 ? CityPalette.White : CityPalette.DarkMetal);
                 break;

@@ -13,15 +13,7 @@ public class CityOpenWaysTests
     const int OnFoot = (int)(NavArea.Pavement | NavArea.Park | NavArea.Interior);
     static readonly int Solid = (1 << CityLayers.Ground) | (1 << CityLayers.Buildings) | 1;
 
-    static CityLayout LoadCity()
-    {
-        Runtime.Start();
-        CityLayout? layout = null;
-        SceneManager.Register(2, "City", s => layout = CityBuilder.Build(s));
-        SceneManager.LoadScene(2);
-        Runtime.Current.Frames(3, 0.02f);
-        return layout!;
-    }
+    static CityLayout LoadCity() => CityScene.Load();
 
     static string Name(Collider c) => $"{c.GameObject.Name} ({c.GameObject.Tag}) at {c.Transform.Position}";
 

@@ -8,16 +8,7 @@ namespace Game.Tests.City;
 
 public class CitySceneTests
 {
-    static CityLayout LoadCity()
-    {
-        Runtime.Start();
-        CityLayout? layout = null;
-        SceneManager.Register(2, "City", s => layout = CityBuilder.Build(s));
-        SceneManager.LoadScene(2);
-        Runtime.Current.Frames(3, 0.02f);
-        Assert.NotNull(layout);
-        return layout!;
-    }
+    static CityLayout LoadCity() => CityScene.Load();
 
     static void CollectTags(Transform t, HashSet<string> into)
     {

@@ -7,6 +7,7 @@ using Engine.Platform;
 using Game.Player;
 using Game.Ui;
 using Game.World;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Scenes;
@@ -122,5 +123,26 @@ public class CitySceneFlowTests : IDisposable
         Assert.True(gm.ShowMarker);
         Assert.True(Vector3.Distance(new Vector3(100f, 0f, -200f), gm.worldMarker!.Position) < 0.5f, $"marker at {gm.worldMarker.Position}");
         Assert.True(gm.worldArrow!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryGunStandShowsTheBuyButtonToABuyerStandingBeforeIt()
+    {
+        var player = LoadCity().player!;
+        var ui = UIManager.Instance!;
+        var city = CityBuilder.LastLayout!;
+        for (int i = 0; i < city.GunStands.Count; i++)
+        {
+            var stand = city.GunStands[i];
+            var gun = city.Objects!.GunStands[i].Transform.Position;
+            // A step back from the pedestal, on the shop floor inside its "Inter" zone, looking down at the gun.
+            player.Transform.Position = stand.Position + stand.Forward * 2.2f + new Vector3(0f, 1.1f, 0f);
+            Runtime.Current.Frames(10, SceneSteps.FrameLength);
+            var eye = player.look!.Transform.Position;
+            var to = gun - eye;
+            player.look.yaw = CityPlanner.Yaw(to);
+            player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+            Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf, 1f, $"showing the buy button for the {city.GunNames[i]} stand");
+        }
     }
 }

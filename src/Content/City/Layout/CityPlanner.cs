@@ -477,11 +477,11 @@ public static class CityPlanner
             float pitch = Math.Clamp(MathF.Atan2(top.Y, horizontal) * Mathf.Rad2Deg * 0.85f, 8f, 40f);
             city.ViewPoints.Add(new ViewPoint("Rooftop", CityPose.At(top, pitch, Yaw(toTarget))));
         }
-        // Across the forecourt from the street's far kerb toward the doors and the gateway.
+        // From the plaza's pavement across the street toward the gateway, a door and the forecourt's planters.
         var mall = city.Mall;
-        city.ViewPoints.Add(new ViewPoint("MallEntrance", CityPose.At(new Vector3(mall.Center.X - 26f, 2.4f, mall.MaxZ + 22f), 5f, 150f)));
+        city.ViewPoints.Add(new ViewPoint("MallEntrance", CityPose.At(new Vector3(mall.Center.X + 6f, 3f, mall.MaxZ + 29f), 5f, 196f)));
         // Along the north pavement of a quiet side street of shops, parked cars on the right.
-        city.ViewPoints.Add(new ViewPoint("ShopStreet", CityPose.At(new Vector3(160f, 1.8f, -141f), 4f, 100f)));
+        city.ViewPoints.Add(new ViewPoint("ShopStreet", CityPose.At(new Vector3(160f, 2f, -142.4f), 3f, 103f)));
     }
 
     /// <summary>The yaw in degrees that faces along a direction on the ground plane.</summary>

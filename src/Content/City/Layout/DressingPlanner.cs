@@ -123,7 +123,10 @@ internal static class DressingPlanner
         var lawns = new[]
         {
             RectXZ.FromCenter(-120f, 60f, 14f, 22f), RectXZ.FromCenter(-25f, 118f, 18f, 10f), RectXZ.FromCenter(25f, 40f, 16f, 10f),
-            RectXZ.FromCenter(125f, 60f, 12f, 22f), RectXZ.FromCenter(122f, 30f, 10f, 8f),
+            RectXZ.FromCenter(125f, 60f, 12f, 22f), RectXZ.FromCenter(122f, 30f, 10f, 8f), RectXZ.FromCenter(135f, 20f, 6f, 14f),
+            RectXZ.FromCenter(-25f, 30f, 14f, 8f), RectXZ.FromCenter(25f, 70f, 14f, 12f), RectXZ.FromCenter(-25f, 95f, 14f, 12f),
+            RectXZ.FromCenter(30f, 125f, 14f, 10f), RectXZ.FromCenter(-60f, 125f, 14f, 10f), RectXZ.FromCenter(125f, 100f, 12f, 20f),
+            RectXZ.FromCenter(-130f, 100f, 14f, 18f),
         };
         foreach (var l in lawns)
         {

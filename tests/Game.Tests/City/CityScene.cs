@@ -1,0 +1,20 @@
+using Content.City;
+using Engine.Core;
+using Xunit;
+
+namespace Game.Tests.City;
+
+/// <summary>The city scene on its own (no player, HUD or managers), loaded as scene 2.</summary>
+internal static class CityScene
+{
+    public static CityLayout Load()
+    {
+        Runtime.Start();
+        CityLayout? layout = null;
+        SceneManager.Register(2, "City", s => layout = CityBuilder.Build(s));
+        SceneManager.LoadScene(2);
+        Runtime.Current.Frames(3, 0.02f);
+        Assert.NotNull(layout);
+        return layout!;
+    }
+}
