@@ -164,7 +164,11 @@ public static class CityPlanner
                 bool blocked = false;
                 foreach (var k in keepClear) if (k.Overlaps(fp)) { blocked = true; break; }
                 if (blocked) continue;
-                city.AddBuilding(block, fp, BuildingHeight(rng, fp, maxHeight), rng);
+                // Corners stand out: the building on a lot corner rises a few floors above its row.
+                bool corner = alongX && (fp.MinX <= from + 0.5f || fp.MaxX >= to - 0.5f);
+                float h = BuildingHeight(rng, fp, maxHeight);
+                if (corner) h = MathF.Min(maxHeight, h + 2f * CityDimensions.FloorHeight);
+                city.AddBuilding(block, fp, h, rng);
             }
         }
 
@@ -206,7 +210,9 @@ public static class CityPlanner
     internal static void AddBuilding(this CityLayout city, CityBlock block, RectXZ fp, float height, Random rng)
     {
         int style = height > 30f ? (rng.NextDouble() < 0.8 ? 1 : 0) : (rng.NextDouble() < 0.2 ? 1 : 0);
-        var b = new BuildingPlan(fp, height, style, facadeTints[rng.Next(facadeTints.Length)], roofTints[rng.Next(roofTints.Length)]);
+        // Each block draws from its own run of five tints, so neighbouring streets differ in colour.
+        int tint = (block.Column * 5 + block.Row * 3 + rng.Next(5)) % facadeTints.Length;
+        var b = new BuildingPlan(fp, height, style, facadeTints[tint], roofTints[rng.Next(roofTints.Length)]);
         block.Buildings.Add(b);
     }
 
