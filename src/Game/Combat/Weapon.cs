@@ -57,6 +57,7 @@ public sealed class Weapon : Component
     public Rigidbody? pendingBody;
 
     bool setUp;
+    [NonSerialized] Action? resetMuzzleCall, loadMagazineCall;
 
     public override void Awake()
     {
@@ -122,8 +123,11 @@ public sealed class Weapon : Component
         if (muzzle == null) return;
         muzzle.GameObject.SetActive(true);
         CancelInvoke(nameof(ResetMuzzle));
-        Invoke(ResetMuzzle, MuzzleSeconds);
+        Invoke(resetMuzzleCall ??= ResetMuzzle, MuzzleSeconds);
     }
+
+    /// <summary>Loads after a delay (the launcher, once its rocket has left).</summary>
+    public void LoadMagazineLater(float delay) => Invoke(loadMagazineCall ??= LoadMagazine, delay);
 
     /// <summary>Hides the flash and turns it to a fresh angle, so no two flashes look the same.</summary>
     public void ResetMuzzle()
