@@ -20,7 +20,7 @@ const float Dt = 1f / 60f;
 
 Runtime.Start();
 Log.ToConsole = false;
-var ground = new GameObject("Ground") { Tag = "Ground" };
+var ground = new GameObject("Ground") { Tag = "Ground", Layer = Content.City.CityLayers.Ground };
 ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
 ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
 FxBuilder.Build();
@@ -30,7 +30,7 @@ var shooter = player.GetComponentInChildren<Shooter>()!;
 CitySceneBuilder.ConnectWeapons(ui, shooter);
 var world = new GameObject("GameManager").AddComponent<GameManager>();
 world.grenade = WeaponBuilder.BuildGrenadeTemplate();
-world.scareMask = LayerMask.Everything;
+world.scareMask = CitySceneBuilder.ScareMask;
 
 // The yard: crates in rows ahead, a wall behind them for the rockets.
 for (int i = 0; i < Props; i++)
@@ -49,11 +49,15 @@ int rifle = Array.FindIndex(shooter.Guns, g => g.type == WeaponType.Rifle);
 int launcher = Array.FindIndex(shooter.Guns, g => g.type == WeaponType.launcher);
 var hand = new GameObject("ThrowPoint").Transform;
 int frame = 0;
+var timed = new Stopwatch();
 // The rifle fires at the ground between the crates (a prop hit logs its name, as a player's
 // shot must); rockets and grenades are topped up as they go off.
+// Only the game's work is timed: the shots and the frame, not the bench's own bookkeeping.
 void Step()
 {
     var gun = shooter.Guns[rifle];
+    int flying = EngineObject.FindObjectsOfType<Rocket>().Count;
+    timed.Start();
     shooter.SelectWeapon(rifle);
     gun.loadedBullets = 30;
     gun.ammo = 999;
@@ -65,7 +69,6 @@ void Step()
         hand.Position = new Vector3(RandomSource.Range(-20f, 20f), 6f, RandomSource.Range(10f, 40f));
         world.SpawnGrenade(hand, new Vector3(0f, 2f, 1f), 2f);
     }
-    int flying = EngineObject.FindObjectsOfType<Rocket>().Count;
     if (flying < Rockets)
     {
         shooter.SelectWeapon(launcher);
@@ -76,6 +79,7 @@ void Step()
         shooter.Shoot();
     }
     Runtime.Current.Frame(Dt);
+    timed.Stop();
     frame++;
 }
 
@@ -83,31 +87,36 @@ for (int i = 0; i < WarmupFrames; i++) Step();
 GC.Collect();
 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
 var times = new double[MeasuredFrames];
-var sw = new Stopwatch();
 for (int i = 0; i < MeasuredFrames; i++)
 {
-    sw.Restart();
+    timed.Reset();
     Step();
-    times[i] = sw.Elapsed.TotalMilliseconds;
+    times[i] = timed.Elapsed.TotalMilliseconds;
 }
 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
 Array.Sort(times);
 double mean = times.Average(), p99 = times[(int)(MeasuredFrames * 0.99)];
 
-// What a shot alone allocates: the same frames with nothing else thrown or fired.
-GC.Collect();
-long shotBefore = GC.GetAllocatedBytesForCurrentThread();
+// What a shot alone allocates: frames with a shot each, less the same frames without.
 const int Shots = 600;
 var rifleGun = shooter.Guns[rifle];
 shooter.SelectWeapon(rifle);
 shooter.Transform.LocalRotation = Quaternion.Euler(40f, 0f, 0f);
-for (int i = 0; i < Shots; i++)
+long FramesAllocating(bool shoot)
 {
-    rifleGun.loadedBullets = 30;
-    shooter.Shoot();
-    Runtime.Current.Frame(Dt);
+    GC.Collect();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < Shots; i++)
+    {
+        rifleGun.loadedBullets = 30;
+        if (shoot) shooter.Shoot();
+        Runtime.Current.Frame(Dt);
+    }
+    return GC.GetAllocatedBytesForCurrentThread() - before;
 }
-double perShot = (GC.GetAllocatedBytesForCurrentThread() - shotBefore) / (double)Shots;
+FramesAllocating(true);
+long quiet = FramesAllocating(false), firing = FramesAllocating(true);
+double perShot = Math.Max(0, firing - quiet) / (double)Shots;
 
 Console.WriteLine($"Firefight: {MeasuredFrames} frames, 60 shots/s, {Grenades} grenades and {Rockets} rockets in the air, {Props} crates");
 Console.WriteLine($"  simulation per frame: mean {mean:0.000} ms, p99 {p99:0.000} ms (goal under {GoalMs} ms)");
