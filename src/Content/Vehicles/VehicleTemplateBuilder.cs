@@ -428,7 +428,7 @@ public sealed class VehicleTemplateBuilder
     static void BuildDoorZone(GameObject root)
     {
         var b = VehicleBounds.Local(root.Transform);
-        float bottom = b.Min.Y + 0.25f, top = MathF.Max(b.Max.Y + 0.5f, b.Min.Y + 2.2f);
+        float bottom = MathF.Max(b.Min.Y, 0f) + 0.25f, top = MathF.Max(b.Max.Y + 0.5f, 2.2f);
         var size = new Vector3(b.Size.X + 2f * DoorReach, top - bottom, b.Size.Z + 2f * DoorReach);
         Trigger(root, "DoorZone", "CDoor", new Vector3(b.Center.X, (bottom + top) * 0.5f, b.Center.Z), size);
     }

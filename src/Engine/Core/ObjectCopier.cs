@@ -67,6 +67,8 @@ internal static class ObjectCopier
             var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             map[c] = nc;
             nc.gameObject = dst;
+            // Not awake yet, so this only sets the flag: a switched-off part stays off in the copy.
+            nc.Enabled = c.Enabled;
             dst.components.Add(nc);
         }
         foreach (var child in src.Transform.children) CopyTree(child.GameObject, dst.Transform, map);

@@ -21,19 +21,7 @@ public class CitySceneFlowTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    GameManager LoadCity()
-    {
-        Runtime.Start();
-        Storage.PersistentDataPath = dataDir;
-        Preferences.Reload();
-        Log.ClearCapture();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
-        Runtime.Current.Frames(5, 0.02f);
-        var gm = GameManager.Instance;
-        Assert.NotNull(gm);
-        return gm!;
-    }
+    GameManager LoadCity() => CityScene.Load(dataDir);
 
     [Fact]
     public void TheCityRunsWithEverythingInPlaceAndNoErrors()
