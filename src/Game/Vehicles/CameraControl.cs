@@ -142,7 +142,9 @@ public sealed class CameraControl : Component
     /// <summary>How far outside the vehicle's visible box the camera always stays.</summary>
     public float bodyMargin = 0.4f;
     /// <summary>Steepest boom, degrees above the vehicle's horizon, when walls push the camera up.</summary>
-    public float maxLiftAngle = 72f;
+    public float maxLiftAngle = 76f;
+    /// <summary>How much longer the boom is at its steepest.</summary>
+    public float liftStretch = 0.5f;
     /// <summary>Per second: how fast the boom rises over an obstacle, settles back, and grows back out.</summary>
     public float liftRise = 5f, liftFall = 1.2f, boomGrow = 2.5f;
 
@@ -171,29 +173,36 @@ public sealed class CameraControl : Component
         float wantLift = 1f, bestClear = -1f;
         foreach (float step in LiftSteps)
         {
-            float clear = Clear(from, Boom(d, baseAngle, step), length);
+            // The lowest boom that is hardly shortened, else the one that gets furthest.
+            float full = Reach(length, step);
+            float clear = Clear(from, Boom(d, baseAngle, step), full);
             bool outside = !InsideBox(from + Boom(d, baseAngle, step) * clear);
-            if (outside && clear >= length * 0.55f) { wantLift = step; break; }
+            if (outside && clear >= full * 0.8f) { wantLift = step; break; }
             if (outside && clear > bestClear) { bestClear = clear; wantLift = step; }
         }
         float rate = wantLift > lift ? liftRise : liftFall;
         lift += (wantLift - lift) * MathF.Min(1f, rate * dt);
 
         Vector3 dir = Boom(d, baseAngle, lift);
-        float reach = Clear(from, dir, length);
+        float reach = Clear(from, dir, Reach(length, lift));
         boom = boom < 0f || reach < boom ? reach : boom + (reach - boom) * MathF.Min(1f, boomGrow * dt);
         Vector3 position = from + dir * boom;
         if (InsideBox(position))
         {
-            // The swing lags behind: lift the camera straight up out of the box.
+            // The swing lags behind: lift the camera straight up out of the box, unless that goes into scenery.
             Vector3 local = t.InverseTransformPoint(position);
             local.Y = targetBox.Max.Y + bodyMargin + 0.01f;
-            position = t.TransformPoint(local);
+            Vector3 raised = t.TransformPoint(local);
+            if (!PhysicsApi.Linecast(position, raised, castMask, QueryTriggerInteraction.Ignore)) position = raised;
         }
         rigTransform!.Position = position;
 
-        // Looking down by as much as the boom rose, so the vehicle stays where the chase view keeps it.
-        float drop = (maxLiftAngle * Mathf.Deg2Rad - baseAngle) * lift;
+        // The plain chase view sees the cast's start this far below its horizon; a raised camera
+        // looks down by the difference, and a raised or pulled-in one more squarely at the vehicle,
+        // which would otherwise slide out at the bottom of the picture.
+        Vector3 toVehicle = (from - position).Normalized;
+        float below = MathF.Asin(Math.Clamp(-Vector3.Dot(toVehicle, up), -1f, 1f));
+        float drop = MathF.Max(0f, below - baseAngle * MathF.Max(0.5f, MathF.Min(1f, boom / length) * (1f - lift)));
         Vector3 view = (viewDir * MathF.Cos(drop) - up * MathF.Sin(drop)).Normalized;
         rigTransform.Rotation = Quaternion.LookRotation(view, up);
     }
@@ -204,6 +213,9 @@ public sealed class CameraControl : Component
         float a = baseAngle + (maxLiftAngle * Mathf.Deg2Rad - baseAngle) * liftAmount;
         return looker!.TransformDirection(-d * MathF.Cos(a) + new Vector3(0f, MathF.Sin(a), 0f)).Normalized;
     }
+
+    /// <summary>A raised boom reaches further, so the vehicle seen from above is not all the picture shows.</summary>
+    float Reach(float length, float liftAmount) => length * (1f + liftStretch * liftAmount);
 
     /// <summary>How far along <paramref name="dir"/> the camera's sphere gets before scenery, up to <paramref name="length"/>.</summary>
     float Clear(Vector3 from, Vector3 dir, float length) =>
