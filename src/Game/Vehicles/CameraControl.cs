@@ -154,11 +154,12 @@ public sealed class CameraControl : Component
     float boom = -1f;
 
     /// <summary>
-    /// Puts the chase camera at the end of its boom (back along <paramref name="d"/>, up by the height)
-    /// unless scenery is in the way. The wall cast shortens the boom at once; when it would leave
-    /// the camera in or against the vehicle, the boom swings up so the camera looks down over it
-    /// instead. The swing and the boom's growing back are smoothed; a last check keeps the camera
-    /// outside the vehicle's box even while the swing catches up.
+    /// Puts the chase camera at the end of its boom (back along <paramref name="d"/> and up by the
+    /// height, from the vehicle's pivot) unless scenery is in the way. The wall cast shortens the
+    /// boom at once; when it would cut it short or leave the camera in or against the vehicle, the
+    /// boom swings up so the camera looks down over the vehicle instead. The swing and the boom's
+    /// growing back are smoothed; a last check keeps the camera outside the vehicle's box even
+    /// while the swing catches up.
     /// </summary>
     void PlaceChase(Vector3 d, Vector3 viewDir, float back, float dt)
     {
@@ -166,25 +167,32 @@ public sealed class CameraControl : Component
         var up = looker!.Up;
         float baseAngle = MathF.Atan2(height, back);
         float length = MathF.Sqrt(back * back + height * height);
-        // From high in the vehicle's box (or its body's centre), not its pivot on the ground, so the sphere starts clear of the road.
-        Vector3 from = targetBox.Size == Vector3.Zero ? targetBody!.WorldCenterOfMass
-            : t.TransformPoint(new Vector3(targetBox.Center.X, MathF.Max(targetBox.Center.Y, targetBox.Max.Y - castRadius), targetBox.Center.Z));
+        bool sized = targetBox.Size != Vector3.Zero;
+        // The cast starts high in the vehicle's box (or at its body's centre), not at its pivot on
+        // the ground, so the sphere starts clear of the road.
+        Vector3 from = sized
+            ? t.TransformPoint(new Vector3(targetBox.Center.X, MathF.Max(targetBox.Center.Y, targetBox.Max.Y - castRadius), targetBox.Center.Z))
+            : targetBody!.WorldCenterOfMass;
+        Vector3 aim = sized ? t.TransformPoint(targetBox.Center) : from;
 
         float wantLift = 1f, bestClear = -1f;
         foreach (float step in LiftSteps)
         {
             // The lowest boom that is hardly shortened, else the one that gets furthest.
-            float full = Reach(length, step);
-            float clear = Clear(from, Boom(d, baseAngle, step), full);
-            bool outside = !InsideBox(from + Boom(d, baseAngle, step) * clear);
+            Vector3 seg = looker.Position + Boom(d, baseAngle, step, length) - from;
+            float full = seg.Length();
+            float clear = Clear(from, seg, full);
+            bool outside = !InsideBox(from + seg / full * clear);
             if (outside && clear >= full * 0.8f) { wantLift = step; break; }
             if (outside && clear > bestClear) { bestClear = clear; wantLift = step; }
         }
         float rate = wantLift > lift ? liftRise : liftFall;
         lift += (wantLift - lift) * MathF.Min(1f, rate * dt);
 
-        Vector3 dir = Boom(d, baseAngle, lift);
-        float reach = Clear(from, dir, Reach(length, lift));
+        Vector3 boomSeg = looker.Position + Boom(d, baseAngle, lift, length) - from;
+        float boomFull = boomSeg.Length();
+        Vector3 dir = boomSeg / boomFull;
+        float reach = Clear(from, dir, boomFull);
         boom = boom < 0f || reach < boom ? reach : boom + (reach - boom) * MathF.Min(1f, boomGrow * dt);
         Vector3 position = from + dir * boom;
         if (InsideBox(position))
@@ -197,25 +205,24 @@ public sealed class CameraControl : Component
         }
         rigTransform!.Position = position;
 
-        // The plain chase view sees the cast's start this far below its horizon; a raised camera
-        // looks down by the difference, and a raised or pulled-in one more squarely at the vehicle,
-        // which would otherwise slide out at the bottom of the picture.
-        Vector3 toVehicle = (from - position).Normalized;
+        // The plain chase view looks level and sees the vehicle below its horizon. A raised or
+        // pulled-in camera looks down just enough to keep the vehicle's centre at most half the
+        // boom's angle below the middle of the picture, so none of it slides out at the bottom.
+        Vector3 toVehicle = (aim - position).Normalized;
         float below = MathF.Asin(Math.Clamp(-Vector3.Dot(toVehicle, up), -1f, 1f));
-        float drop = MathF.Max(0f, below - baseAngle * MathF.Max(0.5f, MathF.Min(1f, boom / length) * (1f - lift)));
+        float drop = MathF.Max(0f, below - baseAngle * MathF.Max(0.5f, MathF.Min(1f, boom / boomFull) * (1f - lift)));
         Vector3 view = (viewDir * MathF.Cos(drop) - up * MathF.Sin(drop)).Normalized;
         rigTransform.Rotation = Quaternion.LookRotation(view, up);
     }
 
-    /// <summary>The boom's world direction at a lift (0 the plain chase boom, 1 the steepest).</summary>
-    Vector3 Boom(Vector3 d, float baseAngle, float liftAmount)
+    /// <summary>The boom from the pivot at a lift (0 the plain chase boom, 1 the steepest), in world space.
+    /// A raised boom reaches further, so the vehicle seen from above is not all the picture shows.</summary>
+    Vector3 Boom(Vector3 d, float baseAngle, float liftAmount, float length)
     {
         float a = baseAngle + (maxLiftAngle * Mathf.Deg2Rad - baseAngle) * liftAmount;
-        return looker!.TransformDirection(-d * MathF.Cos(a) + new Vector3(0f, MathF.Sin(a), 0f)).Normalized;
+        Vector3 local = -d * MathF.Cos(a) + new Vector3(0f, MathF.Sin(a), 0f);
+        return looker!.TransformDirection(local) * (length * (1f + liftStretch * liftAmount));
     }
-
-    /// <summary>A raised boom reaches further, so the vehicle seen from above is not all the picture shows.</summary>
-    float Reach(float length, float liftAmount) => length * (1f + liftStretch * liftAmount);
 
     /// <summary>How far along <paramref name="dir"/> the camera's sphere gets before scenery, up to <paramref name="length"/>.</summary>
     float Clear(Vector3 from, Vector3 dir, float length) =>
