@@ -25,19 +25,7 @@ public class CitySceneFlowTests : IDisposable
 
     CityLayout? layout;
 
-    GameManager LoadCity()
-    {
-        Runtime.Start();
-        Storage.PersistentDataPath = dataDir;
-        Preferences.Reload();
-        Log.ClearCapture();
-        GameScenes.RegisterAll(built => layout = built);
-        SceneManager.LoadScene(SceneIndex.City);
-        Runtime.Current.Frames(5, 0.02f);
-        var gm = GameManager.Instance;
-        Assert.NotNull(gm);
-        return gm!;
-    }
+    GameManager LoadCity() => CityScene.Load(dataDir, built => layout = built);
 
     [Fact]
     public void TheCityRunsWithEverythingInPlaceAndNoErrors()
