@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -140,7 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (transparent.Count > 0)
         {
-            transparent.Sort(BackToFront.Instance);
+            CollectionsMarshal.AsSpan(transparent).Sort(BackToFront.Comparison);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i], lit);
@@ -239,7 +240,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
-            if (mr.IsStatic && statics.IsBatched(mr)) continue;
+            if (statics.IsBatched(mr)) continue;
             var mesh = mr.SharedMesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var b = mr.Bounds;
@@ -270,8 +271,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ObjectsDrawn++;
         }
-        opaque.Sort(OpaqueOrder.Instance);
-        casters.Sort(OpaqueOrder.Instance);
+        // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
+        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
+        CollectionsMarshal.AsSpan(casters).Sort(OpaqueOrder.Comparison);
     }
 
     // Tyre marks are one world-space strip mesh whose vertex alpha fades the marks: drawn as transparent.
@@ -406,22 +408,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawStatics(in Frustum frustum, Vector3 eye, float drawDistance, int mask)
     {
         float maxSq = drawDistance >= float.MaxValue ? float.MaxValue : drawDistance * drawDistance;
-        var batches = statics.Batches;
         int count = 0;
+        // A block wholly farther than this is one draw instead of its chunks.
+        const float WholeBlockDistance = 150f;
+        var blocks = statics.Blocks;
+        for (int b = 0; b < blocks.Count; b++)
+        {
+            var block = blocks[b];
+            block.DrawWhole = false;
+            if (!block.DrawnBy(mask) || block.Gpu.PartCount == 0) continue;
+            float nearest = float.MaxValue;
+            for (int p = 0; p < block.Gpu.PartCount; p++) nearest = MathF.Min(nearest, block.PartBounds[p].SqrDistance(eye));
+            if (nearest < WholeBlockDistance * WholeBlockDistance) continue;
+            block.DrawWhole = true;
+            AddStaticDraws(block, frustum, eye, maxSq, ref count);
+        }
+        var batches = statics.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if ((mask & (1 << batch.Layer)) == 0) continue;
-            for (int p = 0; p < batch.Gpu.PartCount; p++)
-            {
-                var bounds = batch.PartBounds[p];
-                float sq = bounds.SqrDistance(eye);
-                if (sq > maxSq || !frustum.Intersects(bounds)) continue;
-                if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
-                staticDraws[count++] = new StaticDraw(sq, batch, p);
-            }
+            if (!batch.DrawnBy(mask) || batch.Block is { DrawWhole: true }) continue;
+            AddStaticDraws(batch, frustum, eye, maxSq, ref count);
         }
-        Array.Sort(staticDraws, 0, count, StaticDraw.NearestFirst);
+        staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
         var atlas = statics.Atlas;
         var atlasTexture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
         for (int i = 0; i < count; i++)
@@ -440,6 +449,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(staticDraws, 0, count);
     }
 
+    void AddStaticDraws(StaticBatch batch, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
+    {
+        for (int p = 0; p < batch.Gpu.PartCount; p++)
+        {
+            var bounds = batch.PartBounds[p];
+            float sq = bounds.SqrDistance(eye);
+            if (sq > maxSq || !frustum.Intersects(bounds)) continue;
+            if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
+            staticDraws[count++] = new StaticDraw(sq, batch, p);
+        }
+    }
+
     // Merged static casters inside the light's box, position only.
     void DrawStaticCasters(in Frustum lightBox, int mask)
     {
@@ -449,7 +470,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if ((mask & (1 << batch.Layer)) == 0) continue;
+            if (!batch.DrawnBy(mask)) continue;
             for (int p = 0; p < batch.Casters.PartCount; p++)
             {
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
@@ -461,7 +482,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, int Part)
     {
-        public static readonly IComparer<StaticDraw> NearestFirst = Comparer<StaticDraw>.Create((a, b) => a.SqrDistance.CompareTo(b.SqrDistance));
+        public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
 
     void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows)

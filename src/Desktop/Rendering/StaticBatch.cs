@@ -14,11 +14,15 @@ public sealed class StaticBatch : IDisposable
     public Material? Material;
     public bool Baked => Material is null;
     public ChunkKey Chunk;
-    /// <summary>Layer of every member, for the cameras' culling masks.</summary>
+    /// <summary>Layer of every member, for the cameras' culling masks; -1 when every camera draws them.</summary>
     public int Layer;
+
+    public bool DrawnBy(int cullingMask) => Layer < 0 || (cullingMask & (1 << Layer)) != 0;
     public bool ReceiveShadows;
     public readonly List<MeshRenderer> Members = new();
     public readonly List<int> TransformVersions = new();
+    /// <summary>Each member's local-to-world matrix when the batch was built.</summary>
+    public readonly List<System.Numerics.Matrix4x4> Worlds = new();
     /// <summary>Per member, the sum of its materials' versions: a changed material rebuilds the batch.</summary>
     public readonly List<int> MaterialStamps = new();
     public readonly GpuMesh Gpu = new();
@@ -27,6 +31,11 @@ public sealed class StaticBatch : IDisposable
     public readonly GpuMesh Casters = new();
     public readonly List<Bounds> CasterBounds = new();
     public bool Dirty = true;
+    /// <summary>For a chunk's baked batch, the block batch that also holds its surfaces for drawing from afar.</summary>
+    public StaticBatch? Block;
+    /// <summary>For a block batch, its chunks' baked batches; set each frame when the block is drawn whole instead of them.</summary>
+    public readonly List<StaticBatch> Chunks = new();
+    public bool DrawWhole;
 
     public void Dispose()
     {

@@ -11,10 +11,23 @@ namespace Desktop.Rendering;
 /// materials it uses; other opaque single-material statics merge per material. Batches are rebuilt
 /// when their members change: one is switched off, destroyed or moved, its material changes, or a
 /// new static renderer appears. Transparent materials stay on the per-object path (they are sorted).
+/// Moving renderers that have kept still for <see cref="RestFrames"/> (parked cars, props at rest,
+/// fences) join their chunk's baked mesh too, and leave it the frame they move. Blocks of
+/// <see cref="BlockChunks"/> by <see cref="BlockChunks"/> chunks are merged once more, so the far
+/// city costs one draw per block.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
+    /// <summary>Frames a moving renderer must keep still before it is merged with its chunk.</summary>
+    public const int RestFrames = 30;
+    /// <summary>Chunks along each side of a block.</summary>
+    public const int BlockChunks = 2;
+
     readonly Dictionary<(Material?, ChunkKey, int), StaticBatch> batches = new();
+    readonly Dictionary<(ChunkKey, int), StaticBatch> blockBatches = new();
+    readonly List<StaticBatch> blocks = new();
+    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Still)> watch = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> gone = new();
     readonly Dictionary<MeshRenderer, StaticBatch> owner = new(ReferenceEqualityComparer.Instance);
     readonly List<StaticBatch> list = new();
     readonly GeometryBuilder builder = new();
@@ -22,8 +35,12 @@ public sealed class StaticBatcher : IDisposable
     readonly List<int> sourceVersions = new();
     readonly List<Texture2D> sources = new();
     int registryVersion = -1;
+    // Layers every camera draws: their renderers share batches whatever their layer (Layer -1).
+    int commonLayers = ~0;
 
     public IReadOnlyList<StaticBatch> Batches => list;
+    /// <summary>Baked geometry of whole blocks, for drawing the far city.</summary>
+    public IReadOnlyList<StaticBatch> Blocks => blocks;
 
     /// <summary>The atlas baked batches sample; null until a baked batch exists.</summary>
     public TextureAtlas? Atlas { get; private set; }
@@ -38,11 +55,20 @@ public sealed class StaticBatcher : IDisposable
     public void Update()
     {
         var registry = RenderRegistry.Current;
+        int common = CommonLayers();
+        if (common != commonLayers)
+        {
+            // Rare (a camera with a culling mask came or went): regroup everything.
+            Dispose();
+            commonLayers = common;
+            registryVersion = -1;
+        }
         if (registry.Renderers.Version != registryVersion)
         {
             registryVersion = registry.Renderers.Version;
             Rescan(registry);
         }
+        WatchMoving(registry);
         for (int b = 0; b < list.Count; b++)
         {
             var batch = list[b];
@@ -50,12 +76,119 @@ public sealed class StaticBatcher : IDisposable
             for (int i = 0; i < batch.Members.Count; i++)
             {
                 var m = batch.Members[i];
-                if (!m || m.Transform.Version != batch.TransformVersions[i] || MaterialStamp(m) != batch.MaterialStamps[i]) { batch.Dirty = true; break; }
+                if (!m || MaterialStamp(m) != batch.MaterialStamps[i]) { batch.Dirty = true; break; }
+                if (m.Transform.Version == batch.TransformVersions[i]) continue;
+                // Physics and wheel syncs rewrite transforms of things at rest: only a real move counts.
+                if (Moved(m.Transform.LocalToWorld, batch.Worlds[i])) { batch.Dirty = true; break; }
+                batch.TransformVersions[i] = m.Transform.Version;
             }
         }
         if (AtlasStale()) RebuildAtlas();
         for (int b = list.Count - 1; b >= 0; b--)
             if (list[b].Dirty) Rebuild(list[b]);
+        for (int b = blocks.Count - 1; b >= 0; b--)
+            if (blocks[b].Dirty) RebuildBlock(blocks[b]);
+    }
+
+    // Moving renderers that keep still join their chunk; the watch forgets destroyed ones now and then.
+    void WatchMoving(RenderRegistry registry)
+    {
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.IsStatic || owner.ContainsKey(mr)) continue;
+            var world = mr.Transform.LocalToWorld;
+            if (!watch.TryGetValue(mr, out var w) || Moved(world, w.World)) { watch[mr] = (world, 0); continue; }
+            if (w.Still < RestFrames) { watch[mr] = (w.World, w.Still + 1); continue; }
+            var mesh = mr.SharedMesh;
+            if (mesh is null || !mesh || mesh.VertexCount == 0 || !Bakeable(mr)) continue;
+            Join(mr, null);
+        }
+        if (Time.FrameCount % 600 != 0) return;
+        gone.Clear();
+        foreach (var (mr, _) in watch) if (!mr || !registry.Renderers.Contains(mr)) gone.Add(mr);
+        foreach (var mr in gone) watch.Remove(mr);
+    }
+
+    static int CommonLayers()
+    {
+        int mask = ~0;
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++) mask &= cameras[i].CullingMask;
+        return mask;
+    }
+
+    /// <summary>The layer a renderer's batch is keyed by: -1 (every camera) when all cameras draw its layer.</summary>
+    int BatchLayer(MeshRenderer mr) => (commonLayers & (1 << mr.GameObject.Layer)) != 0 ? -1 : mr.GameObject.Layer;
+
+    /// <summary>Stands for "no chunk": wide surfaces (sea, far scenery) that would spoil a chunk's culling share one batch.</summary>
+    public static readonly ChunkKey Wide = new(int.MinValue, int.MinValue);
+
+    /// <summary>The chunk a renderer is merged into, by its centre, or <see cref="Wide"/> when it spans more than two chunks.</summary>
+    public static ChunkKey ChunkOf(in Bounds b) =>
+        b.Size.X > 2f * ChunkKey.Size || b.Size.Z > 2f * ChunkKey.Size ? Wide : ChunkKey.Of(b.Center);
+
+    void Join(MeshRenderer mr, Material? plain)
+    {
+        var key = (plain, ChunkOf(mr.Bounds), BatchLayer(mr));
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch { Material = plain, Chunk = key.Item2, Layer = key.Item3, ReceiveShadows = mr.ReceiveShadows };
+            batches[key] = batch;
+            list.Add(batch);
+            if (plain is null && key.Item2 != Wide) AddToBlock(batch);
+        }
+        batch.Members.Add(mr);
+        batch.TransformVersions.Add(mr.Transform.Version);
+        batch.Worlds.Add(mr.Transform.LocalToWorld);
+        batch.MaterialStamps.Add(MaterialStamp(mr));
+        batch.Dirty = true;
+        owner[mr] = batch;
+    }
+
+    /// <summary>True when two placements differ by more than a millimetre (or a few hundredths of a degree).</summary>
+    public static bool Moved(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float Tolerance = 1e-3f;
+        return MathF.Abs(a.M11 - b.M11) > Tolerance || MathF.Abs(a.M12 - b.M12) > Tolerance || MathF.Abs(a.M13 - b.M13) > Tolerance
+            || MathF.Abs(a.M21 - b.M21) > Tolerance || MathF.Abs(a.M22 - b.M22) > Tolerance || MathF.Abs(a.M23 - b.M23) > Tolerance
+            || MathF.Abs(a.M31 - b.M31) > Tolerance || MathF.Abs(a.M32 - b.M32) > Tolerance || MathF.Abs(a.M33 - b.M33) > Tolerance
+            || MathF.Abs(a.M41 - b.M41) > Tolerance || MathF.Abs(a.M42 - b.M42) > Tolerance || MathF.Abs(a.M43 - b.M43) > Tolerance;
+    }
+
+    static int FloorDiv(int a, int n) => a >= 0 ? a / n : -((-a + n - 1) / n);
+
+    void AddToBlock(StaticBatch chunk)
+    {
+        var key = (new ChunkKey(FloorDiv(chunk.Chunk.X, BlockChunks), FloorDiv(chunk.Chunk.Z, BlockChunks)), chunk.Layer);
+        if (!blockBatches.TryGetValue(key, out var block))
+        {
+            block = new StaticBatch { Material = null, Chunk = key.Item1, Layer = chunk.Layer, ReceiveShadows = true };
+            blockBatches[key] = block;
+            blocks.Add(block);
+        }
+        block.Chunks.Add(chunk);
+        chunk.Block = block;
+    }
+
+    void RebuildBlock(StaticBatch block)
+    {
+        block.Dirty = false;
+        block.Gpu.Dispose();
+        block.PartBounds.Clear();
+        block.Chunks.RemoveAll(c => c.Members.Count == 0);
+        if (block.Chunks.Count == 0 || Atlas == null)
+        {
+            if (block.Chunks.Count > 0) return;
+            foreach (var (k, b) in blockBatches) if (b == block) { blockBatches.Remove(k); break; }
+            blocks.Remove(block);
+            block.Dispose();
+            return;
+        }
+        builder.Clear();
+        foreach (var chunk in block.Chunks)
+            foreach (var m in chunk.Members) AddSurfaces(block, m);
+        Flush(block.Gpu, block.PartBounds);
     }
 
     void Rescan(RenderRegistry registry)
@@ -77,18 +210,7 @@ public sealed class StaticBatcher : IDisposable
             // Single opaque materials the atlas cannot take merge per material; the rest stay per object.
             else if (mats.Length == 1 && mats[0] is Material mat && mat && !IsTransparent(mat) && mesh.SubMeshCount == 1) plain = mat;
             else continue;
-            var key = (plain, ChunkKey.Of(mr.Bounds.Center), mr.GameObject.Layer);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                batch = new StaticBatch { Material = plain, Chunk = key.Item2, Layer = key.Item3, ReceiveShadows = mr.ReceiveShadows };
-                batches[key] = batch;
-                list.Add(batch);
-            }
-            batch.Members.Add(mr);
-            batch.TransformVersions.Add(mr.Transform.Version);
-            batch.MaterialStamps.Add(MaterialStamp(mr));
-            batch.Dirty = true;
-            owner[mr] = batch;
+            Join(mr, plain);
         }
     }
 
@@ -148,21 +270,25 @@ public sealed class StaticBatcher : IDisposable
         var registry = RenderRegistry.Current;
         batch.Dirty = false;
         Version++;
-        // Drop members that are gone, no longer static or no longer fit; moved ones stay, at their new place.
+        if (batch.Block != null) batch.Block.Dirty = true;
+        // Drop members that are gone or no longer fit, and resting ones that moved (they are drawn
+        // one by one again); moved static ones stay, at their new place.
         for (int i = batch.Members.Count - 1; i >= 0; i--)
         {
             var m = batch.Members[i];
-            if (!m || !m.IsStatic || !registry.Renderers.Contains(m) || m.GameObject.Layer != batch.Layer || m.SharedMesh is null
-                || (batch.Baked && !Bakeable(m)))
+            if (!m || !registry.Renderers.Contains(m) || BatchLayer(m) != batch.Layer || m.SharedMesh is null
+                || (batch.Baked && !Bakeable(m)) || (!m.IsStatic && (!batch.Baked || Moved(m.Transform.LocalToWorld, batch.Worlds[i]))))
             {
                 owner.Remove(m);
                 batch.Members.RemoveAt(i);
                 batch.TransformVersions.RemoveAt(i);
+                batch.Worlds.RemoveAt(i);
                 batch.MaterialStamps.RemoveAt(i);
             }
             else
             {
                 batch.TransformVersions[i] = m.Transform.Version;
+                batch.Worlds[i] = m.Transform.LocalToWorld;
                 batch.MaterialStamps[i] = MaterialStamp(m);
             }
         }
@@ -184,6 +310,7 @@ public sealed class StaticBatcher : IDisposable
             list.Remove(batch);
             batch.Dispose();
         }
+
     }
 
     void AddSurfaces(StaticBatch batch, MeshRenderer m)
@@ -195,11 +322,11 @@ public sealed class StaticBatcher : IDisposable
         var col = mesh.Colors.Length == v.Length ? mesh.Colors : null;
         Matrix4x4 world = m.Transform.LocalToWorld;
         var mats = m.SharedMaterials;
-        builder.BeginSource();
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var mat = MaterialFor(mats, s);
             if (mat is null || !mat) continue;
+            builder.BeginSource();
             var look = batch.Baked ? Look(mat, m.ReceiveShadows) : default;
             var tris = mesh.GetTriangles(s);
             for (int t = 0; t + 2 < tris.Length; t += 3)
@@ -254,8 +381,12 @@ public sealed class StaticBatcher : IDisposable
     public void Dispose()
     {
         foreach (var b in list) b.Dispose();
+        foreach (var b in blocks) b.Dispose();
         list.Clear();
+        blocks.Clear();
         batches.Clear();
+        blockBatches.Clear();
+        watch.Clear();
         owner.Clear();
         Atlas = null;
     }
