@@ -9,7 +9,8 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
-in mat4 instanceTransform;
+// A fixed location clear of raylib's default attribute slots (0-9), which meshes keep disabled with default values.
+layout(location = 12) in mat4 instanceTransform;
 #endif
 #ifdef BAKED
 in vec4 vertexTangent;
@@ -130,7 +131,8 @@ void main()
     int flags = int(fragCode.x + 0.5);
     bool isUnlit = (flags & 1) != 0;
     float receive = (flags & 2) != 0 ? 1.0 : 0.0;
-    int rgb = int(fragCode.y + 0.5);
+    // Exact integers up to 2^24 - 1: adding a half for rounding would overflow the mantissa.
+    int rgb = int(fragCode.y);
     vec3 emit = vec3(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255)) / 255.0;
     vec4 base = AtlasTexel() * fragColor * colDiffuse;
 #else
@@ -165,7 +167,8 @@ void main()
     const string DepthVertexBody = @"
 in vec3 vertexPosition;
 #ifdef INSTANCED
-in mat4 instanceTransform;
+// A fixed location clear of raylib's default attribute slots (0-9), which meshes keep disabled with default values.
+layout(location = 12) in mat4 instanceTransform;
 #endif
 uniform mat4 mvp;
 void main()
