@@ -23,7 +23,7 @@ public sealed class StaticBatch : IDisposable
     public readonly List<int> TransformVersions = new();
     /// <summary>Each member's local-to-world matrix when the batch was built.</summary>
     public readonly List<System.Numerics.Matrix4x4> Worlds = new();
-    /// <summary>Per member, the sum of its materials' versions: a changed material rebuilds the batch.</summary>
+    /// <summary>Per member, its mesh and materials' versions summed: a change rebuilds the batch.</summary>
     public readonly List<int> MaterialStamps = new();
     public readonly GpuMesh Gpu = new();
     /// <summary>Engine-space bounds of each GPU part, for culling.</summary>

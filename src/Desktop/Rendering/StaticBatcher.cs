@@ -229,9 +229,10 @@ public sealed class StaticBatcher : IDisposable
         return true;
     }
 
+    // Materials, and the mesh itself, as one number: a swapped or edited mesh or material rebuilds the batch.
     static int MaterialStamp(MeshRenderer mr)
     {
-        int stamp = 0;
+        int stamp = mr.SharedMesh is { } mesh ? mesh.InstanceId * 31 + mesh.Version : 0;
         foreach (var m in mr.SharedMaterials) if (m is not null && m) stamp += m.Version + 1;
         return stamp;
     }
