@@ -1,5 +1,8 @@
+using System.Numerics;
 using Content.City;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Combat;
 using Game.Economy;
 
@@ -71,6 +74,34 @@ public static class ShopBuilder
         foreach (var spot in objects.GarageSpots) spot.GameObject.AddComponent<GaragePoint>();
 
         root.SetActive(true);
+        LooseCash(layout);
         return inventory;
+    }
+
+    /// <summary>Bundles of notes lying beside the player's start: the first money to pick up.</summary>
+    static void LooseCash(CityLayout layout)
+    {
+        var start = layout.PlayerStart;
+        var right = start.Rotation * Vector3.UnitX;
+        var ahead = start.Rotation * Vector3.UnitZ;
+        var mesh = CashMesh();
+        var material = layout.Objects!.Materials.Flat;
+        for (int i = 0; i < 3; i++)
+        {
+            var go = new GameObject("CashBundle" + (i + 1)) { Tag = "Money", Layer = CityLayers.Props };
+            go.Transform.SetPositionAndRotation(start.Position + right * 3f + ahead * (2f + i * 2.5f) + new Vector3(0f, 0.08f, 0f), Quaternion.Euler(0f, 20f * i, 0f));
+            var r = go.AddComponent<MeshRenderer>();
+            r.SharedMesh = mesh;
+            r.SharedMaterial = material;
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.16f, 0.3f);
+        }
+    }
+
+    static Mesh CashMesh()
+    {
+        var b = new MeshBatch("CashBundle");
+        b.Box(Vector3.Zero, new Vector3(0.22f, 0.06f, 0.11f), Quaternion.Identity, Color.FromHex("#5DBB63"));
+        b.Box(Vector3.Zero, new Vector3(0.05f, 0.065f, 0.115f), Quaternion.Identity, Color.FromHex("#F2E6B8"));
+        return b.ToSingleMesh();
     }
 }

@@ -34,6 +34,7 @@ public sealed class Garage : Component
         }
         var copy = Instantiate(template, Transform.Position, Transform.Rotation);
         copy.SetActive(true);
+        Log.Info($"Garage {garageId}: {template.Name} put back");
         // The copy stands in the zone from its first step, so the trigger names it; until then it is known already.
         parkedCarId = v;
     }

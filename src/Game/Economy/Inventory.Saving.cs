@@ -16,6 +16,7 @@ public sealed partial class Inventory
         Preferences.SetInt(MyPlayerPrefs.grenades, GrenadesCarried());
         foreach (var garage in garages) garage.SaveParkedCar();
         Preferences.Save();
+        Log.Info("Game saved");
     }
 
     /// <summary>The grenade weapon's count with the one in hand; the handler's own count leaves that one out.</summary>

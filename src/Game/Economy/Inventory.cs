@@ -36,6 +36,7 @@ public sealed partial class Inventory : Component
         LoadMoney();
         LoadProperty();
         ApplyOwnedGuns();
+        Log.Info($"Shop: {Money?.MyMoney ?? 0}$ held; guns owned: {string.Join(", ", guns.Where(g => g.bought).Select(g => g.GameObject.Name))}");
     }
 
     public override void OnDestroy()
@@ -112,6 +113,7 @@ public sealed partial class Inventory : Component
             w.ammo += w.shopAmmo;
             bank.MyMoney -= ammoPrice;
         }
+        if (bank.MyMoney != m) Log.Info($"Bought ammunition for {w.GameObject.Name}: {w.loadedBullets}/{w.ammo}");
         w.UpdateBulletCounter();
         UIManager.Instance?.UpdateMoneyText();
     }

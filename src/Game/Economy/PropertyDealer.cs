@@ -29,6 +29,7 @@ public sealed class PropertyDealer : Component
     {
         if (lockObject != null) lockObject.SetActive(false);
         bought = true;
+        Log.Info($"Property {propertyId} bought");
         var audio = AudioManager.Instance;
         audio?.PlayGlobalAudio(audio.cash);
         var fx = FxManager.Instance;
