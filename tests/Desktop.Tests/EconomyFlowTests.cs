@@ -16,15 +16,7 @@ public sealed class EconomyFlowTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static string RepoFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        throw new FileNotFoundException(relative);
-    }
+    static string RepoFile(string relative) => RepoFiles.Find(relative) ?? throw new FileNotFoundException(relative);
 
     /// <summary>Runs a committed script with its pictures going to the temp folder; returns the run's log lines.</summary>
     List<string> RunScript(string name, string data)

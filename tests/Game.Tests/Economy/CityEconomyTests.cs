@@ -41,6 +41,16 @@ public class CityEconomyTests : IDisposable
     static VehicleParent? VehicleNear(Vector3 at, int id) =>
         EngineObject.FindObjectsOfType<VehicleParent>().FirstOrDefault(v => v.id == id && Vector3.Distance(v.Transform.Position, at) < 4f);
 
+    /// <summary>A copy of the first vehicle of the garage table stands in the garage, and the garage knows it.</summary>
+    static (GameObject car, int id) ParkIn(GameManager gm, Garage garage)
+    {
+        int id = Enumerable.Range(1, gm.garageCars.Count - 1).First(i => gm.garageCars[i] != null);
+        var car = EngineObject.Instantiate(gm.garageCars[id]!, garage.Transform.Position, garage.Transform.Rotation);
+        car.SetActive(true);
+        Runtime.Current.RunUntil(() => garage.parkedCarId == id, 2f, "the garage names the vehicle parked in it");
+        return (car, id);
+    }
+
     [Fact]
     public void AFreshInstallationHasTheStarterGunsSixGrenadesAHundredDollarsAndEmptyGarages()
     {
@@ -82,10 +92,7 @@ public class CityEconomyTests : IDisposable
     {
         var gm = StartCity();
         var garage = Shop.garages[0];
-        int id = Enumerable.Range(1, gm.garageCars.Count - 1).First(i => gm.garageCars[i] != null);
-        var car = EngineObject.Instantiate(gm.garageCars[id]!, garage.Transform.Position, garage.Transform.Rotation);
-        car.SetActive(true);
-        Runtime.Current.RunUntil(() => garage.parkedCarId == id, 2f, "the garage names the vehicle parked in it");
+        var (_, id) = ParkIn(gm, garage);
         Shop.SaveGameAll();
         Preferences.Reload();
         Assert.Equal(id, Preferences.GetInt(MyPlayerPrefs.GarageKey(garage.garageId)));
@@ -102,10 +109,7 @@ public class CityEconomyTests : IDisposable
     {
         var gm = StartCity();
         var garage = Shop.garages[1];
-        int id = Enumerable.Range(1, gm.garageCars.Count - 1).First(i => gm.garageCars[i] != null);
-        var car = EngineObject.Instantiate(gm.garageCars[id]!, garage.Transform.Position, garage.Transform.Rotation);
-        car.SetActive(true);
-        Runtime.Current.RunUntil(() => garage.parkedCarId == id, 2f, "the garage names the vehicle parked in it");
+        var (car, id) = ParkIn(gm, garage);
         car.GetComponent<Engine.Physics.Rigidbody>()!.Position = garage.Transform.Position + new Vector3(0f, 0f, 40f);
         Runtime.Current.RunUntil(() => garage.parkedCarId == Garage.DrivenOut, 2f, "the garage noticed the vehicle leave");
         Shop.SaveGameAll();

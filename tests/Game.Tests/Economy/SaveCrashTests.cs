@@ -19,12 +19,7 @@ public class SaveCrashTests : IDisposable
     static string SaveLoopDll()
     {
         string relative = Path.Combine("tests", "SaveLoop", "bin", "Release", "net10.0", "SaveLoop.dll");
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        throw new FileNotFoundException("build the solution first: " + relative);
+        return TestKit.RepoFiles.Find(relative) ?? throw new FileNotFoundException("build the solution first: " + relative);
     }
 
     /// <summary>The number of the save on disk: the money file's, with a gun file that agrees entry for entry.</summary>
