@@ -85,37 +85,30 @@ public class ShopTests
         Assert.Equal(comeToHand, held.ActiveSelf);
     }
 
-    [Fact]
-    public void APropertyBoughtWithExactlyItsPriceOpensNowAndAtEveryLaterStart()
+    [Theory]
+    [InlineData(2000, true, 0)]
+    [InlineData(1999, false, 1999)]
+    public void APropertySellsForMoneyAtLeastItsPriceAndStaysOpenAtEveryLaterStart(int money, bool opens, int left)
     {
         var s = new ShopScene(dir, Ring);
-        s.Bank.MyMoney = 2000;
+        s.Bank.MyMoney = money;
         s.LookAtSign(1);
         s.Inventory.BuyProperty();
-        Assert.Equal(0, s.Bank.MyMoney);
-        Assert.True(s.Dealers[1].bought);
-        Assert.False(s.Locks[1].ActiveSelf);
-        Assert.False(s.Dealers[1].GameObject.ActiveSelf);
+        Assert.Equal(left, s.Bank.MyMoney);
+        Assert.Equal(opens, s.Dealers[1].bought);
+        Assert.Equal(!opens, s.Locks[1].ActiveSelf);
+        Assert.Equal(!opens, s.Dealers[1].GameObject.ActiveSelf);
         Assert.True(s.Locks[0].ActiveSelf);
         s.Inventory.SaveGameAll();
 
         var next = new ShopScene(dir, Ring);
-        Assert.True(Log.HasLine("loading: 1 True"));
-        Assert.False(next.Locks[1].ActiveSelf);
-        Assert.False((bool)next.Dealers[1].GameObject, "the bought dealer's sign is gone");
+        Assert.True(Log.HasLine($"loading: 1 {(opens ? "True" : "False")}"));
+        Assert.Equal(!opens, next.Locks[1].ActiveSelf);
+        Assert.True((bool)next.Dealers[1].GameObject != opens, "a bought dealer's sign is gone at the next start");
         Assert.True(next.Locks[0].ActiveSelf);
         Assert.True(next.Dealers[0].GameObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void APropertyShortOfItsPriceStaysLocked()
-    {
-        var s = new ShopScene(dir, Ring);
-        s.Bank.MyMoney = 1999;
-        s.LookAtSign(0);
-        s.Inventory.BuyProperty();
-        Assert.Equal(1999, s.Bank.MyMoney);
-        Assert.True(s.Locks[0].ActiveSelf);
-        Assert.False(s.Dealers[0].bought);
+        // The removed dealer is still saved as owned.
+        next.Inventory.SaveProperty();
+        Assert.Equal(opens, SaveFormat.ReadProperty(File.ReadAllBytes(dir + SaveFile.Dealers), out _)!.RealEstate[1]);
     }
 }
