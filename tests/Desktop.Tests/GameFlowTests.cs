@@ -16,20 +16,10 @@ public sealed class GameFlowTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static string? RepoFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
     [DesktopFact(needsWindow: true)]
     public void BootMenuPlayWalkFallAndTheVideoAnsweredBothWays()
     {
-        string? source = RepoFile(Path.Combine("scripts", "flow.script"));
+        string? source = RepoFiles.Find(Path.Combine("scripts", "flow.script"));
         Assert.True(source != null, "scripts/flow.script not found");
         // The committed script saves its pictures under docs/screenshots; here they go to the temp folder.
         string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
