@@ -54,4 +54,21 @@ public class GameScenesTests
         Assert.False(Loader.Instance!.IsLoading);
         Assert.Equal((LoaderArt.BackgroundCount, LoaderArt.CharacterCount), (Loader.Instance.backgrounds.Count, Loader.Instance.tolus.Count));
     }
+
+    [Fact]
+    public void The_real_overlay_slides_its_character_picture_at_the_default_tenth_of_a_unit_per_second()
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        GameScenes.RegisterAll();
+        SceneManager.Register(GameScenes.City, "City", _ => { });
+        Runtime.Current.LoadSceneNow(GameScenes.Menu);
+        Runtime.Current.Frame(0.02f);
+        var loader = Loader.Instance!;
+        loader.StartLoading(GameScenes.City, 2);
+        var picture = loader.currentCharacter!;
+        float start = picture.LocalPosition.X;
+        Runtime.Current.RunSeconds(1f, 0.02f);
+        Assert.Equal(0.1f, picture.LocalPosition.X - start, 2);
+    }
 }
