@@ -493,6 +493,8 @@ public sealed class UIManager : Component
         else if (Shown(weaponBuyButton)) BuyWeapon();
         else if (Shown(ammoButton)) BuyAmmo();
         else if (Shown(grabBtn)) GrabStuff();
+        else if (Shown(doorBtn)) OpenDoor();
+        else if (Shown(garageBtn)) BuyProperty();
     }
 
     void Escape()

@@ -12,29 +12,8 @@ using Xunit;
 namespace Game.Tests.Scenes;
 
 /// <summary>The whole city scene as the game loads it: world, HUD, player, vehicles, world controller.</summary>
-public class CitySceneFlowTests : IDisposable
+public class CitySceneFlowTests : CityFixture
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "city-flow-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
-    GameManager LoadCity()
-    {
-        Runtime.Start();
-        Storage.PersistentDataPath = dataDir;
-        Preferences.Reload();
-        Log.ClearCapture();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
-        Runtime.Current.Frames(5, 0.02f);
-        var gm = GameManager.Instance;
-        Assert.NotNull(gm);
-        return gm!;
-    }
-
     [Fact]
     public void TheCityRunsWithEverythingInPlaceAndNoErrors()
     {
