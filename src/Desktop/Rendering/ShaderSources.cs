@@ -3,14 +3,20 @@ namespace Desktop.Rendering;
 /// <summary>GLSL 330 sources of the renderer's shaders (raylib's default attribute and uniform names).</summary>
 public static class ShaderSources
 {
+    // A fixed slot past every mesh attribute (raylib binds 0-7). Left to the linker, the depth shader
+    // put it on the mesh's colour and normal slots, and the mesh's vertex array kept that per-instance
+    // binding for every later draw of the mesh: loose props drew only their shadows.
+    const string InstanceAttribute = @"
+#ifdef INSTANCED
+layout(location = 9) in mat4 instanceTransform;
+#endif";
+
     const string LitVertexBody = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-#ifdef INSTANCED
-in mat4 instanceTransform;
-#endif
+" + InstanceAttribute + @"
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
@@ -116,9 +122,7 @@ void main()
 
     const string DepthVertexBody = @"
 in vec3 vertexPosition;
-#ifdef INSTANCED
-in mat4 instanceTransform;
-#endif
+" + InstanceAttribute + @"
 uniform mat4 mvp;
 void main()
 {
