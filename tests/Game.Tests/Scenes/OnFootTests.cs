@@ -2,7 +2,9 @@ using System.Numerics;
 using Content.City;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Game.Ui;
+using Game.World;
 using TestKit;
 using Xunit;
 
@@ -37,5 +39,55 @@ public class OnFootTests : CityFixture
 
         Tap(key);
         Runtime.Current.RunUntil(() => Mathf.DeltaAngle(door.LocalEulerAngles.Y, 150f) is > -1f and < 1f, 2f, "swinging open");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void Stepping_onto_the_wheel_platform_from_any_side_boards_the_lowest_seat(float heading)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        var hub = CityBuilder.LastLayout!.FerrisWheelHub;
+        var ride = EngineObject.FindObjectOfType<FerrisRide>()!;
+        // The platform reaches 4 m either side of the hub along x and 3 m along z; start 3 m off its edge.
+        var toHub = Quaternion.Euler(0f, heading, 0f) * Vector3.UnitZ;
+        float edge = MathF.Abs(toHub.X) > 0.5f ? 4f : 3f;
+        var ground = hub with { Y = 1.3f };
+        player.Transform.Position = ground - toHub * (edge + 3f);
+        player.look!.yaw = heading;
+        Runtime.Current.RunFor(0.3f);
+
+        // Walk until standing half a metre onto the platform, then stop there.
+        Input.SetVirtualAxis("Vertical", 0.5f);
+        Runtime.Current.RunUntil(() => ride.Riding || Vector3.Dot(ground - player.Transform.Position, toHub) < edge - 0.5f, 3f, "onto the platform");
+        Input.SetVirtualAxis("Vertical", 0f);
+        Runtime.Current.RunUntil(() => ride.Riding, 1f, "riding");
+
+        var seat = gm.ferrisWheelCam!.Transform.Parent!;
+        foreach (var other in ride.wheel!.seats) Assert.True(seat.Position.Y <= other.Position.Y + 1e-3f, "the camera rides the lowest seat");
+        Assert.Equal("摩天轮  [F] 下来  GET OFF", UIManager.Instance!.actionText!.Value);
+    }
+
+    [Fact]
+    public void No_part_of_the_wheel_ever_comes_into_the_ride_cameras_view()
+    {
+        var gm = LoadCity();
+        var ride = EngineObject.FindObjectOfType<FerrisRide>()!;
+        gm.player!.Transform.Position = ride.Transform.Position;
+        Runtime.Current.RunUntil(() => ride.Riding, 1f, "riding");
+        var camera = gm.ferrisWheelCam!.GetComponent<Camera>()!;
+        var wheel = ride.wheel!.Transform;
+        var rim = ride.wheel.GetComponent<MeshRenderer>()!.SharedMesh!.Vertices;
+        // A whole turn: no point of the rims and spokes is ever inside the camera's view.
+        Runtime.Current.RunWhile(() =>
+        {
+            var view = camera.Frustum;
+            foreach (var v in rim)
+                if (view.Contains(wheel.TransformPoint(v))) return false;
+            return true;
+        }, 360f / ride.wheel.turnSpeed, "keeping the wheel out of view", 0.1f);
     }
 }
