@@ -90,4 +90,57 @@ public class OnFootTests : CityFixture
             return true;
         }, 360f / ride.wheel.turnSpeed, "keeping the wheel out of view", 0.1f);
     }
+
+    // From a slow creep that rolls over the edge to a sprint: the logged air time is a free fall
+    // from rest down the deck's height, so slow walkers take the same fall damage as runners.
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.4f, false)]
+    [InlineData(1f, false)]
+    [InlineData(1f, true)]
+    public void Walking_off_the_lookout_at_any_pace_falls_from_rest_and_logs_the_fall(float stick, bool sprint)
+    {
+        var gm = LoadCity();
+        Input.RegisterButton(new VirtualButton("Boost", KeyCode.LeftShift));
+        var player = gm.player!;
+        var lookout = CityBuilder.LastLayout!.Lookout;
+        player.Transform.Position = LookoutBuilder.DeckCentre(lookout.Position, lookout.Rotation) + new Vector3(0f, 1.1f, 0f);
+        player.look!.yaw = lookout.Rotation.EulerAngles.Y;
+        Runtime.Current.RunFor(0.5f);
+        Log.ClearCapture();
+
+        Input.SetVirtualAxis("Vertical", stick);
+        Input.Feed.SetKey(KeyCode.LeftShift, sprint);
+        Runtime.Current.RunUntil(() => !player.characterController!.IsGrounded, 40f, "off the edge");
+        Input.SetVirtualAxis("Vertical", 0f);
+        Input.Feed.SetKey(KeyCode.LeftShift, false);
+        Runtime.Current.RunUntil(() => player.characterController!.IsGrounded, 3f, "down on the plaza");
+        Runtime.Current.RunFor(0.1f);
+
+        var fall = Log.Captured().Select(e => float.TryParse(e.Text, System.Globalization.CultureInfo.InvariantCulture, out float t) ? t : 0f).Single(t => t > 0f);
+        float fromRest = MathF.Sqrt(2f * LookoutBuilder.DeckHeight / 9.81f);
+        Assert.InRange(fall, fromRest - 0.08f, fromRest + 0.06f);
+        Assert.Equal(100 - (int)(fall * 8f), player.health);
+    }
+
+    [Theory]
+    [InlineData(false, 9f)]
+    [InlineData(true, 14.4f)]
+    public void Shift_sprints_on_foot(bool shift, float speed)
+    {
+        var gm = LoadCity();
+        Input.RegisterButton(new VirtualButton("Boost", KeyCode.LeftShift));
+        var player = gm.player!;
+        // Open plaza paving, north of the player's start.
+        player.Transform.Position = new Vector3(20f, 1.2f, 25f);
+        player.look!.yaw = 0f;
+        Runtime.Current.RunFor(0.3f);
+
+        Input.SetVirtualAxis("Vertical", 1f);
+        Input.Feed.SetKey(KeyCode.LeftShift, shift);
+        Runtime.Current.RunFor(0.5f);
+        var from = player.Transform.Position;
+        Runtime.Current.RunFor(0.5f);
+        Assert.Equal(speed, Vector3.Distance(from, player.Transform.Position) / 0.5f, 1);
+    }
 }
