@@ -67,8 +67,8 @@ public class GameScenesTests
         var loader = Loader.Instance!;
         loader.StartLoading(GameScenes.City, 2);
         var picture = loader.currentCharacter!;
-        float start = picture.LocalPosition.X;
+        float start = picture.Position.X;
         Runtime.Current.RunSeconds(1f, 0.02f);
-        Assert.Equal(0.1f, picture.LocalPosition.X - start, 2);
+        Assert.Equal(0.1f, picture.Position.X - start, 2);
     }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Content.City;
 using Engine.Core;
 using Engine.Input;
+using Content.Player;
+using Engine.Physics;
 using Engine.Rendering;
+using Game.Player;
 using Game.Ui;
 using Game.World;
 using TestKit;
@@ -142,5 +145,50 @@ public class OnFootTests : CityFixture
         var from = player.Transform.Position;
         Runtime.Current.RunFor(0.5f);
         Assert.Equal(speed, Vector3.Distance(from, player.Transform.Position) / 0.5f, 1);
+    }
+
+    // The mall's crates and chairs stand inside its interior zone, which the context probe's ray
+    // starts in; the plaza's bins stand outside every zone.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_bare_hands_F_grabs_the_loose_prop_in_view_indoors_and_out(bool indoors)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        var prop = CityBuilder.LastLayout!.Objects!.GrabProps.First(p => InsideZone(p.Transform.Position) == indoors);
+        StandLookingAt(player, prop.GetComponent<MeshRenderer>()!.Bounds);
+        Runtime.Current.RunUntil(() => UIManager.Instance!.grabBtn!.ActiveSelf, 1f, "offering to grab the " + prop.Name);
+        Tap(KeyCode.F);
+        Assert.Same(prop.GetComponent<Rigidbody>(), player.heldBody);
+    }
+
+    static bool InsideZone(Vector3 p)
+    {
+        foreach (var c in Physics.OverlapSphere(p, 0.1f, ~0, QueryTriggerInteraction.Collide))
+            if (c.CompareTag("Inter")) return true;
+        return false;
+    }
+
+    // Two metres from the point on the first side with a clear view of it, aiming at it.
+    static void StandLookingAt(PlayerController player, Bounds prop)
+    {
+        var target = prop.Center;
+        for (int i = 0; i < 8; i++)
+        {
+            var away = Quaternion.Euler(0f, i * 45f, 0f) * Vector3.UnitZ;
+            var feet = target with { Y = prop.Min.Y } + away * 2f;
+            var eye = feet + new Vector3(0f, PlayerBuilder.Height * 0.5f + PlayerBuilder.EyeHeight, 0f);
+            var toTarget = target - eye;
+            if (Physics.Raycast(eye, toTarget, out var hit, toTarget.Length() + 1f, ~(1 << PlayerBuilder.PlayerLayer), QueryTriggerInteraction.Ignore)
+                && Vector3.Distance(hit.Point, target) > 0.6f) continue;
+            player.Transform.Position = feet + new Vector3(0f, PlayerBuilder.Height * 0.5f + 0.02f, 0f);
+            var flat = new Vector3(toTarget.X, 0f, toTarget.Z);
+            player.look!.yaw = Quaternion.LookRotation(flat, Vector3.UnitY).EulerAngles.Y;
+            player.look.pitch = MathF.Atan2(-toTarget.Y, flat.Length()) * 180f / MathF.PI;
+            Runtime.Current.RunFor(0.6f);
+            return;
+        }
+        Assert.Fail($"no clear view of the prop at {target}");
     }
 }
