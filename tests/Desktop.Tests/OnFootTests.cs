@@ -29,4 +29,55 @@ public sealed class OnFootTests : IDisposable
         int cones = new Picture(shot).Count(0, 0, 1280, 720, ConeOrange);
         Assert.True(cones > 60, $"{cones} cone-orange pixels");
     }
+
+    static string? RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string p = Path.Combine(d.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    // Runs a committed script in the city with its pictures in the temp folder; returns that folder.
+    string RunCityScript(string name)
+    {
+        string? source = RepoFile(Path.Combine("scripts", name));
+        Assert.True(source != null, $"scripts/{name} not found");
+        string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
+        string script = Path.Combine(dir, name);
+        File.WriteAllText(script, File.ReadAllText(source!).Replace("docs/screenshots/", shots));
+        var r = DesktopExecutable.Run(true, Timeout, "--scene", "2", "--fixed-frames", "--script", script, "--data-dir", Path.Combine(dir, "data"));
+        string log = File.ReadAllText(Path.Combine(dir, "data", "game.log"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
+        Assert.DoesNotContain("[Error]", log);
+        return shots;
+    }
+
+    // The crate's wood (#B07A44) in the mall's light; the first-person arms are greyer.
+    static bool CrateWood(int r, int g, int b) => r > 40 && g > r * 0.55f && g < r * 0.8f && b < r * 0.55f;
+
+    // The mall floor's blue-grey; the door leaf's wood is brown.
+    static bool MallFloor(int r, int g, int b) => r > 90 && g >= r && b > g && b - r < 30;
+
+    [DesktopFact(needsWindow: true)]
+    public void TheMallDoorOpensOnTheKeyAndAPickedUpCrateIsSeenInHand()
+    {
+        string shots = RunCityScript("foot-mall.script");
+        // Through the opened doorway the mall's floor shows where the wooden leaf stood.
+        var door = new Picture(Path.Combine(shots, "foot-door-open.png"));
+        int floor = door.Count(560, 380, 960, 560, MallFloor);
+        Assert.True(floor > 40000, $"{floor} floor pixels in the doorway");
+        var held = new Picture(Path.Combine(shots, "foot-held-prop.png"));
+        int crate = held.Count(420, 320, 860, 720, CrateWood);
+        Assert.True(crate > 20000, $"{crate} crate pixels in front of the camera");
+    }
+
+    [DesktopFact(needsWindow: true)]
+    public void WalkingOntoTheWheelPlatformRidesAndTheKeyGetsOff()
+    {
+        string shots = RunCityScript("foot-ferris.script");
+        Assert.True(new Picture(Path.Combine(shots, "foot-ferris-ride.png")).DistinctColours() > 30, "the ride's view is (nearly) one flat colour");
+    }
 }

@@ -40,6 +40,7 @@ public sealed class FerrisRide : Component
         TakeLowestSeat(GameManager.Instance.ferrisWheelCam);
         GameManager.Instance.RideFerrisWheel(true);
         UIManager.Instance?.ShowOtherMessage("摩天轮  [F] 下来  GET OFF");
+        Log.Info("Ferris wheel ride started");
     }
 
     // The player boards the gondola at the platform, wherever the wheel has turned it.
@@ -65,6 +66,7 @@ public sealed class FerrisRide : Component
         if (!Riding) return;
         Riding = false;
         boardAgainAt = Time.TimeSinceStart + 1f;
+        Log.Info("Ferris wheel ride ended");
         var gm = GameManager.Instance;
         if (gm == null) return;
         if (gm.player != null && exitPoint != null)
