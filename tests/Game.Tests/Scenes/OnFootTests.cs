@@ -5,6 +5,7 @@ using Engine.Input;
 using Content.Player;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Fx;
 using Game.Player;
 using Game.Ui;
 using Game.World;
@@ -190,5 +191,35 @@ public class OnFootTests : CityFixture
             return;
         }
         Assert.Fail($"no clear view of the prop at {target}");
+    }
+
+    // Standing inside the mall in a door's swing (along the leaf from its hinge, and out from the
+    // wall): the leaf stops against the player or shoves them aside, never through the camera.
+    [Theory]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(0.6f, 1.5f)]
+    [InlineData(1.5f, 0.7f)]
+    public void A_door_swinging_into_the_player_never_reaches_the_camera(float along, float off)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        var door = CityBuilder.LastLayout!.Objects!.Doors[1].Transform;
+        player.Transform.Position = door.Position + door.Right * along - door.Forward * off + new Vector3(0f, 1.1f, 0f);
+        player.look!.yaw = Quaternion.LookRotation(door.Forward, Vector3.UnitY).EulerAngles.Y;
+        Runtime.Current.RunFor(0.3f);
+
+        FxManager.Instance!.OpenDoor(door);
+        var leaf = door.GameObject.GetComponent<BoxCollider>()!;
+        var eye = player.lookCamera!;
+        // The near plane's corners reach this far from the eye.
+        float reach = eye.NearClipPlane * 2f;
+        Runtime.Current.RunWhile(() => DistanceToBox(leaf, eye.Transform.Position) > reach, 1.5f, "keeping the leaf off the camera");
+    }
+
+    static float DistanceToBox(BoxCollider box, Vector3 point)
+    {
+        var local = box.Transform.InverseTransformPoint(point) - box.Center;
+        var outside = Vector3.Max(Vector3.Abs(local) - box.Size * 0.5f, Vector3.Zero);
+        return outside.Length();
     }
 }
