@@ -3,17 +3,9 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The player on foot in the real executable: loose props drawn, a held prop, a door opened by key, the ferris ride.</summary>
-public sealed class OnFootTests : IDisposable
+public sealed class OnFootTests() : TempFolder("desktop-foot-")
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
-    readonly string dir = Path.Combine(Path.GetTempPath(), "desktop-foot-" + Guid.NewGuid().ToString("N"));
-
-    public OnFootTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 
     // The traffic cones' orange (#F07830), lit or in shade; nothing else in the city is this colour.
     static bool ConeOrange(int r, int g, int b) => r > 110 && r - g > 60 && g - b > 30 && b < 90;
@@ -28,16 +20,6 @@ public sealed class OnFootTests : IDisposable
         // The view holds a dozen cones of some 20 pixels each.
         int cones = new Picture(shot).Count(0, 0, 1280, 720, ConeOrange);
         Assert.True(cones > 60, $"{cones} cone-orange pixels");
-    }
-
-    static string? RepoFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        return null;
     }
 
     // Runs a committed script in the city with its pictures in the temp folder; returns that folder.
