@@ -30,6 +30,7 @@ public sealed class DesktopApp : IDisposable
     ScriptRunner? script;
     readonly List<string> pendingShots = new();
     readonly Stopwatch clock = new();
+    readonly QuitSignals signals = new();
     int exitCode;
 
     /// <summary>Frames run so far.</summary>
@@ -185,6 +186,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (script?.ExitCode is int code) { exitCode = code; return true; }
         if (Application.IsQuitRequested) { Log.Info("Quit"); return true; }
+        if (signals.Received is string signal) { Log.Info($"Quit on {signal}"); return true; }
         if (LaunchOptions.Frames > 0 && FrameCount >= LaunchOptions.Frames) return true;
         if (LaunchOptions.Seconds > 0f && Time.UnscaledTimeSinceStart + 1e-4f >= LaunchOptions.Seconds) return true;
         // A script without quit ends the run when nothing else limits it.
@@ -198,6 +200,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        signals.Dispose();
         script?.Detach();
         ScreenCapture.Backend = null;
         Application.Backend = null;

@@ -7,8 +7,9 @@ public static class SceneSetup
 {
     public static void RegisterAll()
     {
-        // Boot, menu and city come from Content.
-        Content.Scenes.GameScenes.RegisterAll();
+        // Boot, menu and city come from Content; the view point camera (when asked for) looks at each city built.
+        var view = Bench.ViewPointCamera.Install();
+        Content.Scenes.GameScenes.RegisterAll(view == null ? null : view.CityBuilt);
         Showcase.ShowcaseScene.Register();
         Bench.BenchScene.Register();
         Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");

@@ -51,6 +51,13 @@ public static class DesktopExecutable
     /// <summary>Runs the game with the arguments and waits for it to exit (killed after the timeout).</summary>
     public static Result Run(bool window, TimeSpan timeout, params string[] args)
     {
+        using var game = Start(window, args);
+        return game.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the game and returns at once, for tests that act on the running process.</summary>
+    public static Running Start(bool window, params string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window)
         {
@@ -63,14 +70,44 @@ public static class DesktopExecutable
             psi.ArgumentList.Add(Dll!);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        return new Running(Process.Start(psi)!);
+    }
+
+    /// <summary>A started game; disposing it kills the game if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Task<string> stdout, stderr;
+
+        internal Running(Process process)
         {
-            p.Kill(true);
-            throw new TimeoutException($"Desktop did not exit within {timeout.TotalSeconds} s");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public Process Process { get; }
+
+        /// <summary>Sends a POSIX signal (TERM, INT, HUP...) to the game.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start("kill", ["-" + name, Process.Id.ToString()])!;
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(true);
+                throw new TimeoutException($"Desktop did not exit within {timeout.TotalSeconds} s");
+            }
+            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(true);
+            Process.Dispose();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using TestKit;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -21,13 +22,16 @@ public sealed class GameFlowTests() : TempFolder("desktop-flow-")
 
         string log = File.ReadAllText(Path.Combine(dir, "data", "game.log"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
-        int menu = log.IndexOf("Scene loaded: Menu (1)", StringComparison.Ordinal);
-        int city = log.IndexOf("Scene loaded: City (2)", StringComparison.Ordinal);
+        var lines = LogLines.Lines(log).ToList();
+        int menu = lines.IndexOf("Scene loaded: Menu (1)");
+        int city = lines.IndexOf("Scene loaded: City (2)");
         Assert.True(menu >= 0 && city > menu, "menu, then city");
-        int failed = log.IndexOf("ADShowTost(\"广告未播放完，无法获取奖励\")", StringComparison.Ordinal);
-        int reward = log.IndexOf("ADShowTost(\"已解锁\")", StringComparison.Ordinal);
+        int failed = lines.IndexOf("Desktop host call: ADShowTost(\"广告未播放完，无法获取奖励\")");
+        int reward = lines.IndexOf("Desktop host call: ADShowTost(\"已解锁\")");
         Assert.True(failed > city && reward > failed, "the closed video's toast, then the watched one's");
-        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain(lines, l => l.StartsWith("[Error] ", StringComparison.Ordinal));
+        // The font atlases hold only what the game draws, so raylib has no glyph to warn about.
+        Assert.DoesNotContain(r.Stdout.Split('\n'), l => l.StartsWith("WARNING: FONT:", StringComparison.Ordinal));
 
         foreach (var name in new[] { "flow-menu.png", "flow-loading.png", "flow-city.png", "flow-fall.png" })
         {
@@ -49,6 +53,7 @@ public sealed class GameFlowTests() : TempFolder("desktop-flow-")
             Assert.Equal(run == 1, log.Split('\n').Any(l => l.Trim() == "sd"));
         }
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        Assert.Contains("\"SessionCount\"", prefs);
+        Assert.Contains("\"SC\"", prefs);
+        Assert.DoesNotContain("\"SessionCount\"", prefs);
     }
 }

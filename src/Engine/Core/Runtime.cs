@@ -26,7 +26,7 @@ public sealed partial class Runtime
     readonly List<GameObject> objects = new();
     readonly List<Component> fixedList = new(), updateList = new(), lateList = new();
     readonly List<Component> pendingStart = new();
-    readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    readonly List<(EngineObject obj, double due)> destroyQueue = new();
     readonly List<Component> deferred = new();
     readonly Dictionary<int, (string name, Action<Scene> build)> scenes = new();
     readonly List<AsyncOperation> loads = new();
@@ -41,7 +41,7 @@ public sealed partial class Runtime
 
     internal event Action<Scene>? SceneLoaded;
 
-    Runtime() => Coroutines = new CoroutineRunner(this);
+    Runtime() => Coroutines = new CoroutineRunner();
 
     public Scene ActiveScene => activeScene;
     internal Scene? SceneForNewObjects => buildingScene ?? activeScene;
@@ -108,7 +108,7 @@ public sealed partial class Runtime
         float dt = udt * Time.TimeScale;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = udt;
-        Time.UnscaledTimeSinceStart += udt;
+        Time.UnscaledTimeSinceStartAsDouble += udt;
 
         RunPhase(FramePhase.Input);
         RunPhase(FramePhase.HostMessages);
@@ -130,7 +130,7 @@ public sealed partial class Runtime
             FixedStepCount++;
             Time.InFixedStep = true;
             Time.DeltaTime = step;
-            Time.FixedTime += step;
+            Time.FixedTimeAsDouble += step;
             CallAll(fixedList, Callback.FixedUpdate);
             RunPhase(FramePhase.PhysicsStep);
             Coroutines.AfterFixedStep();
@@ -139,7 +139,7 @@ public sealed partial class Runtime
         }
 
         Time.DeltaTime = dt;
-        Time.TimeSinceStart += dt;
+        Time.TimeSinceStartAsDouble += dt;
         RunStarts();
         CallAll(updateList, Callback.Update);
         Coroutines.AfterUpdate();

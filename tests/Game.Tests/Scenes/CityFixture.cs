@@ -1,32 +1,19 @@
-using Content.Scenes;
-using Engine.Core;
-using Engine.Platform;
+using Content.City;
 using Game.World;
-using Xunit;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>The real city scene loaded headless with its own data folder, deleted afterwards.</summary>
+/// <summary>The real city scene with a data folder of the test's own (deleted afterwards) and its layout.</summary>
 public abstract class CityFixture : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "city-flow-" + Guid.NewGuid().ToString("N"));
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "city-foot-" + Guid.NewGuid().ToString("N"));
+
+    protected CityLayout Layout { get; private set; } = null!;
+
+    protected GameManager LoadCity() => CityScene.Load(dataDir, built => Layout = built);
 
     public void Dispose()
     {
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
-    protected GameManager LoadCity()
-    {
-        Runtime.Start();
-        Storage.PersistentDataPath = dataDir;
-        Preferences.Reload();
-        Log.ClearCapture();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
-        Runtime.Current.Frames(5, 0.02f);
-        var gm = GameManager.Instance;
-        Assert.NotNull(gm);
-        return gm!;
     }
 }

@@ -2,18 +2,31 @@ using System.Numerics;
 using Content.City;
 using Content.Scenes;
 using Engine.Core;
+using Game.Boot;
 using Engine.Input;
 using Engine.Platform;
 using Game.Player;
 using Game.Ui;
 using Game.World;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Scenes;
 
 /// <summary>The whole city scene as the game loads it: world, HUD, player, vehicles, world controller.</summary>
-public class CitySceneFlowTests : CityFixture
+public class CitySceneFlowTests : IDisposable
 {
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "city-flow-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    CityLayout? layout;
+
+    GameManager LoadCity() => CityScene.Load(dataDir, built => layout = built);
+
     [Fact]
     public void TheCityRunsWithEverythingInPlaceAndNoErrors()
     {
@@ -30,11 +43,32 @@ public class CitySceneFlowTests : CityFixture
     }
 
     [Fact]
+    public void EnteringAndLeavingAVehicleHandsTheEarsOverWithoutAWarning()
+    {
+        var gm = LoadCity();
+        var audio = Runtime.Current.Service<Engine.Audio.AudioSystem>();
+        Assert.Same(gm.player!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
+        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>(true);
+        Assert.NotNull(gm.carToDrive);
+        Log.ClearCapture();
+
+        gm.EnterOrExitCar();
+        Runtime.Current.Frames(5, 1f / 60f);
+        Assert.True(gm.InTheCar);
+        Assert.Same(gm.carCam!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
+        gm.EnterOrExitCar();
+        Runtime.Current.Frames(5, 1f / 60f);
+        Assert.False(gm.InTheCar);
+        Assert.Same(gm.player.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
+        Assert.DoesNotContain(Log.Captured(), e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void JumpingOffTheLookoutCostsHealth()
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var lookout = CityBuilder.LastLayout!.Lookout;
+        var lookout = layout!.Lookout;
         // On the deck, facing its open far side.
         player.Transform.Position = LookoutBuilder.DeckCentre(lookout.Position, lookout.Rotation) + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = lookout.Rotation.EulerAngles.Y;
@@ -101,5 +135,42 @@ public class CitySceneFlowTests : CityFixture
         Assert.True(gm.ShowMarker);
         Assert.True(Vector3.Distance(new Vector3(100f, 0f, -200f), gm.worldMarker!.Position) < 0.5f, $"marker at {gm.worldMarker.Position}");
         Assert.True(gm.worldArrow!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(400f, -300f)]
+    [InlineData(-520f, 480f)]
+    public void TheMinimapCentresOnThePlayersSpotOfTheMapPicture(float x, float z)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        player.Transform.Position = new Vector3(x, 1f, z);
+        Runtime.Current.Frame(1f / 60f);
+        var mini = UIManager.Instance!.miniMap!;
+        // The picture point at the minimap's centre, in the map picture's own units.
+        var centre = CityMap.AnchoredToWorld(-mini.AnchoredPosition / mini.Transform.LocalScale.X);
+        var at = player.Transform.Position;
+        Assert.True(MathF.Abs(centre.X - at.X) < 0.05f && MathF.Abs(centre.Z - at.Z) < 0.05f, $"minimap centre {centre}, player {at}");
+    }
+
+    [Fact]
+    public void EveryGunStandShowsTheBuyButtonToABuyerStandingBeforeIt()
+    {
+        var player = LoadCity().player!;
+        var ui = UIManager.Instance!;
+        var city = layout!;
+        for (int i = 0; i < city.GunStands.Count; i++)
+        {
+            var stand = city.GunStands[i];
+            var gun = city.Objects!.GunStands[i].Transform.Position;
+            // A step back from the pedestal, on the shop floor inside its "Inter" zone, looking down at the gun.
+            player.Transform.Position = stand.Position + stand.Forward * 2.2f + new Vector3(0f, 1.1f, 0f);
+            Runtime.Current.Frames(10, SceneSteps.FrameLength);
+            var eye = player.look!.Transform.Position;
+            var to = gun - eye;
+            player.look.yaw = CityPlanner.Yaw(to);
+            player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+            Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf, 1f, $"showing the buy button for the {city.GunNames[i]} stand");
+        }
     }
 }

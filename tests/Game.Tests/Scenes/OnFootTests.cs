@@ -34,7 +34,7 @@ public class OnFootTests : CityFixture
         // The desktop binds E to the named "Action" button.
         Input.RegisterButton(new VirtualButton("Action", KeyCode.E));
         var player = gm.player!;
-        var door = CityBuilder.LastLayout!.Objects!.Doors[1].Transform;
+        var door = Layout.Objects!.Doors[1].Transform;
         player.Transform.Position = door.Position + door.Right * 1.5f + door.Forward * 2.5f + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = Quaternion.LookRotation(-door.Forward, Vector3.UnitY).EulerAngles.Y;
         var button = UIManager.Instance!.doorBtn!;
@@ -54,7 +54,7 @@ public class OnFootTests : CityFixture
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var hub = CityBuilder.LastLayout!.FerrisWheelHub;
+        var hub = Layout.FerrisWheelHub;
         var ride = EngineObject.FindObjectOfType<FerrisRide>()!;
         // The platform reaches 4 m either side of the hub along x and 3 m along z; start 3 m off its edge.
         var toHub = Quaternion.Euler(0f, heading, 0f) * Vector3.UnitZ;
@@ -107,7 +107,7 @@ public class OnFootTests : CityFixture
         var gm = LoadCity();
         Input.RegisterButton(new VirtualButton("Boost", KeyCode.LeftShift));
         var player = gm.player!;
-        var lookout = CityBuilder.LastLayout!.Lookout;
+        var lookout = Layout.Lookout;
         player.Transform.Position = LookoutBuilder.DeckCentre(lookout.Position, lookout.Rotation) + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = lookout.Rotation.EulerAngles.Y;
         Runtime.Current.RunFor(0.5f);
@@ -157,7 +157,7 @@ public class OnFootTests : CityFixture
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var prop = CityBuilder.LastLayout!.Objects!.GrabProps.First(p => InsideZone(p.Transform.Position) == indoors);
+        var prop = Layout.Objects!.GrabProps.First(p => InsideZone(p.Transform.Position) == indoors);
         StandLookingAt(player, prop.GetComponent<MeshRenderer>()!.Bounds);
         Runtime.Current.RunUntil(() => UIManager.Instance!.grabBtn!.ActiveSelf, 1f, "offering to grab the " + prop.Name);
         Tap(KeyCode.F);
@@ -203,7 +203,7 @@ public class OnFootTests : CityFixture
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var door = CityBuilder.LastLayout!.Objects!.Doors[1].Transform;
+        var door = Layout.Objects!.Doors[1].Transform;
         player.Transform.Position = door.Position + door.Right * along - door.Forward * off + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = Quaternion.LookRotation(door.Forward, Vector3.UnitY).EulerAngles.Y;
         Runtime.Current.RunFor(0.3f);
