@@ -40,8 +40,8 @@ public sealed class OnFootTests() : TempFolder("desktop-foot-")
     // The crate's wood (#B07A44) in the mall's light; the first-person arms are greyer.
     static bool CrateWood(int r, int g, int b) => r > 40 && g > r * 0.55f && g < r * 0.8f && b < r * 0.55f;
 
-    // The mall floor's blue-grey; the door leaf's wood is brown.
-    static bool MallFloor(int r, int g, int b) => r > 90 && g >= r && b > g && b - r < 30;
+    // The mall's grey floor tiles; the door leaf's wood is brown.
+    static bool GreyTile(int r, int g, int b) => r > 60 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 8;
 
     [DesktopFact(needsWindow: true)]
     public void TheMallDoorOpensOnTheKeyAndAPickedUpCrateIsSeenInHand()
@@ -49,8 +49,8 @@ public sealed class OnFootTests() : TempFolder("desktop-foot-")
         string shots = RunCityScript("foot-mall.script");
         // Through the opened doorway the mall's floor shows where the wooden leaf stood.
         var door = new Picture(Path.Combine(shots, "foot-door-open.png"));
-        int floor = door.Count(560, 380, 960, 560, MallFloor);
-        Assert.True(floor > 40000, $"{floor} floor pixels in the doorway");
+        int floor = door.Count(380, 380, 690, 540, GreyTile);
+        Assert.True(floor > 25000, $"{floor} floor pixels in the doorway");
         var held = new Picture(Path.Combine(shots, "foot-held-prop.png"));
         int crate = held.Count(420, 320, 860, 720, CrateWood);
         Assert.True(crate > 20000, $"{crate} crate pixels in front of the camera");
