@@ -4,18 +4,9 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The game as a player meets it: boot, menu, play, the city, a fall, the boost video both ways.</summary>
-public sealed class GameFlowTests : IDisposable
+public sealed class GameFlowTests() : TempFolder("desktop-flow-")
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
-    readonly string dir = Path.Combine(Path.GetTempPath(), "desktop-flow-" + Guid.NewGuid().ToString("N"));
-
-    public GameFlowTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     [DesktopFact(needsWindow: true)]
     public void BootMenuPlayWalkFallAndTheVideoAnsweredBothWays()
     {

@@ -3,15 +3,21 @@ namespace Desktop.Rendering;
 /// <summary>GLSL 330 sources of the renderer's shaders (raylib's default attribute and uniform names).</summary>
 public static class ShaderSources
 {
+    // A fixed slot clear of raylib's default attribute slots (0-9), which meshes keep disabled with
+    // default values. Left to the linker, the depth shader put it on the mesh's colour and normal
+    // slots, and the mesh's vertex array kept that per-instance binding for every later draw of the
+    // mesh: loose props drew only their shadows.
+    const string InstanceAttribute = @"
+#ifdef INSTANCED
+layout(location = 12) in mat4 instanceTransform;
+#endif";
+
     const string LitVertexBody = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-#ifdef INSTANCED
-// A fixed location clear of raylib's default attribute slots (0-9), which meshes keep disabled with default values.
-layout(location = 12) in mat4 instanceTransform;
-#endif
+" + InstanceAttribute + @"
 #ifdef BAKED
 in vec4 vertexTangent;
 in vec2 vertexTexCoord2;
@@ -166,10 +172,7 @@ void main()
 
     const string DepthVertexBody = @"
 in vec3 vertexPosition;
-#ifdef INSTANCED
-// A fixed location clear of raylib's default attribute slots (0-9), which meshes keep disabled with default values.
-layout(location = 12) in mat4 instanceTransform;
-#endif
+" + InstanceAttribute + @"
 uniform mat4 mvp;
 void main()
 {

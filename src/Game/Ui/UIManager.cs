@@ -521,6 +521,7 @@ public sealed class UIManager : Component
         else if (Shown(weaponBuyButton)) BuyWeapon();
         else if (Shown(ammoButton)) BuyAmmo();
         else if (Shown(grabBtn)) GrabStuff();
+        else if (Shown(doorBtn)) OpenDoor();
         // The touch HUD has its own property button; on the desktop F buys the property in view too.
         else if (Shown(garageBtn)) BuyProperty();
     }
