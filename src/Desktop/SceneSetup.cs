@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Desktop;
 
 /// <summary>Registers the game's scenes (built by Content) and the desktop's own test scenes.</summary>
@@ -11,6 +9,5 @@ public static class SceneSetup
         Content.Scenes.GameScenes.RegisterAll();
         Showcase.ShowcaseScene.Register();
         Bench.BenchScene.Register();
-        Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");
     }
 }

@@ -13,12 +13,7 @@ public static class BenchScene
     public const int BuildIndex = 91;
     public const int StaticCount = 5000, MovingCount = 200;
 
-    /// <summary>Registers the scene and, when asked for on the command line, the city view point camera.</summary>
-    public static void Register()
-    {
-        SceneManager.Register(BuildIndex, "render-bench", Build);
-        ViewPointCamera.Install();
-    }
+    public static void Register() => SceneManager.Register(BuildIndex, "render-bench", Build);
 
     static void Build(Scene scene)
     {

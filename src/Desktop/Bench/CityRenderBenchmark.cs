@@ -18,23 +18,26 @@ public static class CityRenderBenchmark
     const int WarmupFrames = 90;
 
     static readonly Stopwatch clock = new();
+    static int viewPoint, frames;
     static int placedFrames, measured;
     static long drawCallSum, objectSum;
     static bool done;
 
-    public static void Install()
+    public static void Install(int viewPointIndex, int framesToMeasure)
     {
+        viewPoint = viewPointIndex;
+        frames = framesToMeasure;
         // Frame boundaries: the very start of input and the very end of drawing.
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FrameStart, -100000);
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, AfterDraw, 100000);
-        Log.Info($"City render benchmark: view point {LaunchOptions.ViewPoint}, {LaunchOptions.BenchFrames} frames after {WarmupFrames} warm-up");
+        Log.Info($"City render benchmark: view point {viewPoint}, {frames} frames after {WarmupFrames} warm-up");
     }
 
     static void FrameStart()
     {
         if (done || placedFrames < WarmupFrames) return;
         if (!clock.IsRunning) { clock.Restart(); return; }
-        if (measured < LaunchOptions.BenchFrames) return;
+        if (measured < frames) return;
         clock.Stop();
         done = true;
         Report();
@@ -45,7 +48,7 @@ public static class CityRenderBenchmark
     {
         if (done || !ViewPointCamera.InPlace) return;
         if (placedFrames < WarmupFrames) { placedFrames++; return; }
-        if (!clock.IsRunning || measured >= LaunchOptions.BenchFrames) return;
+        if (!clock.IsRunning || measured >= frames) return;
         var r = DesktopRenderer.Active;
         if (r != null)
         {
@@ -59,7 +62,7 @@ public static class CityRenderBenchmark
     {
         double ms = clock.Elapsed.TotalMilliseconds / Math.Max(1, measured);
         var layout = Content.City.CityBuilder.LastLayout;
-        int index = LaunchOptions.ViewPoint;
+        int index = viewPoint;
         string name = layout != null && index < layout.ViewPoints.Count ? layout.ViewPoints[index].Name : "?";
         int batches = DesktopRenderer.Active?.Scene.Statics.Batches.Count ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture,

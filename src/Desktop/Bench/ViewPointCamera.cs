@@ -17,6 +17,7 @@ public static class ViewPointCamera
     const int PhaseOrder = -10000;
     const string ObjectName = "View Point Camera";
 
+    static int viewPoint = -1;
     static EngineCamera? camera;
     static readonly List<EngineCamera> others = new();
     static bool announced, warned;
@@ -28,11 +29,12 @@ public static class ViewPointCamera
     public static bool InPlace { get; private set; }
 
     /// <summary>Hooks into the running game when --view-point was given (and the benchmark when --bench-frames was).</summary>
-    public static void Install()
+    public static void Install(LaunchOptions options)
     {
-        if (LaunchOptions.ViewPoint < 0) return;
+        viewPoint = options.ViewPoint;
+        if (viewPoint < 0) return;
         Runtime.Current.AddPhaseHandler(FramePhase.Visibility, Place, PhaseOrder);
-        if (LaunchOptions.BenchFramesGiven && !LaunchOptions.BenchRender) CityRenderBenchmark.Install();
+        if (options.BenchFramesGiven && !options.BenchRender) CityRenderBenchmark.Install(viewPoint, options.BenchFrames);
     }
 
     static void Place()
@@ -40,7 +42,7 @@ public static class ViewPointCamera
         InPlace = false;
         if (SceneManager.ActiveScene.BuildIndex != Content.Scenes.GameScenes.City) return;
         var layout = CityBuilder.LastLayout;
-        int index = LaunchOptions.ViewPoint;
+        int index = viewPoint;
         if (layout == null || index >= layout.ViewPoints.Count)
         {
             if (!warned) Log.Warning($"--view-point {index}: the city has {layout?.ViewPoints.Count ?? 0} view points; keeping the game's camera");

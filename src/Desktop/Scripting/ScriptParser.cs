@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop.Input;
 
 namespace Desktop.Scripting;
 
@@ -9,21 +10,31 @@ namespace Desktop.Scripting;
 public static class ScriptParser
 {
     /// <summary>Parses a whole script; throws <see cref="UsageException"/> naming the file and line of the first error.</summary>
-    public static List<ScriptCommand> Parse(string text, string fileName = "script")
+    public static ScriptFile Parse(string text, string fileName = "script")
     {
         var list = new List<ScriptCommand>();
+        bool freshData = false;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNo = i + 1;
-            List<string> words;
-            try { words = Split(lines[i]); }
-            catch (FormatException e) { throw Bad(fileName, lineNo, e.Message); }
-            if (words.Count == 0) continue;
-            try { list.Add(ParseLine(words, lineNo)); }
+            try
+            {
+                var words = Split(lines[i]);
+                if (words.Count == 0) continue;
+                if (words[0].Equals("data", StringComparison.OrdinalIgnoreCase))
+                {
+                    // A setting of the whole run, so it has to come before anything runs.
+                    if (words.Count != 2 || !words[1].Equals("fresh", StringComparison.OrdinalIgnoreCase)) throw new FormatException("expected 'data fresh'");
+                    if (list.Count > 0 || freshData) throw new FormatException("'data fresh' goes once, before the first command");
+                    freshData = true;
+                    continue;
+                }
+                list.Add(ParseLine(words, lineNo));
+            }
             catch (FormatException e) { throw Bad(fileName, lineNo, e.Message); }
         }
-        return list;
+        return new ScriptFile(fileName, list, freshData);
     }
 
     static UsageException Bad(string file, int line, string why) => new($"{file}:{line}: {why}");
@@ -43,6 +54,7 @@ public static class ScriptParser
                 throw new FormatException($"unknown unit '{w[2]}' (use frames or s)");
             case "key":
                 Need(w, 3, "key down|up NAME");
+                if (!KeyBindings.TryParseKey(w[2], out _)) throw new FormatException($"unknown key '{w[2]}'");
                 return new(UpDown(w[1], ScriptCommandKind.KeyDown, ScriptCommandKind.KeyUp), line) { Name = w[2] };
             case "button":
                 Need(w, 3, "button down|up NAME");
