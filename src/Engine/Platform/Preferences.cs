@@ -38,6 +38,7 @@ public static class Preferences
                 if (node is not JsonObject entry) continue;
                 string? type = (string?)entry["type"];
                 var v = entry["value"];
+                if (v is null) continue;
                 switch (type)
                 {
                     case "int": values[key] = (Kind.Int, (int)v!, 0f, ""); break;
@@ -46,7 +47,8 @@ public static class Preferences
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or InvalidCastException)
+        // ArgumentException: a key repeated in the file.
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or InvalidCastException or ArgumentException)
         {
             values.Clear();
             Log.Warning($"Preferences file {path} is unreadable ({e.Message}); using defaults until the next save.");
