@@ -49,9 +49,16 @@ public static class DesktopExecutable
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the game with the arguments and waits for it to exit (killed after the timeout).</summary>
-    public static Result Run(bool window, TimeSpan timeout, params string[] args)
+    public static Result Run(bool window, TimeSpan timeout, params string[] args) => RunIn(null, null, window, timeout, args);
+
+    /// <summary>As <see cref="Run"/>, from another folder and with some environment variables set.</summary>
+    public static Result RunIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment,
+        bool window, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        if (environment != null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (window)
         {
             psi.FileName = "xvfb-run";
