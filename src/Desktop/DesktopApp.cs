@@ -31,6 +31,7 @@ public sealed class DesktopApp : IDisposable
     readonly LaunchOptions options;
     readonly List<string> pendingShots = new();
     readonly Stopwatch clock = new();
+    readonly QuitSignals signals = new();
     int exitCode;
     bool pictureFailed;
     /// <summary>The data folder made for this run alone ("data fresh"), removed again after a passing run.</summary>
@@ -205,6 +206,7 @@ public sealed class DesktopApp : IDisposable
         if (pictureFailed && script != null) { exitCode = 1; return true; }
         if (script?.ExitCode is int code) { exitCode = code; return true; }
         if (Application.IsQuitRequested) { Log.Info("Quit"); return true; }
+        if (signals.Received is string signal) { Log.Info($"Quit on {signal}"); return true; }
         if (options.Frames > 0 && FrameCount >= options.Frames) return true;
         if (options.Seconds > 0f && Time.UnscaledTimeSinceStart + 1e-4f >= options.Seconds) return true;
         // A script without quit ends the run when nothing else limits it.
@@ -218,6 +220,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        signals.Dispose();
         script?.Detach();
         ScreenCapture.Backend = null;
         Application.Backend = null;

@@ -55,6 +55,15 @@ public static class DesktopExecutable
     public static Result RunIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment,
         bool window, TimeSpan timeout, params string[] args)
     {
+        using var game = StartIn(workingDirectory, environment, window, args);
+        return game.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the game and returns at once, for tests that act on the running process.</summary>
+    public static Running Start(bool window, params string[] args) => StartIn(null, null, window, args);
+
+    static Running StartIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment, bool window, string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         if (environment != null)
@@ -70,14 +79,44 @@ public static class DesktopExecutable
             psi.ArgumentList.Add(Dll!);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        return new Running(Process.Start(psi)!);
+    }
+
+    /// <summary>A started game; disposing it kills the game if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Task<string> stdout, stderr;
+
+        internal Running(Process process)
         {
-            p.Kill(true);
-            throw new TimeoutException($"Desktop did not exit within {timeout.TotalSeconds} s");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public Process Process { get; }
+
+        /// <summary>Sends a POSIX signal (TERM, INT, HUP...) to the game.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start("kill", ["-" + name, Process.Id.ToString()])!;
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(true);
+                throw new TimeoutException($"Desktop did not exit within {timeout.TotalSeconds} s");
+            }
+            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(true);
+            Process.Dispose();
+        }
     }
 }

@@ -63,6 +63,8 @@ public sealed class GameFlowTests : IDisposable
                 var r = DesktopExecutable.RunIn(Repository.Root, environment, true, Timeout, args);
                 Assert.True(r.ExitCode == 0, $"{what}: exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
                 Assert.DoesNotContain("[Error]", r.Stderr);
+                // The font atlases hold only what the game draws, so raylib has no glyph to warn about.
+                Assert.DoesNotContain(r.Stdout.Split('\n'), l => l.StartsWith("WARNING: FONT:", StringComparison.Ordinal));
                 if (args.Contains("scripts/flow.script")) CheckFlow(r.Stdout, what);
             }
 
@@ -110,6 +112,7 @@ public sealed class GameFlowTests : IDisposable
             Assert.Equal(run == 1, log.Split('\n').Any(l => l.Trim() == "sd"));
         }
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
-        Assert.Contains("\"SessionCount\"", prefs);
+        Assert.Contains("\"SC\"", prefs);
+        Assert.DoesNotContain("\"SessionCount\"", prefs);
     }
 }

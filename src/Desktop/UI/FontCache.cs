@@ -5,10 +5,12 @@ namespace Desktop.UI;
 
 /// <summary>
 /// The UI fonts as raylib atlases, one pair per pixel size so text is drawn 1:1 and stays
-/// crisp. The CJK atlas holds every ideograph the UI has shown so far; when a string brings
-/// new ones, it is rebuilt the next time it is used. The shipped CJK font has no Latin
-/// letters, so Latin text uses the shipped DejaVu Sans (a system sans-serif, then the built-in
-/// font, if that file is missing).
+/// crisp. Each atlas holds the characters the UI has shown so far (ASCII and the most common
+/// ideographs from the start); when a string brings new ones, it is rebuilt the next time it
+/// is used. Loading only what is drawn keeps the atlases small and spares the log raylib's
+/// warnings about tall glyphs nobody sees. The shipped CJK font has no Latin letters, so Latin
+/// text uses the shipped DejaVu Sans (a system sans-serif, then the built-in font, if that
+/// file is missing).
 /// </summary>
 public sealed unsafe class FontCache : IDisposable
 {
@@ -31,21 +33,65 @@ public sealed unsafe class FontCache : IDisposable
         "/Library/Fonts/Arial.ttf",
     ];
 
+    const string CommonLatin = "‘’“”•…–—€™←↑→↓▶";
+
     const string CommonCjk =
         "，。！？：；、（）《》￥" +
         "的一是不了人我在有他这为之大来以个中上们到说国和地也子时道出而要于就下得可你年生自会那后能对着事其里所去行过家十用发天如然作方成者多日都三小军二无同么经法当起与好看学进种将还分此心前面又定见只主没公从" +
         "开始游戏退出设置继续暂停任务地图手机金钱生命武器车辆商店购买确定取消返回选择等级分数时间速度距离完成失败成功奖励视频观看关闭更多隐私政策";
 
-    readonly byte[]? cjkTtf, latinTtf;
-    readonly HashSet<int> cjkCodepoints = new();
-    readonly int[] latinCodepoints;
-    readonly Dictionary<int, Font> latinFonts = new();
-    readonly Dictionary<int, (Font font, int generation)> cjkFonts = new();
-    int generation;
-    int[] cjkArray = [];
+    /// <summary>One font file's atlases by pixel size, rebuilt when new characters arrive.</summary>
+    sealed class Atlas(string which, byte[]? ttf)
+    {
+        readonly HashSet<int> codepoints = new();
+        readonly Dictionary<int, (Font font, int generation)> fonts = new();
+        int generation, sortedGeneration = -1;
+        int[] sorted = [];
+
+        public bool Add(int codepoint)
+        {
+            if (!codepoints.Add(codepoint)) return false;
+            generation++;
+            return true;
+        }
+
+        public void AddAll(IEnumerable<int> list)
+        {
+            foreach (int cp in list) Add(cp);
+        }
+
+        public Font Get(int pixelSize)
+        {
+            if (fonts.TryGetValue(pixelSize, out var entry) && entry.generation == generation) return entry.font;
+            if (sortedGeneration != generation)
+            {
+                sorted = [.. codepoints];
+                Array.Sort(sorted);
+                sortedGeneration = generation;
+            }
+            Unload(entry.font);
+            var font = Load(ttf, pixelSize, sorted, which);
+            fonts[pixelSize] = (font, generation);
+            return font;
+        }
+
+        public void Dispose()
+        {
+            foreach (var (f, _) in fonts.Values) Unload(f);
+            fonts.Clear();
+        }
+
+        static void Unload(Font f)
+        {
+            if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        }
+    }
+
+    readonly Atlas latin, cjk;
 
     public FontCache()
     {
+        byte[]? cjkTtf = null, latinTtf = null;
         string path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", CjkFontFile);
         try { cjkTtf = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,17 +105,16 @@ public sealed unsafe class FontCache : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _ = e; }
         }
         if (latinTtf == null) Log.Info("No system sans-serif font found; Latin UI text uses the built-in font");
-        var latin = new List<int>();
-        for (int c = 32; c < 0x250; c++) latin.Add(c);
-        foreach (char c in "‘’“”•…–—€™←↑→↓▶") latin.Add(c);
-        latinCodepoints = latin.ToArray();
-        // Full-width punctuation and the most frequent characters from the start: fewer rebuilds,
-        // and raylib sizes a tiny atlas too small for its glyphs.
-        foreach (char c in CommonCjk) cjkCodepoints.Add(c);
-        Rebuild();
+        latin = new Atlas("Latin", latinTtf);
+        cjk = new Atlas("CJK", cjkTtf);
+        latin.AddAll(Enumerable.Range(32, 127 - 32));
+        latin.AddAll(CommonLatin.Select(c => (int)c));
+        // The most frequent ideographs from the start: fewer rebuilds, and raylib sizes a tiny
+        // atlas too small for its glyphs.
+        cjk.AddAll(CommonCjk.Select(c => (int)c));
     }
 
-    /// <summary>Registers the ideographs of a string; true when some were new (the CJK atlases rebuild lazily).</summary>
+    /// <summary>Registers the characters of a string; true when some were new (the atlases rebuild lazily).</summary>
     public bool AddText(string text)
     {
         bool added = false;
@@ -78,18 +123,11 @@ public sealed unsafe class FontCache : IDisposable
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 cp = char.ConvertToUtf32(text[i], text[++i]);
-            if (FontPair.IsCjk(cp) && cjkCodepoints.Add(cp)) added = true;
+            // Line breaks and other controls are laid out, never drawn.
+            if (cp < 0x10000 && char.IsControl((char)cp)) continue;
+            if ((FontPair.IsCjk(cp) ? cjk : latin).Add(cp)) added = true;
         }
-        if (added) Rebuild();
         return added;
-    }
-
-    void Rebuild()
-    {
-        var list = new List<int>(cjkCodepoints);
-        list.Sort();
-        cjkArray = list.ToArray();
-        generation++;
     }
 
     /// <summary>Pixel sizes are rounded so a handful of atlases serve every text.</summary>
@@ -100,23 +138,7 @@ public sealed unsafe class FontCache : IDisposable
     }
 
     /// <summary>The fonts for a snapped pixel size.</summary>
-    public FontPair Get(int pixelSize)
-    {
-        if (!latinFonts.TryGetValue(pixelSize, out var latin))
-        {
-            latin = Load(latinTtf, pixelSize, latinCodepoints, "Latin");
-            latinFonts[pixelSize] = latin;
-        }
-        Font cjk;
-        if (cjkFonts.TryGetValue(pixelSize, out var entry) && entry.generation == generation) cjk = entry.font;
-        else
-        {
-            if (entry.font.Texture.Id != 0 && entry.font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(entry.font);
-            cjk = Load(cjkTtf, pixelSize, cjkArray, "CJK");
-            cjkFonts[pixelSize] = (cjk, generation);
-        }
-        return new FontPair(latin, cjk, pixelSize);
-    }
+    public FontPair Get(int pixelSize) => new(latin.Get(pixelSize), cjk.Get(pixelSize), pixelSize);
 
     static Font Load(byte[]? ttf, int size, int[] codepoints, string which)
     {
@@ -134,10 +156,7 @@ public sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        uint builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var f in latinFonts.Values) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
-        foreach (var (f, _) in cjkFonts.Values) if (f.Texture.Id != builtIn && f.Texture.Id != 0) Raylib.UnloadFont(f);
-        latinFonts.Clear();
-        cjkFonts.Clear();
+        latin.Dispose();
+        cjk.Dispose();
     }
 }

@@ -9,7 +9,7 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> stack = new();
     internal object? wait;
     internal WaitKind kind;
-    internal float until;
+    internal double until;
     internal int yieldFrame;
     internal long yieldStep;
     internal bool finished;
@@ -134,8 +134,8 @@ internal sealed class CoroutineRunner
                 if (phase != WaitKind.Frame || Time.FrameCount <= co.yieldFrame) return false;
                 return co.kind switch
                 {
-                    WaitKind.ScaledSeconds => Time.TimeSinceStart >= co.until,
-                    WaitKind.RealSeconds => Time.UnscaledTimeSinceStart >= co.until,
+                    WaitKind.ScaledSeconds => Time.TimeSinceStartAsDouble >= co.until,
+                    WaitKind.RealSeconds => Time.UnscaledTimeSinceStartAsDouble >= co.until,
                     WaitKind.Condition => ConditionMet(co),
                     _ => true,
                 };
@@ -186,8 +186,8 @@ internal sealed class CoroutineRunner
         co.yieldStep = completedSteps;
         switch (y)
         {
-            case WaitForSeconds s: co.kind = WaitKind.ScaledSeconds; co.until = Time.TimeSinceStart + s.Seconds; break;
-            case WaitForSecondsRealtime s: co.kind = WaitKind.RealSeconds; co.until = Time.UnscaledTimeSinceStart + s.Seconds; break;
+            case WaitForSeconds s: co.kind = WaitKind.ScaledSeconds; co.until = Time.TimeSinceStartAsDouble + s.Seconds; break;
+            case WaitForSecondsRealtime s: co.kind = WaitKind.RealSeconds; co.until = Time.UnscaledTimeSinceStartAsDouble + s.Seconds; break;
             case WaitForFixedUpdate: co.kind = WaitKind.FixedStep; break;
             case WaitForEndOfFrame: co.kind = WaitKind.EndOfFrame; break;
             case WaitUntil or WaitWhile or Coroutine or AsyncOperation: co.kind = WaitKind.Condition; break;

@@ -32,7 +32,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text, Time.UnscaledTimeSinceStart);
+        var entry = new LogEntry(level, text, Time.UnscaledTimeSinceStartAsDouble);
         lock (Gate)
         {
             captured.Add(entry);
@@ -48,7 +48,11 @@ public static class Log
         Written?.Invoke(entry);
     }
 
-    /// <summary>Also append every line to this file (created or truncated). Null stops it.</summary>
+    /// <summary>
+    /// Also writes every line to this file, started afresh; the previous file is kept as
+    /// PATH.1 so the last session's log (and its crash) survives one restart. A FIFO or other
+    /// special file there is left alone and the log goes to the console only. Null stops it.
+    /// </summary>
     public static void OpenFile(string? path)
     {
         lock (Gate)
@@ -56,10 +60,26 @@ public static class Log
             file?.Dispose();
             file = null;
             if (path == null) return;
+            if (FileKind.IsSpecial(path))
+            {
+                Console.Error.WriteLine($"[Warning] Log file {path} is not a regular file (a FIFO, socket or device); logging to the console only");
+                return;
+            }
+            // When the previous log cannot be moved, the new one is appended to it rather than replacing it.
+            bool append = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
+                if (File.Exists(path)) File.Move(path, path + ".1", true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                append = true;
+                Console.Error.WriteLine($"[Warning] Cannot keep the previous log {path} as {path}.1 ({e.Message}); appending to it");
+            }
+            try
+            {
+                file = new StreamWriter(path, append, new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

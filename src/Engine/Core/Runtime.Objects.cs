@@ -100,7 +100,7 @@ public sealed partial class Runtime
     {
         if (delay <= 0f && obj.destroyQueued) return;
         obj.destroyQueued = true;
-        destroyQueue.Add((obj, Time.TimeSinceStart + MathF.Max(0f, delay)));
+        destroyQueue.Add((obj, Time.TimeSinceStartAsDouble + MathF.Max(0f, delay)));
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -167,7 +167,7 @@ public sealed partial class Runtime
     void DestroyDue()
     {
         if (destroyQueue.Count == 0) return;
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStartAsDouble;
         var due = new List<EngineObject>();
         destroyQueue.RemoveAll(e =>
         {

@@ -26,7 +26,7 @@ public sealed partial class Runtime
     readonly List<GameObject> objects = new();
     readonly List<Component> fixedList = new(), updateList = new(), lateList = new();
     readonly List<Component> pendingStart = new();
-    readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    readonly List<(EngineObject obj, double due)> destroyQueue = new();
     readonly List<Component> deferred = new();
     readonly Dictionary<int, (string name, Action<Scene> build)> scenes = new();
     readonly List<AsyncOperation> loads = new();
@@ -109,7 +109,7 @@ public sealed partial class Runtime
         float dt = udt * Time.TimeScale;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = udt;
-        Time.UnscaledTimeSinceStart += udt;
+        Time.UnscaledTimeSinceStartAsDouble += udt;
 
         RunPhase(FramePhase.Input);
         RunPhase(FramePhase.HostMessages);
@@ -131,7 +131,7 @@ public sealed partial class Runtime
             FixedStepCount++;
             Time.InFixedStep = true;
             Time.DeltaTime = step;
-            Time.FixedTime += step;
+            Time.FixedTimeAsDouble += step;
             CallAll(fixedList, Callback.FixedUpdate);
             RunPhase(FramePhase.PhysicsStep);
             Coroutines.AfterFixedStep();
@@ -140,7 +140,7 @@ public sealed partial class Runtime
         }
 
         Time.DeltaTime = dt;
-        Time.TimeSinceStart += dt;
+        Time.TimeSinceStartAsDouble += dt;
         RunStarts();
         CallAll(updateList, Callback.Update);
         Coroutines.AfterUpdate();

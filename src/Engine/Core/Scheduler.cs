@@ -11,7 +11,7 @@ internal sealed class Scheduler
         public required Component Owner;
         public required Action Method;
         public required string Name;
-        public float Due;
+        public double Due;
         public float Rate;
         public bool Cancelled;
     }
@@ -27,7 +27,7 @@ internal sealed class Scheduler
             Owner = owner,
             Method = method,
             Name = method.Method.Name,
-            Due = Time.TimeSinceStart + MathF.Max(0f, delay),
+            Due = Time.TimeSinceStartAsDouble + MathF.Max(0f, delay),
             Rate = rate,
         });
     }
@@ -50,7 +50,7 @@ internal sealed class Scheduler
     /// <summary>Runs every call that is due, in order of due time; repeating calls catch up within a frame.</summary>
     public void RunDue()
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStartAsDouble;
         due.Clear();
         foreach (var e in entries)
             if (!e.Cancelled && e.Due <= now) due.Add(e);
@@ -63,7 +63,7 @@ internal sealed class Scheduler
             {
                 if (e.Owner.destroyed) { e.Cancelled = true; break; }
                 if (e.Rate < 0f) e.Cancelled = true;
-                else e.Due = e.Rate > 0f ? e.Due + e.Rate : now + 1e-6f;
+                else e.Due = e.Rate > 0f ? e.Due + e.Rate : now + 1e-6;
                 try { e.Method(); }
                 catch (Exception ex) { Runtime.ReportException(ex, e.Owner, e.Name); }
             }

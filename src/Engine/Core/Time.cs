@@ -9,12 +9,18 @@ public static class Time
     /// <summary>Scaled seconds of the current frame (or of the step inside a physics step).</summary>
     public static float DeltaTime { get; internal set; }
     public static float UnscaledDeltaTime { get; internal set; }
+    // The clocks add up in double precision: in single precision a 1/60 s frame loses
+    // about a tenth of a millisecond per frame after an hour, and timers drift with it.
     /// <summary>Scaled seconds since the runtime started.</summary>
-    public static float TimeSinceStart { get; internal set; }
-    public static float UnscaledTimeSinceStart { get; internal set; }
-    public static int FrameCount { get; internal set; }
+    public static double TimeSinceStartAsDouble { get; internal set; }
+    public static double UnscaledTimeSinceStartAsDouble { get; internal set; }
     /// <summary>Scaled time at the current physics step.</summary>
-    public static float FixedTime { get; internal set; }
+    public static double FixedTimeAsDouble { get; internal set; }
+
+    public static float TimeSinceStart => (float)TimeSinceStartAsDouble;
+    public static float UnscaledTimeSinceStart => (float)UnscaledTimeSinceStartAsDouble;
+    public static float FixedTime => (float)FixedTimeAsDouble;
+    public static int FrameCount { get; internal set; }
     /// <summary>True while per-step callbacks and the physics step run.</summary>
     public static bool InFixedStep { get; internal set; }
 
@@ -42,7 +48,8 @@ public static class Time
 
     internal static void Reset()
     {
-        DeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTimeSinceStart = FixedTime = 0f;
+        DeltaTime = UnscaledDeltaTime = 0f;
+        TimeSinceStartAsDouble = UnscaledTimeSinceStartAsDouble = FixedTimeAsDouble = 0.0;
         FrameCount = 0;
         timeScale = 1f;
         fixedDeltaTime = 0.02f;

@@ -1,23 +1,24 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Core;
 
 namespace Engine.Platform;
 
 /// <summary>
 /// The preference store: integer, float and text values by key, kept in one JSON file in
-/// the data folder. A corrupt file logs one line and reads as empty; it is left alone
-/// until the next save replaces it.
+/// the data folder. Malformed entries are skipped with a log line each; a file that cannot
+/// be read in full is moved aside (prefs.json.bad-TIME) before the first save over it.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "prefs.json";
 
-    enum Kind { Int, Float, Text }
+    /// <summary>Skipped entries named one by one in the log; the rest are summed up in one line.</summary>
+    const int ProblemsLogged = 20;
 
-    static readonly Dictionary<string, (Kind kind, int i, float f, string s)> values = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     static string? loadedFrom;
     static bool dirty;
+    /// <summary>The file on disk holds more than was read: keep it before writing over it.</summary>
+    static bool keepAside;
 
     static string FilePath => Path.Combine(Storage.PersistentDataPath, FileName);
 
@@ -28,54 +29,51 @@ public static class Preferences
         loadedFrom = path;
         values.Clear();
         dirty = false;
-        if (!File.Exists(path)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry) continue;
-                string? type = (string?)entry["type"];
-                var v = entry["value"];
-                if (v is null) continue;
-                switch (type)
-                {
-                    case "int": values[key] = (Kind.Int, (int)v!, 0f, ""); break;
-                    case "float": values[key] = (Kind.Float, 0, (float)v!, ""); break;
-                    case "string": values[key] = (Kind.Text, 0, 0f, (string?)v ?? ""); break;
-                }
-            }
-        }
-        // ArgumentException: a key repeated in the file.
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or InvalidCastException or ArgumentException)
-        {
-            values.Clear();
-            Log.Warning($"Preferences file {path} is unreadable ({e.Message}); using defaults until the next save.");
-        }
+        var read = PreferencesFile.Read(path);
+        foreach (var (key, value) in read.Entries) values[key] = value;
+        keepAside = read.Lossy;
+        if (read.Refused != null)
+            Log.Warning($"Preferences file {path} is unreadable ({read.Refused}); using defaults, and the file is kept aside before the next save.");
+        for (int i = 0; i < read.Problems.Count && i < ProblemsLogged; i++)
+            Log.Warning($"Preferences file {path}: {read.Problems[i]}");
+        if (read.Problems.Count > ProblemsLogged)
+            Log.Warning($"Preferences file {path}: {read.Problems.Count - ProblemsLogged} more entries skipped");
     }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
         EnsureLoaded();
-        return values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : defaultValue;
+        return values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
     }
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         EnsureLoaded();
-        return values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : defaultValue;
+        return values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
         EnsureLoaded();
-        return values.TryGetValue(key, out var v) && v.kind == Kind.Text ? v.s : defaultValue;
+        return values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text : defaultValue;
     }
 
-    public static void SetInt(string key, int value) { EnsureLoaded(); values[key] = (Kind.Int, value, 0f, ""); dirty = true; }
-    public static void SetFloat(string key, float value) { EnsureLoaded(); values[key] = (Kind.Float, 0, value, ""); dirty = true; }
-    public static void SetString(string key, string value) { EnsureLoaded(); values[key] = (Kind.Text, 0, 0f, value ?? ""); dirty = true; }
+    public static void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public static void SetFloat(string key, float value)
+    {
+        // The file has no way to hold these, and a setting that is not a number is no setting.
+        if (!float.IsFinite(value)) { Log.Warning($"Preferences: {key} not set to {value}, which is not a finite number"); return; }
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public static void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+
+    static void Set(string key, PreferenceValue value)
+    {
+        EnsureLoaded();
+        values[key] = value;
+        dirty = true;
+    }
 
     public static bool HasKey(string key)
     {
@@ -96,29 +94,53 @@ public static class Preferences
         dirty = true;
     }
 
+    /// <summary>Moves a value stored under an older key name to its current one; a value already under the new name wins.</summary>
+    public static void RenameKey(string oldKey, string newKey)
+    {
+        EnsureLoaded();
+        if (!values.Remove(oldKey, out var old)) return;
+        values.TryAdd(newKey, old);
+        dirty = true;
+    }
+
     /// <summary>Writes the store if anything changed since the last save.</summary>
     public static void Save()
     {
         EnsureLoaded();
         if (!dirty) return;
-        var root = new JsonObject();
-        foreach (var (key, v) in values)
-        {
-            root[key] = v.kind switch
-            {
-                Kind.Int => new JsonObject { ["type"] = "int", ["value"] = v.i },
-                Kind.Float => new JsonObject { ["type"] = "float", ["value"] = v.f },
-                _ => new JsonObject { ["type"] = "string", ["value"] = v.s },
-            };
-        }
+        string path = FilePath;
+        if (keepAside && !KeepAside(path)) return;
         try
         {
-            Storage.WriteAllBytesAtomic(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            Storage.WriteAllBytesAtomic(path, PreferencesFile.Write(values));
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences could not be saved to {FilePath}: {e.Message}");
+            Log.Warning($"Preferences could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Renames a file that was not read in full so the save cannot destroy it; false when that failed.</summary>
+    static bool KeepAside(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+                string aside = $"{path}.bad-{stamp}";
+                for (int n = 2; File.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
+                File.Move(path, aside);
+                Log.Warning($"Preferences file {path} was not read in full; kept it as {aside}");
+            }
+            keepAside = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences file {path} could not be kept aside ({e.Message}); not saving over it.");
+            return false;
         }
     }
 
@@ -128,5 +150,6 @@ public static class Preferences
         loadedFrom = null;
         values.Clear();
         dirty = false;
+        keepAside = false;
     }
 }

@@ -22,7 +22,9 @@ namespace Game.Ui;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public const string SessionCountKey = "SessionCount", FirstStuntKey = "FirstStunt";
+    public const string SessionCountKey = "SC", FirstStuntKey = "FSTUNT";
+    /// <summary>The names earlier builds stored the two counters under; read once, then moved.</summary>
+    public const string OldSessionCountKey = "SessionCount", OldFirstStuntKey = "FirstStunt";
     /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
     public const float MapScale = 0.428f;
 
@@ -100,6 +102,8 @@ public sealed class UIManager : Component
         mainCamera = Camera.Main;
         UpdateMoneyText();
 
+        Preferences.RenameKey(OldSessionCountKey, SessionCountKey);
+        Preferences.RenameKey(OldFirstStuntKey, FirstStuntKey);
         int sessions = Preferences.GetInt(SessionCountKey, 0);
         Preferences.SetInt(SessionCountKey, sessions + 1);
         if (sessions == 0)

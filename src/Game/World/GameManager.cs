@@ -120,13 +120,14 @@ public sealed partial class GameManager : Component
         var balance = car.GetComponentInChildren<Engine.VehiclePhysics.VehicleBalance>();
         if (balance != null) balance.Enabled = true;
 
+        // The player's ears go off before the vehicle camera's come on, so one listener is enabled at a time.
+        player?.GameObject.SetActive(false);
+
         if (carCam != null)
         {
             carCam.SetTargets(car.Transform, car.firstPresonViewTarget);
             carCam.GameObject.SetActive(true);
         }
-
-        player?.GameObject.SetActive(false);
 
         var ui = UIManager.Instance;
         if (ui != null)

@@ -52,4 +52,18 @@ public class PreferencesFuzzTests : IDisposable
             Assert.Equal(-7, Preferences.GetInt("\n", -7));
         }, normalIterations: 2000);
     }
+
+    [Fact]
+    public void Any_text_parses_and_what_was_taken_in_is_written_back_the_same()
+    {
+        Fuzz.Run(Corpus, Tokens, text =>
+        {
+            var read = PreferencesFile.Parse(text);
+            Assert.True(read.Refused == null || read.Entries.Count == 0, "a refused file still gave entries");
+            var again = PreferencesFile.Parse(System.Text.Encoding.UTF8.GetString(PreferencesFile.Write(read.Entries)));
+            Assert.Null(again.Refused);
+            Assert.Empty(again.Problems);
+            Assert.Equal(read.Entries.OrderBy(e => e.Key, StringComparer.Ordinal), again.Entries.OrderBy(e => e.Key, StringComparer.Ordinal));
+        }, normalIterations: 20000);
+    }
 }

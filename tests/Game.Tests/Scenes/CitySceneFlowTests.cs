@@ -51,6 +51,27 @@ public class CitySceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void EnteringAndLeavingAVehicleHandsTheEarsOverWithoutAWarning()
+    {
+        var gm = LoadCity();
+        var audio = Runtime.Current.Service<Engine.Audio.AudioSystem>();
+        Assert.Same(gm.player!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
+        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>();
+        Assert.NotNull(gm.carToDrive);
+        Log.ClearCapture();
+
+        gm.EnterOrExitCar();
+        Runtime.Current.Frames(5, 1f / 60f);
+        Assert.True(gm.InTheCar);
+        Assert.Same(gm.carCam!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
+        gm.EnterOrExitCar();
+        Runtime.Current.Frames(5, 1f / 60f);
+        Assert.False(gm.InTheCar);
+        Assert.Same(gm.player.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
+        Assert.DoesNotContain(Log.Captured(), e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void JumpingOffTheLookoutCostsHealth()
     {
         var gm = LoadCity();

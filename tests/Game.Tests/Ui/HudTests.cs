@@ -225,6 +225,25 @@ public class HudTests
     }
 
     [Fact]
+    public void CountersStoredUnderTheOldNamesCarryOverToTheTableKeys()
+    {
+        Runtime.Start();
+        string dir = BootFixture.UseTempData();
+        File.WriteAllText(Path.Combine(dir, Preferences.FileName),
+            """{"SessionCount":{"type":"int","value":3},"FirstStunt":{"type":"int","value":0}}""");
+        ScriptedHost.Install();
+        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        Runtime.Current.Frame(Dt);
+        Assert.False(ui.Tutorial!.ActiveSelf);
+
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.Equal(4, Preferences.GetInt("SC"));
+        Assert.Equal(0, Preferences.GetInt("FSTUNT", 1));
+        Assert.False(Preferences.HasKey("SessionCount") || Preferences.HasKey("FirstStunt"));
+    }
+
+    [Fact]
     public void MessagesColourTheLineAndTheKillTextsComeFromTheList()
     {
         var (ui, _) = Make();
