@@ -35,8 +35,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--script DIR/late-fresh.script")]
     [InlineData("--screenshot DIR/shot.gif")]
     [InlineData("--frames 2 --no-such-flag")]
+    [InlineData("--frames 2 --data-dir DIR/file/data")]
     public void A_bad_argument_exits_with_two_in_one_line_and_leaves_the_log_alone(string args)
     {
+        File.WriteAllText(Path.Combine(dir, "file"), "");
         File.WriteAllText(Path.Combine(dir, "bad.script"), "wait 2 frames\nkey down Spcae\n");
         File.WriteAllText(Path.Combine(dir, "late-fresh.script"), "wait 2 frames\ndata fresh\n");
         string log = Path.Combine(Data, "game.log");
