@@ -33,7 +33,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign DriftCar = new()
     {
-        Name = "DriftCar", Id = 1, Mass = 1250f, Body = V(1.76f, 0.62f, 4.3f), Clearance = 0.28f,
+        Name = "DriftCar", TopSpeed = 230f, Id = 1, Mass = 1250f, Body = V(1.76f, 0.62f, 4.3f), Clearance = 0.28f,
         WheelBase = 2.55f, Track = 1.5f, TyreRadius = 0.32f, PeakTorque = 400f, MaxRpm = 7500f,
         SideGrip = 0.92f, SlidingGrip = 0.88f, EbrakeGrip = 0.3f, SteerAngle = 42f, Cornering = 7f,
         Paint = new(0.95f, 0.45f, 0.05f), Accent = Dark, Sound = EngineNote.Petrol,
@@ -49,7 +49,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Supercar = new()
     {
-        Name = "Supercar", Id = 2, Mass = 1500f, Body = V(2.0f, 0.55f, 4.5f), Clearance = 0.2f,
+        Name = "Supercar", TopSpeed = 250f, Id = 2, Mass = 1500f, Body = V(2.0f, 0.55f, 4.5f), Clearance = 0.2f,
         WheelBase = 2.65f, Track = 1.7f, TyreRadius = 0.34f, TyreWidth = 0.3f, Drive = DriveLayout.All,
         PeakTorque = 600f, MaxRpm = 8500f, Gears = new[] { -3.0f, 0f, 3.1f, 2.1f, 1.6f, 1.25f, 1.0f, 0.82f },
         Grip = 1.3f, SideGrip = 1.25f, CenterOfMassHeight = 0.38f, Paint = new(0.95f, 0.8f, 0.05f), Accent = Dark,
@@ -74,7 +74,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign RampCar = new()
     {
-        Name = "RampCar", Id = 3, Mass = 2200f, Body = V(2.0f, 0.8f, 4.6f), Clearance = 0.35f,
+        Name = "RampCar", TopSpeed = 220f, Id = 3, Mass = 2200f, Body = V(2.0f, 0.8f, 4.6f), Clearance = 0.35f,
         WheelBase = 2.8f, Track = 1.7f, TyreRadius = 0.38f, PeakTorque = 520f, Drive = DriveLayout.Rear,
         CenterOfMassHeight = 0.5f, Paint = new(0.2f, 0.3f, 0.75f), Accent = new(0.9f, 0.9f, 0.2f),
         Sound = EngineNote.V8, CameraDistanceChange = 1f,
@@ -89,7 +89,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Hypercar = new()
     {
-        Name = "Hypercar", Id = 18, Mass = 1950f, Body = V(2.03f, 0.6f, 4.55f), Clearance = 0.18f,
+        Name = "Hypercar", TopSpeed = 255f, Id = 18, Mass = 1950f, Body = V(2.03f, 0.6f, 4.55f), Clearance = 0.18f,
         WheelBase = 2.7f, Track = 1.72f, TyreRadius = 0.35f, TyreWidth = 0.32f, Drive = DriveLayout.All,
         PeakTorque = 1100f, MaxRpm = 7200f, Gears = new[] { -3.0f, 0f, 3.2f, 2.2f, 1.65f, 1.3f, 1.05f, 0.86f, 0.72f },
         Grip = 1.35f, SideGrip = 1.3f, CenterOfMassHeight = 0.36f, Paint = new(0.1f, 0.2f, 0.55f), Accent = Chrome,
@@ -132,7 +132,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Quad = new()
     {
-        Name = "Quad", Id = 5, Mass = 330f, Body = V(1.0f, 0.45f, 1.8f), Clearance = 0.3f,
+        Name = "Quad", TopSpeed = 110f, Id = 5, Mass = 330f, Body = V(1.0f, 0.45f, 1.8f), Clearance = 0.3f,
         WheelBase = 1.25f, Track = 0.95f, TyreRadius = 0.28f, TyreWidth = 0.26f, Travel = 0.2f, SpringHz = 2.0f,
         PeakTorque = 60f, MaxRpm = 8500f, IdleRpm = 1400f, Gears = new[] { -3.5f, 0f, 3.2f, 2.1f, 1.5f, 1.15f }, FinalDrive = 4.2f,
         Grip = 1.15f, SideGrip = 1.1f, CenterOfMassHeight = 0.55f, SteerAngle = 32f,
@@ -152,7 +152,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Skateboard = new()
     {
-        Name = "Skateboard", Id = 6, Mass = 85f, Body = V(0.26f, 0.05f, 0.85f), Clearance = 0.07f,
+        Name = "Skateboard", Balance = BalanceKind.Level, Id = 6, Mass = 85f, Body = V(0.26f, 0.05f, 0.85f), Clearance = 0.07f,
         WheelBase = 0.55f, Track = 0.2f, TyreRadius = 0.035f, TyreWidth = 0.04f, Travel = 0.02f, SpringHz = 4f, DampingRatio = 0.7f,
         PeakTorque = 9f, MaxRpm = 6000f, IdleRpm = 600f, Gears = null, MinRatio = 1.6f, MaxRatio = 2.4f,
         Grip = 1.0f, SideGrip = 1.0f, CenterOfMassHeight = 0.15f, SteerAngle = 14f, Ackermann = false, HighSpeedSteer = 0.6f,
@@ -172,7 +172,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign MuscleCar = new()
     {
-        Name = "MuscleCar", Id = 7, Mass = 1650f, Body = V(1.9f, 0.7f, 4.9f), Clearance = 0.3f,
+        Name = "MuscleCar", TopSpeed = 235f, Id = 7, Mass = 1650f, Body = V(1.9f, 0.7f, 4.9f), Clearance = 0.3f,
         WheelBase = 2.85f, Track = 1.6f, TyreRadius = 0.35f, TyreWidth = 0.28f, PeakTorque = 560f, MaxRpm = 6200f,
         Gears = new[] { -2.9f, 0f, 2.9f, 1.9f, 1.35f, 1.0f }, FinalDrive = 3.5f, SideGrip = 1.0f, SlidingGrip = 0.85f,
         Paint = new(0.1f, 0.1f, 0.12f), Accent = Chrome, Sound = EngineNote.V8,
@@ -205,9 +205,9 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign DirtBike = new()
     {
-        Name = "DirtBike", Id = 9, Kind = VehicleKind.TwoWheeler, Mass = 180f, Body = V(0.35f, 0.4f, 1.4f), Clearance = 0.4f,
+        Name = "DirtBike", TopSpeed = 175f, Balance = BalanceKind.Lean, TractionLimit = 0.8f, Id = 9, Kind = VehicleKind.TwoWheeler, Mass = 180f, Body = V(0.35f, 0.4f, 1.4f), Clearance = 0.4f,
         WheelBase = 1.45f, TyreRadius = 0.33f, TyreWidth = 0.12f, Travel = 0.25f, SpringHz = 2.2f,
-        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 3.4f,
+        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 6.8f,
         Grip = 1.2f, SideGrip = 1.2f, CenterOfMassHeight = 0.65f, SteerAngle = 28f, Ackermann = false, HighSpeedSteer = 0.25f,
         Paint = new(0.95f, 0.5f, 0.05f), Accent = Dark, Sound = EngineNote.Buzz, MaxPitch = 2.9f,
         Seat = V(0f, 0.85f, -0.15f), CameraDistanceChange = -1f, CameraHeightChange = 0f,
@@ -226,7 +226,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Bicycle = new()
     {
-        Name = "Bicycle", Id = 10, Kind = VehicleKind.TwoWheeler, Mass = 95f, Body = V(0.3f, 0.3f, 1.1f), Clearance = 0.45f,
+        Name = "Bicycle", Balance = BalanceKind.Lean, TractionLimit = 0.8f, Id = 10, Kind = VehicleKind.TwoWheeler, Mass = 95f, Body = V(0.3f, 0.3f, 1.1f), Clearance = 0.45f,
         WheelBase = 1.05f, TyreRadius = 0.34f, TyreWidth = 0.05f, Travel = 0.05f, SpringHz = 3f,
         PeakTorque = 25f, MaxRpm = 3000f, IdleRpm = 0f, Gears = null, MinRatio = 8f, MaxRatio = 10f,
         Grip = 1.05f, SideGrip = 1.05f, CenterOfMassHeight = 0.8f, SteerAngle = 25f, Ackermann = false, HighSpeedSteer = 0.3f,
@@ -246,7 +246,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign FormulaCar = new()
     {
-        Name = "FormulaCar", Id = 11, Mass = 720f, Body = V(1.0f, 0.45f, 4.6f), Clearance = 0.1f,
+        Name = "FormulaCar", TopSpeed = 280f, Id = 11, Mass = 720f, Body = V(1.0f, 0.45f, 4.6f), Clearance = 0.1f,
         WheelBase = 3.0f, Track = 1.6f, TyreRadius = 0.33f, TyreWidth = 0.36f, Travel = 0.08f, SpringHz = 3.0f,
         PeakTorque = 420f, MaxRpm = 12000f, IdleRpm = 3000f, Gears = new[] { -3f, 0f, 3.3f, 2.5f, 2.0f, 1.65f, 1.4f, 1.2f, 1.05f }, FinalDrive = 3.2f,
         Grip = 1.6f, SideGrip = 1.55f, Cornering = 12f, CenterOfMassHeight = 0.28f, SteerAngle = 24f, HighSpeedSteer = 0.45f,
@@ -269,7 +269,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign OfficeChair = new()
     {
-        Name = "OfficeChair", Id = 12, Mass = 110f, Body = V(0.55f, 0.5f, 0.55f), Clearance = 0.35f,
+        Name = "OfficeChair", Balance = BalanceKind.Level, LeanAnimation = true, Id = 12, Mass = 110f, Body = V(0.55f, 0.5f, 0.55f), Clearance = 0.35f,
         WheelBase = 0.5f, Track = 0.5f, TyreRadius = 0.05f, TyreWidth = 0.04f, Travel = 0.04f, SpringHz = 3f, DampingRatio = 0.7f,
         PeakTorque = 12f, MaxRpm = 4000f, IdleRpm = 0f, Gears = null, MinRatio = 2.6f, MaxRatio = 3.6f, Drive = DriveLayout.All,
         Grip = 0.9f, SideGrip = 0.9f, CenterOfMassHeight = 0.45f, SteerAngle = 40f, Ackermann = false,
@@ -333,7 +333,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Pickup = new()
     {
-        Name = "Pickup", Id = 13, Mass = 2100f, Body = V(2.0f, 0.85f, 5.2f), Clearance = 0.4f,
+        Name = "Pickup", TopSpeed = 180f, Id = 13, Mass = 2100f, Body = V(2.0f, 0.85f, 5.2f), Clearance = 0.4f,
         WheelBase = 3.2f, Track = 1.7f, TyreRadius = 0.4f, TyreWidth = 0.28f, Travel = 0.3f,
         PeakTorque = 560f, MaxRpm = 5500f, Gears = new[] { -3.3f, 0f, 3.6f, 2.2f, 1.5f, 1.1f, 0.85f }, FinalDrive = 3.9f,
         CenterOfMassHeight = 0.6f, Drive = DriveLayout.All, Paint = new(0.55f, 0.1f, 0.1f), Accent = Chrome,
@@ -357,7 +357,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign PoliceCruiser = new()
     {
-        Name = "PoliceCruiser", Id = 14, Mass = 1750f, Body = V(1.9f, 0.75f, 5.0f), Clearance = 0.3f,
+        Name = "PoliceCruiser", TopSpeed = 225f, Id = 14, Mass = 1750f, Body = V(1.9f, 0.75f, 5.0f), Clearance = 0.3f,
         WheelBase = 2.9f, Track = 1.6f, TyreRadius = 0.35f, PeakTorque = 450f, MaxRpm = 6000f,
         Gears = new[] { -3.0f, 0f, 3.1f, 2.0f, 1.4f, 1.05f, 0.85f }, Paint = new(0.95f, 0.95f, 0.95f), Accent = Dark,
         Sound = EngineNote.V8,
@@ -375,7 +375,7 @@ public static class FleetDesigns
 
     public static readonly VehicleDesign Bus = new()
     {
-        Name = "Bus", Id = 15, Mass = 9500f, Body = V(2.5f, 2.5f, 11f), Clearance = 0.35f,
+        Name = "Bus", TopSpeed = 110f, Id = 15, Mass = 9500f, Body = V(2.5f, 2.5f, 11f), Clearance = 0.35f,
         WheelBase = 6.0f, AxleOffsetZ = -0.6f, Track = 2.1f, TyreRadius = 0.5f, TyreWidth = 0.32f, Travel = 0.25f, SpringHz = 1.4f,
         PeakTorque = 1800f, MaxRpm = 3000f, IdleRpm = 600f, Gears = new[] { -4.0f, 0f, 4.2f, 2.6f, 1.7f, 1.2f, 1.0f }, FinalDrive = 4.6f,
         Grip = 0.95f, SideGrip = 0.95f, CenterOfMassHeight = 1.1f, SteerAngle = 40f, SteerRate = 2.5f, BrakeG = 0.7f,

@@ -9,6 +9,9 @@ public enum VehicleKind { Car, TwoWheeler, Hover, Trailer }
 /// <summary>Which wheels the engine drives.</summary>
 public enum DriveLayout { Front, Rear, All }
 
+/// <summary>How a ridden vehicle keeps upright: not at all (it stands on its wheels), leaning into turns like a bike, or held level like a board.</summary>
+public enum BalanceKind { None, Lean, Level }
+
 /// <summary>
 /// The numbers a fleet vehicle is built from: size and mass, wheels and suspension, engine and
 /// gearing, grip and steering, looks and sounds. The template builder turns one into a
@@ -63,9 +66,25 @@ public sealed class VehicleDesign
     public bool Ackermann { get; init; } = true;
     /// <summary>Deceleration the brakes can give, in g.</summary>
     public float BrakeG { get; init; } = 1.0f;
+    /// <summary>Handbrake force on the rear wheels as a share of their load: above the grip, so they lock.</summary>
+    public float HandbrakeLock { get; init; } = 2f;
+    /// <summary>Share of the front brakes the handbrake applies as well: enough to stop, light enough to steer a handbrake turn.</summary>
+    public float HandbrakeFront { get; init; } = 0.3f;
+    /// <summary>The drive never takes more of the driven tyres' grip than this share, sideways grip served first (0 = no limit); riders would otherwise spin on the throttle.</summary>
+    public float TractionLimit { get; init; }
     public bool CanBoost { get; init; } = true;
     public float Power { get; init; } = 1f;
-    public float Drag { get; init; } = 0.02f;
+    /// <summary>
+    /// Top speed on the flat at full throttle, km/h; the air drag is set so the engine's best
+    /// gear just balances it there. 0 leaves the top speed to the gearing and a plain body drag.
+    /// </summary>
+    public float TopSpeed { get; init; }
+    /// <summary>Fastest reverse, km/h: the drive backs off past it.</summary>
+    public float ReverseSpeed { get; init; } = 35f;
+    /// <summary>Rolling resistance as a share of the load.</summary>
+    public float RollingResistance { get; init; } = 0.015f;
+    /// <summary>Rigid-body damping per second (speed is held back by air drag and rolling resistance instead).</summary>
+    public float Drag { get; init; }
     public float AngularDrag { get; init; } = 0.3f;
     public float CameraDistanceChange { get; init; }
     public float CameraHeightChange { get; init; }
@@ -79,6 +98,10 @@ public sealed class VehicleDesign
     /// <summary>Seat of the driver figure (local position of the hips) and whether it stands.</summary>
     public Vector3 Seat { get; init; } = new(-0.35f, 0.55f, -0.1f);
     public bool DriverStands { get; init; }
+    /// <summary>How the ridden vehicle keeps upright (switched on while the player rides).</summary>
+    public BalanceKind Balance { get; init; }
+    /// <summary>The body leans back on its animator ("Lean") while boosting, instead of the driver animating.</summary>
+    public bool LeanAnimation { get; init; }
     /// <summary>Builds the visible body into the combiner, in the vehicle's space (ground at y = 0, +Z forward).</summary>
     public required Action<VehicleLook, VehicleDesign> Look { get; init; }
     /// <summary>Name of the template this one tows (the trailer).</summary>

@@ -40,6 +40,7 @@ public sealed class VehicleTemplateBuilder
         rb.AngularDrag = d.AngularDrag;
         rb.CollisionDetection = CollisionDetectionMode.Discrete;
         root.AddComponent<SpeedSweep>().length = d.Body.Z;
+        root.AddComponent<AirDrag>().dragArea = DragArea(d);
         // Inertia of the loaded vehicle (rider and cargo included), not of the bare body box:
         // small rides would otherwise spin at a touch.
         Vector3 box = new(MathF.Max(d.Body.X, 0.6f), d.Clearance + d.Body.Y + 0.6f, MathF.Max(d.Body.Z, 0.9f));
@@ -166,7 +167,10 @@ public sealed class VehicleTemplateBuilder
             w.slidingGrip = d.SlidingGrip;
             w.ebrakeGrip = d.EbrakeGrip;
             w.brakeForce = d.BrakeG * G * d.Mass / n;
-            w.ebrakeForce = 0.8f * G * d.Mass / n;
+            w.ebrakeForce = d.HandbrakeLock * G * d.Mass / n;
+            w.ebrakeBrakeShare = d.HandbrakeFront;
+            w.rollingResistance = d.RollingResistance;
+            w.tractionLimit = d.TractionLimit;
             w.frictionLift = bike ? 0.8f : 0.5f;
             w.suspensionParent = s;
             s.wheel = w;
@@ -204,13 +208,13 @@ public sealed class VehicleTemplateBuilder
         }
         pendingDriven = driven.ToArray();
 
-        if (bike || d.Name is "Skateboard" or "OfficeChair")
+        if (d.Balance != BalanceKind.None)
         {
+            // Off until someone rides: a parked ride stands on its own.
             var balance = root.AddComponent<VehicleBalance>();
             balance.Enabled = false;
-            if (!bike)
+            if (d.Balance == BalanceKind.Level)
             {
-                // Boards and chairs stay level rather than leaning like a bike.
                 balance.leanSteer = 0f;
                 balance.maxLean = 5f;
                 balance.balanceStrength = 40f;
@@ -230,6 +234,7 @@ public sealed class VehicleTemplateBuilder
             var h = go.AddComponent<HoverWheel>();
             h.hoverDistance = d.Travel;
             h.bufferDistance = d.Travel * 0.8f;
+            h.brakeForce = d.BrakeG * G * d.Mass / 4f;
             units.Add(h);
         }
         hub.hoverWheels = units.ToArray();
@@ -249,18 +254,14 @@ public sealed class VehicleTemplateBuilder
         {
             var hm = engineGo.AddComponent<HoverMotor>();
             hm.wheels = hub.hoverWheels;
+            if (d.TopSpeed > 0f) hm.forceCurve = AnimationCurve.EaseInOut(0f, 1f, d.TopSpeed / 3.6f, 0f);
+            hm.reverseSpeed = d.ReverseSpeed / 3.6f;
             motor = hm;
         }
         else
         {
             var gm = engineGo.AddComponent<GasMotor>();
-            float max = d.MaxRpm / 1000f;
-            float peak = d.PeakTorque;
-            gm.torqueCurve = new AnimationCurve(
-                new Keyframe(0f, peak * 0.6f),
-                new Keyframe(max * 0.3f, peak * 0.85f),
-                new Keyframe(max * 0.7f, peak),
-                new Keyframe(max, peak * 0.75f));
+            gm.torqueCurve = TorqueCurve(d);
             gm.idleRPM = d.IdleRpm;
             var txGo = Child(engineGo, "Transmission", Vector3.Zero);
             Transmission tx;
@@ -281,6 +282,7 @@ public sealed class VehicleTemplateBuilder
                 tx = cvt;
             }
             tx.outputDrives = pendingDriven;
+            tx.maxReverseSpeed = d.ReverseSpeed / 3.6f;
             gm.transmission = tx;
             motor = gm;
         }
@@ -335,6 +337,59 @@ public sealed class VehicleTemplateBuilder
         motor.smoke = smoke;
     }
 
+    /// <summary>Engine torque (N·m) by rpm in thousands: rising to its peak at 70 % of the rev range.</summary>
+    static AnimationCurve TorqueCurve(VehicleDesign d)
+    {
+        float max = d.MaxRpm / 1000f;
+        float peak = d.PeakTorque;
+        return new AnimationCurve(
+            new Keyframe(0f, peak * 0.6f),
+            new Keyframe(max * 0.3f, peak * 0.85f),
+            new Keyframe(max * 0.7f, peak),
+            new Keyframe(max, peak * 0.75f));
+    }
+
+    /// <summary>
+    /// Drag area (m²) for the design's top speed: the air takes what the engine's best gear
+    /// still pulls there, less the rolling resistance. Without a top speed, a plain body's drag.
+    /// </summary>
+    static float DragArea(VehicleDesign d)
+    {
+        float frontal = d.Body.X * (d.Clearance + d.Body.Y);
+        float plain = 0.35f * frontal;
+        if (d.TopSpeed <= 0f || d.Kind == VehicleKind.Hover) return plain;
+        float v = d.TopSpeed / 3.6f;
+        float pull = TopGearPull(d, v);
+        float air = pull - d.RollingResistance * d.Mass * G;
+        if (air <= 0f)
+        {
+            Log.Warning($"Vehicle {d.Name} cannot reach its top speed of {d.TopSpeed:0} km/h; its body drag is kept.");
+            return plain;
+        }
+        return air / AirDrag.Force(1f, v);
+    }
+
+    // The drive force (N) at the wheels at a speed in the gear (or continuous ratio) that pulls hardest there below the rev limit.
+    static float TopGearPull(VehicleDesign d, float speed)
+    {
+        float r = d.Drive != DriveLayout.Front && d.RearTyreRadius > 0f ? d.RearTyreRadius : d.TyreRadius;
+        float wheelRpm = speed / r * 60f / (2f * MathF.PI);
+        var curve = TorqueCurve(d);
+        var ratios = new List<float>();
+        if (d.Gears != null)
+            foreach (float g in d.Gears) { if (g > 0f) ratios.Add(g * d.FinalDrive); }
+        else
+            for (int i = 0; i <= 20; i++) ratios.Add(Mathf.Lerp(d.MinRatio, d.MaxRatio, i / 20f));
+        float best = 0f;
+        foreach (float ratio in ratios)
+        {
+            float rpm = wheelRpm * ratio;
+            if (rpm > d.MaxRpm * 0.95f) continue;
+            best = MathF.Max(best, curve.Evaluate(rpm * 0.001f) * d.Power * ratio / r);
+        }
+        return best;
+    }
+
     void BuildDriver(VehicleDesign d, GameObject root, VehicleParent hub)
     {
         var input = root.AddComponent<MobileInputGet>();
@@ -344,7 +399,7 @@ public sealed class VehicleTemplateBuilder
         var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
         input.firstPresonViewTarget = fpv.Transform;
         if (d.Kind == VehicleKind.TwoWheeler && hub.wheels.Length > 1) input.backWheel = hub.wheels[^1];
-        if (d.Name == "OfficeChair")
+        if (d.LeanAnimation)
         {
             var chair = hub.Transform.Find("Body")!.GameObject.AddComponent<Animator>();
             var controller = new AnimatorController("Chair");

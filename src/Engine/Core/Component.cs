@@ -14,7 +14,8 @@ public abstract class Component : EngineObject
     internal bool running;
     internal bool listed;
     internal ComponentHooks hooks = null!;
-    bool enabled = true;
+    // Copies take it over as it stands (ObjectCopier), so a part switched off in a template stays off.
+    internal bool enabled = true;
 
     public GameObject GameObject => gameObject;
     public Transform Transform => gameObject.Transform;

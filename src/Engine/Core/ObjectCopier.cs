@@ -8,7 +8,8 @@ namespace Engine.Core;
 /// Deep copies of object trees. Component fields are copied (lists and arrays as new
 /// collections, serializable data classes member by member); references to objects,
 /// components, transforms and methods of components inside the original tree are pointed
-/// at their copies. Fields marked [NonSerialized] are left at their defaults.
+/// at their copies. Each component keeps its enabled state. Fields marked [NonSerialized] are
+/// left at their defaults.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -67,6 +68,8 @@ internal static class ObjectCopier
             var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             map[c] = nc;
             nc.gameObject = dst;
+            // A part the original has switched off stays off in the copy until someone switches it on.
+            nc.enabled = c.enabled;
             dst.components.Add(nc);
         }
         foreach (var child in src.Transform.children) CopyTree(child.GameObject, dst.Transform, map);

@@ -14,6 +14,8 @@ public sealed class DriveForce
     /// <summary>The engine's torque curve, x in thousands of rpm.</summary>
     public AnimationCurve? curve;
     public float feedbackRPM;
+    /// <summary>The rpm the receiver would report rolling with the ground: the feedback without wheelspin or lock.</summary>
+    public float roadRPM;
     public bool active = true;
 
     public void SetDrive(DriveForce from)

@@ -35,6 +35,10 @@ public sealed class HoverWheel : Component
     public bool doFloat;
     public float targetSpeed;
     public float targetForce;
+    /// <summary>Set by the hover engine: 0..1 of <see cref="brakeForce"/> held against the motion.</summary>
+    public float braking;
+    /// <summary>Force the unit brakes with at full brake, newtons.</summary>
+    public float brakeForce = 3000f;
 
     public bool canDetach = true;
     public float detachForce = float.PositiveInfinity;
@@ -92,7 +96,9 @@ public sealed class HoverWheel : Component
         float vf = Vector3.Dot(pv, fwd);
         float vs = Vector3.Dot(pv, side);
         float push;
-        if (targetForce > 0f && targetSpeed != 0f)
+        if (braking > 0f)
+            push = -Mathf.Sign(vf) * MathF.Min(braking * brakeForce, MathF.Abs(vf) * share / dt * 0.5f);
+        else if (targetForce > 0f && targetSpeed != 0f)
             push = Mathf.Clamp((targetSpeed - vf) * share / dt * 0.2f, -targetForce, targetForce);
         else
             push = -vf * share * Mathf.Clamp01(brakeFriction * dt) / dt * (doFloat ? 0.1f : 1f);

@@ -24,6 +24,8 @@ public abstract class Transmission : Component, IDriven
     public float driveDividePower = 1f;
     /// <summary>Highest engine rpm; −1 until known from the drive's curve.</summary>
     public float maxRPM = -1f;
+    /// <summary>Fastest the drive pushes the vehicle backwards, m/s (0 = no limit): past it the drive backs off.</summary>
+    public float maxReverseSpeed;
 
     public DriveForce Drive => targetDrive;
 
@@ -37,7 +39,7 @@ public abstract class Transmission : Component, IDriven
 
     /// <summary>
     /// Passes <see cref="newDrive"/> to every active output and sets the target drive's feedback
-    /// to the outputs' mean rotation seen through the signed ratio.
+    /// (and road rpm) to the outputs' mean rotation seen through the signed ratio.
     /// </summary>
     protected void SetOutputDrives(float ratio)
     {
@@ -48,18 +50,29 @@ public abstract class Transmission : Component, IDriven
         if (active == 0)
         {
             targetDrive.feedbackRPM = 0f;
+            targetDrive.roadRPM = 0f;
             return;
         }
-        float torqueShare = health <= 0f ? 0f : 1f / MathF.Pow(active, driveDividePower);
-        float feedback = 0f;
+        float torqueShare = health <= 0f ? 0f : ReverseLimit(ratio) / MathF.Pow(active, driveDividePower);
+        float feedback = 0f, road = 0f;
         for (int i = 0; i < outs.Length; i++)
         {
             var o = outs[i];
             if (o is null || !IsLive(o) || !o.Drive.active) continue;
             o.Drive.SetDrive(newDrive, torqueShare);
             feedback += o.Drive.feedbackRPM;
+            road += o.Drive.roadRPM;
         }
         targetDrive.feedbackRPM = feedback / active * ratio;
+        targetDrive.roadRPM = road / active * ratio;
+    }
+
+    // Share of the drive left while it pushes backwards near the reverse limit.
+    float ReverseLimit(float ratio)
+    {
+        if (maxReverseSpeed <= 0f || vp == null || MathF.Sign(ratio) * MathF.Sign(newDrive.torque) >= 0f) return 1f;
+        float back = -vp.LocalVelocity.Z;
+        return Mathf.Clamp01((maxReverseSpeed - back) / (0.1f * maxReverseSpeed + 0.5f));
     }
 
     static bool IsLive(IDriven d) => d is not EngineObject e || e;

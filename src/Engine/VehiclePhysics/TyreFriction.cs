@@ -31,6 +31,8 @@ public static class TyreFriction
         public float corneringStiffness;
         /// <summary>Fraction of grip kept while sliding.</summary>
         public float slidingGrip;
+        /// <summary>Share of the grip the drive may take once the sideways force is served (0 = no limit).</summary>
+        public float tractionLimit;
     }
 
     public struct Output
@@ -38,23 +40,35 @@ public static class TyreFriction
         public float forwardForce, sideForce;
         /// <summary>How far past the grip limit the demand is (0 = gripping).</summary>
         public float overGrip;
+        /// <summary>The drive force after the traction limit.</summary>
+        public float drive;
     }
 
     public static Output Solve(in Input i)
     {
         Output o = default;
+        o.drive = i.driveForce;
         if (i.load <= 0f || i.dt <= 0f) return o;
         float cancel = i.massShare / i.dt * SlipCancel;
-
-        float stop = MathF.Abs(i.forwardSpeed) * cancel;
-        float brake = MathF.Min(i.brakeForce, stop) * -Mathf.Sign(i.forwardSpeed);
-        float fx = i.driveForce + brake;
 
         float k = MathF.Min(cancel, i.corneringStiffness * i.load / MathF.Max(MathF.Abs(i.forwardSpeed), 2f));
         float fy = -i.sideSpeed * k;
 
         float maxX = MathF.Max(1e-3f, i.forwardGrip * i.load);
         float maxY = MathF.Max(1e-3f, i.sideGrip * i.load);
+
+        float drive = i.driveForce;
+        if (i.tractionLimit > 0f)
+        {
+            // Traction control: the drive takes only what the cornering force leaves of the ellipse.
+            float side = MathF.Min(1f, MathF.Abs(fy) / maxY);
+            float room = maxX * MathF.Sqrt(1f - side * side) * i.tractionLimit;
+            drive = Mathf.Clamp(drive, -room, room);
+        }
+        o.drive = drive;
+        float stop = MathF.Abs(i.forwardSpeed) * cancel;
+        float brake = MathF.Min(i.brakeForce, stop) * -Mathf.Sign(i.forwardSpeed);
+        float fx = drive + brake;
         float ux = fx / maxX, uy = fy / maxY;
         float s = MathF.Sqrt(ux * ux + uy * uy);
         if (s > 1f)

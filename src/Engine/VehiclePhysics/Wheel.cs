@@ -34,9 +34,14 @@ public sealed class Wheel : Component, IDriven
     public float rollingResistance = 0.015f;
     /// <summary>Brake force at full brake, newtons.</summary>
     public float brakeForce = 6000f;
+    /// <summary>Handbrake force at full handbrake, newtons; above the tyre's grip it locks the wheel.</summary>
     public float ebrakeForce = 6000f;
     /// <summary>Sideways grip kept at full handbrake on a handbrake wheel.</summary>
     public float ebrakeGrip = 0.45f;
+    /// <summary>Share of its brake a wheel without the handbrake gets from the handbrake, so a handbrake stop is not left to the locked wheels alone.</summary>
+    public float ebrakeBrakeShare;
+    /// <summary>Share of the grip the drive may take, sideways grip served first (0 = no limit).</summary>
+    public float tractionLimit;
     /// <summary>0 applies tyre forces at the contact, 1 at the centre of mass's height (less body roll).</summary>
     public float frictionLift = 0.5f;
 
@@ -251,10 +256,13 @@ public sealed class Wheel : Component, IDriven
         float burnout = vp.Burnout;
         if (susp.driveEnabled) brakeIn *= 1f - burnout;
         float ebrake = susp.ebrakeEnabled ? Mathf.Clamp01(vp.EbrakeInput) : 0f;
+        if (!susp.ebrakeEnabled) brakeIn = MathF.Min(1f, brakeIn + Mathf.Clamp01(vp.EbrakeInput) * ebrakeBrakeShare);
         float brake = brakeIn * brakeForce * susp.brakeFactor + ebrake * ebrakeForce + rollingResistance * load;
         bool idle = vp.AccelInput == 0f && (vp.BrakeInput <= 0f || !vp.BrakeIsReverse) && MathF.Abs(driveForce) < 1e-3f;
         float pressureGrip = Mathf.Lerp(0.55f, 1f, tirePressure);
         float staticLimit = load * forwardFriction * pressureGrip;
+        // A handbrake strong enough to beat the grip locks the wheel: it skids at full grip.
+        bool locked = ebrake > 0.5f && ebrake * ebrakeForce > staticLimit && MathF.Abs(vx) > 0.5f;
 
         Vector3 tyreForce;
         TyreFriction.Output f;
@@ -288,9 +296,12 @@ public sealed class Wheel : Component, IDriven
                 forwardGrip = forwardFriction * pressureGrip,
                 sideGrip = sidewaysFriction * pressureGrip * Mathf.Lerp(1f, ebrakeGrip, ebrake),
                 corneringStiffness = corneringStiffness,
-                slidingGrip = slidingGrip,
+                slidingGrip = locked ? 1f : slidingGrip,
+                tractionLimit = tractionLimit,
             };
             f = TyreFriction.Solve(input);
+            // What the traction limit left of the drive is what spins the wheel.
+            driveForce = f.drive;
             tyreForce = fwd * f.forwardForce + side * f.sideForce;
         }
         forwardForce = f.forwardForce;
@@ -319,10 +330,13 @@ public sealed class Wheel : Component, IDriven
 
         forwardSlip = omega * r - vx;
         sidewaysSlip = vy;
-        slipAmount = Mathf.Clamp01(MathF.Max((MathF.Abs(vy) - 1.5f) / 4f, (MathF.Abs(forwardSlip) - 2f) / 5f) + f.overGrip * 0.5f);
+        // How fast the tread actually scrubs over the ground, sideways or along: a tyre that only
+        // pulls at its limit while accelerating in a straight line is not sliding.
+        slipAmount = Mathf.Clamp01(MathF.Max((MathF.Abs(vy) - 1.5f) / 4f, (MathF.Abs(forwardSlip) - 3f) / 5f));
         if (load <= 0f) slipAmount = 0f;
 
         UpdateRpmAndVisual(MathF.Max(0f, strut), dt);
+        targetDrive.roadRPM = vx / r * 60f / (2f * MathF.PI) * (susp.driveInverted ? -1f : 1f);
     }
 
     float DriveForceAt(float r)
@@ -332,16 +346,19 @@ public sealed class Wheel : Component, IDriven
         float dir = targetDrive.rpm < 0f ? -1f : 1f;
         float force = torque / r * dir;
         // The drive cannot spin the wheel past the rpm it is given: the rev limit seen through the gear.
-        float limit = MathF.Abs(targetDrive.rpm);
         float along = rawRPM * MathF.Sign(force) * (suspensionParent!.driveInverted ? -1f : 1f);
-        float room = limit <= 0f ? 0f : Mathf.Clamp01((limit - along) / (limit * 0.05f + 5f));
-        return force * room;
+        return force * RevRoom(MathF.Abs(targetDrive.rpm), along);
     }
+
+    /// <summary>Share of the drive left at a rotation (rpm) approaching the rev limit seen through the gear: it fades over the last 5 %.</summary>
+    public static float RevRoom(float limit, float rpm) => limit <= 0f ? 0f : Mathf.Clamp01((limit - rpm) / (limit * 0.05f + 5f));
 
     void UpdateRpmAndVisual(float strut, float dt)
     {
         rawRPM = angularVelocity * 60f / (2f * MathF.PI);
         targetDrive.feedbackRPM = rawRPM * (suspensionParent!.driveInverted ? -1f : 1f);
+        // Off the ground only the wheel's own turning is known; the ground contact refines it.
+        targetDrive.roadRPM = targetDrive.feedbackRPM;
         if (rim == null) return;
         spinAngle = Mathf.Repeat(spinAngle + angularVelocity * Mathf.Rad2Deg * dt, 360f);
         var s = suspensionParent;

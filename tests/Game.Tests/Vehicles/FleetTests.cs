@@ -74,4 +74,31 @@ public class FleetTests
         Assert.True(Vector3.Distance(pickup.Transform.Position, trailer.Transform.Position) < 7f);
         Assert.True(trailer.upDot > 0.9f);
     }
+
+    // Behaviour follows the design, not the vehicle's name: a new ride built like the chair
+    // under another name balances and leans like it, and the chair's name alone gives nothing.
+    [Theory]
+    [InlineData("Throne", BalanceKind.Level, true)]
+    [InlineData("Unicycle", BalanceKind.Lean, false)]
+    [InlineData("OfficeChair", BalanceKind.None, false)]
+    public void Balance_and_lean_animation_come_from_the_design_fields(string name, BalanceKind balance, bool lean)
+    {
+        var world = new VehicleWorld();
+        var design = new VehicleDesign
+        {
+            Name = name, Mass = 110f, Body = new Vector3(0.55f, 0.5f, 0.55f), WheelBase = 0.5f, Track = 0.5f, TyreRadius = 0.05f,
+            Gears = null, Balance = balance, LeanAnimation = lean, Look = (l, d) => l.Box(Vector3.Zero, d.Body, d.Paint),
+        };
+        GameObject template;
+        using (Runtime.Current.DeferActivation())
+            template = new VehicleTemplateBuilder(new VehicleSounds()).Build(design, world.Fleet.Templates);
+        var body = template.GetComponent<Engine.VehiclePhysics.VehicleBalance>();
+        Assert.Equal(balance != BalanceKind.None, body != null);
+        if (body != null)
+        {
+            Assert.False(body.Enabled);
+            Assert.Equal(balance == BalanceKind.Lean, body.leanSteer > 0f);
+        }
+        Assert.Equal(lean, template.GetComponent<MobileInputGet>()!.pewChair != null);
+    }
 }

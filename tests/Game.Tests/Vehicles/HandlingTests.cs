@@ -62,11 +62,11 @@ public class HandlingTests
         while (v.localVelocity.Z < 100f / 3.6f) VehicleWorld.Run(0.1f, () => VehicleWorld.Drive(v, 1f));
         float from = v.Transform.Position.Z;
         float t = 0f;
-        // With the brake reversing, holding it past the stop would back up, so let go once stopped.
+        // With the brake reversing, holding it past the stop would back up, so let go the step it stops.
         while (v.localVelocity.Z > 0.2f && t < 10f)
         {
-            VehicleWorld.Run(0.1f, () => VehicleWorld.Drive(v, 0f, 1f));
-            t += 0.1f;
+            VehicleWorld.Run(0.02f, () => VehicleWorld.Drive(v, 0f, 1f));
+            t += 0.02f;
         }
         float distance = v.Transform.Position.Z - from;
         Assert.InRange(distance, 30f, 70f);
@@ -74,7 +74,7 @@ public class HandlingTests
         // Keep the pedal off: it must not creep or, with the brake reversing, roll back on its own.
         float at = v.Transform.Position.Z;
         VehicleWorld.Run(3f, () => VehicleWorld.Drive(v, 0f));
-        Assert.True(MathF.Abs(v.Transform.Position.Z - at) < 0.05f);
+        Assert.True(MathF.Abs(v.Transform.Position.Z - at) < 0.05f, $"moved {v.Transform.Position.Z - at} t {t} dist {distance} vz {v.localVelocity.Z}");
     }
 
     [Theory]
