@@ -56,7 +56,9 @@ public class CitySceneFlowTests : IDisposable
         var gm = LoadCity();
         var audio = Runtime.Current.Service<Engine.Audio.AudioSystem>();
         Assert.Same(gm.player!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
-        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>();
+        // A parked car: its drive input is switched off until someone gets in.
+        var parked = EngineObject.FindObjectsOfType<Game.Vehicles.VehicleParent>().First(v => Array.IndexOf(CityVehicles.Parked, v.Name) >= 0);
+        gm.carToDrive = parked.GetComponent<Game.Vehicles.MobileInputGet>();
         Assert.NotNull(gm.carToDrive);
         Log.ClearCapture();
 
