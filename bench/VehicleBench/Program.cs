@@ -24,7 +24,7 @@ double Measure(bool report)
     var vehicles = new List<VehicleParent>();
     using (Runtime.Current.DeferActivation())
     {
-        var fleet = VehicleFleet.Build(Runtime.Current.ActiveScene);
+        var fleet = VehicleFleet.Build();
         var ground = new GameObject("Ground") { Layer = 8 };
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(4000f, 1f, 4000f);

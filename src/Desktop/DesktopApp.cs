@@ -29,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     RaylibScreenCapture? capture;
     ScriptRunner? script;
     readonly LaunchOptions options;
+    readonly Bench.ViewPointCamera view;
     readonly List<string> pendingShots = new();
     readonly Stopwatch clock = new();
     readonly QuitSignals signals = new();
@@ -38,8 +39,12 @@ public sealed class DesktopApp : IDisposable
     string? freshDataDir;
     bool passed;
 
-    /// <summary>The app of one run; the runtime holds the registered scenes already (see <see cref="Program"/>).</summary>
-    public DesktopApp(LaunchOptions options) => this.options = options;
+    /// <summary>The app of one run; the runtime holds the registered scenes already, and <paramref name="view"/> sees each city they build (see <see cref="Program"/>).</summary>
+    public DesktopApp(LaunchOptions options, Bench.ViewPointCamera view)
+    {
+        this.options = options;
+        this.view = view;
+    }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -56,7 +61,7 @@ public sealed class DesktopApp : IDisposable
 
         // The desktop stands in for the phone's host application (adverts, rewards, sharing).
         Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless);
-        Bench.ViewPointCamera.Install(options);
+        view.Hold(options);
 
         if (options.Script is { } file)
         {

@@ -11,8 +11,8 @@ public enum HostRewardMode { Ask, Yes, No }
 /// </summary>
 public sealed record LaunchOptions
 {
-    /// <summary>Number of city view points --view-point accepts (street, plaza, park, stunt park, rooftop).</summary>
-    public const int ViewPointCount = 5;
+    /// <summary>Number of city view points --view-point accepts (street, plaza, park, stunt park, rooftop, mall entrance, shop street).</summary>
+    public const int ViewPointCount = 7;
 
     public bool Headless { get; init; }
     /// <summary>Headless runs use real frame times instead of a fixed 1/60 s.</summary>

@@ -10,7 +10,7 @@ public static class Program
         // Scenes are registered first so --scene is checked with every other argument, before
         // the data folder or its log is touched.
         Runtime.Start();
-        SceneSetup.RegisterAll();
+        var view = SceneSetup.RegisterAll();
         LaunchOptions? options;
         try { options = CommandLine.Parse(args, SceneManager.HasScene); }
         catch (UsageException e)
@@ -26,7 +26,7 @@ public static class Program
 
         try
         {
-            using var app = new DesktopApp(options);
+            using var app = new DesktopApp(options, view);
             return app.Run();
         }
         catch (UsageException e)

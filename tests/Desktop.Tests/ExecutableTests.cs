@@ -1,3 +1,4 @@
+using TestKit;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -40,9 +41,9 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         string log = GameLog();
-        Assert.Contains("Showcase scene built", log);
-        Assert.Contains("Showcase button clicked", log);
-        Assert.Contains("Screenshot saved to", log);
+        Assert.True(LogLines.HasLine(log, "Showcase scene built"));
+        Assert.True(LogLines.HasLine(log, "Showcase button clicked"));
+        Assert.True(LogLines.HasLine(log, $"Screenshot saved to {shot}"));
 
         var pic = new Picture(shot);
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
@@ -79,7 +80,7 @@ public sealed class ExecutableTests : IDisposable
             """);
         var r = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "90", "--script", script, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
-        Assert.Contains("quit at line 11", GameLog());
+        Assert.True(LogLines.HasLine(GameLog(), "Script test.script: quit at line 11"));
     }
 
     [DesktopFact]
@@ -108,7 +109,7 @@ public sealed class ExecutableTests : IDisposable
         string script = Script("expect log \"this never happens\" within 0.2 s\nquit\n");
         var r = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "90", "--script", script, "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("expected log \"this never happens\"", GameLog());
+        Assert.True(LogLines.HasLine(GameLog(), "Script test.script:1: expected log \"this never happens\" within 0.2 s, not seen"));
     }
 
     [DesktopFact]
@@ -117,7 +118,7 @@ public sealed class ExecutableTests : IDisposable
         string shot = Path.Combine(dir, "blank.jpg");
         var r = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "90", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("Exit after 5 frames", GameLog());
+        Assert.True(LogLines.HasLine(GameLog(), "Exit after 5 frames, code 0"));
         var pic = new Picture(shot);
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
     }

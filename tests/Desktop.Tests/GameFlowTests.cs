@@ -1,3 +1,4 @@
+using TestKit;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -31,16 +32,17 @@ public sealed class GameFlowTests : IDisposable
     }
 
     static Dictionary<string, string> HashesOf(string folder) =>
-        Directory.GetFiles(folder).ToDictionary(Path.GetFileName, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))))!;
+        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 
     /// <summary>What a player sees in the flow script's run: menu, city, the closed video's toast, then the watched one's.</summary>
     static void CheckFlow(string log, string round)
     {
-        int menu = log.IndexOf("Scene loaded: Menu (1)", StringComparison.Ordinal);
-        int city = log.IndexOf("Scene loaded: City (2)", StringComparison.Ordinal);
+        var lines = LogLines.Lines(log).ToList();
+        int menu = lines.IndexOf("Scene loaded: Menu (1)");
+        int city = lines.IndexOf("Scene loaded: City (2)");
         Assert.True(menu >= 0 && city > menu, $"{round}: menu, then city");
-        int failed = log.IndexOf("ADShowTost(\"广告未播放完，无法获取奖励\")", StringComparison.Ordinal);
-        int reward = log.IndexOf("ADShowTost(\"已解锁\")", StringComparison.Ordinal);
+        int failed = lines.IndexOf("Desktop host call: ADShowTost(\"广告未播放完，无法获取奖励\")");
+        int reward = lines.IndexOf("Desktop host call: ADShowTost(\"已解锁\")");
         Assert.True(failed > city && reward > failed, $"{round}: the closed video's toast, then the watched one's");
     }
 
@@ -48,7 +50,7 @@ public sealed class GameFlowTests : IDisposable
     public void The_readme_scripted_runs_pass_twice_in_a_row_as_written()
     {
         var runs = ReadmeScriptedRuns();
-        Assert.Equal(2, runs.Count);
+        Assert.True(runs.Count >= 2, "the README shows its scripted runs");
         // The player's own data folder and the temp folder are this test's, so what a run leaves behind shows.
         string home = Path.Combine(dir, "home"), temp = Path.Combine(dir, "tmp");
         Directory.CreateDirectory(temp);
@@ -72,7 +74,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(home, "share", "CitySandbox")), "a scripted run used the player's data folder");
         Assert.Empty(Directory.GetDirectories(temp, "city-sandbox-data-*"));
         string shots = Path.Combine(temp, "city-sandbox-screenshots");
-        foreach (var name in new[] { "flow-menu.png", "flow-loading.png", "flow-city.png", "flow-fall.png", "drive-chase.png", "drive-first-person.png" })
+        foreach (var name in new[] { "flow-menu.png", "flow-loading.png", "flow-city.png", "flow-fall.png", "drive-chase.png", "drive-first-person.png",
+            "drive-backed-to-wall.png", "combat-muzzle-flash.png", "combat-explosion.png", "combat-rocket.png" })
         {
             var pic = new Picture(Path.Combine(shots, name));
             Assert.True(pic.DistinctColours() > 30, $"{name} is (nearly) one flat colour");

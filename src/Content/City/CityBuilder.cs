@@ -5,9 +5,6 @@ namespace Content.City;
 /// <summary>Builds the city scene's objects from its seeded layout.</summary>
 public static class CityBuilder
 {
-    /// <summary>The layout of the most recent build (view tools and benchmarks look up its view points).</summary>
-    public static CityLayout? LastLayout { get; private set; }
-
     /// <summary>Fills the scene with the city and returns the layout it was built from, with its scene objects attached.</summary>
     public static CityLayout Build(Scene scene) => Build(scene, CityPlanner.DefaultSeed);
 
@@ -26,13 +23,13 @@ public static class CityBuilder
             PlaceBuilder.Build(ctx);
             InteriorBuilder.Build(ctx);
             PropBuilder.Build(ctx);
+            DressingBuilder.Build(ctx);
             TrafficBuilder.Build(ctx);
             CityAtmosphere.Build(ctx);
             ctx.EmitGeometry();
             ctx.Objects.Map = CityMap.Draw(layout);
             layout.Objects = ctx.Objects;
         }
-        LastLayout = layout;
         Log.Info($"City built (seed {seed}, scene {scene?.Name ?? "none"}): {layout.Blocks.Count} blocks, {layout.Objects.StaticRenderers.Count} static meshes, {layout.ManTargets.Count} people targets.");
         return layout;
     }
@@ -40,7 +37,7 @@ public static class CityBuilder
     /// <summary>Every text a board in the city shows, gathered so they share one label picture.</summary>
     static List<string> BoardTexts(CityLayout city)
     {
-        var texts = new List<string> { "GUNS", "AMMO $100", "GRENADE $50", "PARKING" };
+        var texts = new List<string> { "GUNS", "MALL", "AMMO $100", "GRENADE $50", "PARKING" };
         for (int i = 0; i < city.GunNames.Count; i++) texts.Add($"{city.GunNames[i].ToUpperInvariant()} ${city.GunPrices[i]}");
         foreach (var g in city.Garages) texts.Add($"GARAGE {g.Id}");
         foreach (var p in city.Properties) texts.Add($"FOR SALE ${p.Price}");

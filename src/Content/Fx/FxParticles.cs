@@ -147,6 +147,38 @@ public static class FxParticles
         return ps;
     }
 
+    /// <summary>A puff of grey smoke from a muzzle, drifting up.</summary>
+    public static ParticleSystem MuzzleSmoke(Transform parent)
+    {
+        var ps = Burst("MuzzleSmoke", parent, 6, ParticleShapeType.Cone);
+        ps.Main.StartLifetime = new FloatRange(0.4f, 0.9f);
+        ps.Main.StartSpeed = new FloatRange(0.3f, 1.2f);
+        ps.Main.StartSize = new FloatRange(0.05f, 0.12f);
+        ps.Main.StartColor = new ColorRange(new Color(0.7f, 0.7f, 0.7f, 0.5f), new Color(0.85f, 0.85f, 0.82f, 0.35f));
+        ps.Main.GravityModifier = -0.05f;
+        ps.Main.MaxParticles = 40;
+        ps.Shape.Angle = 12f;
+        ps.Shape.Radius = 0.01f;
+        Grow(ps, 0.6f, 2.5f);
+        FadeOut(ps, 0.8f, 0f);
+        return ps;
+    }
+
+    /// <summary>A spent brass case flicked out to the right, falling.</summary>
+    public static ParticleSystem Shells(Transform parent)
+    {
+        var ps = Burst("Shells", parent, 1, ParticleShapeType.Cone);
+        ps.Main.StartLifetime = new FloatRange(0.6f, 0.8f);
+        ps.Main.StartSpeed = new FloatRange(1.5f, 2.5f);
+        ps.Main.StartSize = new FloatRange(0.012f, 0.016f);
+        ps.Main.StartColor = new ColorRange(new Color(0.85f, 0.65f, 0.25f), new Color(0.95f, 0.75f, 0.35f));
+        ps.Main.GravityModifier = 1.2f;
+        ps.Main.MaxParticles = 20;
+        ps.Shape.Angle = 20f;
+        ps.Shape.Radius = 0.005f;
+        return ps;
+    }
+
     static ParticleSystem MakeSystem(string name, Transform parent)
     {
         var go = new GameObject(name, parent);

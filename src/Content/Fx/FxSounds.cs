@@ -123,7 +123,7 @@ public sealed class FxSounds
         audio.collisionHits = (AudioClip[])collisionHits.Clone();
     }
 
-    static AudioClip Clip(string name, float[] buf, float peak = 0.9f) => Synth.ToClip(name, Synth.Normalize(buf, peak));
+    static AudioClip Clip(string name, float[] buf, SoundCategory category) => Mastering.OneShotClip(name, buf, category);
 
     static AudioClip Explosion()
     {
@@ -133,46 +133,53 @@ public sealed class FxSounds
         var rumble = Synth.Decay(Synth.Tone(Waveform.Sine, 70f, 26f, len, 0.9f), 2.5f);
         var sub = Synth.Decay(Synth.LowPass(Synth.PinkNoise(len, 3f, 3), 160f), 2f);
         var mix = Synth.Distort(Synth.Mix(crack, blast, rumble, sub), 2f);
-        return Clip("Explosion", Synth.FadeOut(mix, 0.3f), 0.95f);
+        return Clip("Explosion", Synth.FadeOut(mix, 0.3f), SoundCategory.Blast);
     }
 
     static AudioClip Slap()
     {
         var snap = Synth.Decay(Synth.HighPass(Synth.WhiteNoise(0.16f, 1f, 4), 1200f), 18f);
         var skin = Synth.Decay(BandPass(Synth.WhiteNoise(0.16f, 1f, 5), 2600f, 1500f, 1.5f), 24f);
-        return Clip("Slap", Synth.Mix(snap, Synth.Gain(skin, 2f)));
+        return Clip("Slap", Synth.Mix(snap, Synth.Gain(skin, 2f)), SoundCategory.Impact);
     }
 
     static AudioClip Punch()
     {
         var thud = Synth.Decay(Synth.Tone(Waveform.Sine, 170f, 55f, 0.3f), 9f);
         var impact = Synth.Decay(Synth.LowPass(Synth.WhiteNoise(0.3f, 0.6f, 6), 1500f), 20f);
-        return Clip("Punch", Synth.Distort(Synth.Mix(thud, impact), 1.6f));
+        return Clip("Punch", Synth.Distort(Synth.Mix(thud, impact), 1.6f), SoundCategory.Impact);
     }
 
     // Air rushing past: noise through a band-pass sweeping upwards, swelling then fading.
     static AudioClip Swish(string name, float len, float fromHz, float toHz, float attack, int seed)
     {
         var air = BandPass(Synth.WhiteNoise(len, 1f, seed), fromHz, toHz, 2.2f);
-        return Clip(name, Synth.Adsr(air, attack, len - attack, 0f, 0f), 0.8f);
+        return Clip(name, Synth.Adsr(air, attack, len - attack, 0f, 0f), SoundCategory.Foley);
     }
 
     static AudioClip DigitalButton()
     {
         var a = Synth.Decay(Synth.Square(1320f, 0.045f, 0.5f, 0.3f), 2f);
         var b = Synth.Decay(Synth.Square(1760f, 0.07f, 0.5f, 0.3f), 4f);
-        return Clip("DigiButton", Synth.FadeIn(Synth.LowPass(Synth.Concat(a, b), 6000f), 0.002f), 0.6f);
+        return Clip("DigiButton", Synth.LowPass(Synth.Concat(a, b), 6000f), SoundCategory.Interface);
     }
 
+    // Four layers, as a shot is heard in a street: the hammer's click, the crack of the muzzle
+    // in the mids, a short body, and the tail off the walls.
     static AudioClip Gunshot()
     {
-        const float len = 0.6f;
-        var crack = Synth.Decay(Synth.HighPass(Synth.WhiteNoise(len, 1f, 7), 2000f), 30f);
-        var boom = Synth.Decay(Synth.Tone(Waveform.Sine, 150f, 45f, len, 0.9f), 7f);
-        var body = Synth.Decay(Synth.LowPass(Synth.WhiteNoise(len, 0.8f, 8), 2500f), 12f);
-        var shot = Synth.Distort(Synth.Mix(crack, boom, body), 2.5f);
+        var click = Synth.Decay(Synth.HighPass(Synth.WhiteNoise(0.012f, 1f, 7), 4000f), 6f);
+        var crack = Synth.Decay(BandPass(Synth.WhiteNoise(0.09f, 1f, 8), 2400f, 1200f, 0.9f), 7f);
+        var body = Synth.Decay(Synth.Tone(Waveform.Sine, 190f, 80f, 0.12f, 0.7f), 6f);
+        var tail = Synth.Decay(Synth.LowPass(Synth.WhiteNoise(0.7f, 0.25f, 9), 1800f), 7f);
+        var shot = Synth.Silence(0.8f);
+        Synth.Add(shot, click);
+        Synth.Add(shot, Synth.Gain(crack, 1.6f), 0.001f);
+        Synth.Add(shot, body, 0.002f);
+        Synth.Add(shot, tail, 0.01f);
+        Synth.Distort(shot, 1.8f);
         // A slap-back off the street walls.
-        return Clip("Shoot", Synth.Echo(shot, 0.09f, 0.3f, 0.3f));
+        return Clip("Shoot", Synth.Echo(shot, 0.09f, 0.3f, 0.3f), SoundCategory.Weapon);
     }
 
     static AudioClip WastedSting()
@@ -185,7 +192,8 @@ public sealed class FxSounds
             Synth.Add(buf, Synth.Tone(Waveform.Saw, chord[i], chord[i] * 0.93f, len, 0.3f), i * 0.02f);
         Synth.Adsr(Synth.LowPass(buf, 1400f), 0.01f, 0.35f, 0.6f, 1.1f);
         var boom = Synth.Decay(Synth.Tone(Waveform.Sine, 82f, 41f, len, 0.8f), 3f);
-        return Clip("Wasted", Synth.Echo(Synth.Mix(buf, boom), 0.18f, 0.3f, 0.3f));
+        // Room for the echo to die away instead of being cut at the chord's end.
+        return Clip("Wasted", Synth.Echo(Synth.Pad(Synth.Mix(buf, boom), 1.2f), 0.18f, 0.3f, 0.3f), SoundCategory.Music);
     }
 
     static AudioClip HiThere()
@@ -200,7 +208,7 @@ public sealed class FxSounds
         Synth.Add(buf, hi, 0.06f);
         Synth.Add(buf, th, 0.36f);
         Synth.Add(buf, there, 0.41f);
-        return Clip("HiThere", buf, 0.8f);
+        return Clip("HiThere", buf, SoundCategory.Voice);
     }
 
     // Eighth notes as MIDI numbers (0 rests), four bars of eight.
@@ -230,8 +238,8 @@ public sealed class FxSounds
     static AudioClip Song(string name, float bpm, int[] melody, int[][] chords, int[] roots, bool urgent)
     {
         float beat = 60f / bpm, eighth = beat * 0.5f, bar = beat * 4f;
-        const float tail = 0.3f;
-        float len = bar * 4f + tail;
+        // Room after the last bar for the echo and the last notes; it is folded onto the start.
+        float len = bar * 4f + 1.2f;
         var lead = Synth.Silence(len);
         var stabs = Synth.Silence(len);
         var bass = Synth.Silence(len);
@@ -287,7 +295,7 @@ public sealed class FxSounds
         Synth.LowPass(lead, urgent ? 3500f : 4500f);
         if (!urgent) Synth.Echo(lead, beat * 0.75f, 0.3f, 0.25f);
         var mix = Synth.Mix(lead, stabs, bass, Synth.Gain(drums, 0.6f));
-        return Synth.ToClip(name, Synth.SeamlessLoop(Synth.Normalize(mix, 0.7f), tail));
+        return Mastering.LoopClip(name, Synth.WrapTail(mix, bar * 4f), SoundCategory.Music);
     }
 
     static AudioClip Shock()
@@ -295,7 +303,7 @@ public sealed class FxSounds
         const float len = 0.6f;
         var buzz = Synth.Tremolo(Osc(Waveform.Saw, len, t => 110f + 70f * MathF.Sin(MathF.Tau * 37f * t), 0.8f), 43f, 0.8f);
         var crackle = Synth.Tremolo(Synth.HighPass(Synth.WhiteNoise(len, 0.7f, 13), 3000f), 61f, 0.9f);
-        return Clip("Shock", Synth.Decay(Synth.Distort(Synth.Mix(buzz, crackle), 3f), 2.5f), 0.8f);
+        return Clip("Shock", Synth.Decay(Synth.Distort(Synth.Mix(buzz, crackle), 3f), 2.5f), SoundCategory.Impact);
     }
 
     static AudioClip CashRegister()
@@ -312,7 +320,7 @@ public sealed class FxSounds
         Synth.Add(buf, drawer, 0.03f);
         Synth.Add(buf, bell, 0.08f, 0.8f);
         Synth.Add(buf, Synth.Gain((float[])bell.Clone(), 0.4f), 0.14f);
-        return Clip("Cash", buf, 0.8f);
+        return Clip("Cash", buf, SoundCategory.Foley);
     }
 
     static AudioClip OrderChime()
@@ -324,7 +332,7 @@ public sealed class FxSounds
             var bell = Synth.Mix(Synth.Sine(notes[i], 0.7f, 1f), Synth.Sine(notes[i] * 2.01f, 0.7f, 0.25f));
             Synth.Add(buf, Synth.FadeIn(Synth.Decay(bell, 4.5f), 0.004f), i * 0.12f);
         }
-        return Clip("Order", Synth.Echo(buf, 0.16f, 0.25f, 0.25f), 0.8f);
+        return Clip("Order", Synth.Echo(Synth.Pad(buf, 0.3f), 0.16f, 0.25f, 0.25f), SoundCategory.Interface);
     }
 
     static AudioClip Shutter()
@@ -336,14 +344,14 @@ public sealed class FxSounds
         Synth.Add(buf, open, 0f);
         Synth.Add(buf, thunk, 0.01f);
         Synth.Add(buf, close, 0.09f);
-        return Clip("Shutter", buf, 0.8f);
+        return Clip("Shutter", buf, SoundCategory.Foley);
     }
 
     static AudioClip Tick()
     {
         var click = Synth.Decay(Synth.HighPass(Synth.WhiteNoise(0.04f, 0.8f, 18), 3000f), 30f);
         var tone = Synth.Decay(Synth.Sine(2800f, 0.04f, 0.6f), 25f);
-        return Clip("Tick", Synth.Mix(click, tone), 0.6f);
+        return Clip("Tick", Synth.Mix(click, tone), SoundCategory.Interface);
     }
 
     static AudioClip RocketLaunch()
@@ -353,27 +361,27 @@ public sealed class FxSounds
         var roar = Synth.Adsr(Synth.LowPass(Synth.PinkNoise(len, 1.5f, 20), 1200f), 0.05f, 0.2f, 0.7f, 0.8f);
         // The hiss falls as the rocket leaves.
         var hiss = Synth.Adsr(BandPass(Synth.WhiteNoise(len, 1f, 21), 3200f, 500f, 2f), 0.03f, 0.3f, 0.5f, 0.9f);
-        return Clip("RocketLaunch", Synth.Distort(Synth.Mix(ignite, roar, Synth.Gain(hiss, 1.5f)), 1.8f));
+        return Clip("RocketLaunch", Synth.Distort(Synth.Mix(ignite, roar, Synth.Gain(hiss, 1.5f)), 1.8f), SoundCategory.Weapon);
     }
 
     static AudioClip MapBlip()
     {
         var tone = Synth.Mix(Synth.Tone(Waveform.Sine, 1400f, 1900f, 0.12f, 1f), Synth.Tone(Waveform.Sine, 2800f, 3800f, 0.12f, 0.25f));
-        return Clip("Blip", Synth.FadeIn(Synth.Decay(tone, 6f), 0.003f), 0.6f);
+        return Clip("Blip", Synth.Decay(tone, 6f), SoundCategory.Interface);
     }
 
     static AudioClip DunTone()
     {
         var tone = Synth.Mix(Synth.Tone(Waveform.Triangle, 130f, 110f, 0.6f, 0.8f), Synth.Sine(65f, 0.6f, 0.6f));
-        return Clip("Dun", Synth.LowPass(Synth.Adsr(tone, 0.005f, 0.15f, 0.5f, 0.35f), 800f), 0.85f);
+        return Clip("Dun", Synth.LowPass(Synth.Adsr(tone, 0.005f, 0.15f, 0.5f, 0.35f), 800f), SoundCategory.Music);
     }
 
     static AudioClip Boing()
     {
-        const float len = 0.45f;
-        var spring = Synth.Decay(Osc(Waveform.Sine, len, t => Vibrato(200f + 900f * t, t, 18f, 0.15f), 1f), 3f);
+        const float len = 0.7f;
+        var spring = Synth.Decay(Osc(Waveform.Sine, len, t => Vibrato(200f + 600f * t, t, 18f, 0.15f), 1f), 7f);
         var thump = Synth.Decay(Synth.Tone(Waveform.Sine, 90f, 45f, 0.15f, 0.9f), 10f);
-        return Clip("CycleJump", Synth.FadeIn(Synth.Mix(spring, thump), 0.003f), 0.85f);
+        return Clip("CycleJump", Synth.Mix(spring, thump), SoundCategory.Foley);
     }
 
     static AudioClip DoorCreak()
@@ -382,7 +390,7 @@ public sealed class FxSounds
         // Stick-slip: a slow, uneven pulse train rung through the wood's resonances.
         var rasp = Osc(Waveform.Saw, len, t => 38f + 22f * MathF.Sin(MathF.Tau * 1.3f * t) + 9f * MathF.Sin(MathF.Tau * 5.1f * t), 1f);
         var body = Synth.Mix(BandPass((float[])rasp.Clone(), 900f, 1400f, 4f), Synth.Gain(BandPass(rasp, 2300f, 6f), 0.5f));
-        return Clip("Door", Synth.Adsr(Synth.Tremolo(body, 7f, 0.4f), 0.1f, 0.2f, 0.8f, 0.3f), 0.8f);
+        return Clip("Door", Synth.Adsr(Synth.Tremolo(body, 7f, 0.4f), 0.1f, 0.2f, 0.8f, 0.3f), SoundCategory.Foley);
     }
 
     static AudioClip Scream(int variant, float lowHz, float highHz, float len, Vowel vowel)
@@ -394,13 +402,13 @@ public sealed class FxSounds
             float contour = x < 0.2f ? lowHz + (highHz - lowHz) * (x / 0.2f) : highHz - (highHz - lowHz) * 0.35f * ((x - 0.2f) / 0.8f);
             return Vibrato(contour, t, 6.5f, 0.03f);
         }, vowel, Vowel.A, 0.15f, 22 + variant);
-        return Clip("ManScream" + (variant + 1), Synth.Distort(Synth.Adsr(voice, 0.04f, 0.2f, 0.85f, len * 0.35f), 1.3f), 0.85f);
+        return Clip("ManScream" + (variant + 1), Synth.Distort(Synth.Adsr(voice, 0.04f, 0.2f, 0.85f, len * 0.35f), 1.3f), SoundCategory.Voice);
     }
 
     static AudioClip Yelp(int variant, float fromHz, float toHz, float len, Vowel from, Vowel to)
     {
         var voice = Voice(len, t => Vibrato(fromHz + (toHz - fromHz) * MathF.Sin(MathF.PI * 0.5f * t / len), t, 7f, 0.025f), from, to, 0.12f, 30 + variant);
-        return Clip("Fear" + (variant + 1), Synth.Adsr(voice, 0.02f, 0.1f, 0.8f, len * 0.4f), 0.85f);
+        return Clip("Fear" + (variant + 1), Synth.Adsr(voice, 0.02f, 0.1f, 0.8f, len * 0.4f), SoundCategory.Voice);
     }
 
     static AudioClip BodyHit(int variant)
@@ -411,23 +419,24 @@ public sealed class FxSounds
         var grunt = Synth.Adsr(Voice(0.16f, t => 170f - 250f * t, Vowel.Schwa, Vowel.U, 0.1f, 44 + variant), 0.01f, 0.05f, 0.6f, 0.08f);
         var buf = Synth.Mix(thump, smack);
         Synth.Add(buf, Synth.Normalize(grunt, 0.35f), 0.03f);
-        return Clip("CarManHit" + (variant + 1), Synth.Distort(buf, 1.6f));
+        return Clip("CarManHit" + (variant + 1), Synth.Distort(buf, 1.6f), SoundCategory.Impact);
     }
 
     static AudioClip MetalHit(int variant, float baseHz, float len)
     {
-        var ring = Metal(baseHz, len, 0.55f + variant * 0.05f);
+        // The ring is given twice the hit's length so it dies away rather than being cut.
+        var ring = Metal(baseHz, len * 2f, 0.55f + variant * 0.05f);
         var crunch = Synth.Decay(Synth.LowPass(Synth.WhiteNoise(len, 1.2f, 48 + variant), 3500f + variant * 800f), 9f);
         var thud = Synth.Decay(Synth.Tone(Waveform.Sine, 85f, 40f, len, 1f), 7f);
-        return Clip("CollisionHit" + (variant + 1), Synth.Distort(Synth.Mix(Synth.Gain(ring, 0.5f), crunch, thud), 1.5f));
+        return Clip("CollisionHit" + (variant + 1), Synth.Distort(Synth.Mix(Synth.Gain(ring, 0.5f), crunch, thud), 1.5f), SoundCategory.Impact);
     }
 
     static AudioClip Rotor()
     {
-        // Eleven blade slaps in the one-second loop keep the seam in phase.
-        var chop = Synth.Tremolo(Synth.LowPass(Synth.PinkNoise(1.1f, 1f, 56), 600f), 11f, 0.9f);
-        var hum = Synth.Tremolo(Synth.Sine(55f, 1.1f, 0.4f), 11f, 0.6f);
-        var whine = Synth.Sine(880f, 1.1f, 0.03f);
-        return Synth.ToClip("HelicopterRotor", Synth.SeamlessLoop(Synth.Normalize(Synth.Mix(chop, hum, whine), 0.7f), 0.1f));
+        // Eleven blade slaps a second; every part repeats each second, so the loop has no seam.
+        return Mastering.LoopClip("HelicopterRotor", Synth.PeriodicLoop(1f, len => Synth.Mix(
+            Synth.Tremolo(Synth.LowPass(Synth.Pink(Synth.LoopedNoise(1f, len, 1f, 56)), 600f), 11f, 0.9f),
+            Synth.Tremolo(Synth.Sine(55f, len, 0.4f), 11f, 0.6f),
+            Synth.Sine(880f, len, 0.03f))), SoundCategory.Machine);
     }
 }

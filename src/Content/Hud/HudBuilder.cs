@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Fx;
 using Game.Ui;
+using Game.World;
 
 namespace Content.Hud;
 
@@ -25,7 +26,7 @@ public static class HudBuilder
     /// <summary>Texts of the kill message, one drawn at random.</summary>
     public static readonly string[] ActionMessages = { "干得漂亮!", "一击必杀!", "NICE!", "BOOM!", "KO!" };
 
-    public static UIManager Build(Scene scene)
+    public static UIManager Build()
     {
         using var _ = Runtime.Current.DeferActivation();
         var canvas = UiKit.Canvas(CanvasName, SortOrder);
@@ -159,6 +160,13 @@ public static class HudBuilder
         ammoShow.panel = ammoBack;
         ammoShow.text = ui.bulletCountText;
 
+        // The weapon in hand between the previous and next buttons, under the ammunition.
+        var weapons = UiKit.Rect(WeaponPanelName, top, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
+        UiKit.Image(weapons, HudArt.Panel, HudArt.Rounded());
+        UiKit.Fill(WeaponIconsName, weapons.Transform);
+        SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(false));
+        SmallButton("NextWeaponButton", weapons.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), ">", SwitchWeapon(true));
+
         SmallButton("PauseButton", top, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
         SmallButton("MapButton", top, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
         SmallButton("PhoneButton", top, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
@@ -190,6 +198,20 @@ public static class HudBuilder
     }
 
     static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);
+
+    const string WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
+
+    static Action SwitchWeapon(bool next) => () => GameManager.Instance?.shooter?.SwitchWeapon(next);
+
+    /// <summary>The HUD's icon of one weapon: its name, shown while that weapon is in hand.</summary>
+    public static GameObject WeaponIcon(UIManager ui, string label)
+    {
+        var icons = ui.Hud!.Transform.Find(WeaponPanelName)!.Find(WeaponIconsName)!;
+        var text = UiKit.Label(icons, label, 20, TextAnchor.MiddleCenter, UiKit.Ink, label);
+        text.FontStyle = FontStyle.Bold;
+        text.GameObject.SetActive(false);
+        return text.GameObject;
+    }
 
     static Action PhoneToggle(UIManager ui) => () => ui.ShowMobile(!ui.IsPhoneOpen);
 

@@ -5,14 +5,15 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Player;
+using Game.Combat;
 
 namespace Content.Player;
 
 /// <summary>
 /// Builds the on-foot player for the city: the object tagged "Player" with its capsule
 /// controller, walker and <see cref="PlayerController"/>; the eye camera tagged "MainCamera"
-/// with the aim camera, grab probe, weapon handler, listener, first-person arms and the grab
-/// anchor; the selfie body and camera; and, beside it, the limp ragdoll shown at death.
+/// with the aim camera, grab probe, the weapon ring (each weapon its own first-person arms),
+/// listener and the grab anchor; the selfie body and camera; and, beside it, the limp ragdoll shown at death.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -38,7 +39,7 @@ public static class PlayerBuilder
     };
 
     /// <summary>Builds the player standing with its feet at the spawn point, facing the yaw in degrees.</summary>
-    public static GameObject Build(Scene scene, Vector3 spawn, float yaw)
+    public static GameObject Build(Vector3 spawn, float yaw)
     {
         using var _ = Runtime.Current.DeferActivation();
         var player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayer };
@@ -63,12 +64,16 @@ public static class PlayerBuilder
         look.sensitivity = 12.5f;
         var grabber = cameraObject.AddComponent<Grabber>();
         grabber.grabLayer = LayerMask.Everything.Value & ~(1 << PlayerLayer) & ~(1 << 5);
-        if (cameraObject.GetComponent<Shooter>() == null) cameraObject.AddComponent<Shooter>();
+        var shooter = cameraObject.GetComponent<Shooter>() ?? cameraObject.AddComponent<Shooter>();
+        shooter.layers = LayerMask.Everything.Value & ~(1 << PlayerLayer) & ~(1 << 5);
 
-        // The arms rest at their rig's zero (the player resets them there); the holder sets them lower and further out.
-        var armsHolder = new GameObject("ArmsHolder", cameraObject.Transform);
+        // The weapon ring hangs under the eye: each weapon is its own pair of arms holding its model.
+        var armsHolder = new GameObject("ArmsHolder", cameraObject.Transform) { Layer = PlayerLayer };
         armsHolder.Transform.LocalPosition = ArmsOffset;
-        var arms = FirstPersonArmsRig.Build(armsHolder.Transform, Body.Skin, Body.Shirt);
+        var weapons = new GameObject("Weapons", armsHolder.Transform) { Layer = PlayerLayer };
+        var ring = WeaponBuilder.Build(weapons.Transform, PlayerLayer, Body.Skin, Body.Shirt);
+        shooter.Guns = ring.Guns;
+        shooter.rocket = ring.Rocket;
         var anchorObject = new GameObject("GrabAnchor", cameraObject.Transform) { Layer = PlayerLayer };
         anchorObject.Transform.LocalPosition = new Vector3(0f, -0.1f, 2.2f);
         var anchor = anchorObject.AddComponent<Rigidbody>();
@@ -78,9 +83,10 @@ public static class PlayerBuilder
         var walker = player.AddComponent<FirstPersonWalker>();
         walker.headBob = cameraObject.Transform;
 
+        // The player's animator carries the walk and aim parameters; each weapon poses its own arms.
         var animator = player.AddComponent<Animator>();
         animator.Controller = ArmsController();
-        animator.Rig = arms.GetComponent<Rig>();
+        animator.Rig = null;
 
         var selfieBody = HumanoidRig.Build(Body, player.Transform);
         selfieBody.Transform.LocalPosition = new Vector3(0f, -Height * 0.5f, 0f);
@@ -96,7 +102,7 @@ public static class PlayerBuilder
         var ragdoll = BuildRagdoll();
 
         var pc = player.AddComponent<PlayerController>();
-        pc.armRig = arms.Transform;
+        pc.armRig = weapons.Transform;
         pc.grabBody = anchor;
         pc.selfieTolu = selfieBody;
         pc.selfieCam = selfieCam;
@@ -107,7 +113,7 @@ public static class PlayerBuilder
         return player;
     }
 
-    /// <summary>Parameters the player sets on its animator; the arms hold their rest pose.</summary>
+    /// <summary>Parameters the player sets on its animator.</summary>
     static AnimatorController ArmsController()
     {
         var c = new AnimatorController("PlayerArms");

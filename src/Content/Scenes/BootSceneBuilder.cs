@@ -9,7 +9,7 @@ namespace Content.Scenes;
 /// <summary>Scene 0: the persistent boot object with the long-lived managers, and a title card until the menu opens.</summary>
 public static class BootSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build()
     {
         var root = PersistentObjects.Build();
         root.AddComponent<DDOL>().loadDelay = 1;

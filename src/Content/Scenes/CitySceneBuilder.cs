@@ -21,7 +21,8 @@ public static class CitySceneBuilder
     public static readonly Vector3 PlayerArrowOffset = new(0f, 0f, 6f);
     public static readonly Vector3 CarArrowOffset = new(0f, 0.8f, 8f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the whole city scene and returns the layout of its world.</summary>
+    public static CityLayout Build(Scene scene)
     {
         PersistentObjects.Ensure();
         var layout = CityBuilder.Build(scene);
@@ -30,12 +31,14 @@ public static class CitySceneBuilder
         // The city's own overview camera only serves a city without a player.
         if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
 
-        FxBuilder.Build(scene);
-        var ui = HudBuilder.Build(scene);
+        FxBuilder.Build();
+        var ui = HudBuilder.Build();
         Content.CarHud.CarHudBuilder.Build(ui);
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
-        PlayerBuilder.Build(scene, start.Position, start.Rotation.EulerAngles.Y);
+        var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
+        var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;
+        ConnectWeapons(ui, shooter);
 
         // The population manager's activity distances, which interiors and leaving a vehicle change.
         new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
@@ -47,13 +50,29 @@ public static class CitySceneBuilder
         gm.playerArrowOffset = PlayerArrowOffset;
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
+        gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
+        gm.scareMask = ScareMask;
         objects.Cassette?.AddComponent<Secret>();
 
-        CityVehicles.Build(scene, layout, gm);
+        CityVehicles.Build(layout, gm);
+        return layout;
+    }
+
+    /// <summary>Where scared people can be: everything but the static city (ground, buildings,
+    /// props and water), which a shot's fright would otherwise test every time.</summary>
+    public static readonly Engine.Core.LayerMask ScareMask = new(~((1 << CityLayers.Ground) | (1 << CityLayers.Buildings) | (1 << CityLayers.Props) | (1 << CityLayers.Water)));
+
+    /// <summary>The HUD's fire control drives the ring; each weapon shows its icon while in hand.</summary>
+    public static void ConnectWeapons(UIManager ui, Game.Combat.Shooter shooter)
+    {
+        shooter.Firetouch = ui.FPSControls?.GetComponentInChildren<TouchControls>(true);
+        for (int i = 0; i < shooter.Guns.Length; i++)
+            shooter.Guns[i].icon = HudBuilder.WeaponIcon(ui, WeaponBuilder.Designs[i].Label);
     }
 
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world
-    /// point (x, z) sits at (x, z) x 0.428 on the unscaled picture; the minimap shows it three times larger.</summary>
+    /// point (x, z) sits at (x, z) x <see cref="UIManager.MapScale"/> on the unscaled picture; the minimap shows it
+    /// <see cref="MiniMapZoom"/> times larger, so that it moves under the player at <see cref="UIManager.MiniMapScale"/>.</summary>
     static void ShowMapPicture(UIManager ui, Texture2D map)
     {
         var sprite = Sprite.Create(map);
@@ -66,11 +85,11 @@ public static class CitySceneBuilder
             image.Sprite = sprite;
             image.Color = Color.White;
         }
-        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapScale);
+        if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapZoom);
         // A tap on the full map sets the waypoint; a drag pans it.
         if (ui.mapImage != null && ui.mapImage.GetComponent<PlaceMarker>() == null) ui.mapImage.AddComponent<PlaceMarker>();
     }
 
-    /// <summary>World metres to minimap units: 1.285 = 0.428 x 3.</summary>
-    public const float MiniMapScale = 3f;
+    /// <summary>The minimap picture's scale against the map's: about 3.</summary>
+    public const float MiniMapZoom = UIManager.MiniMapScale / UIManager.MapScale;
 }

@@ -1,16 +1,21 @@
+using Content.City;
 using Engine.Core;
+using Game.Boot;
 
 namespace Content.Scenes;
 
-/// <summary>Registers the game's three scenes by build index: 0 boot, 1 menu, 2 city.</summary>
+/// <summary>Registers the game's three scenes under the build indices the game loads them by.</summary>
 public static class GameScenes
 {
-    public const int Boot = 0, Menu = 1, City = 2;
-
-    public static void RegisterAll()
+    /// <summary>Registers the scenes; <paramref name="cityBuilt"/> gets the layout of every city scene built.</summary>
+    public static void RegisterAll(Action<CityLayout>? cityBuilt = null)
     {
-        SceneManager.Register(Boot, "Boot", BootSceneBuilder.Build);
-        SceneManager.Register(Menu, "Menu", MenuSceneBuilder.Build);
-        SceneManager.Register(City, "City", CitySceneBuilder.Build);
+        SceneManager.Register(SceneIndex.Boot, "Boot", _ => BootSceneBuilder.Build());
+        SceneManager.Register(SceneIndex.Menu, "Menu", _ => MenuSceneBuilder.Build());
+        SceneManager.Register(SceneIndex.City, "City", s =>
+        {
+            var layout = CitySceneBuilder.Build(s);
+            cityBuilt?.Invoke(layout);
+        });
     }
 }

@@ -4,14 +4,15 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The loading overlay's music: a calm four-bar loop (A minor, F, C, G) of soft pads, a
-/// plucked bass, an arpeggio with echo and light hats, made with the synth kit and cut to
+/// plucked bass, an arpeggio with echo and light hats, made with the synth kit and folded to
 /// loop without a seam. Built once per process; the clip is plain data.
 /// </summary>
 public static class LoadingMusic
 {
     const float Beat = 0.6f; // 100 beats a minute
     const float Bar = Beat * 4f;
-    const float Tail = 0.4f;
+    // Room after the last bar for the echo and the ringing pads; it is folded onto the start.
+    const float Tail = 1.2f;
 
     static readonly float[][] Chords =
     {
@@ -59,7 +60,6 @@ public static class LoadingMusic
         Synth.LowPass(pads, 1800f);
 
         var mix = Synth.Mix(pads, bass, arp, hats);
-        Synth.Normalize(mix, 0.7f);
-        return Synth.ToClip("LoadingMusic", Synth.SeamlessLoop(mix, Tail));
+        return Mastering.LoopClip("LoadingMusic", Synth.WrapTail(mix, Bar * 4f), SoundCategory.Music);
     }
 }

@@ -12,7 +12,7 @@ public static class MenuSceneBuilder
     public const string PlayLabel = "开始游戏  PLAY";
     public const string ExitLabel = "退出  EXIT";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         PersistentObjects.Ensure();
 

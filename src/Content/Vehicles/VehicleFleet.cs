@@ -20,7 +20,7 @@ public sealed class VehicleFleet
     public bool TryGet(string name, out GameObject template) => templates.TryGetValue(name, out template!);
 
     /// <summary>Builds every vehicle template into the scene being built and registers the vehicle layers.</summary>
-    public static VehicleFleet Build(Scene scene)
+    public static VehicleFleet Build()
     {
         VehicleLayers.Register();
         var fleet = new VehicleFleet();

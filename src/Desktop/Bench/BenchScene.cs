@@ -13,11 +13,10 @@ public static class BenchScene
     public const int BuildIndex = 91;
     public const int StaticCount = 5000, MovingCount = 200;
 
-    public static void Register() => SceneManager.Register(BuildIndex, "render-bench", Build);
+    public static void Register() => SceneManager.Register(BuildIndex, "render-bench", _ => Build());
 
-    static void Build(Scene scene)
+    static void Build()
     {
-        _ = scene;
         RenderSettings.Fog = false;
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();

@@ -9,40 +9,42 @@ namespace Desktop.Bench;
 /// --view-point N: while the city is the active scene, holds a camera of its own at
 /// <see cref="CityLayout.ViewPoints"/>[N] every frame and switches off every other screen camera,
 /// so the view wins over the player's camera for screenshots and the city render benchmark.
-/// The UI is left out of the picture while the view is held.
+/// The UI is left out of the picture while the view is held. The city scene hands it each layout it builds.
 /// </summary>
-public static class ViewPointCamera
+public sealed class ViewPointCamera
 {
     /// <summary>Runs after every LateUpdate and before visibility, so nothing moves the view after it.</summary>
     const int PhaseOrder = -10000;
     const string ObjectName = "View Point Camera";
 
-    static int viewPoint = -1;
-    static EngineCamera? camera;
-    static readonly List<EngineCamera> others = new();
-    static bool announced, warned;
-
-    /// <summary>The camera held at the view point, once the city is in.</summary>
-    public static EngineCamera? Camera => camera ? camera : null;
+    int index = -1;
+    EngineCamera? camera;
+    readonly List<EngineCamera> others = new();
+    bool announced, warned;
+    CityLayout? layout;
 
     /// <summary>True on frames where the view point camera is the picture's camera.</summary>
-    public static bool InPlace { get; private set; }
+    public bool InPlace { get; private set; }
+
+    /// <summary>Name of the view held, once the city is in.</summary>
+    public string? ViewName => layout != null && index >= 0 && index < layout.ViewPoints.Count ? layout.ViewPoints[index].Name : null;
 
     /// <summary>Hooks into the running game when --view-point was given (and the benchmark when --bench-frames was).</summary>
-    public static void Install(LaunchOptions options)
+    public void Hold(LaunchOptions options)
     {
-        viewPoint = options.ViewPoint;
-        if (viewPoint < 0) return;
+        index = options.ViewPoint;
+        if (index < 0) return;
         Runtime.Current.AddPhaseHandler(FramePhase.Visibility, Place, PhaseOrder);
-        if (options.BenchFramesGiven && !options.BenchRender) CityRenderBenchmark.Install(viewPoint, options.BenchFrames);
+        if (options.BenchFramesGiven && !options.BenchRender) new CityRenderBenchmark(this, index, options.BenchFrames).Install();
     }
 
-    static void Place()
+    /// <summary>Takes the layout of the city just built; its view points are the ones held.</summary>
+    public void CityBuilt(CityLayout city) => layout = city;
+
+    void Place()
     {
         InPlace = false;
-        if (SceneManager.ActiveScene.BuildIndex != Content.Scenes.GameScenes.City) return;
-        var layout = CityBuilder.LastLayout;
-        int index = viewPoint;
+        if (SceneManager.ActiveScene.BuildIndex != Game.Boot.SceneIndex.City) return;
         if (layout == null || index >= layout.ViewPoints.Count)
         {
             if (!warned) Log.Warning($"--view-point {index}: the city has {layout?.ViewPoints.Count ?? 0} view points; keeping the game's camera");

@@ -33,7 +33,6 @@ public sealed class HostOverlay : Component
     GameObject videoPanel = null!, dialog = null!, page = null!;
     Text videoCountdown = null!, pageTitle = null!, pageBody = null!;
     Image videoBar = null!;
-    Button videoClose = null!;
 
     Action<bool>? videoDone;
     float videoLeft;
@@ -91,7 +90,7 @@ public sealed class HostOverlay : Component
         videoBar.FillMethod = FillMethod.Horizontal;
         videoBar.FillAmount = 0f;
 
-        videoClose = UiKit.Button("Close", t, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(330f, 64f),
+        UiKit.Button("Close", t, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(330f, 64f),
             HostTexts.VideoClose, UiKit.AccentDark, UiKit.Ink, CloseVideoEarly, 26);
         videoPanel.SetActive(false);
     }

@@ -17,7 +17,7 @@ public sealed unsafe class GeometryBuilder
     readonly List<Color32b> colors = new();
     readonly List<ushort> indices = new();
     readonly Dictionary<int, ushort> remap = new();
-    bool hasUv, hasColor;
+    bool hasColor;
     Bounds bounds;
 
     /// <summary>4-byte vertex colour.</summary>
@@ -29,7 +29,7 @@ public sealed unsafe class GeometryBuilder
     public void Clear()
     {
         positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear(); remap.Clear();
-        hasUv = hasColor = false;
+        hasColor = false;
         bounds = default;
     }
 
@@ -62,7 +62,6 @@ public sealed unsafe class GeometryBuilder
         if (positions.Count == 0) bounds = new Bounds(p, Vector3.Zero); else bounds.Encapsulate(p);
         positions.Add(SpaceConversion.ToRaylib(p));
         normals.Add(SpaceConversion.ToRaylib(nn));
-        if (uv != null) hasUv = true;
         uvs.Add(uv != null ? uv[i] : Vector2.Zero);
         var col = c != null ? c[i] : Engine.Core.Color.White;
         if (tint != default) col *= tint;
@@ -96,7 +95,6 @@ public sealed unsafe class GeometryBuilder
             }
         }
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
-        _ = hasUv;
         Raylib.UploadMesh(ref mesh, false);
         // The GPU holds the data now; drop the CPU copy so big cities cost no extra memory. The
         // indices stay: raylib draws indexed only while the mesh still points at them.

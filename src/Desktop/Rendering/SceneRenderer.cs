@@ -109,7 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance > 0f ? QualitySettings.DrawDistance : float.MaxValue);
 
         Collect(cam, frustum, eye, drawDistance);
-        SetUpLighting(cam, eye);
+        SetUpLighting(eye);
         bool shadows = RenderShadows(cam, eye);
         lighting.Shadows = shadows;
 
@@ -129,7 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawStatics(frustum, eye, drawDistance, cam.CullingMask, lit.Shader, true);
-        DrawRuns(opaque, lit, litInstanced, true);
+        DrawRuns(opaque, lit, litInstanced);
 
         if (transparent.Count > 0)
         {
@@ -185,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
     }
 
-    void SetUpLighting(EngineCamera cam, Vector3 eye)
+    void SetUpLighting(Vector3 eye)
     {
         var sun = RenderSettings.Sun;
         Vector3 dir = new(0.3f, -1f, 0.4f);
@@ -211,7 +211,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShadowStrength = sun ? Math.Clamp(sun!.ShadowStrength, 0f, 1f) : 0f,
             LightViewProjection = Matrix4x4.Identity,
         };
-        _ = cam;
     }
 
     // Visible dynamic renderers of this camera into the opaque and transparent lists.
@@ -409,7 +408,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Opaque items arrive sorted by material and mesh: equal neighbours form one instanced draw.
-    void DrawRuns(List<DrawItem> items, LitShader single, LitShader instanced, bool colour)
+    void DrawRuns(List<DrawItem> items, LitShader single, LitShader instanced)
     {
         int i = 0;
         while (i < items.Count)
@@ -431,7 +430,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int k = i; k < j; k++) DrawOne(items[k], single);
             i = j;
         }
-        _ = colour;
     }
 
     void DrawRunsDepth()

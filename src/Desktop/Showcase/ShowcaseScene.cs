@@ -15,11 +15,10 @@ public static class ShowcaseScene
     public const int BuildIndex = 90;
     public const string Name = "showcase";
 
-    public static void Register() => SceneManager.Register(BuildIndex, Name, Build);
+    public static void Register() => SceneManager.Register(BuildIndex, Name, _ => Build());
 
-    static void Build(Scene scene)
+    static void Build()
     {
-        _ = scene;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.72f, 0.78f, 0.86f);
         RenderSettings.FogStart = 25f;

@@ -31,6 +31,12 @@ public sealed class AudioClip : EngineObject
     /// <summary>Length in seconds.</summary>
     public float Length => (float)SampleCount / Frequency;
 
+    /// <summary>The category it was mastered for; null for a clip made any other way.</summary>
+    public SoundCategory? Category { get; internal set; }
+
+    /// <summary>Mastered as a loop: its end runs into its start.</summary>
+    public bool MasteredAsLoop { get; internal set; }
+
     /// <summary>Bumped by SetData so the backend re-uploads the sound.</summary>
     public int Version { get; private set; }
 

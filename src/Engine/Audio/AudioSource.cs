@@ -85,8 +85,8 @@ public sealed class AudioSource : Component
         main = System.StartVoice(this, Clip, false, Loop, 1f);
     }
 
-    /// <summary>Plays a clip over whatever plays already, once, scaled by volumeScale.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>Plays a clip over whatever plays already, once, scaled by volumeScale and pitchScale.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, float pitchScale = 1f)
     {
         if (clip is null || !clip) return;
         if (!IsActiveAndEnabled)
@@ -94,7 +94,7 @@ public sealed class AudioSource : Component
             Log.Warning($"AudioSource on {Name} cannot play {clip.Name}: it is disabled or its object is inactive.");
             return;
         }
-        oneShots.Add(System.StartVoice(this, clip, true, false, MathF.Max(0f, volumeScale)));
+        oneShots.Add(System.StartVoice(this, clip, true, false, MathF.Max(0f, volumeScale), float.IsFinite(pitchScale) ? MathF.Max(0f, pitchScale) : 1f));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>

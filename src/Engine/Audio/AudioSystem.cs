@@ -47,10 +47,10 @@ public sealed class AudioSystem
 
     internal void RemoveListener(AudioListener l) => listeners.Remove(l);
 
-    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volumeScale)
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volumeScale, float pitchScale = 1f)
     {
         var v = pool.Count > 0 ? pool.Pop() : new AudioVoice();
-        v.Reset(source, clip, oneShot, loop, volumeScale);
+        v.Reset(source, clip, oneShot, loop, volumeScale, pitchScale);
         v.Position = source.Transform.Position;
         Compute(v, Listener);
         live.Add(v);
@@ -138,7 +138,7 @@ public sealed class AudioSystem
             if (dist > 1e-4f) pan = blend * Vector3.Dot(d / dist, listener.Transform.Right);
         }
         v.EffectiveGain = Mathf.Clamp01(gain);
-        v.EffectivePitch = src.Pitch * mixer.Pitch;
+        v.EffectivePitch = src.Pitch * mixer.Pitch * v.PitchScale;
         v.Pan = Math.Clamp(pan, -1f, 1f);
     }
 

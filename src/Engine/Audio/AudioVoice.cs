@@ -20,6 +20,8 @@ public sealed class AudioVoice
     public bool Paused { get; internal set; }
     /// <summary>Volume factor of a one-shot (1 for the main voice).</summary>
     public float VolumeScale { get; internal set; } = 1f;
+    /// <summary>Pitch factor of a one-shot (1 for the main voice): a shot that varies each time.</summary>
+    public float PitchScale { get; internal set; } = 1f;
 
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; internal set; }
@@ -38,7 +40,7 @@ public sealed class AudioVoice
 
     public Vector3 Position { get; internal set; }
 
-    internal void Reset(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volumeScale)
+    internal void Reset(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volumeScale, float pitchScale)
     {
         Id = Interlocked.Increment(ref nextId);
         Source = source;
@@ -46,6 +48,7 @@ public sealed class AudioVoice
         IsOneShot = oneShot;
         Loop = loop;
         VolumeScale = volumeScale;
+        PitchScale = pitchScale;
         Paused = false;
         Time = 0f;
         SeekVersion = 0;

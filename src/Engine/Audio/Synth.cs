@@ -4,7 +4,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// A small kit that builds the game's sounds in code: oscillators with pitch sweeps, noise,
-/// envelopes, filters, mixing, echo and seamless loops. Buffers are mono float arrays at
+/// envelopes, filters, mixing, echo and loops that repeat without a seam. Buffers are mono float arrays at
 /// <see cref="SampleRate"/>; most operations work in place and return the same array.
 /// </summary>
 public static class Synth
@@ -55,22 +55,23 @@ public static class Synth
         return buf;
     }
 
-    /// <summary>Pink noise (softer highs: wind, engines, crowds), by the Paul Kellet filter.</summary>
-    public static float[] PinkNoise(float seconds, float amplitude = 1f, int seed = 1)
+    /// <summary>Pink noise (softer highs: wind, engines, crowds).</summary>
+    public static float[] PinkNoise(float seconds, float amplitude = 1f, int seed = 1) => Pink(WhiteNoise(seconds, amplitude, seed));
+
+    /// <summary>Turns white noise pink in place, by the Paul Kellet filter.</summary>
+    public static float[] Pink(float[] buf)
     {
-        var rng = new Random(seed);
-        var buf = new float[Frames(seconds)];
         float b0 = 0, b1 = 0, b2 = 0, b3 = 0, b4 = 0, b5 = 0, b6 = 0;
         for (int i = 0; i < buf.Length; i++)
         {
-            float w = (float)(rng.NextDouble() * 2 - 1);
+            float w = buf[i];
             b0 = 0.99886f * b0 + w * 0.0555179f;
             b1 = 0.99332f * b1 + w * 0.0750759f;
             b2 = 0.96900f * b2 + w * 0.1538520f;
             b3 = 0.86650f * b3 + w * 0.3104856f;
             b4 = 0.55000f * b4 + w * 0.5329522f;
             b5 = -0.7616f * b5 - w * 0.0168980f;
-            buf[i] = amplitude * 0.11f * (b0 + b1 + b2 + b3 + b4 + b5 + b6 + w * 0.5362f);
+            buf[i] = 0.11f * (b0 + b1 + b2 + b3 + b4 + b5 + b6 + w * 0.5362f);
             b6 = w * 0.115926f;
         }
         return buf;
@@ -222,23 +223,49 @@ public static class Synth
     }
 
     /// <summary>
-    /// A loop without a click: the last crossfadeSeconds are blended into the start and cut
-    /// off, so playing the result end to start is seamless. The result is shorter by the fade.
+    /// A loop that repeats without a seam and without a crossfade. render(seconds) builds the
+    /// sound from periodic sources over that length (every tone and wobble a whole number of
+    /// cycles per period, noise from <see cref="LoopedNoise"/>); it is rendered over a few
+    /// periods and the last one, where every filter has settled, is the loop.
     /// </summary>
-    public static float[] SeamlessLoop(float[] buf, float crossfadeSeconds)
+    public static float[] PeriodicLoop(float periodSeconds, Func<float, float[]> render, int warmPeriods = 2)
     {
-        int f = Math.Min(Frames(crossfadeSeconds), buf.Length / 2);
-        if (f <= 0) return buf;
-        int n = buf.Length - f;
-        var loop = new float[n];
-        Array.Copy(buf, loop, n);
-        for (int i = 0; i < f; i++)
-        {
-            float t = (float)i / f;
-            // Equal-power fade keeps the loudness steady through the seam.
-            loop[i] = buf[i] * MathF.Sin(t * MathF.PI * 0.5f) + buf[n + i] * MathF.Cos(t * MathF.PI * 0.5f);
-        }
+        int p = Frames(periodSeconds);
+        var buf = render(periodSeconds * (warmPeriods + 1));
+        var loop = new float[Math.Min(p, buf.Length)];
+        Array.Copy(buf, buf.Length - loop.Length, loop, 0, loop.Length);
         return loop;
+    }
+
+    /// <summary>White noise that repeats every period, over a length (the noise source of a periodic loop).</summary>
+    public static float[] LoopedNoise(float periodSeconds, float seconds, float amplitude = 1f, int seed = 1)
+    {
+        var period = WhiteNoise(periodSeconds, amplitude, seed);
+        var buf = new float[Frames(seconds)];
+        for (int i = 0; i < buf.Length && period.Length > 0; i++) buf[i] = period[i % period.Length];
+        return buf;
+    }
+
+    /// <summary>
+    /// A loop of a piece whose last notes ring past its end: what sounds after loopSeconds is
+    /// added onto the start, as it would be heard when the piece plays again. No crossfade, so
+    /// the level through the seam is the level anywhere else.
+    /// </summary>
+    public static float[] WrapTail(float[] buf, float loopSeconds)
+    {
+        int n = Math.Min(buf.Length, Frames(loopSeconds));
+        if (n <= 0) return buf;
+        var loop = new float[n];
+        for (int i = 0; i < buf.Length; i++) loop[i % n] += buf[i];
+        return loop;
+    }
+
+    /// <summary>The buffer with silence after it, so an echo or a ring has room to die away.</summary>
+    public static float[] Pad(float[] buf, float seconds)
+    {
+        var longer = new float[buf.Length + Frames(seconds)];
+        Array.Copy(buf, longer, buf.Length);
+        return longer;
     }
 
     /// <summary>Silence of a length.</summary>

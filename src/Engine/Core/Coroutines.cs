@@ -64,11 +64,8 @@ public sealed class WaitWhile(Func<bool> condition)
 /// <summary>Drives every coroutine of the runtime.</summary>
 internal sealed class CoroutineRunner
 {
-    readonly Runtime rt;
     readonly List<Coroutine> all = new();
     long completedSteps;
-
-    public CoroutineRunner(Runtime rt) => this.rt = rt;
 
     public int Count => all.Count;
 

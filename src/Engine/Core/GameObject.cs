@@ -152,6 +152,13 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills the list (cleared first) with every match on this object and below, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -94,27 +94,6 @@ public static class Log
         lock (Gate) return new List<LogEntry>(captured);
     }
 
-    /// <summary>True when some captured line contains the text.</summary>
-    public static bool Contains(string text)
-    {
-        lock (Gate)
-        {
-            foreach (var e in captured) if (e.Text.Contains(text, StringComparison.Ordinal)) return true;
-            return false;
-        }
-    }
-
-    /// <summary>Number of captured lines containing the text.</summary>
-    public static int Count(string text)
-    {
-        lock (Gate)
-        {
-            int n = 0;
-            foreach (var e in captured) if (e.Text.Contains(text, StringComparison.Ordinal)) n++;
-            return n;
-        }
-    }
-
     /// <summary>True when some captured line is exactly the text.</summary>
     public static bool HasLine(string text)
     {

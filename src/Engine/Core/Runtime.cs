@@ -41,7 +41,7 @@ public sealed partial class Runtime
 
     internal event Action<Scene>? SceneLoaded;
 
-    Runtime() => Coroutines = new CoroutineRunner(this);
+    Runtime() => Coroutines = new CoroutineRunner();
 
     public Scene ActiveScene => activeScene;
     internal Scene? SceneForNewObjects => buildingScene ?? activeScene;

@@ -71,14 +71,14 @@ public sealed class CharacterController : Collider
 
         if (motion.Length() < minMoveDistance)
         {
-            Finish(w, start, pos);
+            Finish(start, pos);
             return flags;
         }
 
         var result = Attempt(w, pos, motion, grounded && stepOffset > 0f, out var end, out bool onGround);
         grounded = onGround;
         flags = result;
-        Finish(w, start, end);
+        Finish(start, end);
         return flags;
     }
 
@@ -91,7 +91,7 @@ public sealed class CharacterController : Collider
         return grounded;
     }
 
-    void Finish(PhysicsWorld w, Vector3 start, Vector3 end)
+    void Finish(Vector3 start, Vector3 end)
     {
         float dt = Time.DeltaTime;
         velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;

@@ -200,7 +200,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
                     if (!trigListens && !Listens(oc, true)) continue;
                     if (!world.MayInteract(trig, oc)) continue;
                     if (pairs.TryGetValue(Key(trig, oc, true), out var known) && known.Stamp == stamp) continue;
-                    if (!Overlaps(shape, tb, other, oc.jbody)) continue;
+                    if (!Overlaps(shape, tb, other)) continue;
                     var pair = Get(trig, oc, true, out _);
                     pair.Stamp = stamp;
                 }
@@ -208,7 +208,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
         }
     }
 
-    static bool Overlaps(RigidBodyShape a, RigidBody ba, RigidBodyShape b, RigidBody bb)
+    static bool Overlaps(RigidBodyShape a, RigidBody ba, RigidBodyShape b)
     {
         // Shape a is given in its body's frame; test it there against b.
         return Queries.Touching(a, b, ba.Orientation, ba.Position, out _, out _);

@@ -127,7 +127,7 @@ public abstract class Joint : Component
         Prepare(a, b, dt);
     }
 
-    internal void AfterStep(PhysicsWorld w, float dt)
+    internal void AfterStep(float dt)
     {
         if (!built || broken) return;
         var (force, torque) = Measure(dt);

@@ -579,7 +579,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         for (int i = joints.Count - 1; i >= 0; i--)
-            if (i < joints.Count) joints[i].AfterStep(this, dt);
+            if (i < joints.Count) joints[i].AfterStep(dt);
 
         events.Dispatch();
     }

@@ -32,7 +32,7 @@ public static class QualitySettings
     public static int GetQualityLevel() => current;
 
     /// <summary>Switches to a level by index; an index out of range is refused with a warning.</summary>
-    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    public static void SetQualityLevel(int index)
     {
         if ((uint)index >= (uint)levels.Length)
         {

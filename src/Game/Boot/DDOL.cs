@@ -19,5 +19,5 @@ public sealed class DDOL : Component
     }
 
     /// <summary>Opens the menu at once, without the loading overlay.</summary>
-    public void LoadGame() => SceneManager.LoadScene(1);
+    public void LoadGame() => SceneManager.LoadScene(SceneIndex.Menu);
 }

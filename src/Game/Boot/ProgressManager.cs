@@ -66,10 +66,10 @@ public sealed class ProgressManager : Component
     };
 
     /// <summary>Opens the menu behind the loading overlay.</summary>
-    public void LoadMenuScene() => StartLoading(1, 2);
+    public void LoadMenuScene() => StartLoading(SceneIndex.Menu, 2);
 
     /// <summary>Opens the world behind the loading overlay.</summary>
-    public void LoadGameScene() => StartLoading(2, 2);
+    public void LoadGameScene() => StartLoading(SceneIndex.City, 2);
 
     static void StartLoading(int scene, int delay)
     {

@@ -11,7 +11,7 @@ public sealed class loading : Component
 {
     public override void Start()
     {
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneIndex.Menu);
         ClientIdeSystem.Control(ClientIde.Native, "102");
     }
 }

@@ -52,12 +52,16 @@ public sealed class AudioManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Plays a clip as a one-shot on the shared source, so clips overlap.</summary>
+    /// <summary>How far a gunshot's pitch strays each time, so a burst is not one sample repeated.</summary>
+    public const float ShotPitchSpread = 0.06f;
+
+    /// <summary>Plays a clip as a one-shot on the shared source, so clips overlap; weapon sounds vary in pitch.</summary>
     public void PlayGlobalAudio(AudioClip? clip)
     {
         if (clip == null) return;
         source ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
-        source.PlayOneShot(clip);
+        float pitch = clip.Category == SoundCategory.Weapon ? RandomSource.Range(1f - ShotPitchSpread, 1f + ShotPitchSpread) : 1f;
+        source.PlayOneShot(clip, 1f, pitch);
     }
 
     /// <summary>Same as <see cref="PlayGlobalAudio"/>: plays a clip on the manager's own source.</summary>

@@ -28,6 +28,10 @@ public sealed class FxManager : Component
     /// <summary>Mixer whose "MyPitch" bends all game audio; null uses the main mixer.</summary>
     public AudioMixer? myMixer;
     public ParticleSystem? hitPs, bloodPs, explosionPs, carSpawnPs, musicPs, fencePs;
+    /// <summary>Explosion effects taken in turn, so blasts close together each get their own fireball.</summary>
+    public ParticleSystem[] explosionPool = Array.Empty<ParticleSystem>();
+    /// <summary>Bullet holes reused oldest first.</summary>
+    public Transform[] bulletHoles = Array.Empty<Transform>();
     public GameObject? skidPs;
     /// <summary>Clothing textures handed to pedestrians.</summary>
     public Texture2D[] clotheTextures = Array.Empty<Texture2D>();
@@ -48,6 +52,7 @@ public sealed class FxManager : Component
     public float doorTargetAngle;
 
     bool haveNormalSensitivity;
+    int nextExplosion, nextHole;
 
     AudioMixer Mixer => myMixer ?? AudioMixer.Main;
 
@@ -171,6 +176,35 @@ public sealed class FxManager : Component
         // Restart the cycle so a repeat fires its bursts again; live particles stay where they are.
         if (effect.IsPlaying) effect.Stop();
         effect.Play();
+    }
+
+    /// <summary>A fireball, smoke and sparks at a point, from the pool (or the shared effect without one).</summary>
+    public void PlayExplosion(Vector3 position)
+    {
+        if (explosionPool.Length == 0)
+        {
+            PlayGloabalPs(explosionPs, position);
+            return;
+        }
+        PlayGloabalPs(explosionPool[nextExplosion], position);
+        nextExplosion = (nextExplosion + 1) % explosionPool.Length;
+    }
+
+    /// <summary>
+    /// Where a shot lands: blood on people, sparks elsewhere, and a bullet hole left on what
+    /// does not move. Pooled, so a firefight makes nothing new.
+    /// </summary>
+    public void ShowImpact(Vector3 point, Vector3 normal, bool flesh, bool leaveHole = true)
+    {
+        PlayGloabalPs(flesh ? bloodPs : hitPs, point + normal * 0.02f);
+        if (flesh || !leaveHole || bulletHoles.Length == 0 || normal.LengthSquared() < 1e-6f) return;
+        var hole = bulletHoles[nextHole];
+        nextHole = (nextHole + 1) % bulletHoles.Length;
+        if (hole is null || !hole.GameObject) return;
+        var n = Vector3.Normalize(normal);
+        hole.Position = point + n * 0.01f;
+        hole.Rotation = Quaternion.FromToRotation(Vector3.UnitY, n);
+        hole.GameObject.SetActive(true);
     }
 
     /// <summary>Starts swinging a door: closed ones open to 150 degrees, open ones close; the door sound plays.</summary>

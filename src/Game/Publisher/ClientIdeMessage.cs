@@ -186,14 +186,14 @@ public sealed class ClientIdeMessage : Component
         else Log.Info("请添加广告预制体");
     }
 
-    public void hideNavite(string ignored)
+    public void hideNavite()
     {
         var panel = FindObjectOfType<INativeAdPanel>();
         if (panel != null) panel.onCallNativeClose();
         else Log.Info("请添加广告预制体");
     }
 
-    public void hideIconNavite(string ignored)
+    public void hideIconNavite()
     {
         var panel = FindObjectOfType<IIconAdPanel>();
         if (panel != null) panel.onCallNativeClose();

@@ -18,7 +18,7 @@ namespace Game.Ui;
 /// The in-game HUD: health, money, wanted level, ammunition, stunt texts and short messages;
 /// the show/hide switches of the context buttons other parts drive; the handlers of the HUD's
 /// buttons (most report the press to the host and log a line); the keyboard shortcuts
-/// (F, Escape, C, Q, and the desktop's named buttons) and the frame-rate readout.
+/// (F, Escape, C, T, Q, and the desktop's named buttons) and the frame-rate readout.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -27,6 +27,8 @@ public sealed class UIManager : Component
     public const string OldSessionCountKey = "SessionCount", OldFirstStuntKey = "FirstStunt";
     /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
     public const float MapScale = 0.428f;
+    /// <summary>Minimap picture units per world metre: the same picture shown about three times larger.</summary>
+    public const float MiniMapScale = 1.285f;
 
     public static UIManager? Instance { get; private set; }
 
@@ -241,7 +243,7 @@ public sealed class UIManager : Component
     {
         if (animator != null) animator.SetBool("Pause", true);
         Time.TimeScale = 0f;
-        GameManager.Instance?.BlurCams(true);
+        WorldController?.BlurCams(true);
         RefreshCursor();
         Report101108("游戏内暂停按钮");
     }
@@ -250,7 +252,7 @@ public sealed class UIManager : Component
     {
         if (animator != null) animator.SetBool("Pause", false);
         Time.TimeScale = 1f;
-        GameManager.Instance?.BlurCams(false);
+        WorldController?.BlurCams(false);
         RefreshCursor();
         Report108101("继续游戏按钮");
     }
@@ -284,7 +286,7 @@ public sealed class UIManager : Component
     /// <summary>Toggles stunt mode; the first activation ever pauses on the help panel.</summary>
     public void ActivateStuntMode()
     {
-        var gm = GameManager.Instance;
+        var gm = WorldController;
         bool on = gm != null && gm.ActivateStunts();
         if (on)
         {
@@ -350,7 +352,7 @@ public sealed class UIManager : Component
         mark.Transform.Position = new Vector3(screenPoint, 0f);
         Vector2 a = mark.AnchoredPosition;
         var world = new Vector3(a.X / MapScale, 0f, a.Y / MapScale);
-        var gm = GameManager.Instance;
+        var gm = WorldController;
         if (gm == null) return;
         if (gm.worldMarker != null) gm.worldMarker.Position = world;
         gm.ActivateMarker(true);
@@ -370,19 +372,19 @@ public sealed class UIManager : Component
 
     public void EnterExitCar()
     {
-        GameManager.Instance?.EnterOrExitCar();
+        WorldController?.EnterOrExitCar();
         Report108101("骑车按钮");
     }
 
     public void ChangeCamAngle()
     {
-        var input = GameManager.Instance?.carCamInput;
+        var input = WorldController?.carCamInput;
         if (input != null) input.ChangeCameraAngle();
         Report108101("骑车视角按钮");
     }
 
     /// <summary>Switches the weapon ring of the weapon handler (which has no ring in this scene build) and reports the press.</summary>
-    public void ChangeWeapon(bool next)
+    public void ChangeWeapon()
     {
         Report108101("切换按钮");
     }
@@ -412,22 +414,22 @@ public sealed class UIManager : Component
         else
         {
             Log.Warning("HUD: no progress manager; the menu is opened directly.");
-            SceneManager.LoadScene(1);
+            SceneManager.LoadScene(SceneIndex.Menu);
         }
         Report(ClientIde.Native, "106", ClientIde.TestInterstitial, "", "返回主界面按钮");
     }
 
     public void Aim()
     {
-        var player = GameManager.Instance?.player;
+        var player = Player;
         if (player != null) player.Aim();
     }
 
-    public void LookBack(bool on) => GameManager.Instance?.Lookback(on);
+    public void LookBack(bool on) => WorldController?.Lookback(on);
 
     public void MakeCarJump()
     {
-        var car = GameManager.Instance?.carToDrive;
+        var car = WorldController?.carToDrive;
         if (car != null) car.Jump();
     }
 
@@ -436,7 +438,7 @@ public sealed class UIManager : Component
     {
         var probe = Probe;
         bool holding = probe != null && probe.IsGrabbing;
-        GameManager.Instance?.GrabIt(!holding);
+        WorldController?.GrabIt(!holding);
     }
 
     public void OpenDoor()
@@ -487,6 +489,7 @@ public sealed class UIManager : Component
         else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
         else if (Input.GetKeyDown(KeyCode.C) || Pressed("Camera")) ChangeCamAngle();
+        else if ((Input.GetKeyDown(KeyCode.T) || Pressed("Stunt")) && Shown(CarControls) && Time.TimeScale != 0f) ActivateStuntMode();
         else if (Time.TimeScale != 0f || Shown(Map) || phoneOpen) DesktopButtons();
     }
 
@@ -521,7 +524,7 @@ public sealed class UIManager : Component
         else
         {
             // The desktop aims while the button is held; the touch control toggles.
-            var player = GameManager.Instance?.player;
+            var player = Player;
             if (player == null || !Shown(FPSControls)) return;
             if (Pressed("Aim") && !player.IsAiming) player.Aim();
             else if (Released("Aim") && player.IsAiming) player.Aim();
@@ -546,19 +549,17 @@ public sealed class UIManager : Component
 
     void MiniMap()
     {
-        var gm = GameManager.Instance;
-        var player = gm != null ? gm.player : null;
+        var player = Player;
         if (player == null) return;
         var t = player.Transform;
-        if (miniMap != null) miniMap.AnchoredPosition = new Vector2(t.Position.X * -1.285f, t.Position.Z * -1.285f);
+        if (miniMap != null) miniMap.AnchoredPosition = new Vector2(t.Position.X * -MiniMapScale, t.Position.Z * -MiniMapScale);
         if (miniMapRotAnchor != null) miniMapRotAnchor.Transform.LocalRotation = Quaternion.Euler(0f, 0f, t.EulerAngles.Y);
     }
 
     void LayOutMap()
     {
         LocatePlayerOnMap();
-        var gm = GameManager.Instance;
-        var player = gm != null ? gm.player : null;
+        var player = Player;
         if (mapPlayerPos == null || player == null) return;
         var p = player.Transform.Position;
         mapPlayerPos.AnchoredPosition = new Vector2(p.X * MapScale, p.Z * MapScale);
@@ -567,8 +568,7 @@ public sealed class UIManager : Component
 
     Vector3 PlayerPosition()
     {
-        var gm = GameManager.Instance;
-        var player = gm != null ? gm.player : null;
+        var player = Player;
         return player != null ? player.Transform.Position : Vector3.Zero;
     }
 
@@ -592,6 +592,12 @@ public sealed class UIManager : Component
         Cursor.LockState = free ? CursorLockMode.None : CursorLockMode.Locked;
         Cursor.Visible = free;
     }
+
+    /// <summary>The world controller, or null when the scene has none (or it is gone).</summary>
+    static GameManager? WorldController => GameManager.Instance is { } gm && gm ? gm : null;
+
+    /// <summary>The player the world controller holds, or null.</summary>
+    static PlayerController? Player => WorldController is { } gm && gm.player ? gm.player : null;
 
     static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
 

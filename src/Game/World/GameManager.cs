@@ -6,6 +6,7 @@ using Game.Boot;
 using Game.Fx;
 using Game.Npc;
 using Game.Player;
+using Game.Combat;
 using Game.Ui;
 using Game.Vehicles;
 

@@ -24,7 +24,23 @@ public class HumanoidRigTests
         var root = HumanoidRig.Build(new HumanoidRigSettings { Height = height });
         var rig = root.GetComponent<Rig>()!;
         Assert.Equal(HumanBones.Count, rig.BoneCount);
-        for (int i = 0; i < HumanBones.Count; i++) Assert.Equal(HumanBones.Names[i], rig.Bones[i]!.Name);
+        // Standing in its bind pose: each bone a parent of the next one down its chain, the head on top,
+        // the left limbs on the left (-X).
+        float Y(int bone) => rig.Bones[bone]!.Position.Y;
+        float X(int bone) => rig.Bones[bone]!.Position.X;
+        foreach (var chain in new[]
+        {
+            new[] { HumanBones.Head, HumanBones.Neck, HumanBones.Chest, HumanBones.Spine, HumanBones.Hips },
+            new[] { HumanBones.LeftFoot, HumanBones.LeftShin, HumanBones.LeftThigh, HumanBones.Hips },
+            new[] { HumanBones.RightFoot, HumanBones.RightShin, HumanBones.RightThigh, HumanBones.Hips },
+            new[] { HumanBones.LeftHand, HumanBones.LeftForearm, HumanBones.LeftUpperArm, HumanBones.LeftShoulder, HumanBones.Chest },
+            new[] { HumanBones.RightHand, HumanBones.RightForearm, HumanBones.RightUpperArm, HumanBones.RightShoulder, HumanBones.Chest },
+        })
+            for (int i = 0; i + 1 < chain.Length; i++)
+                Assert.Same(rig.Bones[chain[i + 1]], rig.Bones[chain[i]]!.Parent);
+        Assert.True(Y(HumanBones.Head) > Y(HumanBones.Chest) && Y(HumanBones.Chest) > Y(HumanBones.Hips));
+        Assert.True(Y(HumanBones.Hips) > Y(HumanBones.LeftShin) && Y(HumanBones.LeftShin) > Y(HumanBones.LeftFoot));
+        Assert.True(X(HumanBones.LeftHand) < 0f && X(HumanBones.RightHand) > 0f && X(HumanBones.LeftFoot) < 0f && X(HumanBones.RightFoot) > 0f);
         Assert.InRange(TopOfParts(root), height * 0.97f, height * 1.03f);
         float feet = float.MaxValue;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) feet = MathF.Min(feet, r.Bounds.Min.Y);
@@ -53,14 +69,25 @@ public class HumanoidRigTests
         Runtime.Start();
         var template = HumanoidRig.Build();
         var c = new AnimatorController();
-        c.AddState("Run", HumanoidClips.Run(1));
+        var run = HumanoidClips.Run(1);
+        c.AddState("Run", run);
         template.AddComponent<Animator>().Controller = c;
         template.MakeTemplate();
         var copy = EngineObject.Instantiate(template);
         var rig = copy.GetComponent<Rig>()!;
         Assert.True(rig.Bones[HumanBones.Hips]!.IsChildOf(copy.Transform));
         Runtime.Current.Frames(10);
-        Assert.NotEqual(rig.BindRotations[HumanBones.LeftThigh], rig.Bones[HumanBones.LeftThigh]!.LocalRotation);
+        // The copy's thigh stands where the run clip puts it at the animator's time.
+        var state = copy.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.NormalizedTime > 0f);
+        var reference = HumanoidRig.Build().GetComponent<Rig>()!;
+        var pose = new AnimationPose(HumanBones.Count);
+        run.SampleAt(pose, state.NormalizedTime * state.Length);
+        reference.Apply(pose);
+        var thigh = rig.Bones[HumanBones.LeftThigh]!.LocalRotation;
+        Assert.True(Quaternion.Angle(rig.BindRotations[HumanBones.LeftThigh], thigh) > 1f, "the thigh never moved");
+        Assert.True(Quaternion.Angle(reference.Bones[HumanBones.LeftThigh]!.LocalRotation, thigh) < 0.5f,
+            $"the thigh is {Quaternion.Angle(reference.Bones[HumanBones.LeftThigh]!.LocalRotation, thigh)} degrees off the clip");
         var tRig = template.GetComponent<Rig>()!;
         Assert.Equal(tRig.BindRotations[HumanBones.LeftThigh], tRig.Bones[HumanBones.LeftThigh]!.LocalRotation);
     }

@@ -7,18 +7,33 @@ namespace Engine.Tests.Audio;
 public class SynthTests
 {
     [Fact]
-    public void SeamlessLoopJoinsItsEndToItsStartWithoutAJump()
+    public void PeriodicLoopJoinsItsEndToItsStartAsIfItPlayedOn()
     {
         Runtime.Start();
-        // A tone that does not fit a whole number of cycles would click when looped raw.
-        float[] raw = Synth.Sine(443f, 0.5f);
+        // A filtered tone and noise: filters start from rest, so a loop cut from the first period
+        // would jump at the seam; the settled period does not.
+        Func<float, float[]> render = len => Synth.LowPass(Synth.Mix(Synth.Saw(110f, len, 0.5f), Synth.LoopedNoise(0.5f, len, 0.3f, 3)), 800f);
+        float[] loop = Synth.PeriodicLoop(0.5f, render);
+        float[] longer = render(2f);
 
-        float[] loop = Synth.SeamlessLoop((float[])raw.Clone(), 0.05f);
+        Assert.Equal(Synth.SampleRate / 2, loop.Length);
+        // Playing the loop twice is the same as rendering on: the sample after the seam is the next one.
+        int p = loop.Length;
+        for (int i = 0; i < 200; i++)
+            Assert.Equal(longer[2 * p + i], loop[i], 3);
+        Assert.Equal(longer[3 * p - 1], loop[^1], 4);
+    }
 
-        Assert.Equal(raw.Length - (int)MathF.Round(0.05f * Synth.SampleRate), loop.Length);
-        float seam = MathF.Abs(loop[0] - loop[^1]);
-        float step = MathF.Abs(loop[^1] - loop[^2]);
-        Assert.True(seam < step * 3f + 0.01f, $"seam jump {seam} vs step {step}");
+    [Fact]
+    public void WrapTailFoldsWhatRingsPastTheEndOntoTheStart()
+    {
+        Runtime.Start();
+        var buf = new float[Synth.SampleRate + 100];
+        buf[5] = 0.25f;
+        buf[Synth.SampleRate + 5] = 0.5f;
+        float[] loop = Synth.WrapTail(buf, 1f);
+        Assert.Equal(Synth.SampleRate, loop.Length);
+        Assert.Equal(0.75f, loop[5]);
     }
 
     [Fact]

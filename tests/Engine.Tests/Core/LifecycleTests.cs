@@ -60,7 +60,9 @@ public class LifecycleTests
         var t = new GameObject("bad").AddComponent<Thrower>();
         rt.Frames(3);
         Assert.Equal(3, t.Updates);
-        Assert.Equal(3, Log.Count("Exception in bad/Thrower.Update"));
+        // One error per frame: the message, then the stack on the lines after it.
+        Assert.Equal(3, Log.Captured().Count(e => e.Level == LogLevel.Error
+            && e.Text.StartsWith("Exception in bad/Thrower.Update: InvalidOperationException: boom\n", StringComparison.Ordinal)));
     }
 
     sealed class Timed : Component
@@ -114,7 +116,8 @@ public class LifecycleTests
         c.GameObject.SetActive(false);
         rt.Frames(12, 0.05f);
         Assert.Equal(1, c.Once);
-        Assert.True(c.Repeats >= 5);
+        // Every 0.1 s from 0.1 s over 0.6 s: five or six (the last lands on the frame edge).
+        Assert.InRange(c.Repeats, 5, 6);
         c.CancelInvoke("Tick");
         int before = c.Repeats;
         rt.Frames(10, 0.05f);
@@ -181,6 +184,26 @@ public class LifecycleTests
         Assert.Equal(0, h.Hits);
         Assert.True(GameObject.Find("tpl") != null);
         rt.Frame(0.02f);
+    }
+
+    [Fact]
+    public void ATemplateCopyKeepsItsSwitchedOffPartsOff()
+    {
+        var rt = Runtime.Start();
+        Recorder.Calls.Clear();
+        var root = new GameObject("tpl");
+        root.AddComponent<Recorder>().Label = "on";
+        var off = new GameObject("child", root.Transform).AddComponent<Recorder>();
+        off.Label = "off";
+        off.Enabled = false;
+        root.MakeTemplate();
+        Recorder.Calls.Clear();
+
+        var copy = EngineObject.Instantiate(root);
+        rt.Frame(0.02f);
+        Assert.False(copy.Transform.GetChild(0).GameObject.GetComponent<Recorder>()!.Enabled);
+        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("off.") && c != "off.Awake");
+        Assert.Contains("on.Update", Recorder.Calls);
     }
 
     [Fact]

@@ -53,8 +53,8 @@ public class ParticleTests
         var ps = Make(20f, duration: 0.5f, loop: false);
         ps.Main.StartLifetime = 0.3f;
         rt.RunSeconds(0.55f, 0.01f);
-        int emitted = ps.ParticleCount;
-        Assert.True(emitted > 0);
+        // 20 a second for half a second, each living 0.3 s: those of the last 0.3 s are left.
+        Assert.InRange(ps.ParticleCount, 4, 7);
         Assert.False(ps.IsEmitting);
         rt.RunSeconds(0.5f, 0.01f);
         Assert.Equal(0, ps.ParticleCount);
@@ -79,7 +79,8 @@ public class ParticleTests
         Assert.Equal(7, ps.ParticleCount);
         ps.Play();
         rt.Frame(0.01f);
-        Assert.True(ps.ParticleCount > 7);
+        // 1000 a second: ten more in the frame.
+        Assert.InRange(ps.ParticleCount, 16, 18);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public class TextureTests
         Assert.Equal((2, 2), (tex.Width, tex.Height));
         Assert.Equal(version, tex.Version);
         Assert.Equal(new Color32(0, 0, 255, 255), tex.GetPixel32(1, 1));
-        Assert.True(Log.Contains("LoadImage"));
+        Assert.True(Log.HasLineStarting($"LoadImage on {tex.Name}: "));
     }
 
     [Fact]

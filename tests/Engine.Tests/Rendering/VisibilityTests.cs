@@ -119,7 +119,7 @@ public class VisibilityTests
         rt.Frame(0.016f);
 
         Assert.Equal(["visible"], w.Events);
-        Assert.True(Log.Contains("Exception in box/Thrower.OnBecameVisible"));
+        Assert.True(Log.HasLineStarting("Exception in box/Thrower.OnBecameVisible: "));
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace Engine.Tests.VehiclePhysics;
 /// <summary>A bare hub for package tests: inputs set by the test, ground state counted from its wheels.</summary>
 sealed class TestHub : Component, IVehicleHub
 {
-    public float accel, brake, steer, ebrake, burnout, upHold, downHold;
-    public bool boost, upPressed, downPressed, brakeIsReverse, reversing, hover;
+    public float accel, brake;
+    public bool upPressed, downPressed, brakeIsReverse, reversing, hover;
     public Wheel[] wheels = Array.Empty<Wheel>();
     public HoverWheel[] hoverWheels = Array.Empty<HoverWheel>();
     public int grounded;
@@ -29,14 +29,14 @@ sealed class TestHub : Component, IVehicleHub
     public Transform? NormalOrientation => null;
     public float AccelInput => accel;
     public float BrakeInput => brake;
-    public float SteerInput => steer;
-    public float EbrakeInput => ebrake;
-    public bool BoostButton => boost;
+    public float SteerInput => 0f;
+    public float EbrakeInput => 0f;
+    public bool BoostButton => false;
     public bool UpshiftPressed => upPressed;
     public bool DownshiftPressed => downPressed;
-    public float UpshiftHold => upHold;
-    public float DownshiftHold => downHold;
-    public float Burnout => burnout;
+    public float UpshiftHold => 0f;
+    public float DownshiftHold => 0f;
+    public float Burnout => 0f;
     public float BurnoutSpin => 5f;
     public bool BrakeIsReverse => brakeIsReverse;
     public bool Reversing => reversing;

@@ -16,7 +16,7 @@ public class BootFlowTests
     {
         Runtime.Start();
         int menuBuilds = 0;
-        SceneManager.Register(1, "Menu", _ => menuBuilds++);
+        SceneManager.Register(SceneIndex.Menu, "Menu", _ => menuBuilds++);
         var ddol = new GameObject("DDOL").AddComponent<DDOL>();
         Runtime.Current.RunSeconds(0.95f, 0.01f);
         Assert.Equal(0, menuBuilds);
@@ -31,7 +31,7 @@ public class BootFlowTests
     {
         var (host, _) = Bridge.Start();
         int menuBuilds = 0;
-        SceneManager.Register(1, "Menu", _ => menuBuilds++);
+        SceneManager.Register(SceneIndex.Menu, "Menu", _ => menuBuilds++);
         new GameObject("Splash").AddComponent<loading>();
         Runtime.Current.Frame(1f / 60f);
         Assert.Equal(1, menuBuilds);

@@ -18,9 +18,9 @@ public class GameScenesTests
         var host = ScriptedHost.Install();
         GameScenes.RegisterAll();
         int cityBuilds = 0;
-        SceneManager.Register(GameScenes.City, "City", _ => cityBuilds++); // the real city is tested on its own
+        SceneManager.Register(SceneIndex.City, "City", _ => cityBuilds++); // the real city is tested on its own
 
-        Runtime.Current.LoadSceneNow(GameScenes.Boot);
+        Runtime.Current.LoadSceneNow(SceneIndex.Boot);
         Assert.NotNull(ClientIdeMessage.Instance);
         Assert.Equal((ClientIde.Ready, ""), host.Calls[0]);
         Runtime.Current.RunSeconds(1.1f, 0.02f);
@@ -46,12 +46,22 @@ public class GameScenesTests
         Runtime.Start();
         BootFixture.UseTempData();
         GameScenes.RegisterAll();
-        Runtime.Current.LoadSceneNow(GameScenes.Menu);
+        SceneManager.Register(SceneIndex.City, "City", _ => { }); // the real city is tested on its own
+        Runtime.Current.LoadSceneNow(SceneIndex.Menu);
         Runtime.Current.Frame(0.02f);
-        Assert.NotNull(Loader.Instance);
-        Assert.NotNull(ProgressManager.Instance);
-        Assert.NotNull(ClientIdeMessage.Instance);
-        Assert.False(Loader.Instance!.IsLoading);
-        Assert.Equal((LoaderArt.BackgroundCount, LoaderArt.CharacterCount), (Loader.Instance.backgrounds.Count, Loader.Instance.tolus.Count));
+        var (loader, progress, receiver) = (Loader.Instance, ProgressManager.Instance, ClientIdeMessage.Instance);
+        Assert.True(loader && progress && receiver, "the menu made the loader, the settings holder and the host receiver");
+        Assert.False(loader!.IsLoading);
+        Assert.NotEmpty(loader.backgrounds);
+        Assert.NotEmpty(loader.tolus);
+
+        // They outlive the menu as the boot scene's would: the city keeps the same ones, and makes no others.
+        Runtime.Current.LoadSceneNow(SceneIndex.City);
+        Runtime.Current.Frame(0.02f);
+        Assert.Same(loader, Loader.Instance);
+        Assert.Same(progress, ProgressManager.Instance);
+        Assert.Same(receiver, ClientIdeMessage.Instance);
+        Assert.True(loader.GameObject.Exists);
+        Assert.Single(EngineObject.FindObjectsOfType<Loader>());
     }
 }

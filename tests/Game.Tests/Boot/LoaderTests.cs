@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
 using Game.Boot;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Boot;
@@ -22,8 +23,8 @@ public class LoaderTests
         Runtime.Start();
         BootFixture.UseTempData();
         var scenes = new Scenes();
-        SceneManager.Register(1, "Menu", _ => { scenes.menuBuilds++; new GameObject("MenuThing"); });
-        SceneManager.Register(2, "City", _ => { scenes.cityBuilds++; new GameObject("CityThing"); });
+        SceneManager.Register(SceneIndex.Menu, "Menu", _ => { scenes.menuBuilds++; new GameObject("MenuThing"); });
+        SceneManager.Register(SceneIndex.City, "City", _ => { scenes.cityBuilds++; new GameObject("CityThing"); });
         var root = new GameObject("DDOL");
         EngineObject.DontDestroyOnLoad(root);
         var go = new GameObject("Loader", root.Transform);
@@ -53,13 +54,13 @@ public class LoaderTests
         var (loader, _, _, overlay, scenes) = Make();
         Assert.Same(loader, Loader.Instance);
         Assert.Same(overlay, loader.loadingCanvas);
-        loader.StartLoading(2, 0);
+        loader.StartLoading(SceneIndex.City, 0);
         Assert.True(loader.IsLoading);
         Assert.True(loader.loadingAudio!.IsPlaying);
         Runtime.Current.Frame(Dt);
         Assert.Equal(0.1f, overlay.Alpha, 3);
         Assert.Equal(0, scenes.cityBuilds);
-        for (int i = 0; i < 10 && loader.IsLoading; i++) Runtime.Current.Frame(Dt);
+        Runtime.Current.RunUntil(() => !loader.IsLoading, 10 * Dt, "the phase ended", Dt);
         Assert.Equal(1, scenes.cityBuilds);
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
         Assert.False(loader.IsLoading);
@@ -90,7 +91,7 @@ public class LoaderTests
     public void The_overlay_fades_in_over_a_tenth_of_a_second_and_the_music_over_a_second(float seconds, float alpha, float volume)
     {
         var (loader, _, _, overlay, _) = Make();
-        loader.StartLoading(1, 2);
+        loader.StartLoading(SceneIndex.Menu, 2);
         Runtime.Current.RunSeconds(seconds, Dt);
         Assert.Equal(alpha, overlay.Alpha, 3);
         Assert.Equal(volume, loader.loadingAudio!.Volume, 3);
@@ -101,7 +102,7 @@ public class LoaderTests
     public void When_a_controller_clears_the_flag_the_overlay_fades_out_and_stops_taking_taps()
     {
         var (loader, _, _, overlay, _) = Make();
-        loader.StartLoading(1, 2);
+        loader.StartLoading(SceneIndex.Menu, 2);
         Runtime.Current.RunSeconds(0.5f, Dt);
         loader.IsLoading = false;
         Runtime.Current.RunSeconds(0.05f, Dt);
@@ -117,7 +118,7 @@ public class LoaderTests
         var (loader, background, character, _, _) = Make();
         for (int phase = 0; phase < 2; phase++)
         {
-            loader.StartLoading(1, 0);
+            loader.StartLoading(SceneIndex.Menu, 0);
             Assert.Same(background, loader.currentBackground);
             Assert.Same(character, loader.currentCharacter);
             Assert.True(background.GameObject.ActiveSelf && character.GameObject.ActiveSelf);
@@ -128,7 +129,9 @@ public class LoaderTests
             Runtime.Current.RunSeconds(1f, Dt); // the phase ends after the load; the art has moved
             Assert.False(loader.IsLoading);
             Assert.True(background.LocalScale.X < 1f && background.LocalScale.X > 0.98f);
-            Assert.NotEqual(Quaternion.Identity, background.LocalRotation);
+            // Turned a little about its own z only: at most 1.5 degrees a second for the second of the phase.
+            Assert.InRange(Quaternion.Angle(Quaternion.Identity, background.LocalRotation), 0.05f, 1.5f);
+            Assert.True(Vector3.Distance(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, background.LocalRotation)) < 1e-4f);
             Assert.True(character.LocalPosition.X > -265f);
         }
     }
@@ -140,7 +143,7 @@ public class LoaderTests
         loader.backgrounds.Clear();
         loader.tolus.Clear();
         loader.currentBackground = loader.currentCharacter = null;
-        loader.StartLoading(1, 0);
+        loader.StartLoading(SceneIndex.Menu, 0);
         Runtime.Current.RunSeconds(0.2f, Dt);
         Assert.Equal(1, scenes.menuBuilds);
         Assert.False(loader.IsLoading);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.City;
 using Engine.Core;
+using Game.Boot;
 using Engine.Physics;
 using Xunit;
 
@@ -8,21 +9,26 @@ namespace Game.Tests.City;
 
 public class CitySceneTests
 {
-    static CityLayout LoadCity()
-    {
-        Runtime.Start();
-        CityLayout? layout = null;
-        SceneManager.Register(2, "City", s => layout = CityBuilder.Build(s));
-        SceneManager.LoadScene(2);
-        Runtime.Current.Frames(3, 0.02f);
-        Assert.NotNull(layout);
-        return layout!;
-    }
+    static CityLayout LoadCity() => CityScene.Load();
 
     static void CollectTags(Transform t, HashSet<string> into)
     {
         into.Add(t.GameObject.Tag);
         foreach (var c in t.Children) CollectTags(c, into);
+    }
+
+    /// <summary>One built object per planned spot, in plan order, standing on it (heights aside).</summary>
+    static void PlacedAsPlanned(IEnumerable<Vector3> planned, IEnumerable<Transform> built)
+    {
+        var spots = planned.ToList();
+        var objects = built.ToList();
+        Assert.NotEmpty(spots);
+        Assert.Equal(spots.Count, objects.Count);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var off = objects[i].Position - spots[i];
+            Assert.True(new Vector2(off.X, off.Z).Length() < 0.01f, $"{objects[i].GameObject.Name} at {objects[i].Position}, planned at {spots[i]}");
+        }
     }
 
     [Fact]
@@ -35,13 +41,30 @@ public class CitySceneTests
         Assert.NotNull(Engine.Rendering.Camera.Main);
         // Objects other components wire to exist and are where the layout put them.
         var o = city.Objects!;
-        Assert.Equal(city.GunNames.Count, o.GunStands.Count);
-        Assert.Equal(city.Properties.Count, o.PropertySigns.Count);
-        Assert.Equal(city.Properties.Count, o.PropertyLocks.Count);
-        Assert.Equal(city.ManTargets.Count, o.ManTargets.Length);
-        Assert.Equal(city.CarTargets.Count - 1, o.CarNavMarkers.Count);
+        PlacedAsPlanned(city.GunStands.Select(p => p.Position), o.GunStands.Select(g => g.Transform));
+        PlacedAsPlanned(city.Properties.Select(p => p.Sign.Position), o.PropertySigns.Select(g => g.Transform));
+        PlacedAsPlanned(city.Properties.Select(p => p.Barrier.Position), o.PropertyLocks.Select(g => g.Transform));
+        PlacedAsPlanned(city.ManTargets, o.ManTargets);
+        // The last car target repeats the first and gets no marker.
+        PlacedAsPlanned(city.CarTargets.Take(city.CarTargets.Count - 1), o.CarNavMarkers.Select(g => g.Transform));
         Assert.Equal("Fence", o.Fences[0].Transform.GetChild(0).GameObject.Tag);
         Assert.False(o.Tv!.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryViewPointLooksAtTheCityFromOpenAir()
+    {
+        var city = LoadCity();
+        Assert.NotEmpty(city.ViewPoints);
+        foreach (var view in city.ViewPoints)
+        {
+            var p = view.Pose.Position;
+            var inside = Physics.OverlapSphere(p, 0.3f, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            Assert.True(inside.Length == 0, $"the {view.Name} view stands inside {(inside.Length > 0 ? inside[0].GameObject.Name : "")}");
+            var forward = Vector3.Transform(Vector3.UnitZ, view.Pose.Rotation);
+            Assert.True(Physics.Raycast(p, forward, out var hit, 400f, Physics.AllLayers, QueryTriggerInteraction.Ignore), $"the {view.Name} view looks at nothing");
+            Assert.True(hit.Distance > 5f, $"the {view.Name} view faces {hit.Collider?.GameObject.Name} {hit.Distance} m away");
+        }
     }
 
     [Fact]
@@ -59,7 +82,8 @@ public class CitySceneTests
                 foreach (float lane in new[] { -road.HalfWidth + 1f, 0f, road.HalfWidth - 1f })
                 {
                     var p = a + dir * t + right * lane + new Vector3(0f, 30f, 0f);
-                    Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 60f, -1, QueryTriggerInteraction.Ignore), $"no ground under {p}");
+                    // The ground layer only: parked cars stand in the kerb lanes of side streets.
+                    Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 60f, 1 << CityLayers.Ground, QueryTriggerInteraction.Ignore), $"no ground under {p}");
                     Assert.Equal("Ground", hit.Collider.GameObject.Tag);
                     Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
                     checkedPoints++;

@@ -13,7 +13,7 @@ public class AudioManagerTests
     {
         Runtime.Start();
         Log.ToConsole = false;
-        var (_, audio) = FxBuilder.Build(SceneManager.ActiveScene);
+        var (_, audio) = FxBuilder.Build();
         return audio;
     }
 
@@ -51,9 +51,10 @@ public class AudioManagerTests
     {
         var audio = BuiltAudio();
         RandomSource.InitState(3);
+        Assert.True(audio.manScream.Length >= 2, "a pick needs a choice");
         var seen = new HashSet<AudioClip>();
         for (int i = 0; i < 200; i++) seen.Add(audio.GetRandomScream()!);
-        Assert.Equal(audio.manScream.Length, seen.Count);
+        Assert.True(seen.SetEquals(audio.manScream));
         Assert.Null(audio.GetRandomFromArray(Array.Empty<AudioClip>()));
         Assert.Null(audio.GetRandomFromArray(null));
     }
@@ -71,22 +72,30 @@ public class AudioManagerTests
     {
         var clip = FxSounds.Shared.All.First(c => c.Name == name);
         Assert.InRange(clip.Length, 0.03f, 10f);
-        float peak = 0f;
-        double energy = 0;
-        foreach (float s in clip.Samples)
-        {
-            Assert.True(float.IsFinite(s));
-            peak = MathF.Max(peak, MathF.Abs(s));
-            energy += s * s;
-        }
-        Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.02, $"{name} is nearly silent");
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        Assert.True(SoundMeter.ShortTermDb(clip.Samples) > -30f, $"{name} is nearly silent");
+    }
+
+    [Fact]
+    public void WeaponSoundsVaryInPitchOtherClipsDoNot()
+    {
+        var audio = BuiltAudio();
+        RandomSource.InitState(5);
+        for (int i = 0; i < 8; i++) audio.PlayGlobalAudio(audio.shoot);
+        audio.PlayGlobalAudio(audio.tick);
+        var voices = Runtime.Current.Service<AudioSystem>().Voices;
+        var shots = voices.Where(v => v.Clip == audio.shoot).Select(v => v.EffectivePitch).ToList();
+        Assert.Equal(8, shots.Count);
+        Assert.All(shots, p => Assert.InRange(p, 1f - AudioManager.ShotPitchSpread, 1f + AudioManager.ShotPitchSpread));
+        Assert.True(shots.Max() - shots.Min() > AudioManager.ShotPitchSpread * 0.5f, "a burst of shots sounds the same every time");
+        Assert.Equal(1f, voices.Single(v => v.Clip == audio.tick).EffectivePitch);
     }
 
     [Fact]
     public void CatalogueNamesAreDistinctAndSurviveASceneReload()
     {
         var names = FxSounds.Shared.All.Select(c => c.Name).ToList();
+        Assert.NotEmpty(names);
         Assert.Equal(names.Count, names.Distinct().Count());
         var first = BuiltAudio().grenadeSound;
         Assert.Same(first, BuiltAudio().grenadeSound);

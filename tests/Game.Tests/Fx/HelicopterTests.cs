@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Fx;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Fx;
@@ -24,7 +25,7 @@ public class HelicopterTests
         fx.helicopter = heli.Transform;
         var rt = Runtime.Current;
 
-        float firstStart = RunUntil(rt, () => heli.ActiveSelf, 70f);
+        float firstStart = rt.RunUntil(() => heli.ActiveSelf, 70f, "the helicopter out", Dt);
         Assert.InRange(firstStart, 10f, 59f + 2 * Dt);
 
         // Placed within 100 units of the origin at a whole height of 35..59, level, heading at the player.
@@ -43,22 +44,10 @@ public class HelicopterTests
         rt.Frames(20, Dt);
         Assert.Equal(25f, Vector3.Distance(before, heli.Transform.Position), 0);
 
-        float flight = RunUntil(rt, () => !heli.ActiveSelf, 70f);
+        float flight = rt.RunUntil(() => !heli.ActiveSelf, 70f, "the helicopter gone", Dt);
         Assert.InRange(flight + 1f, 60f - 2 * Dt, 60f + 2 * Dt);
 
-        float pause = RunUntil(rt, () => heli.ActiveSelf, 130f);
+        float pause = rt.RunUntil(() => heli.ActiveSelf, 130f, "the helicopter out again", Dt);
         Assert.InRange(pause, 30f - 2 * Dt, 119f + 2 * Dt);
-    }
-
-    // Steps until the condition holds; returns the scaled seconds it took.
-    static float RunUntil(Runtime rt, Func<bool> condition, float limit)
-    {
-        float start = Time.TimeSinceStart;
-        while (!condition())
-        {
-            Assert.True(Time.TimeSinceStart - start < limit, "the helicopter never changed state");
-            rt.Frame(Dt);
-        }
-        return Time.TimeSinceStart - start;
     }
 }

@@ -4,6 +4,7 @@ using Engine.Input;
 using Game.Fx;
 using Game.Ui;
 using Engine.UI;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Fx;
@@ -41,12 +42,8 @@ public class SlowMotionTests
         var rt = Runtime.Current;
         rt.Frame(1f / 60f);
         fx.SLowMo(fx.scale);
-        float start = Time.UnscaledTimeSinceStart;
-        int guard = 0;
-        while (fx.IsSlowMo && guard++ < 60 * 40) rt.Frame(1f / 60f);
-
-        Assert.False(fx.IsSlowMo);
-        Assert.InRange(Time.UnscaledTimeSinceStart - start, 26.5f, 26.9f);
+        float lasted = rt.RunUntil(() => !fx.IsSlowMo, 40f, "back to normal speed");
+        Assert.InRange(lasted, 26.5f, 26.9f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(fx.slowMoMeter < 0f);
     }

@@ -5,6 +5,7 @@ using Game.Npc;
 using Game.Player;
 using Game.Vehicles;
 using Game.World;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Player;
@@ -116,7 +117,7 @@ public class GrabAndZoneTests
         Assert.NotNull(joint);
         Assert.Same(player.grabBody, joint!.ConnectedBody);
         Assert.Null(torso.GetComponent<SpringJoint>());
-        Assert.True(Log.Contains("Spine ragdoll"));
+        Assert.True(Log.HasLine("Spine ragdoll"));
 
         player.Drop();
         Runtime.Current.Frame(PlayerScene.Dt);
@@ -175,11 +176,11 @@ public class GrabAndZoneTests
         var hud = PlayerScene.Hud!;
 
         Engine.Input.Input.SetVirtualAxis("Vertical", 1f);
-        for (int i = 0; i < 60 && world.carToDrive == null; i++) Runtime.Current.Frame(PlayerScene.Dt);
+        Runtime.Current.RunUntil(() => world.carToDrive != null, 1f, "at the door", PlayerScene.Dt);
         Assert.Same(input, world.carToDrive);
         Assert.True(hud.driveButton!.ActiveSelf);
 
-        for (int i = 0; i < 120 && world.carToDrive != null; i++) Runtime.Current.Frame(PlayerScene.Dt);
+        Runtime.Current.RunUntil(() => world.carToDrive == null, 2f, "past the door", PlayerScene.Dt);
         Engine.Input.Input.SetVirtualAxis("Vertical", 0f);
         Assert.Null(world.carToDrive);
         Assert.False(hud.driveButton.ActiveSelf);
@@ -200,12 +201,11 @@ public class GrabAndZoneTests
         int normalPeople = people.aiPeopleDist;
 
         Engine.Input.Input.SetVirtualAxis("Vertical", 1f);
-        for (int i = 0; i < 60 && world.ShowMarker; i++) Runtime.Current.Frame(PlayerScene.Dt);
-        Assert.False(world.ShowMarker);
+        Runtime.Current.RunUntil(() => !world.ShowMarker, 1f, "the marker off at the waypoint", PlayerScene.Dt);
 
-        for (int i = 0; i < 80 && people.aiPeopleDist == normalPeople; i++) Runtime.Current.Frame(PlayerScene.Dt);
+        Runtime.Current.RunUntil(() => people.aiPeopleDist != normalPeople, 80 * PlayerScene.Dt, "inside", PlayerScene.Dt);
         Assert.Equal(10, people.aiPeopleDist);
-        for (int i = 0; i < 120 && people.aiPeopleDist == 10; i++) Runtime.Current.Frame(PlayerScene.Dt);
+        Runtime.Current.RunUntil(() => people.aiPeopleDist != 10, 2f, "outside again", PlayerScene.Dt);
         Engine.Input.Input.SetVirtualAxis("Vertical", 0f);
         Assert.Equal(people.savedAiPeopleDist, people.aiPeopleDist);
     }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Game.Boot;
 using Engine.Physics;
 using Game.Player;
 using Xunit;
@@ -13,7 +15,7 @@ public class PlayerHealthTests
     {
         PlayerScene.Start();
         int cityBuilds = 0;
-        SceneManager.Register(2, "City", _ => { cityBuilds++; new GameObject("Reloaded"); });
+        SceneManager.Register(SceneIndex.City, "City", _ => { cityBuilds++; new GameObject("Reloaded"); });
         PlayerScene.Floor();
         var player = PlayerScene.Player(hud: true);
         var ragdoll = player.PlayerRagdoll!;
@@ -25,7 +27,7 @@ public class PlayerHealthTests
         player.TakeDamage(40);
         Assert.Equal(0, player.health);
         Assert.False(player.isAlive);
-        Assert.True(Log.Contains("die"));
+        Assert.Equal(1, Log.CountLines("die"));
         Assert.False(player.GameObject.ActiveSelf);
         Assert.True(ragdoll.GameObject.ActiveSelf);
         // The ragdoll lies where the player stood, its root bone pushed by the death force.
@@ -86,9 +88,11 @@ public class PlayerHealthTests
         var player = PlayerScene.Player(new Vector3(0f, 10f, 0f));
         Runtime.Current.RunSeconds(3f, PlayerScene.Dt);
         Assert.True(player.characterController!.IsGrounded);
-        // About 1.45 s in the air: 11 health.
-        Assert.InRange(player.health, 86, 91);
-        Assert.True(Log.Contains("1."));
+        // About 1.45 s in the air, logged on landing: 11 health.
+        var logged = Assert.Single(Log.Captured(), e => float.TryParse(e.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out _));
+        float airTime = float.Parse(logged.Text, CultureInfo.InvariantCulture);
+        Assert.InRange(airTime, 1.3f, 1.6f);
+        Assert.Equal(100 - (int)(airTime * 8f), player.health);
     }
 
     [Theory]

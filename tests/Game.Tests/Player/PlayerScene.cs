@@ -32,8 +32,8 @@ static class PlayerScene
     /// <summary>The real player standing on a floor, settled on the ground.</summary>
     public static PlayerController Player(Vector3? feet = null, bool hud = false, float yaw = 0f)
     {
-        if (hud) HudBuilder.Build(Runtime.Current.ActiveScene);
-        var go = PlayerBuilder.Build(Runtime.Current.ActiveScene, feet ?? Vector3.Zero, yaw);
+        if (hud) HudBuilder.Build();
+        var go = PlayerBuilder.Build(feet ?? Vector3.Zero, yaw);
         Runtime.Current.Frames(10, Dt);
         return go.GetComponent<PlayerController>()!;
     }

@@ -15,9 +15,9 @@ public class ChannelTests
         var answers = new List<ChannelObj>();
         ClientIdeSystem.Control(ClientIde.ChannelInfo, answers.Add);
         Bridge.Answer("callChannel", "");
-        Assert.True(Log.Contains("使用默认参数"));
+        Assert.True(Log.HasLine("使用默认参数"));
         Assert.Equal(("onChannelInfo", ""), host.Calls[^1]);
-        Assert.True(Log.Contains("<color=#fbff00> ============== Cell: onChannelInfo , parame:  ============ </color>"));
+        Assert.True(Log.HasLine("<color=#fbff00> ============== Cell: onChannelInfo , parame:  ============ </color>"));
         var a = Assert.Single(answers);
         Assert.Equal((Channel.Null, Platform.Null, "", false), (a.initChannel, a.platform, a.mail, a.showAdIcon));
 
@@ -64,7 +64,7 @@ public class ChannelTests
         Bridge.Answer("callChannel", text);
         Assert.Empty(answers);
         Assert.Equal((channel, mail, showMail, platform), (r.initChannel, r.mail, r.showMail, r.platform));
-        Assert.True(Log.Contains("Channel settings from the host rejected"));
+        Assert.True(Log.HasLineStarting("Channel settings from the host rejected: "));
 
         Bridge.Answer("callChannel", """{"platform":"Ohter"}""");
         Assert.Equal(Platform.Ohter, Assert.Single(answers).platform);

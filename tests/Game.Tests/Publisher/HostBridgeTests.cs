@@ -50,7 +50,7 @@ public class HostBridgeTests
         Log.ClearCapture();
         HostBridge.Post("Nobody", "callMsg", "ok");
         Runtime.Current.Frame(1f / 60f);
-        Assert.True(Log.Contains("found no receiver"));
+        Assert.True(Log.HasLine("Host message callMsg(\"ok\") for 'Nobody' found no receiver and was dropped."));
         Assert.Equal(0, HostBridge.PendingMessages);
     }
 
@@ -64,8 +64,8 @@ public class HostBridgeTests
         ClientIdeSystem.Control(ClientIde.Toast, "已解锁");
         Runtime.Current.Frames(3);
         Assert.IsType<HeadlessHost>(HostBridge.Current);
-        Assert.True(Log.Contains("onReady(\"\")"));
-        Assert.True(Log.Contains("ADShowTost(\"已解锁\")"));
+        Assert.True(Log.HasLine("Host call (headless, no answer): onReady(\"\")"));
+        Assert.True(Log.HasLine("Host call (headless, no answer): ADShowTost(\"已解锁\")"));
         Assert.Equal(0, HostBridge.PendingMessages);
     }
 
@@ -77,7 +77,7 @@ public class HostBridgeTests
         var caller = new GameObject("Caller").AddComponent<Caller>();
         Runtime.Current.Frames(3);
         Assert.False(caller.reachedAfterCall);
-        Assert.True(Log.Contains("Exception in Caller/Caller.Start: HostCallException"));
+        Assert.True(Log.HasLineStarting("Exception in Caller/Caller.Start: HostCallException: "));
         Assert.Equal(3, caller.updates);
     }
 
@@ -86,6 +86,6 @@ public class HostBridgeTests
     {
         var (host, _) = Bridge.Start();
         Assert.Equal(new[] { (ClientIde.Ready, "") }, host.Calls);
-        Assert.True(Log.Contains("赋值自身instance"));
+        Assert.True(Log.HasLine("赋值自身instance"));
     }
 }

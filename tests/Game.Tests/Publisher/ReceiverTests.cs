@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Boot;
 using Game.Publisher;
 using Xunit;
 
@@ -11,12 +12,12 @@ public class ReceiverTests
     {
         var (host, first) = Bridge.Start();
         EngineObject.DontDestroyOnLoad(first.GameObject);
-        SceneManager.Register(1, "menu", _ => new GameObject(ClientIdeMessage.ObjectName).AddComponent<ClientIdeMessage>());
+        SceneManager.Register(SceneIndex.Menu, "menu", _ => new GameObject(ClientIdeMessage.ObjectName).AddComponent<ClientIdeMessage>());
         var results = new List<bool>();
         ClientIdeSystem.Control(ClientIde.Video, "buy", true, results.Add);
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneIndex.Menu);
         Runtime.Current.Frame(1f / 60f);
-        Assert.True(Log.Contains("销毁自身"));
+        Assert.True(Log.HasLine("销毁自身"));
         Assert.Same(first, ClientIdeMessage.Instance);
         Assert.Equal(1, host.CountOf(ClientIde.Ready));
 
@@ -24,20 +25,21 @@ public class ReceiverTests
         Assert.Equal(new[] { true }, results);
     }
 
+    // Whole lines logged and lines that must not be, '|' between lines.
     [Theory]
     [InlineData("callNaviteData", """{"code":200}""", "接受到调用命令================>|请添加广告预制体", "原生加载失败")]
     [InlineData("callNaviteData", "", "接受到调用命令================>|原生加载失败", "请添加广告预制体")]
-    [InlineData("callIconNaviteData", "oops", "原生ICON加载失败", "接受到调用命令")]
-    [InlineData("callIconNaviteData", """{"code":200}""", "请添加广告预制体", "接受到调用命令")]
-    [InlineData("hideNavite", "", "请添加广告预制体", "ICON")]
-    [InlineData("hideIconNavite", "", "请添加ICON广告预制体", "found no receiver")]
-    [InlineData("IconSetActive", "true", "", "请添加")]
+    [InlineData("callIconNaviteData", "oops", "原生ICON加载失败", "接受到调用命令================>|请添加广告预制体")]
+    [InlineData("callIconNaviteData", """{"code":200}""", "请添加广告预制体", "接受到调用命令================>|原生ICON加载失败")]
+    [InlineData("hideNavite", "", "请添加广告预制体", "请添加ICON广告预制体")]
+    [InlineData("hideIconNavite", "", "请添加ICON广告预制体", "请添加广告预制体|Host message hideIconNavite(\"\") for 'ClientIdeMessage' found no receiver and was dropped.")]
+    [InlineData("IconSetActive", "true", "", "请添加广告预制体|请添加ICON广告预制体")]
     public void Native_advert_messages_without_panels_only_log(string method, string argument, string logged, string notLogged)
     {
         Bridge.Start();
         Bridge.Answer(method, argument);
-        foreach (var line in logged.Split('|', StringSplitOptions.RemoveEmptyEntries)) Assert.True(Log.Contains(line), line);
-        Assert.False(Log.Contains(notLogged));
+        foreach (var line in logged.Split('|', StringSplitOptions.RemoveEmptyEntries)) Assert.True(Log.HasLine(line), line);
+        foreach (var line in notLogged.Split('|')) Assert.False(Log.HasLine(line), line);
     }
 
     [Fact]

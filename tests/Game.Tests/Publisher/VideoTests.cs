@@ -26,7 +26,7 @@ public class VideoTests
     {
         var (_, receiver) = Bridge.Start();
         Bridge.Answer("callFail", "no fill");
-        Assert.True(Log.Contains("err：no fill"));
+        Assert.True(Log.HasLine("err：no fill"));
         Assert.Null(receiver.Action);
     }
 
@@ -38,7 +38,7 @@ public class VideoTests
         ClientIdeSystem.Control(ClientIde.Video, "buy", true, results.Add);
         Bridge.Answer("callMsg", "");
         Assert.Empty(results);
-        Assert.True(Log.Contains("接收成功"));
+        Assert.True(Log.HasLine("接收成功"));
         Bridge.Answer("callFail", "closed");
         Bridge.Answer("callMsg", "late");
         Assert.Equal(new[] { false }, results);
@@ -102,6 +102,6 @@ public class VideoTests
             default: ClientIdeSystem.Control(ClientIde.Native, "101", false); break;
         }
         Assert.Equal((method, argument), host.Calls[^1]);
-        Assert.True(Log.Contains($"<color=#005aff> ============== Cell: {method} , parame: {argument} ============ </color>"));
+        Assert.True(Log.HasLine($"<color=#005aff> ============== Cell: {method} , parame: {argument} ============ </color>"));
     }
 }

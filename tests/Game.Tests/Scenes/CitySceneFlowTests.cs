@@ -2,11 +2,13 @@ using System.Numerics;
 using Content.City;
 using Content.Scenes;
 using Engine.Core;
+using Game.Boot;
 using Engine.Input;
 using Engine.Platform;
 using Game.Player;
 using Game.Ui;
 using Game.World;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Scenes;
@@ -21,19 +23,9 @@ public class CitySceneFlowTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    GameManager LoadCity()
-    {
-        Runtime.Start();
-        Storage.PersistentDataPath = dataDir;
-        Preferences.Reload();
-        Log.ClearCapture();
-        GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
-        Runtime.Current.Frames(5, 0.02f);
-        var gm = GameManager.Instance;
-        Assert.NotNull(gm);
-        return gm!;
-    }
+    CityLayout? layout;
+
+    GameManager LoadCity() => CityScene.Load(dataDir, built => layout = built);
 
     [Fact]
     public void TheCityRunsWithEverythingInPlaceAndNoErrors()
@@ -56,9 +48,7 @@ public class CitySceneFlowTests : IDisposable
         var gm = LoadCity();
         var audio = Runtime.Current.Service<Engine.Audio.AudioSystem>();
         Assert.Same(gm.player!.GetComponentInChildren<Engine.Audio.AudioListener>(), audio.Listener);
-        // A parked car: its drive input is switched off until someone gets in.
-        var parked = EngineObject.FindObjectsOfType<Game.Vehicles.VehicleParent>().First(v => Array.IndexOf(CityVehicles.Parked, v.Name) >= 0);
-        gm.carToDrive = parked.GetComponent<Game.Vehicles.MobileInputGet>();
+        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>(true);
         Assert.NotNull(gm.carToDrive);
         Log.ClearCapture();
 
@@ -78,7 +68,7 @@ public class CitySceneFlowTests : IDisposable
     {
         var gm = LoadCity();
         var player = gm.player!;
-        var lookout = CityBuilder.LastLayout!.Lookout;
+        var lookout = layout!.Lookout;
         // On the deck, facing its open far side.
         player.Transform.Position = LookoutBuilder.DeckCentre(lookout.Position, lookout.Rotation) + new Vector3(0f, 1.1f, 0f);
         player.look!.yaw = lookout.Rotation.EulerAngles.Y;
@@ -145,5 +135,42 @@ public class CitySceneFlowTests : IDisposable
         Assert.True(gm.ShowMarker);
         Assert.True(Vector3.Distance(new Vector3(100f, 0f, -200f), gm.worldMarker!.Position) < 0.5f, $"marker at {gm.worldMarker.Position}");
         Assert.True(gm.worldArrow!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(400f, -300f)]
+    [InlineData(-520f, 480f)]
+    public void TheMinimapCentresOnThePlayersSpotOfTheMapPicture(float x, float z)
+    {
+        var gm = LoadCity();
+        var player = gm.player!;
+        player.Transform.Position = new Vector3(x, 1f, z);
+        Runtime.Current.Frame(1f / 60f);
+        var mini = UIManager.Instance!.miniMap!;
+        // The picture point at the minimap's centre, in the map picture's own units.
+        var centre = CityMap.AnchoredToWorld(-mini.AnchoredPosition / mini.Transform.LocalScale.X);
+        var at = player.Transform.Position;
+        Assert.True(MathF.Abs(centre.X - at.X) < 0.05f && MathF.Abs(centre.Z - at.Z) < 0.05f, $"minimap centre {centre}, player {at}");
+    }
+
+    [Fact]
+    public void EveryGunStandShowsTheBuyButtonToABuyerStandingBeforeIt()
+    {
+        var player = LoadCity().player!;
+        var ui = UIManager.Instance!;
+        var city = layout!;
+        for (int i = 0; i < city.GunStands.Count; i++)
+        {
+            var stand = city.GunStands[i];
+            var gun = city.Objects!.GunStands[i].Transform.Position;
+            // A step back from the pedestal, on the shop floor inside its "Inter" zone, looking down at the gun.
+            player.Transform.Position = stand.Position + stand.Forward * 2.2f + new Vector3(0f, 1.1f, 0f);
+            Runtime.Current.Frames(10, SceneSteps.FrameLength);
+            var eye = player.look!.Transform.Position;
+            var to = gun - eye;
+            player.look.yaw = CityPlanner.Yaw(to);
+            player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+            Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf, 1f, $"showing the buy button for the {city.GunNames[i]} stand");
+        }
     }
 }

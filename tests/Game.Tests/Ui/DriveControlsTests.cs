@@ -26,7 +26,7 @@ public class DriveControlsTests
         BootFixture.UseTempData();
         ScriptedHost.Install();
         Preferences.SetInt(UIManager.SessionCountKey, 1);
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         CarHudBuilder.Build(ui);
         var touch = new GameObject("MobileInput").AddComponent<MobileInput>();
         var world = new GameObject("GameManager").AddComponent<GameManager>();
@@ -223,14 +223,13 @@ public class DriveControlsTests
     {
         var rig = Driving();
         var ui = rig.Ui;
-        Assert.NotNull(ui.nosButton);
-        Assert.NotNull(ui.driftBtn);
-        Assert.NotNull(ui.carJumpBtn);
-        Assert.NotNull(ui.backViewCamBtn);
-        Assert.NotNull(ui.videoButton);
+        // The car's own buttons sit in the car controls: there while driving, gone with them on foot.
+        var carButtons = new[] { ui.nosButton, ui.driftBtn, ui.carJumpBtn, ui.backViewCamBtn };
+        Assert.All(carButtons, b => Assert.True(b != null && b.Transform.IsChildOf(ui.CarControls!.Transform)));
         var label = ui.driveButton!.GetComponentInChildren<Engine.UI.Text>(true)!;
         Assert.Equal(rig.Drive.exitText, label.Value);
         ui.CarControls!.SetActive(false);
+        Assert.All(carButtons, b => Assert.False(b!.ActiveInHierarchy));
         Assert.NotEqual(rig.Drive.exitText, label.Value);
         Assert.Contains("DRIVE", label.Value);
     }

@@ -25,7 +25,7 @@ public class HudTests
         Log.ClearCapture();
         var host = ScriptedHost.Install();
         Preferences.SetInt(UIManager.SessionCountKey, sessions);
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         Runtime.Current.Frame(Dt);
         return (ui, host);
     }
@@ -40,8 +40,8 @@ public class HudTests
         Assert.Equal("5/5", ui.wantedText.Value);
         ui.ShowMoney(1234);
         Assert.Equal("1234$", ui.moneyText!.Value);
-        ui.UpdateBulletCounterText("6/100");
-        Assert.Equal("6/100", ui.bulletCountText!.Value);
+        ui.UpdateBulletCounterText(null!);
+        Assert.Equal("", ui.bulletCountText!.Value);
         ui.UpdateSlowMoTimer(5f);
         Assert.Equal(0.25f, ui.slowMoSlider!.FillAmount);
         ui.HighlightSlowMo(true);
@@ -86,7 +86,7 @@ public class HudTests
         Assert.True(ui.animator!.GetBool("Pause"));
         Assert.True(ui.animator.pausePanel!.ActiveSelf);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
-        Assert.True(Log.Contains("游戏内暂停按钮"));
+        Assert.True(Log.HasLine("游戏内暂停按钮"));
         Assert.Equal(("ADShowNative", "101"), host.Calls[^2]);
         Assert.Equal(("TestADShowNative", "108"), host.Calls[^1]);
 
@@ -129,7 +129,7 @@ public class HudTests
         ui.ShowMoneyButton(true);
         Press(KeyCode.F);
         // The drive action wins over collecting.
-        Assert.True(Log.Contains("骑车按钮"));
+        Assert.True(Log.HasLine("骑车按钮"));
         Assert.True(cash);
 
         // Nothing shown: F does nothing at all.
@@ -137,7 +137,7 @@ public class HudTests
         ui.ShowMoneyButton(false);
         Log.ClearCapture();
         Press(KeyCode.F);
-        Assert.False(Log.Contains("骑车按钮"));
+        Assert.False(Log.HasLine("骑车按钮"));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class HudTests
         var zone = door.AddComponent<BoxCollider>();
         zone.Size = new Vector3(3f, 3f, 3f);
         zone.IsTrigger = true;
-        var player = Content.Player.PlayerBuilder.Build(Runtime.Current.ActiveScene, Vector3.Zero, 0f).GetComponent<PlayerController>()!;
+        var player = Content.Player.PlayerBuilder.Build(Vector3.Zero, 0f).GetComponent<PlayerController>()!;
         world.player = player;
         Runtime.Current.Frames(5, Dt);
         Assert.Same(input, world.carToDrive);
@@ -183,7 +183,7 @@ public class HudTests
         Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
         Assert.Equal(("ADShowNative", "103"), host.Calls[^2]);
         Assert.Equal(("TestADShowNative", "103"), host.Calls[^1]);
-        Assert.True(Log.Contains("游戏结算"));
+        Assert.True(Log.HasLine("游戏结算"));
         Runtime.Current.RunSeconds(1f, Dt);
         Assert.Equal(1f, ui.animator!.gameOverPanel!.Alpha, 2);
     }
@@ -194,7 +194,7 @@ public class HudTests
         var (ui, host) = Make();
         host.Missing.Add("ADShowNative");
         ui.GameOver();
-        Assert.True(Log.Contains("游戏结算"));
+        Assert.True(Log.HasLine("游戏结算"));
         Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
     }
 
@@ -221,7 +221,20 @@ public class HudTests
         var (ui, _) = Make(sessions);
         Assert.Equal(shown, ui.Tutorial!.ActiveSelf);
         Assert.Equal(sessions + 1, Preferences.GetInt(UIManager.SessionCountKey));
-        Assert.Equal(shown, Log.Contains("sd"));
+        Assert.Equal(shown, Log.HasLine("sd"));
+    }
+
+    /// <summary>Hue, saturation and value of an opaque colour, each 0..1.</summary>
+    static (float h, float s, float v) Hsv(Color c)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B)), span = max - min;
+        float h = span == 0f ? 0f
+            : max == c.R ? (c.G - c.B) / span
+            : max == c.G ? 2f + (c.B - c.R) / span
+            : 4f + (c.R - c.G) / span;
+        h /= 6f;
+        if (h < 0f) h += 1f;
+        return (h, max == 0f ? 0f : span / max, max);
     }
 
     [Fact]
@@ -232,7 +245,7 @@ public class HudTests
         File.WriteAllText(Path.Combine(dir, Preferences.FileName),
             """{"SessionCount":{"type":"int","value":3},"FirstStunt":{"type":"int","value":0}}""");
         ScriptedHost.Install();
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         Runtime.Current.Frame(Dt);
         Assert.False(ui.Tutorial!.ActiveSelf);
 
@@ -247,11 +260,26 @@ public class HudTests
     public void MessagesColourTheLineAndTheKillTextsComeFromTheList()
     {
         var (ui, _) = Make();
-        ui.ShowOtherMessage("hello");
-        Assert.Equal("hello", ui.actionText!.Value);
-        var c = ui.actionText.Color;
-        Assert.Equal(1f, c.A);
-        Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) >= 0.5f);
+        RandomSource.InitState(11);
+        // Each message gets its own bright colour: hue from cyan through blue and magenta to red, saturated, light.
+        float lowestHue = 1f, highestHue = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            ui.ShowOtherMessage("hello");
+            var c = ui.actionText!.Color;
+            Assert.Equal(1f, c.A);
+            var (h, s, v) = Hsv(c);
+            // Pure red sits at hue 0 as well as 1.
+            if (h < 0.01f) h = 1f;
+            Assert.InRange(h, 0.499f, 1f);
+            Assert.InRange(s, 0.499f, 1f);
+            Assert.InRange(v, 0.499f, 1f);
+            lowestHue = MathF.Min(lowestHue, h);
+            highestHue = MathF.Max(highestHue, h);
+        }
+        Assert.True(highestHue - lowestHue > 0.3f, $"hues only from {lowestHue} to {highestHue}");
+        ui.ShowOtherMessage(null!);
+        Assert.Equal("", ui.actionText!.Value);
         ui.ShowActionMessage(true);
         Assert.Equal("爆头", ui.actionText.Value);
         ui.ShowActionMessage(false);
@@ -286,7 +314,7 @@ public class HudTests
         Runtime.Start();
         BootFixture.UseTempData();
         Preferences.SetInt(UIManager.SessionCountKey, 1);
-        var ui = HudBuilder.Build(Runtime.Current.ActiveScene);
+        var ui = HudBuilder.Build();
         var cam = new GameObject("Cam");
         var grabber = cam.AddComponent<Grabber>();
         var thing = new GameObject("Crate") { Tag = "Phzx" };

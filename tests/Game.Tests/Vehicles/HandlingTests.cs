@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.VehiclePhysics;
 using Game.Vehicles;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Vehicles;
@@ -43,12 +44,7 @@ public class HandlingTests
         var v = world.Spawn(name, Vector3.Zero);
         v.GetComponent<VehicleBalance>()?.SetEnabled(true);
         VehicleWorld.Run(1f);
-        float t = 0f;
-        while (v.localVelocity.Z < 100f / 3.6f && t < 40f)
-        {
-            VehicleWorld.Run(0.1f, () => VehicleWorld.Drive(v, 1f));
-            t += 0.1f;
-        }
+        float t = VehicleWorld.RunUntil(() => v.localVelocity.Z >= 100f / 3.6f, 40f, "at 100 km/h", () => VehicleWorld.Drive(v, 1f));
         Assert.InRange(t, atLeast, atMost);
         Assert.True(v.upDot > 0.9f);
     }
@@ -59,15 +55,10 @@ public class HandlingTests
         var world = new VehicleWorld();
         var v = world.Spawn("PoliceCruiser", Vector3.Zero);
         VehicleWorld.Run(1f);
-        while (v.localVelocity.Z < 100f / 3.6f) VehicleWorld.Run(0.1f, () => VehicleWorld.Drive(v, 1f));
+        VehicleWorld.RunUntil(() => v.localVelocity.Z >= 100f / 3.6f, 40f, "at 100 km/h", () => VehicleWorld.Drive(v, 1f));
         float from = v.Transform.Position.Z;
-        float t = 0f;
-        // With the brake reversing, holding it past the stop would back up, so let go the step it stops.
-        while (v.localVelocity.Z > 0.2f && t < 10f)
-        {
-            VehicleWorld.Run(0.02f, () => VehicleWorld.Drive(v, 0f, 1f));
-            t += 0.02f;
-        }
+        // With the brake reversing, holding it past the stop would back up, so let go once stopped.
+        float t = VehicleWorld.RunUntil(() => v.localVelocity.Z <= 0.2f, 10f, "stopped", () => VehicleWorld.Drive(v, 0f, 1f));
         float distance = v.Transform.Position.Z - from;
         Assert.InRange(distance, 30f, 70f);
         Assert.InRange(t, 2.5f, 6f);

@@ -49,6 +49,9 @@ static class HubFixture
     /// <summary>Runs exactly one physics step and one frame.</summary>
     public static void Step() => Runtime.Current.Frame(Time.FixedDeltaTime);
 
+    /// <summary>Runs <paramref name="count"/> physics steps, one frame each.</summary>
+    public static void Steps(int count) => Runtime.Current.Frames(count, Time.FixedDeltaTime);
+
     /// <summary>Records a value once per physics step.</summary>
     public sealed class StepProbe : Component
     {

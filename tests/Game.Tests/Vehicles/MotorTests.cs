@@ -50,7 +50,7 @@ public class MotorTests
         hub.SetBoost(true);
         HubFixture.Step();
         Assert.True(motor.boosting);
-        for (int i = 0; i < 5; i++) HubFixture.Step();
+        HubFixture.Steps(5);
         Assert.Equal(0f, motor.boost);
         Assert.False(motor.boosting);
         motor.boost = 0.5f;
@@ -146,10 +146,10 @@ public class ContinuousTransmissionTests
         var (hub, cvt) = Cvt();
         cvt.automatic = false;
         hub.SetUpshift(1f);
-        for (int i = 0; i < 50; i++) HubFixture.Step();
+        HubFixture.Steps(50);
         Assert.Equal(0.5f, cvt.targetRatio, 2);
         Assert.Equal(4f, cvt.currentRatio, 1);
-        for (int i = 0; i < 100; i++) HubFixture.Step();
+        HubFixture.Steps(100);
         Assert.Equal(1f, cvt.targetRatio);
     }
 

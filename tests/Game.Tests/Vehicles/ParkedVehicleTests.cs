@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
 using Engine.VehiclePhysics;
+using Game.Boot;
 using Game.Vehicles;
 using Game.World;
 using TestKit;
@@ -28,7 +29,7 @@ public class ParkedVehicleTests : IDisposable
         Storage.PersistentDataPath = dataDir;
         Preferences.Reload();
         GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.City);
+        SceneManager.LoadScene(SceneIndex.City);
         Runtime.Current.Frames(5, 0.02f);
         var gm = GameManager.Instance!;
         var touch = EngineObject.FindObjectOfType<MobileInput>()!;

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Game.Vehicles;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Vehicles;
@@ -76,7 +77,7 @@ public class VehicleParentTests
         Assert.Equal(0.19f * 0.9f, hub.burnout, 4);
 
         hub.burnoutThreshold = -1f;
-        for (int i = 0; i < 60; i++) HubFixture.Step();
+        HubFixture.Steps(60);
         Assert.Equal(0f, hub.burnout);
     }
 
@@ -135,7 +136,7 @@ public class VehicleParentTests
         var on = new List<string>();
         hub.AddComponent<HubFixture.StepProbe>().OnStep = () =>
             on.Add(string.Concat(hub.wheels[0].getContact ? "0" : "", hub.wheels[1].getContact ? "1" : "", hub.wheels[2].getContact ? "2" : ""));
-        for (int i = 0; i < 7; i++) HubFixture.Step();
+        HubFixture.Steps(7);
         Assert.Equal(new[] { "0", "1", "2", "0", "1", "2", "0" }, on.ToArray());
 
         // Switched off (culled) and on again, the vehicle goes on checking its wheels in turn.
@@ -144,7 +145,7 @@ public class VehicleParentTests
         hub.GameObject.SetActive(true);
         HubFixture.Step();
         on.Clear();
-        for (int i = 0; i < 6; i++) HubFixture.Step();
+        HubFixture.Steps(6);
         Assert.Equal(3, on.Distinct().Count());
         Assert.All(on, s => Assert.Equal(1, s.Length));
     }
@@ -178,8 +179,7 @@ public class VehicleParentTests
     public void A_side_impact_in_the_air_is_a_crash_with_a_sound_as_loud_as_the_impact()
     {
         var (hub, _) = Impact(grounded: false);
-        for (int i = 0; i < 40 && !hub.crashing; i++) HubFixture.Step();
-        Assert.True(hub.crashing);
+        Runtime.Current.RunUntil(() => hub.crashing, 40 * Time.FixedDeltaTime, "crashing", Time.FixedDeltaTime);
         var voices = Runtime.Current.Service<AudioSystem>().Voices;
         // Every qualifying contact point of the impact plays the hit.
         var hits = voices.Where(v => v.Source == hub.crashSnd).ToList();
@@ -191,7 +191,7 @@ public class VehicleParentTests
     public void The_same_impact_with_a_wheel_on_the_ground_is_no_crash()
     {
         var (hub, hitter) = Impact(grounded: true);
-        for (int i = 0; i < 40; i++) HubFixture.Step();
+        HubFixture.Steps(40);
         Assert.True(hitter.Velocity.X > -6f, "the boxes never met");
         Assert.False(hub.crashing);
         Assert.Equal(0, hub.crashSnd!.OneShotCount);

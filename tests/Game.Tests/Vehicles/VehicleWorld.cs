@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Vehicles;
 
+using TestKit;
+
 namespace Game.Tests.Vehicles;
 
 /// <summary>The smallest world vehicles drive in: a fresh runtime, flat static ground and the fleet's templates.</summary>
@@ -18,7 +20,7 @@ sealed class VehicleWorld
         Log.ToConsole = false;
         using (Runtime.Current.DeferActivation())
         {
-            Fleet = VehicleFleet.Build(Runtime.Current.ActiveScene);
+            Fleet = VehicleFleet.Build();
             Ground = new GameObject("Ground") { Layer = 8, Tag = "Ground" };
             var box = Ground.AddComponent<BoxCollider>();
             box.Size = new Vector3(groundSize, 1f, groundSize);
@@ -52,6 +54,16 @@ sealed class VehicleWorld
             Runtime.Current.Frame(0.02f);
         }
     }
+
+    /// <summary>Steps physics with <paramref name="eachStep"/> before every step until the condition holds; fails with
+    /// <paramref name="because"/> after <paramref name="seconds"/>. Returns the seconds it took.</summary>
+    public static float RunUntil(Func<bool> condition, float seconds, string because, Action eachStep) =>
+        Runtime.Current.RunUntil(() =>
+        {
+            if (condition()) return true;
+            eachStep();
+            return false;
+        }, seconds, because, 0.02f);
 
     /// <summary>Holds the inputs every step, as the drive input does while the player drives.</summary>
     public static void Drive(VehicleParent v, float accel, float brake = 0f, float steer = 0f, float ebrake = 0f)

@@ -11,7 +11,7 @@ namespace Content.City;
 /// </summary>
 public static class CityMap
 {
-    public const float PixelsPerMetre = 0.428f;
+    public const float PixelsPerMetre = Game.Ui.UIManager.MapScale;
     /// <summary>The picture's side in pixels; it covers ±Size/2/0.428 ≈ ±598 m.</summary>
     public const int Size = 512;
 

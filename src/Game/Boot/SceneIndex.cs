@@ -1,0 +1,7 @@
+namespace Game.Boot;
+
+/// <summary>The build index of each of the game's scenes: boot opens the menu, the menu opens the city.</summary>
+public static class SceneIndex
+{
+    public const int Boot = 0, Menu = 1, City = 2;
+}
