@@ -23,8 +23,8 @@ public sealed class EconomyFlowTests : IDisposable
     {
         string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
         string script = Path.Combine(dir, name);
-        File.WriteAllText(script, File.ReadAllText(RepoFile(Path.Combine("scripts", name))).Replace("docs/screenshots/", shots));
-        var r = DesktopExecutable.Run(true, Timeout, "--scene", "2", "--fixed-frames", "--script", script, "--data-dir", data);
+        File.Copy(RepoFile(Path.Combine("scripts", name)), script, true);
+        var r = DesktopExecutable.Run(true, Timeout, "--scene", "2", "--fixed-frames", "--script", script, "--data-dir", data, "--picture-dir", shots);
         string log = File.ReadAllText(Path.Combine(data, "game.log"));
         Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}\n{log}");
         var lines = LogLines.Lines(log).ToList();

@@ -29,8 +29,8 @@ public sealed class OnFootTests() : TempFolder("desktop-foot-")
         Assert.True(source != null, $"scripts/{name} not found");
         string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
         string script = Path.Combine(dir, name);
-        File.WriteAllText(script, File.ReadAllText(source!).Replace("docs/screenshots/", shots));
-        var r = DesktopExecutable.Run(true, Timeout, "--scene", "2", "--fixed-frames", "--script", script, "--data-dir", Path.Combine(dir, "data"));
+        File.Copy(source!, script, true);
+        var r = DesktopExecutable.Run(true, Timeout, "--scene", "2", "--fixed-frames", "--script", script, "--data-dir", Path.Combine(dir, "data"), "--picture-dir", shots);
         string log = File.ReadAllText(Path.Combine(dir, "data", "game.log"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
         Assert.DoesNotContain("[Error]", log);

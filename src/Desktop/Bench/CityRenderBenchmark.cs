@@ -12,7 +12,7 @@ namespace Desktop.Bench;
 /// raylib drawing the same meshes (<see cref="BareRaylib"/>), in alternating blocks so a busy machine
 /// slows both alike, and the bytes our frames allocate on the main thread. Prints one result line that bench/CityRenderBench reads, and quits.
 /// </summary>
-public sealed class CityRenderBenchmark(ViewPointCamera view)
+public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int frames)
 {
     public const string ResultPrefix = "CITY-RENDER-BENCH ";
     /// <summary>Frames in place before timing: uploads, shadow map and static batches settle.</summary>
@@ -36,7 +36,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view)
         // Frame boundaries: the very start of input and the very end of drawing.
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FrameStart, -100000);
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, AfterDraw, 100000);
-        Log.Info($"City render benchmark: view point {LaunchOptions.ViewPoint}, {LaunchOptions.BenchFrames} frames after {WarmupFrames} warm-up");
+        Log.Info($"City render benchmark: view point {viewPoint}, {frames} frames after {WarmupFrames} warm-up");
     }
 
     void FrameStart()
@@ -50,7 +50,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view)
             measuredFrames[mode]++;
             if (mode == 0) allocatedSum += allocated - frameAllocated;
         }
-        int block = LaunchOptions.BenchFrames / Rounds + SettleFrames;
+        int block = frames / Rounds + SettleFrames;
         int index = frame / block;
         if (index >= 2 * Rounds)
         {
@@ -110,7 +110,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view)
     {
         double ours = totalMs[0] / Math.Max(1, measuredFrames[0]), bareMs = totalMs[1] / Math.Max(1, measuredFrames[1]);
         int n = Math.Max(1, measuredFrames[0]);
-        int index = LaunchOptions.ViewPoint;
+        int index = viewPoint;
         string name = view.ViewName ?? "?";
         int batches = DesktopRenderer.Active?.Scene.Statics.Batches.Count ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture,

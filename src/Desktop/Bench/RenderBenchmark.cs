@@ -19,9 +19,8 @@ public static class RenderBenchmark
 {
     public const string ResultPrefix = "RENDER-BENCH ";
 
-    public static int Run(DesktopApp app, DesktopRenderer renderer, GameWindow window)
+    public static int Run(DesktopApp app, DesktopRenderer renderer, GameWindow window, int frames)
     {
-        int frames = LaunchOptions.BenchFrames;
         Runtime.Current.LoadSceneNow(BenchScene.BuildIndex);
         const float dt = 1f / 60f;
 

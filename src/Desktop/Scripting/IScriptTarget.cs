@@ -5,8 +5,6 @@ namespace Desktop.Scripting;
 /// <summary>What a script drives: the scripted input, the UI (to find widgets) and the screen capture.</summary>
 public interface IScriptTarget
 {
-    /// <summary>True when the name is a key the input knows (checked before the script runs).</summary>
-    bool IsKey(string name);
     void SetKey(string name, bool down);
     /// <summary>Down and up within one frame: a one-frame press of a key or, for other names, a virtual button.</summary>
     void Press(string name);

@@ -9,8 +9,6 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
 {
     static ScriptedInput Scripted => ScriptedInput.Current;
 
-    public bool IsKey(string name) => KeyBindings.TryParseKey(name, out _);
-
     public void SetKey(string name, bool down)
     {
         if (!KeyBindings.TryParseKey(name, out var key)) return;
