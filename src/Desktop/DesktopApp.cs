@@ -108,7 +108,7 @@ public sealed class DesktopApp : IDisposable
         renderer.UiPass = ui.Render;
         devices = new DeviceInput(window);
         audio = Audio.RaylibAudioBackend.TryOpen();
-        Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(LaunchOptions.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Names[QualitySettings.GetQualityLevel()]}");
+        Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(LaunchOptions.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Current.Name}");
     }
 
     static void SetUpStorageAndLog()

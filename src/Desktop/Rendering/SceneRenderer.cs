@@ -182,7 +182,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bg = RenderSettings.SkyHorizonColor;
                 break;
         }
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        // A picture for the UI keeps the background's alpha, so what the camera sees can stand over other UI.
+        byte alpha = cam.TargetTexture is not null ? bg.A8 : (byte)255;
+        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, alpha));
     }
 
     void SetUpLighting(Vector3 eye)
@@ -288,7 +290,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!sun || sun!.Shadows == LightShadows.None || sun.Intensity <= 0f) return false;
         float distance = QualitySettings.ShadowDistance;
         if (distance <= 1f) return false;
-        int size = QualitySettings.Shadows == ShadowQuality.All ? 2048 : 1024;
+        int size = Math.Clamp(QualitySettings.Current.ShadowResolution, 256, 8192);
         if (shadowMap == null || shadowMap.Size != size)
         {
             shadowMap?.Dispose();

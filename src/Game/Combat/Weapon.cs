@@ -23,7 +23,7 @@ public sealed class Weapon : Component
     /// <summary>The hand weapon's endless-ammunition text, shown as it stands.</summary>
     public const string UnlimitedText = "无限制  ";
     /// <summary>Preference key of the grenades carried.</summary>
-    public const string GrenadeKey = "NADE";
+    public const string GrenadeKey = Economy.MyPlayerPrefs.grenades;
     public const int DefaultGrenades = 6;
     /// <summary>How long the muzzle flash shows.</summary>
     public const float MuzzleSeconds = 0.05f;

@@ -22,7 +22,7 @@ namespace Game.Ui;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public const string SessionCountKey = "SC", FirstStuntKey = "FSTUNT";
+    public const string SessionCountKey = Economy.MyPlayerPrefs.SessionCount, FirstStuntKey = Economy.MyPlayerPrefs.FirstStunt;
     /// <summary>The names earlier builds stored the two counters under; read once, then moved.</summary>
     public const string OldSessionCountKey = "SessionCount", OldFirstStuntKey = "FirstStunt";
     /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
