@@ -60,7 +60,7 @@ public static class MenuSceneBuilder
         var main = UiKit.Fill("MainButtons", top);
         var mainGroup = main.GameObject.AddComponent<CanvasGroup>();
         animator.mainButtons = mainGroup;
-        BuildMain(main.Transform, menu);
+        var start = BuildMain(main.Transform, menu);
 
         var signIn = SignInPanelBuilder.Build();
         BuildSignInButton(main.Transform, signIn);
@@ -70,12 +70,12 @@ public static class MenuSceneBuilder
         animator.settingsShown = MenuSettingsBuilder.Shown;
         animator.settingsHidden = MenuSettingsBuilder.Hidden;
 
-        var characters = BuildCharacterScreen(top, menu, peeps, peepPicture);
+        var (characters, play) = BuildCharacterScreen(top, menu, peeps, peepPicture);
         menu.CharacterScreen = characters;
 
-        navigator.layers.Add(new MenuNavigator.Layer { root = main.GameObject });
+        navigator.layers.Add(new MenuNavigator.Layer { root = main.GameObject, first = start });
         navigator.layers.Add(new MenuNavigator.Layer { root = settings.GameObject, cancel = () => menu.ShowSettings(false) });
-        navigator.layers.Add(new MenuNavigator.Layer { root = characters, cancel = menu.HideCharacterScreen });
+        navigator.layers.Add(new MenuNavigator.Layer { root = characters, first = play, cancel = menu.HideCharacterScreen });
         navigator.layers.Add(new MenuNavigator.Layer { root = signIn.GroupView, cancel = signIn.Hide });
     }
 
@@ -91,7 +91,8 @@ public static class MenuSceneBuilder
         return button;
     }
 
-    static void BuildMain(Transform main, MenuUI menu)
+    /// <summary>Builds the main buttons; returns the play button, where keyboard navigation starts.</summary>
+    static Button BuildMain(Transform main, MenuUI menu)
     {
         var left = new Vector2(0f, 1f);
         var title = UiKit.Rect("Title", main, left, new Vector2(70f, -50f), new Vector2(700f, 110f));
@@ -100,7 +101,7 @@ public static class MenuSceneBuilder
         UiKit.Label(sub.Transform, "城市沙盒  ·  drive, fight, stunt", 28, TextAnchor.MiddleLeft, UiKit.Ink);
 
         var size = new Vector2(400f, 72f);
-        Button("StartButton", main, left, new Vector2(70f, -230f), new Vector2(400f, 92f), "开始游戏  PLAY", UiKit.Accent, ButtonText, menu.OpenCharSelectionMenu, 38);
+        var start = Button("StartButton", main, left, new Vector2(70f, -230f), new Vector2(400f, 92f), "开始游戏  PLAY", UiKit.Accent, ButtonText, menu.OpenCharSelectionMenu, 38);
         Button("SettingsButton", main, left, new Vector2(70f, -430f), size, "设置  SETTINGS", UiKit.AccentDark, UiKit.Ink, () => menu.ShowSettings(true), 28);
         Button("MoreButton", main, left, new Vector2(70f, -516f), size, "更多游戏  MORE GAMES", UiKit.AccentDark, UiKit.Ink, menu.More, 28);
         Button("ExitButton", main, left, new Vector2(70f, -602f), size, "退出  EXIT", UiKit.AccentDark, UiKit.Ink, menu.Exit, 28);
@@ -114,13 +115,14 @@ public static class MenuSceneBuilder
         Button("YouTubeButton", main, topRight, new Vector2(-30f, -30f), new Vector2(130f, 48f), "YouTube", Color.FromBytes(200, 40, 40), UiKit.Ink, menu.OpenYT, 20);
         Button("InstagramButton", main, topRight, new Vector2(-172f, -30f), new Vector2(130f, 48f), "Instagram", Color.FromBytes(170, 50, 140), UiKit.Ink, menu.OpenInstagram, 20);
         Button("TwitterButton", main, topRight, new Vector2(-314f, -30f), new Vector2(130f, 48f), "Twitter", Color.FromBytes(40, 130, 210), UiKit.Ink, menu.OpenTwitter, 20);
+        return start;
     }
 
     static void BuildSignInButton(Transform main, SignViewInfo signIn) =>
         Button("SignInButton", main, new Vector2(0f, 1f), new Vector2(70f, -344f), new Vector2(400f, 72f), "每日签到  DAILY SIGN-IN",
             Color.FromBytes(70, 150, 90), UiKit.Ink, signIn.Show, 28);
 
-    static GameObject BuildCharacterScreen(Transform top, MenuUI menu, List<GameObject> peeps, RenderTexture picture)
+    static (GameObject Screen, Button Play) BuildCharacterScreen(Transform top, MenuUI menu, List<GameObject> peeps, RenderTexture picture)
     {
         var screen = UiKit.Fill("CharacterScreen", top);
         UiKit.Image(screen, new Color(0.02f, 0.03f, 0.08f, 0.82f), raycastTarget: true);
@@ -141,8 +143,8 @@ public static class MenuSceneBuilder
 
         var bottom = new Vector2(0.5f, 0f);
         Button("BackButton", screen.Transform, bottom, new Vector2(-230f, 40f), new Vector2(300f, 80f), "返回  BACK", UiKit.AccentDark, UiKit.Ink, menu.GoMenu, 30);
-        Button("PlayButton", screen.Transform, bottom, new Vector2(150f, 40f), new Vector2(380f, 80f), "开始  PLAY", UiKit.Accent, ButtonText, menu.Play, 34);
+        var play = Button("PlayButton", screen.Transform, bottom, new Vector2(150f, 40f), new Vector2(380f, 80f), "开始  PLAY", UiKit.Accent, ButtonText, menu.Play, 34);
         screen.GameObject.SetActive(false);
-        return screen.GameObject;
+        return (screen.GameObject, play);
     }
 }

@@ -18,6 +18,8 @@ public sealed class MenuNavigator : Component
     public sealed class Layer
     {
         public GameObject? root;
+        /// <summary>Focused first; the widget nearest the top left when not set.</summary>
+        public Selectable? first;
         public Action? cancel;
     }
 
@@ -91,9 +93,10 @@ public sealed class MenuNavigator : Component
             if (Usable(s, layer)) candidates.Add(s);
     }
 
-    // The widget nearest the top left: menus read from there.
+    // The layer's own first widget, else the one nearest the top left: menus read from there.
     Selectable? First(Layer layer)
     {
+        if (layer.first != null && Usable(layer.first, layer)) return layer.first;
         Collect(layer);
         Selectable? best = null;
         float bestScore = float.MaxValue;
