@@ -87,6 +87,7 @@ public static class SignInPanelBuilder
         item.ItemTigText = UiKit.Label(prompt.Transform, "点击签到", 20, TextAnchor.MiddleCenter, UiKit.Ink, "ItemTigText");
 
         var done = UiKit.Fill("ItemComGroup", t);
+        item.ItemComGroup = done.GameObject;
         UiKit.Image(done, Signed, UiKit.RoundedSprite(18));
         var mark = UiKit.Rect("ItemComIcon", done.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 20f, 50f));
         mark.Pivot = new Vector2(0.5f, 0.5f);

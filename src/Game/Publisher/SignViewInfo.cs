@@ -137,7 +137,8 @@ public sealed class SignViewInfo : UIManagerWBQ
             return;
         }
         TryParseDate(SignDateList[0].dateVal, out var first);
-        SignNum = (int)(now - first).TotalDays;
+        // Calendar days, so the evening before the first day counts as a day before it (whole 24-hour spans would make it day 0).
+        SignNum = (now.Date - first.Date).Days;
         if (now < first)
             Log.Warning($"The clock ({now.ToString(DateFormat, DateCulture)}) is before the sign-in cycle's first day {SignDateList[0].dateVal}: no day can be signed until then.");
     }
