@@ -30,8 +30,6 @@ public sealed class SignViewInfo : UIManagerWBQ
     public Transform? TopSixGroup, FinalGroup;
     public SignInItem? TopSixItem, FinalItem;
     public List<SignInData?> customList = new(Days);
-    /// <summary>The amount each day shows (scene data); days without one show none.</summary>
-    public List<int> dayAmounts = new();
     public SignAction m_Action = new();
     public List<SignInDate> SignDateList = new();
     /// <summary>Whole days from the cycle's first day to now.</summary>
@@ -172,7 +170,6 @@ public sealed class SignViewInfo : UIManagerWBQ
                 if (look.Bg != null) item.Bg = look.Bg;
                 if (look.BgColor != new Color(0f, 0f, 0f, 0f)) item.BgColor = look.BgColor;
             }
-            if (i < dayAmounts.Count) item.num = dayAmounts[i];
             var entry = SignDateList[i];
             item.isSignIn = entry.sign;
             item.isClick = false;

@@ -50,6 +50,9 @@ public sealed class MenuUI : Component
 
     static bool Loading => Loader.Instance != null && Loader.Instance.IsLoading;
 
+    // The live settings holder (a destroyed one compares equal to null but is still a reference).
+    static ProgressManager? Progress => ProgressManager.Instance != null ? ProgressManager.Instance : null;
+
     public override void Awake() => animator = GetComponent<MenuAnimator>();
 
     public override void Start()
@@ -108,7 +111,7 @@ public sealed class MenuUI : Component
         ResSlider?.SetValueWithoutNotify(resolution);
         senSlider?.SetValueWithoutNotify(sensitivity);
         // The mirrored toggles follow the stored values even when the scene has no toggle for them.
-        if (ProgressManager.Instance is { } pm)
+        if (Progress is { } pm)
         {
             pm.ShowFps = fps == 1;
             pm.SMKs = smk == 1;
@@ -129,7 +132,7 @@ public sealed class MenuUI : Component
     {
         QualitySettings.SetQualityLevel(level + 5);
         if (qualitySelecter != null) qualitySelecter.Transform.LocalPosition = SelectorPosition(level);
-        if (ProgressManager.Instance is { } pm)
+        if (Progress is { } pm)
         {
             pm.drawDistanceMultiplyer = ProgressManager.DrawDistanceOf(level);
             pm.qualityLevel = level;
@@ -145,7 +148,7 @@ public sealed class MenuUI : Component
     {
         QualitySettings.Shadows = on ? ShadowQuality.HardOnly : ShadowQuality.Disable;
         Preferences.SetInt(MyPlayerPrefs.Shadow, on ? 1 : 0);
-        if (ProgressManager.Instance is { } pm) pm.shadowStatus = on;
+        if (Progress is { } pm) pm.shadowStatus = on;
     }
 
     /// <summary>The picture size of a resolution level on a screen of this size.</summary>
@@ -172,7 +175,7 @@ public sealed class MenuUI : Component
     // The size the settings holder recorded at its start; the screen's own when it has not started yet.
     static Vector2 ScreenSize()
     {
-        var pm = ProgressManager.Instance;
+        var pm = Progress;
         if (pm != null && pm.maxRes.X >= 1f && pm.maxRes.Y >= 1f) return pm.maxRes;
         var now = new Vector2(Screen.Width, Screen.Height);
         if (pm != null) pm.maxRes = now;
@@ -181,7 +184,7 @@ public sealed class MenuUI : Component
 
     public void ApplySensitivity(float value)
     {
-        if (ProgressManager.Instance is { } pm) pm.sensitivity = value;
+        if (Progress is { } pm) pm.sensitivity = value;
         Preferences.SetFloat(MyPlayerPrefs.Sensitivity, value);
     }
 
@@ -189,14 +192,14 @@ public sealed class MenuUI : Component
     {
         bool on = fpsToggle != null && fpsToggle.IsOn;
         Preferences.SetInt(MyPlayerPrefs.FPS, on ? 1 : 0);
-        if (ProgressManager.Instance is { } pm) pm.ShowFps = on;
+        if (Progress is { } pm) pm.ShowFps = on;
     }
 
     public void SetSlowMoKills()
     {
         bool on = SMKToggle != null && SMKToggle.IsOn;
         Preferences.SetInt(MyPlayerPrefs.SMK, on ? 1 : 0);
-        if (ProgressManager.Instance is { } pm) pm.SMKs = on;
+        if (Progress is { } pm) pm.SMKs = on;
     }
 
     /// <summary>Opens or closes the settings panel; closing applies the resolution and sensitivity sliders.</summary>
@@ -228,14 +231,14 @@ public sealed class MenuUI : Component
 
     public void Play()
     {
-        if (ProgressManager.Instance is { } pm) pm.LoadGameScene();
+        if (Progress is { } pm) pm.LoadGameScene();
         else Log.Warning("No ProgressManager: the play button cannot open the city.");
     }
 
     public void GoMenu()
     {
         Time.TimeScale = 1f;
-        if (ProgressManager.Instance is { } pm) pm.LoadMenuScene();
+        if (Progress is { } pm) pm.LoadMenuScene();
         else Log.Warning("No ProgressManager: the back button cannot reload the menu.");
         Placement("108", "101");
         Log.Info("角色选择界面 返回按钮");
