@@ -54,6 +54,9 @@ public static class MenuSceneBuilder
         }
         UiKit.Image(UiKit.Fill("Shade", top), new Color(0f, 0f, 0.05f, 0.3f));
 
+        // A soft shadow on the ground under the character's feet, so it stands instead of floating.
+        var ground = UiKit.Rect("CharacterGround", top, new Vector2(1f, 0f), new Vector2(-262f, 160f), new Vector2(190f, 24f));
+        UiKit.Image(ground, new Color(0f, 0f, 0f, 0.35f), UiKit.RoundedSprite(12));
         var character = UiKit.Rect("MenuCharacter", top, new Vector2(1f, 0f), new Vector2(-150f, 70f), new Vector2(420f, 630f));
         character.GameObject.AddComponent<RawImage>().Texture = peepPicture;
 
@@ -118,9 +121,18 @@ public static class MenuSceneBuilder
         return start;
     }
 
-    static void BuildSignInButton(Transform main, SignViewInfo signIn) =>
-        Button("SignInButton", main, new Vector2(0f, 1f), new Vector2(70f, -344f), new Vector2(400f, 72f), "每日签到  DAILY SIGN-IN",
+    static void BuildSignInButton(Transform main, SignViewInfo signIn)
+    {
+        var button = Button("SignInButton", main, new Vector2(0f, 1f), new Vector2(70f, -344f), new Vector2(400f, 72f), "每日签到  DAILY SIGN-IN",
             Color.FromBytes(70, 150, 90), UiKit.Ink, signIn.Show, 28);
+        // A red "!" at the corner while a day waits to be signed.
+        var dot = UiKit.Rect("SignInBadge", button.Transform, new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(32f, 32f));
+        UiKit.Image(dot, Color.FromBytes(230, 50, 50), UiKit.RoundedSprite(16));
+        UiKit.Label(dot.Transform, "!", 22, TextAnchor.MiddleCenter, UiKit.Ink).FontStyle = FontStyle.Bold;
+        var badge = button.GameObject.AddComponent<SignInBadge>();
+        badge.view = signIn;
+        badge.badge = dot.GameObject;
+    }
 
     static (GameObject Screen, Button Play) BuildCharacterScreen(Transform top, MenuUI menu, List<GameObject> peeps, RenderTexture picture)
     {

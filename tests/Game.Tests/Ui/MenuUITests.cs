@@ -266,4 +266,24 @@ public sealed class MenuUITests : IDisposable
         MenuFixture.Tap(KeyCode.RightArrow);
         Assert.True(ui.senSlider!.Value > 12.5f);
     }
+
+    [Fact]
+    public void The_sign_in_button_is_marked_while_a_day_waits_and_the_panel_signs_it()
+    {
+        menu.Open(3000);
+        var badge = GameObject.Find("SignInBadge")!;
+        Assert.True(badge.ActiveSelf);
+        MenuFixture.Press("SignInButton");
+        Runtime.Current.RunFor(0.5f);
+        var view = EngineObject.FindObjectOfType<SignViewInfo>()!;
+        view.Items[0].button!.Press();
+        Assert.True(Log.HasLine("第 1 天签到成功"));
+        Assert.Contains((ClientIde.Toast, "第 1 天签到成功"), menu.Host.Calls);
+        Runtime.Current.RunFor(0.1f);
+        Assert.False(badge.ActiveSelf);
+
+        MenuFixture.Tap(KeyCode.Escape);
+        Runtime.Current.RunFor(0.5f);
+        Assert.False(view.GroupView!.ActiveSelf);
+    }
 }
