@@ -15,7 +15,8 @@ public static class CommandLine
   --scene N               start in scene N (default 0; 90 is the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
   --screenshot PATH       save a PNG or JPEG of the last frame at exit
-  --view-point N          in the city, look from view point N (0 street, 1 plaza, 2 park, 3 stunt park, 4 rooftop)
+  --view-point N          in the city, look from view point N (0 street, 1 plaza, 2 park, 3 stunt park, 4 rooftop,
+                          5 mall entrance, 6 shop street)
   --data-dir DIR          folder for saves, preferences and game.log
   --seed N                seed for repeatable randomness
   --host-reward yes|no|ask  how the desktop host answers rewarded videos

@@ -36,8 +36,8 @@ public static class LaunchOptions
     public static int BenchFrames { get; internal set; } = 300;
     /// <summary>Hidden: true when --bench-frames was given (a city view point run then measures its frames).</summary>
     public static bool BenchFramesGiven { get; internal set; }
-    /// <summary>Number of city view points --view-point accepts (street, plaza, park, stunt park, rooftop).</summary>
-    public const int ViewPointCount = 5;
+    /// <summary>Number of city view points --view-point accepts (street, plaza, park, stunt park, rooftop, mall entrance, shop street).</summary>
+    public const int ViewPointCount = 7;
     /// <summary>The city view point the main camera is held at, or -1 for the game's own cameras.</summary>
     public static int ViewPoint { get; internal set; } = -1;
     /// <summary>Turns vsync off and the frame limit off (benchmarks and tests).</summary>

@@ -45,6 +45,7 @@ public static class CarHudBuilder
         jump.SetActive(false);
         HeldDisc("HandbrakeButton", root, BottomRight, new Vector2(-340f, 40f), 100f, "手刹\nE-BRAKE", HudArt.Button, UiKit.Ink, "Space", DriveControl.Handbrake, drive);
 
+        BuildStuntToggle(ui, root);
         Pill("CameraButton", root, RightMiddle, new Vector2(-24f, 118f), new Vector2(136f, 50f), "视角 VIEW [C]", ui.ChangeCamAngle);
         var back = HeldPill("LookBackButton", root, RightMiddle, new Vector2(-24f, 58f), new Vector2(136f, 50f), "后视 BACK [B]", drive);
         ui.backViewCamBtn ??= back;
@@ -164,6 +165,21 @@ public static class CarHudBuilder
         pedal.face = face;
         pedal.pressedColor = UiKit.Accent.WithAlpha(0.9f);
         return rt.GameObject;
+    }
+
+    /// <summary>The stunt-mode toggle above the camera button: its badge shows whether stunt mode is on.</summary>
+    static void BuildStuntToggle(UIManager ui, Transform root)
+    {
+        var size = new Vector2(176f, 50f);
+        var button = UiKit.Button("StuntButton", root, RightMiddle, new Vector2(-24f, 178f), size, "", HudArt.Button, UiKit.Ink, ui.ActivateStuntMode, 19);
+        if (button.TargetGraphic is Image face) face.Sprite = HudArt.Rounded((int)(size.Y * 0.5f));
+        var badge = UiKit.Rect("StuntBadge", button.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
+        ui.stuntOn ??= CarHudArt.StuntOn;
+        ui.stuntOff ??= CarHudArt.StuntOff;
+        ui.stuntImg ??= UiKit.Image(badge, Color.White, ui.stuntOff);
+        var text = UiKit.Fill("StuntLabel", button.Transform);
+        text.OffsetMin = new Vector2(44f, 0f);
+        UiKit.Label(text.Transform, "特技 STUNT [T]", 19, TextAnchor.MiddleCenter, UiKit.Ink);
     }
 
     static void BuildSpeedometer(Transform root)

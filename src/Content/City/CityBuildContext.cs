@@ -70,11 +70,27 @@ internal sealed class CityBuildContext
                 r.SharedMesh = mesh;
                 r.SharedMaterial = material;
                 r.IsStatic = true;
-                r.CastShadows = material != Materials.Water && material != Materials.Beam && material != Materials.Glow;
+                r.CastShadows = material != Materials.Water && material != Materials.Beam && material != Materials.Glow && material != Materials.Unlit;
                 Objects.StaticRenderers.Add(r);
             }
         }
         batches.Clear();
+    }
+
+    /// <summary>
+    /// A static copy of a shared mesh at a pose: repeated dressing reuses one mesh per kind and variant, so the
+    /// renderer can draw the copies together instead of merging thousands of vertices per chunk.
+    /// </summary>
+    public MeshRenderer Instance(string name, Mesh mesh, CityPose pose)
+    {
+        var go = new GameObject(name, Geometry);
+        go.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMesh = mesh;
+        r.SharedMaterial = Materials.Flat;
+        r.IsStatic = true;
+        Objects.StaticRenderers.Add(r);
+        return r;
     }
 
     /// <summary>A static box collider object (axis-aligned unless rotated), centred at the point.</summary>

@@ -11,8 +11,8 @@ public static class CityLayers
     public const int Buildings = 9;
     /// <summary>Loose physics props and interactive scene objects.</summary>
     public const int Props = 10;
-    /// <summary>Trigger zones (save points, interiors, finish, route markers); kept off the solid layers.</summary>
-    public const int Triggers = 2;
+    /// <summary>Trigger zones (save points, interiors, fences, finish, route markers): the layer look and shot rays skip, so a zone never hides what stands in it.</summary>
+    public const int Triggers = Engine.Physics.Physics.IgnoreRaycastLayer;
     /// <summary>The sea surface.</summary>
     public const int Water = 4;
 

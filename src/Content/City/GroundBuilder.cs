@@ -19,7 +19,7 @@ internal static class GroundBuilder
         // The asphalt base under everything, with a hole where the underground garage sits.
         var world = new RectXZ(-w, -w, w, CityDimensions.ShoreZ);
         var hole = city.UndergroundGarage.Inset(-1f);
-        foreach (var piece in Subtract(world, hole))
+        foreach (var piece in world.Subtract(hole))
         {
             ctx.GroundSlab("Asphalt", piece, 0f);
             FlatChunked(ctx, piece, 0f, CityPalette.Asphalt, ctx.Materials.Grain);
@@ -93,19 +93,6 @@ internal static class GroundBuilder
         sea.Flat(new RectXZ(-FarEdge, seabed.MaxZ, FarEdge, FarEdge), CityDimensions.SeaFloorY, floor);
         sea.Flat(new RectXZ(-FarEdge, CityDimensions.ShoreZ, seabed.MinX, seabed.MaxZ), CityDimensions.SeaFloorY, floor);
         sea.Flat(new RectXZ(seabed.MaxX, CityDimensions.ShoreZ, FarEdge, seabed.MaxZ), CityDimensions.SeaFloorY, floor);
-    }
-
-    /// <summary>The parts of a rectangle left after cutting another out of it (up to four).</summary>
-    public static List<RectXZ> Subtract(RectXZ r, RectXZ cut)
-    {
-        var parts = new List<RectXZ>();
-        if (!r.Overlaps(cut)) { parts.Add(r); return parts; }
-        if (cut.MinZ > r.MinZ) parts.Add(r with { MaxZ = cut.MinZ });
-        if (cut.MaxZ < r.MaxZ) parts.Add(r with { MinZ = cut.MaxZ });
-        float z0 = MathF.Max(r.MinZ, cut.MinZ), z1 = MathF.Min(r.MaxZ, cut.MaxZ);
-        if (cut.MinX > r.MinX) parts.Add(new RectXZ(r.MinX, z0, cut.MinX, z1));
-        if (cut.MaxX < r.MaxX) parts.Add(new RectXZ(cut.MaxX, z0, r.MaxX, z1));
-        return parts;
     }
 
     /// <summary>A flat coloured surface split along the chunk grid so each area draws and culls on its own.</summary>
@@ -243,10 +230,8 @@ internal static class GroundBuilder
         if (block.Kind == BlockKind.UndergroundGarage)
         {
             // The roof slab over the garage has an opening for the ramp.
-            var ramp = ctx.Layout.GarageRamp;
-            var opening = RectXZ.FromCenter(ramp.Pose.Position.X, k.MaxZ - ramp.Length * 0.5f, ramp.Width, ramp.Length);
-            opening = opening with { MaxZ = k.MaxZ + 0.5f };
-            foreach (var piece in Subtract(k, opening)) ctx.GroundSlab("GarageRoof", piece, Kerb, 0.55f);
+            var opening = ctx.Layout.GarageRampOpening;
+            foreach (var piece in k.Subtract(opening)) ctx.GroundSlab("GarageRoof", piece, Kerb, 0.55f);
             PavedTop(ctx, k, lot, pw, lotColor, lotMaterial, opening);
             Sides(ctx, k, 0f, Kerb, CityPalette.Kerb);
             return;
@@ -265,9 +250,9 @@ internal static class GroundBuilder
             new RectXZ(k.MinX, k.MinZ + pw, k.MinX + pw, k.MaxZ - pw), new RectXZ(k.MaxX - pw, k.MinZ + pw, k.MaxX, k.MaxZ - pw),
         };
         foreach (var r in rings)
-            foreach (var piece in opening is { } o ? Subtract(r, o) : new List<RectXZ> { r })
+            foreach (var piece in opening is { } o ? r.Subtract(o) : new List<RectXZ> { r })
                 FlatChunked(ctx, piece, Kerb, CityPalette.Pavement, ctx.Materials.Paving);
-        foreach (var piece in opening is { } o2 ? Subtract(lot, o2) : new List<RectXZ> { lot })
+        foreach (var piece in opening is { } o2 ? lot.Subtract(o2) : new List<RectXZ> { lot })
             FlatChunked(ctx, piece, Kerb + 0.001f, lotColor, lotMaterial);
         if (opening is { } op) Sides(ctx, op, -0.4f, Kerb, CityPalette.Kerb);
     }

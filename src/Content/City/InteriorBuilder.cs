@@ -50,6 +50,12 @@ internal static class InteriorBuilder
         float cursor = from;
         foreach (var (o0, o1, top) in openings)
         {
+            // An opening off this wall would stretch the wall to reach it; leave it out instead.
+            if (o0 < cursor - 0.01f || o1 > to + 0.01f)
+            {
+                Log.Warning($"City: an opening {o0:0.#}..{o1:0.#} lies outside the wall {from:0.#}..{to:0.#}; left out.");
+                continue;
+            }
             Piece(cursor, o0, y0, y1);
             Piece(o0, o1, top, y1);
             cursor = o1;
@@ -57,7 +63,16 @@ internal static class InteriorBuilder
         Piece(cursor, to, y0, y1);
     }
 
-    static void Hall(CityBuildContext ctx, RectXZ hall, float height, Color tint, int style, List<(float, float, float)> northOpenings)
+    /// <summary>The openings a room's doors cut in its north wall, west to east (ranges along x and the lintel height).</summary>
+    static List<(float, float, float)> DoorOpenings(CityLayout city, string room)
+    {
+        var openings = new List<(float, float, float)>();
+        foreach (var d in city.DoorsOf(room)) openings.Add((d.Hinge.Position.X, d.Hinge.Position.X + d.Width, Y + d.Height));
+        openings.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return openings;
+    }
+
+    static void Hall(CityBuildContext ctx, RectXZ hall, float height, Color tint, int style, Color floor, List<(float, float, float)> northOpenings)
     {
         var none = new List<(float, float, float)>();
         WallRun(ctx, new Vector3(hall.MinX, 0, hall.MinZ), new Vector3(hall.MaxX, 0, hall.MinZ), Y, Y + height, -Vector3.UnitZ, tint, style, none);
@@ -66,9 +81,14 @@ internal static class InteriorBuilder
         WallRun(ctx, new Vector3(hall.MaxX, 0, hall.MinZ + Wall * 0.5f), new Vector3(hall.MaxX, 0, hall.MaxZ - Wall * 0.5f), Y, Y + height, Vector3.UnitX, tint, style, none);
         var roof = hall.Inset(-Wall * 0.5f);
         var flat = ctx.Batch(ctx.Materials.Flat, hall.Center.X, hall.Center.Y);
-        flat.Box(roof, Y + height, Y + height + 0.5f, CityPalette.Shade(tint, 0.8f), bottom: true);
+        flat.Box(roof, Y + height, Y + height + 0.5f, CityPalette.Shade(tint, 0.8f));
         ctx.StaticBox("Roof", roof, Y + height, Y + height + 0.5f, CityLayers.Buildings);
-        GroundBuilder.FlatChunked(ctx, hall, Y + 0.004f, CityPalette.MallFloor);
+        // A pale ceiling: the roof's underside only gets the sky light and would read as a dark lid.
+        // Unlit, in a soft grey that reads as a lit plaster ceiling.
+        var ceiling = ctx.Batch(ctx.Materials.Unlit, hall.Center.X, hall.Center.Y);
+        float cy = Y + height - 0.01f;
+        ceiling.Quad(new(hall.MinX, cy, hall.MinZ), new(hall.MaxX, cy, hall.MinZ), new(hall.MaxX, cy, hall.MaxZ), new(hall.MinX, cy, hall.MaxZ), -Vector3.UnitY, new Color(0.62f, 0.63f, 0.62f));
+        GroundBuilder.FlatChunked(ctx, hall, Y + 0.004f, floor, ctx.Materials.PlazaPaving);
     }
 
     static void Mall(CityBuildContext ctx)
@@ -76,15 +96,16 @@ internal static class InteriorBuilder
         var city = ctx.Layout;
         var hall = city.Mall;
         const float height = 12f;
-        var doors = city.Doors;
-        var openings = new List<(float, float, float)>
-        {
-            (hall.MinX + 28f, hall.MinX + 31f, Y + 3.2f),
-            (hall.Center.X - 5f, hall.Center.X + 5f, Y + 4.5f),
-            (hall.MaxX - 31f, hall.MaxX - 28f, Y + 3.2f),
-        };
-        Hall(ctx, hall, height, Color.FromHex("#C9D6E2"), 1, openings);
+        // The doors and, between them, the open gateway vehicles drive through.
+        var openings = DoorOpenings(city, "Mall");
+        openings.Add((city.MallGateway.MinX, city.MallGateway.MaxX, Y + city.MallGatewayHeight));
+        openings.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        Hall(ctx, hall, height, Color.FromHex("#C9D6E2"), 1, CityPalette.MallFloor, openings);
         var flat = ctx.Batch(ctx.Materials.Flat, hall.Center.X, hall.Center.Y);
+        // A canopy over the gateway with the mall's name above it.
+        var gate = city.MallGateway;
+        flat.Box(new RectXZ(gate.MinX - 3f, gate.MaxZ, gate.MaxX + 3f, gate.MaxZ + 3.5f), Y + city.MallGatewayHeight + 0.3f, Y + city.MallGatewayHeight + 0.6f, CityPalette.StuntBlue, bottom: true);
+        Board(ctx, "MALL", new Vector3(gate.Center.X, Y + city.MallGatewayHeight + 2.2f, gate.MaxZ + 0.05f), 0f, 9f, 2.2f, null);
         var glow = ctx.Batch(ctx.Materials.Glow, hall.Center.X, hall.Center.Y);
         // Shop units along the back wall, each with a counter and a lit sign.
         var shopColors = new[] { "#E07A5F", "#81B29A", "#F2CC8F", "#3D85C6", "#C06C84", "#6C5B7B" };
@@ -112,6 +133,22 @@ internal static class InteriorBuilder
                 ctx.StaticBox("Column", col, Y, Y + height, CityLayers.Buildings);
                 glow.Box(RectXZ.FromCenter(x + 10f, z, 4f, 0.6f), Y + height - 0.15f, Y + height - 0.05f, CityPalette.LampLight);
             }
+        // Shop fronts along both side walls: a lit window, a sign over it and a bench before every other one.
+        var windows = ctx.Batch(ctx.Materials.Unlit, hall.Center.X, hall.Center.Y);
+        for (int side = 0; side < 2; side++)
+        {
+            float x = side == 0 ? hall.MinX + Wall * 0.5f : hall.MaxX - Wall * 0.5f;
+            float inward = side == 0 ? 1f : -1f;
+            int n = 0;
+            for (float z = hall.MinZ + 18f; z < hall.MaxZ - 12f; z += 13f, n++)
+            {
+                var colour = Color.FromHex(shopColors[(n + side * 3) % shopColors.Length]);
+                windows.Box(new Vector3(x + inward * 0.04f, Y + 1.8f, z), new Vector3(0.02f, 1.3f, 4.8f), Quaternion.Identity, CityPalette.Shade(colour, 0.55f));
+                flat.Box(new Vector3(x + inward * 0.2f, Y + 3.6f, z), new Vector3(0.2f, 0.45f, 5.4f), Quaternion.Identity, colour);
+                glow.Box(new Vector3(x + inward * 0.41f, Y + 3.6f, z), new Vector3(0.01f, 0.18f, 3f), Quaternion.Identity, CityPalette.White);
+                flat.Box(new Vector3(x + inward * 0.1f, Y + 0.25f, z), new Vector3(0.1f, 0.25f, 5f), Quaternion.Identity, CityPalette.DarkMetal);
+            }
+        }
         // The electronics shop's TV, the radio on a counter and the lamp switch on the central column.
         Tv(ctx, city.Tv);
         var radioMesh = new MeshBatch("Radio");
@@ -174,9 +211,7 @@ internal static class InteriorBuilder
         var city = ctx.Layout;
         var shop = city.GunShop;
         const float height = 6f;
-        var door = city.Doors[city.Doors.Count - 1];
-        float dx = door.Hinge.Position.X;
-        Hall(ctx, shop, height, Color.FromHex("#8C7B6B"), 0, new List<(float, float, float)> { (dx, dx + door.Width, Y + door.Height) });
+        Hall(ctx, shop, height, Color.FromHex("#8C7B6B"), 0, Color.FromHex("#B89B78"), DoorOpenings(city, "GunShop"));
         var flat = ctx.Batch(ctx.Materials.Flat, shop.Center.X, shop.Center.Y);
         Board(ctx, "GUNS", new Vector3(shop.Center.X, Y + 4.6f, shop.MaxZ + Wall * 0.5f + 0.05f), 0f, 5f, 1.2f, null);
 
@@ -197,6 +232,24 @@ internal static class InteriorBuilder
             var board = Board(ctx, label, pose.Position + new Vector3(0f, 2.6f, -0.35f), 0f, 2.2f, 0.5f, ctx.Places);
             ctx.Objects.GunLabels.Add(board!);
         }
+
+        // Racks of guns on the back wall behind the stands, glass cases along the side walls and strip lights.
+        var glowShop = ctx.Batch(ctx.Materials.Glow, shop.Center.X, shop.Center.Y);
+        var glass = ctx.Batch(ctx.Materials.Unlit, shop.Center.X, shop.Center.Y);
+        flat.Box(new RectXZ(shop.MinX + 2f, shop.MinZ + Wall * 0.5f, shop.MaxX - 2f, shop.MinZ + Wall * 0.5f + 0.08f), Y + 1.4f, Y + 4f, CityPalette.Wood);
+        for (float x = shop.MinX + 3f; x < shop.MaxX - 2.5f; x += 1.6f)
+            for (int row = 0; row < 3; row++)
+                flat.Box(new Vector3(x, Y + 1.9f + row * 0.75f, shop.MinZ + Wall * 0.5f + 0.12f), new Vector3(0.55f, 0.04f, 0.04f), Quaternion.Identity, CityPalette.DarkMetal);
+        foreach (float x in new[] { shop.MinX + 1.4f, shop.MaxX - 1.4f })
+        {
+            var cases = new RectXZ(x - 0.6f, shop.MinZ + 6f, x + 0.6f, shop.MaxZ - 12f);
+            flat.Box(cases, Y, Y + 0.9f, CityPalette.DarkMetal);
+            glass.Box(new Vector3(cases.Center.X, Y + 0.93f, cases.Center.Y), new Vector3(0.55f, 0.02f, cases.Depth * 0.5f - 0.05f), Quaternion.Identity, new Color(0.45f, 0.55f, 0.6f));
+            ctx.StaticBox("GunCase", cases, Y, Y + 0.95f, CityLayers.Buildings);
+        }
+        for (float z = shop.MinZ + 4f; z < shop.MaxZ - 2f; z += 6f)
+            glowShop.Box(new Vector3(shop.Center.X, Y + height - 0.06f, z), new Vector3(shop.Width * 0.35f, 0.03f, 0.15f), Quaternion.Identity, CityPalette.LampLight);
+        flat.Flat(RectXZ.FromCenter(shop.Center.X, shop.MaxZ - 3f, 4f, 3f), Y + 0.01f, CityPalette.StuntRed);
 
         // The ammunition counter by the door with its boxes, and the grenade crate opposite.
         var ac = city.AmmoCounter.Position;
@@ -314,23 +367,21 @@ internal static class InteriorBuilder
             flat.Box(w, floorY, ceiling, CityPalette.Concrete);
             ctx.StaticBox("GarageWall", w, floorY, ceiling, CityLayers.Buildings);
         }
-        // Side walls along the high part of the ramp.
+        // Side walls along the high part of the ramp, standing as a low parapet above the pavement; the top
+        // of the ramp stays open so people step off it onto the pavement either side.
         float rampTopZ = ramp.Pose.Position.Z + ramp.Length;
         foreach (float x in new[] { rx0 - 0.25f, rx1 + 0.25f })
         {
-            var w = new RectXZ(x - 0.25f, rampTopZ - 16f, x + 0.25f, floor.MaxZ);
-            flat.Box(w, floorY, Y, CityPalette.Concrete);
+            var w = new RectXZ(x - 0.25f, rampTopZ - 16f, x + 0.25f, rampTopZ - PlacePlanner.GarageMouthDepth - 0.3f);
+            flat.Box(w, floorY, Y + 0.8f, CityPalette.Concrete);
             ctx.StaticBox("RampWall", w, floorY, Y + 0.8f, CityLayers.Buildings);
         }
-        for (float x = hall.MinX + 12f; x < hall.MaxX - 6f; x += 14f)
-            for (float z = hall.MinZ + 18f; z < hall.MaxZ - 6f; z += 16f)
-            {
-                if (MathF.Abs(x - ramp.Pose.Position.X) < 7f && z > ramp.Pose.Position.Z - 4f) continue;
-                var p = RectXZ.FromCenter(x, z, 0.8f, 0.8f);
-                flat.Box(p, floorY, ceiling, CityPalette.Concrete);
-                ctx.StaticBox("GaragePillar", p, floorY, ceiling, CityLayers.Buildings);
-                glow.Box(RectXZ.FromCenter(x + 7f, z, 0.3f, 5f), ceiling - 0.1f, ceiling - 0.02f, CityPalette.White);
-            }
+        foreach (var p in city.GaragePillars)
+        {
+            flat.Box(p, floorY, ceiling, CityPalette.Concrete);
+            ctx.StaticBox("GaragePillar", p, floorY, ceiling, CityLayers.Buildings);
+            glow.Box(RectXZ.FromCenter(p.Center.X + 7f, p.Center.Y, 0.3f, 5f), ceiling - 0.1f, ceiling - 0.02f, CityPalette.White);
+        }
         foreach (var s in city.GarageSpots)
         {
             if (!floor.Contains(s.Position.X, s.Position.Z)) continue;

@@ -57,14 +57,29 @@ public static class LookoutBuilder
         {
             var rail = W(sx * (Deck * 0.5f - 0.05f), railY, run + Deck * 0.5f);
             ctx.StaticBox("LookoutRail", rail, new Vector3(0.1f, 1f, Deck), q, CityLayers.Buildings);
-            look.Box(rail, new Vector3(0.05f, 0.5f, Deck * 0.5f), q, CityPalette.Metal);
+            Railing(look, W, sx * (Deck * 0.5f - 0.05f), run, sx * (Deck * 0.5f - 0.05f), run + Deck, q);
         }
         float back = (Deck - StairWidth) * 0.25f;
         for (int sx = -1; sx <= 1; sx += 2)
         {
             var rail = W(sx * (StairWidth * 0.5f + back), railY, run + 0.05f);
             ctx.StaticBox("LookoutRail", rail, new Vector3(back * 2f, 1f, 0.1f), q, CityLayers.Buildings);
-            look.Box(rail, new Vector3(back, 0.5f, 0.05f), q, CityPalette.Metal);
+            Railing(look, W, sx * StairWidth * 0.5f, run + 0.05f, sx * Deck * 0.5f, run + 0.05f, q);
         }
+    }
+
+    /// <summary>An open railing from (x0, z0) to (x1, z1) on the deck: posts, a hand rail and a knee rail, so the view stays clear.</summary>
+    static void Railing(MeshBatch look, Func<float, float, float, Vector3> w, float x0, float z0, float x1, float z1, Quaternion q)
+    {
+        float len = MathF.Sqrt((x1 - x0) * (x1 - x0) + (z1 - z0) * (z1 - z0));
+        int posts = Math.Max(2, (int)MathF.Ceiling(len / 1.2f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float t = i / (float)(posts - 1);
+            look.Box(w(x0 + (x1 - x0) * t, DeckHeight + 0.5f, z0 + (z1 - z0) * t), new Vector3(0.03f, 0.5f, 0.03f), q, CityPalette.DarkMetal);
+        }
+        var half = new Vector3(MathF.Max(0.025f, MathF.Abs(x1 - x0) * 0.5f), 0.025f, MathF.Max(0.025f, MathF.Abs(z1 - z0) * 0.5f));
+        foreach (float h in new[] { 1f, 0.5f })
+            look.Box(w((x0 + x1) * 0.5f, DeckHeight + h, (z0 + z1) * 0.5f), half, q, h > 0.9f ? CityPalette.Wood : CityPalette.Metal);
     }
 }

@@ -119,7 +119,7 @@ internal static class PropBuilder
             var fence = new GameObject("Fence", ctx.Dynamic);
             fence.Transform.SetPositionAndRotation(c, rot);
             fence.Transform.LocalScale = new Vector3(scale, f.Height / 1.2f, 1f);
-            var part = new GameObject("Part", fence.Transform) { Tag = "Fence", Layer = CityLayers.Props };
+            var part = new GameObject("Part", fence.Transform) { Tag = "Fence", Layer = CityLayers.Triggers };
             part.Transform.LocalPosition = Vector3.Zero;
             part.Transform.LocalRotation = Quaternion.Identity;
             var mr = part.AddComponent<MeshRenderer>();

@@ -47,7 +47,10 @@ internal static class TrafficBuilder
         NavigationSystem.Current.Graph = o.WalkGraph;
     }
 
-    /// <summary>The walk graph from the layout's areas; the garage ramp joins the street to the underground floor.</summary>
+    /// <summary>
+    /// The walk graph from the layout's areas, with links through every doorway and the mall's gateway (a step
+    /// either side of the wall) and down the garage ramp from its mouth on the pavement to the floor.
+    /// </summary>
     public static NavGraph WalkGraph(CityLayout city)
     {
         var g = new NavGraph { MaxStepHeight = 0.6f };
@@ -55,16 +58,11 @@ internal static class TrafficBuilder
             g.AddRectangle(new Vector2(a.Rect.MinX, a.Rect.MinZ), new Vector2(a.Rect.MaxX, a.Rect.MaxZ), a.Y, (NavArea)(int)a.Kind);
         var ramp = city.GarageRamp;
         var foot = ramp.Pose.Position + ramp.Pose.Forward * 1f;
-        var top = ramp.Pose.Position + ramp.Pose.Forward * (ramp.Length + 1f) + new Vector3(0f, ramp.Height, 0f);
-        g.AddLink(foot, top, true, NavArea.Interior);
-        // Interiors join the pavement through their doorways.
-        foreach (var room in city.Interiors)
-        {
-            if (room.Name == "UndergroundGarage") continue;
-            var door = new Vector3(room.Area.Center.X, room.FloorY, room.Area.MaxZ - 1.5f);
-            var outside = new Vector3(room.Area.Center.X, room.FloorY, room.Area.MaxZ + 8f);
-            g.AddLink(door, outside, true, NavArea.Interior);
-        }
+        var mouth = ramp.Pose.Position + ramp.Pose.Forward * (ramp.Length - PlacePlanner.GarageMouthDepth * 0.5f) + new Vector3(0f, ramp.Height, 0f);
+        g.AddLink(foot, mouth, true, NavArea.Interior);
+        foreach (var d in city.Doors) g.AddLink(d.Outside(-1.6f), d.Outside(1.6f), true, NavArea.Interior);
+        var gate = city.MallGateway.Center3(CityDimensions.KerbHeight);
+        g.AddLink(gate - Vector3.UnitZ * 1.6f, gate + Vector3.UnitZ * 1.6f, true, NavArea.Interior);
         return g;
     }
 }

@@ -51,12 +51,16 @@ public static class CitySceneBuilder
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
         gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
-        gm.scareMask = Engine.Core.LayerMask.Everything;
+        gm.scareMask = ScareMask;
         objects.Cassette?.AddComponent<Secret>();
 
         CityVehicles.Build(layout, gm);
         return layout;
     }
+
+    /// <summary>Where scared people can be: everything but the static city (ground, buildings,
+    /// props and water), which a shot's fright would otherwise test every time.</summary>
+    public static readonly Engine.Core.LayerMask ScareMask = new(~((1 << CityLayers.Ground) | (1 << CityLayers.Buildings) | (1 << CityLayers.Props) | (1 << CityLayers.Water)));
 
     /// <summary>The HUD's fire control drives the ring; each weapon shows its icon while in hand.</summary>
     public static void ConnectWeapons(UIManager ui, Game.Combat.Shooter shooter)

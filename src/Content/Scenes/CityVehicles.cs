@@ -63,7 +63,10 @@ public static class CityVehicles
         var control = go.AddComponent<CameraControl>();
         control.castMask = VehicleLayers.CameraCastMask;
         go.AddComponent<BasicCameraInput>();
-        var camObject = new GameObject("Camera", go.Transform) { Tag = Camera.MainCameraTag };
+        // The camera hangs from an anchor that drifts roll, so the boost shake on the camera stays its own.
+        var anchor = new GameObject("CameraAnchor", go.Transform);
+        control.camAnchor = anchor.Transform;
+        var camObject = new GameObject("Camera", anchor.Transform) { Tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.NearClipPlane = 0.1f;

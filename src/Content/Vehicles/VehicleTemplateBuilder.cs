@@ -83,7 +83,7 @@ public sealed class VehicleTemplateBuilder
             BuildDriver(d, root, hub);
             BuildEffects(d, root, hub);
             if (d.HasLights) BuildLights(d, root, look);
-            Trigger(root, "DoorZone", "CDoor", new Vector3(-(d.Body.X * 0.5f + 0.7f), 1.15f, d.BodyOffsetZ), new Vector3(1.4f, 1.7f, MathF.Min(d.Body.Z, 3f) + 0.6f));
+            BuildDoorZone(root);
         }
         else
         {
@@ -394,6 +394,8 @@ public sealed class VehicleTemplateBuilder
     {
         var input = root.AddComponent<MobileInputGet>();
         input.Enabled = false;
+        // Stunt mode switches the detector on; the chase camera reads its drifts.
+        root.AddComponent<StuntDetect>().Enabled = false;
         var man = DriverFigure.Build(root.Transform, d.Seat, d.DriverStands, paint);
         input.man = man;
         var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
@@ -468,6 +470,22 @@ public sealed class VehicleTemplateBuilder
         var tail = Child(lightsGo, "TailLamps", Vector3.Zero);
         var tailMat = new Material(d.Name + "TailLamps", new Color(0.6f, 0.03f, 0.03f)) { EmissionColor = new Color(0.5f, 0.02f, 0.02f) };
         lights.tailLamps = Render(tail, m.ToMesh(d.Name + "TailLamps"), tailMat);
+    }
+
+    /// <summary>How far from the vehicle, on every side, the player can get in.</summary>
+    public const float DoorReach = 2f;
+
+    /// <summary>
+    /// The "CDoor" zone: the box of everything visible (body, wheels, rider) grown by
+    /// <see cref="DoorReach"/> on every side, so the player can get in from behind, in front or either
+    /// flank; from a little above the ground (never resting on the road) to above a standing head.
+    /// </summary>
+    static void BuildDoorZone(GameObject root)
+    {
+        var b = VehicleBounds.Local(root.Transform);
+        float bottom = MathF.Max(b.Min.Y, 0f) + 0.25f, top = MathF.Max(b.Max.Y + 0.5f, 2.2f);
+        var size = new Vector3(b.Size.X + 2f * DoorReach, top - bottom, b.Size.Z + 2f * DoorReach);
+        Trigger(root, "DoorZone", "CDoor", new Vector3(b.Center.X, (bottom + top) * 0.5f, b.Center.Z), size);
     }
 
     static void BuildHitch(VehicleDesign d, GameObject root)

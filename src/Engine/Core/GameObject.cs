@@ -4,6 +4,9 @@ namespace Engine.Core;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
+
+    /// <summary>The attached components in the order they were added (a drawer walks them without allocating).</summary>
+    public IReadOnlyList<Component> Components => components;
     internal Scene? scene;
     internal bool everActivated;
     bool activeSelf = true;
@@ -150,6 +153,13 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills the list (cleared first) with every match on this object and below, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -36,15 +36,40 @@ public sealed partial class Runtime
 
     internal void Register(GameObject go) => objects.Add(go);
 
+    // Callbacks may add or remove components and children mid-walk, so each walk goes over a
+    // snapshot; the snapshots are pooled arrays, so switching an effect on and off makes no garbage.
     internal void Activate(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        var (comps, nc) = Snapshot(go.components);
+        try
         {
-            if (go.destroyed || !go.ActiveInHierarchy) return;
-            ActivateComponent(c);
+            for (int i = 0; i < nc; i++)
+            {
+                if (go.destroyed || !go.ActiveInHierarchy) return;
+                ActivateComponent(comps[i]);
+            }
         }
-        foreach (var child in go.Transform.children.ToArray())
-            if (child.GameObject.ActiveSelf && go.ActiveInHierarchy) Activate(child.GameObject);
+        finally { Release(comps, nc); }
+        var (kids, nk) = Snapshot(go.Transform.children);
+        try
+        {
+            for (int i = 0; i < nk; i++)
+                if (kids[i].GameObject.ActiveSelf && go.ActiveInHierarchy) Activate(kids[i].GameObject);
+        }
+        finally { Release(kids, nk); }
+    }
+
+    static (T[] items, int count) Snapshot<T>(List<T> list)
+    {
+        var items = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
+        list.CopyTo(items);
+        return (items, list.Count);
+    }
+
+    static void Release<T>(T[] items, int count)
+    {
+        Array.Clear(items, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(items);
     }
 
     internal void ActivateComponent(Component c)
@@ -90,10 +115,20 @@ public sealed partial class Runtime
 
     internal void Deactivate(GameObject go)
     {
-        foreach (var c in go.components.ToArray()) DisableComponent(c);
+        var (comps, nc) = Snapshot(go.components);
+        try
+        {
+            for (int i = 0; i < nc; i++) DisableComponent(comps[i]);
+        }
+        finally { Release(comps, nc); }
         Coroutines.StopAllOn(go);
-        foreach (var child in go.Transform.children.ToArray())
-            if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
+        var (kids, nk) = Snapshot(go.Transform.children);
+        try
+        {
+            for (int i = 0; i < nk; i++)
+                if (kids[i].GameObject.ActiveSelf) Deactivate(kids[i].GameObject);
+        }
+        finally { Release(kids, nk); }
     }
 
     internal void QueueDestroy(EngineObject obj, float delay)

@@ -8,9 +8,9 @@ internal sealed class Scheduler
 {
     sealed class Entry
     {
-        public required Component Owner;
-        public required Action Method;
-        public required string Name;
+        public Component Owner = null!;
+        public Action Method = null!;
+        public string Name = "";
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -18,18 +18,21 @@ internal sealed class Scheduler
 
     readonly List<Entry> entries = new();
     readonly List<Entry> due = new();
+    // Entries are reused, so a call scheduled every shot makes no garbage.
+    readonly Stack<Entry> pool = new();
+    static readonly Comparison<Entry> ByDue = (a, b) => a.Due.CompareTo(b.Due);
 
     public void Add(Component owner, Action method, float delay, float rate)
     {
         if (owner.destroyed) return;
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Method = method,
-            Name = method.Method.Name,
-            Due = Time.TimeSinceStartAsDouble + MathF.Max(0f, delay),
-            Rate = rate,
-        });
+        var e = pool.Count > 0 ? pool.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Name = method.Method.Name;
+        e.Due = Time.TimeSinceStartAsDouble + MathF.Max(0f, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     public void Cancel(Component owner, string? name)
@@ -55,7 +58,7 @@ internal sealed class Scheduler
         foreach (var e in entries)
             if (!e.Cancelled && e.Due <= now) due.Add(e);
         if (due.Count == 0) { Compact(); return; }
-        due.Sort((a, b) => a.Due.CompareTo(b.Due));
+        due.Sort(ByDue);
         foreach (var e in due)
         {
             int guard = 0;
@@ -71,9 +74,28 @@ internal sealed class Scheduler
         Compact();
     }
 
-    void Compact() => entries.RemoveAll(e => e.Cancelled);
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled)
+            {
+                e.Owner = null!;
+                e.Method = null!;
+                pool.Push(e);
+            }
+            else entries[kept++] = e;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
 
     public int Count => entries.Count;
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        entries.Clear();
+        pool.Clear();
+    }
 }

@@ -12,13 +12,14 @@ public static class QualitySettings
     /// <summary>Index of the first preset: the game asks for its quality level 1-3 plus 5, so 0-5 hold none.</summary>
     public const int FirstPreset = 6;
 
-    // Draw distances are 400 m times the game's draw-distance multiplier of the level (0.5, 1, 3).
+    // Draw distances are 400 m times the game's draw-distance multiplier of the level (0.5, 1, 3);
+    // shadow maps stay small enough for a software rasteriser.
     static readonly QualityLevel?[] levels =
     [
         null, null, null, null, null, null,
         new("Low", ShadowQuality.Disable, 30f, 200f) { ShadowResolution = 1024 },
-        new("Medium", ShadowQuality.HardOnly, 60f, 400f, 2) { ShadowResolution = 2048 },
-        new("High", ShadowQuality.All, 120f, 1200f, 4) { ShadowResolution = 4096 },
+        new("Medium", ShadowQuality.HardOnly, 60f, 400f, 2) { ShadowResolution = 1024 },
+        new("High", ShadowQuality.All, 120f, 1200f, 4) { ShadowResolution = 1536 },
     ];
 
     static readonly string[] names = Array.ConvertAll(levels[FirstPreset..], l => l!.Name);

@@ -107,7 +107,14 @@ public sealed class ParticleSystem : Component
     public Vector3 ToWorld(in Particle p) =>
         Main.SimulationSpace == ParticleSimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
-    List<ParticleSystem> ChildSystems() => GetComponentsInChildren<ParticleSystem>(true);
+    // Shared scratch: playing an effect every shot must not allocate. Nothing below re-enters it.
+    static readonly List<ParticleSystem> childScratch = new();
+
+    List<ParticleSystem> ChildSystems()
+    {
+        GameObject.GetComponentsInChildren(childScratch, true);
+        return childScratch;
+    }
 
     public override void OnEnable()
     {

@@ -44,6 +44,9 @@ public sealed class Shooter : Component
     /// <summary>True while the bare hand is the current weapon (grabbing is offered only then).</summary>
     public bool IsBareHand => currentWeaponName == HandRigName;
 
+    // The delayed calls of a shot, made once: a firefight schedules them every shot.
+    [NonSerialized] Action? resetTimerCall, endFovKickCall, setEndRecoilCall;
+
     public override void Awake()
     {
         mainCamera ??= GetComponent<Camera>();
@@ -82,7 +85,7 @@ public sealed class Shooter : Component
         }
         else if (fireTimer != ReadyTimer && !IsInvoking(nameof(ResetTimer)))
         {
-            Invoke(ResetTimer, (gun?.timeGap ?? 0f) - fireTimer);
+            Invoke(resetTimerCall ??= ResetTimer, (gun?.timeGap ?? 0f) - fireTimer);
         }
         if (mainCamera != null)
             mainCamera.FieldOfView = Mathf.Lerp(mainCamera.FieldOfView, targetFov, Mathf.Clamp01(Time.DeltaTime * 15f));
@@ -139,11 +142,11 @@ public sealed class Shooter : Component
 
         targetFov = gun.shootFOV;
         CancelInvoke(nameof(EndFovKick));
-        Invoke(EndFovKick, FovKickSeconds);
+        Invoke(endFovKickCall ??= EndFovKick, FovKickSeconds);
         if (gun.type != WeaponType.launcher) gun.ShootGunFx();
         if (gun.type == WeaponType.Grenade) totalGrenades = gun.ammo;
         look?.SetRecoil(gun.recoil);
-        Invoke(SetEndRecoil, RecoilReturnSeconds);
+        Invoke(setEndRecoilCall ??= SetEndRecoil, RecoilReturnSeconds);
         if (gun.type != WeaponType.Hand) gm?.ScarePeople(origin, gun.type == WeaponType.Grenade);
         if (gun.type == WeaponType.launcher) FireRocket(gun);
     }
@@ -213,7 +216,7 @@ public sealed class Shooter : Component
         gun.loadedBullets--;
         gun.UpdateBulletCounter();
         if (gun.fakeRocket != null) gun.fakeRocket.GameObject.SetActive(false);
-        gun.Invoke(gun.LoadMagazine, gun.timeGap);
+        gun.LoadMagazineLater(gun.timeGap);
     }
 
     /// <summary>Next (true) or previous (false) weapon that is not locked.</summary>

@@ -57,6 +57,7 @@ public sealed class Weapon : Component
     public Rigidbody? pendingBody;
 
     bool setUp;
+    [NonSerialized] Action? resetMuzzleCall, loadMagazineCall;
 
     public override void Awake()
     {
@@ -77,7 +78,23 @@ public sealed class Weapon : Component
     public void UpdateBulletCounter()
     {
         if (UIManager.Instance == null) return;
-        UIManager.Instance.UpdateBulletCounterText(type == WeaponType.Hand ? UnlimitedText : $"{loadedBullets}/{ammo}");
+        UIManager.Instance.UpdateBulletCounterText(type == WeaponType.Hand ? UnlimitedText : CounterText());
+    }
+
+    // The texts for every magazine count at the current reserve, made when the reserve changes,
+    // so a burst of shots makes no new strings.
+    [NonSerialized] string[] counterTexts = Array.Empty<string>();
+    [NonSerialized] int counterReserve = -1;
+
+    string CounterText()
+    {
+        if (counterReserve != ammo || counterTexts.Length != Math.Max(magSize, 0) + 1)
+        {
+            counterReserve = ammo;
+            counterTexts = new string[Math.Max(magSize, 0) + 1];
+            for (int i = 0; i < counterTexts.Length; i++) counterTexts[i] = $"{i}/{ammo}";
+        }
+        return (uint)loadedBullets < (uint)counterTexts.Length ? counterTexts[loadedBullets] : $"{loadedBullets}/{ammo}";
     }
 
     /// <summary>Starts a reload when there is reserve; without it nothing happens and the weapon stays empty.</summary>
@@ -122,8 +139,11 @@ public sealed class Weapon : Component
         if (muzzle == null) return;
         muzzle.GameObject.SetActive(true);
         CancelInvoke(nameof(ResetMuzzle));
-        Invoke(ResetMuzzle, MuzzleSeconds);
+        Invoke(resetMuzzleCall ??= ResetMuzzle, MuzzleSeconds);
     }
+
+    /// <summary>Loads after a delay (the launcher, once its rocket has left).</summary>
+    public void LoadMagazineLater(float delay) => Invoke(loadMagazineCall ??= LoadMagazine, delay);
 
     /// <summary>Hides the flash and turns it to a fresh angle, so no two flashes look the same.</summary>
     public void ResetMuzzle()

@@ -253,6 +253,29 @@ public sealed class PlayerController : Component
         if (lookCamera != null) lookCamera.FieldOfView = 60f;
     }
 
+    /// <summary>The door zones the player stands in, last entered last: zones of vehicles parked side by side overlap.</summary>
+    readonly List<Collider> doorZones = new();
+
+    static MobileInputGet? DriveInputOf(Collider zone)
+    {
+        var parent = zone.Transform.Parent;
+        return parent != null ? parent.GameObject.GetComponent<MobileInputGet>() : null;
+    }
+
+    /// <summary>Out of one door zone: the drive offer passes to the last other zone still around the player, or ends.</summary>
+    void LeaveDoorZone(Collider zone)
+    {
+        doorZones.Remove(zone);
+        doorZones.RemoveAll(z => z == null || !z.GameObject.ActiveInHierarchy);
+        var gm = GameManager.Instance;
+        var next = doorZones.Count > 0 ? DriveInputOf(doorZones[^1]) : null;
+        if (gm != null) gm.carToDrive = next;
+        UIManager.Instance?.ShowDriveButton(next != null);
+    }
+
+    // Switched off while driving: the zone exits of that time never arrive, and getting out enters afresh.
+    public override void OnDisable() => doorZones.Clear();
+
     public override void OnTriggerEnter(Collider other)
     {
         var gm = GameManager.Instance;
@@ -260,13 +283,14 @@ public sealed class PlayerController : Component
         switch (other.Tag)
         {
             case "CDoor":
-                var parent = other.Transform.Parent;
-                var input = parent != null ? parent.GameObject.GetComponent<MobileInputGet>() : null;
+                var input = DriveInputOf(other);
                 if (input == null)
                 {
                     Log.Warning($"Door zone {other.GameObject.Name} has no vehicle drive input on its parent.");
                     break;
                 }
+                doorZones.Remove(other);
+                doorZones.Add(other);
                 if (gm != null) gm.carToDrive = input;
                 ui?.ShowDriveButton(true);
                 break;
@@ -289,9 +313,7 @@ public sealed class PlayerController : Component
         switch (other.Tag)
         {
             case "CDoor":
-                var gm = GameManager.Instance;
-                if (gm != null) gm.carToDrive = null;
-                UIManager.Instance?.ShowDriveButton(false);
+                LeaveDoorZone(other);
                 break;
             case "Inter":
                 AIManager.Instance?.ResetDist();

@@ -18,7 +18,7 @@ namespace Game.Ui;
 /// The in-game HUD: health, money, wanted level, ammunition, stunt texts and short messages;
 /// the show/hide switches of the context buttons other parts drive; the handlers of the HUD's
 /// buttons (most report the press to the host and log a line); the keyboard shortcuts
-/// (F, Escape, C, Q, and the desktop's named buttons) and the frame-rate readout.
+/// (F, Escape, C, T, Q, and the desktop's named buttons) and the frame-rate readout.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -490,6 +490,7 @@ public sealed class UIManager : Component
         else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
         else if (Input.GetKeyDown(KeyCode.C) || Pressed("Camera")) ChangeCamAngle();
+        else if ((Input.GetKeyDown(KeyCode.T) || Pressed("Stunt")) && Shown(CarControls) && Time.TimeScale != 0f) ActivateStuntMode();
         else if (Time.TimeScale != 0f || Shown(Map) || phoneOpen) DesktopButtons();
     }
 

@@ -19,7 +19,8 @@ public sealed class MobileInputGet : Component
     VehicleParent? vehicle;
     MobileInput? touchState;
     public float flipFactor = 1f;
-    public bool useAccelerometer = true;
+    /// <summary>Stunt mode (tilt steering). Off until the player switches it on, so the first press of the stunt toggle turns it on.</summary>
+    public bool useAccelerometer;
     public GameObject? man;
     public Transform? firstPresonViewTarget;
     Animator? driverAnimator;

@@ -367,8 +367,22 @@ public sealed class VehicleParent : Component, IVehicleHub
     bool IsTowPart(Collider? other) =>
         towInstance != null && other != null && other.Transform.IsChildOf(towInstance.Transform);
 
+    /// <summary>
+    /// Whether a trigger reaches the vehicle itself rather than only its door zone, which stands
+    /// two metres around it: fences break and the waypoint is reached on contact, not nearby.
+    /// </summary>
+    bool TouchesBody(Collider other)
+    {
+        var body = GetComponent<BoxCollider>();
+        if (body == null) return true;
+        var reach = body.Bounds;
+        reach.Expand(0.4f);
+        return reach.Intersects(other.Bounds);
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
+        if (!TouchesBody(other)) return;
         if (other.CompareTag("Fence"))
         {
             var hits = AudioManager.Instance != null ? AudioManager.Instance.collisionHits : null;

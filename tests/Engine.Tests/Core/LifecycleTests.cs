@@ -187,6 +187,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ATemplateCopyKeepsItsSwitchedOffPartsOff()
+    {
+        var rt = Runtime.Start();
+        Recorder.Calls.Clear();
+        var root = new GameObject("tpl");
+        root.AddComponent<Recorder>().Label = "on";
+        var off = new GameObject("child", root.Transform).AddComponent<Recorder>();
+        off.Label = "off";
+        off.Enabled = false;
+        root.MakeTemplate();
+        Recorder.Calls.Clear();
+
+        var copy = EngineObject.Instantiate(root);
+        rt.Frame(0.02f);
+        Assert.False(copy.Transform.GetChild(0).GameObject.GetComponent<Recorder>()!.Enabled);
+        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("off.") && c != "off.Awake");
+        Assert.Contains("on.Update", Recorder.Calls);
+    }
+
+    [Fact]
     public void SceneLoadKeepsPersistentObjects()
     {
         var rt = Runtime.Start();

@@ -131,6 +131,31 @@ public class PhysicsTests
     }
 
     [Theory]
+    [InlineData(false, 0f, "wall")]
+    [InlineData(false, 5f, "wall")]
+    [InlineData(true, 0f, "zone")]
+    public void DefaultRaysSkipTheIgnoreRaycastLayerUnlessAMaskNamesIt(bool named, float startZ, string expected)
+    {
+        Runtime.Start();
+        var zone = Box("zone", new Vector3(0, 0, 5), new Vector3(4, 4, 4));
+        zone.Layer = Engine.Physics.Physics.IgnoreRaycastLayer;
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Box("wall", new Vector3(0, 0, 10), Vector3.One);
+        // From in front of the zone and from inside it, as the look ray of a player standing in a zone starts.
+        var from = new Vector3(0, 0, startZ);
+        RaycastHit ray, line;
+        bool rayHit = named
+            ? Engine.Physics.Physics.Raycast(from, Vector3.UnitZ, out ray, 100f, Engine.Physics.Physics.AllLayers)
+            : Engine.Physics.Physics.Raycast(from, Vector3.UnitZ, out ray, 100f);
+        bool lineHit = named
+            ? Engine.Physics.Physics.Linecast(from, new Vector3(0, 0, 20), out line, Engine.Physics.Physics.AllLayers)
+            : Engine.Physics.Physics.Linecast(from, new Vector3(0, 0, 20), out line);
+        Assert.True(rayHit && lineHit);
+        Assert.Equal(expected, ray.Collider.Name);
+        Assert.Equal(expected, line.Collider.Name);
+    }
+
+    [Theory]
     [InlineData(-1, 3)]
     [InlineData(1 << 8, 1)]
     [InlineData(1 | (1 << 8), 2)]

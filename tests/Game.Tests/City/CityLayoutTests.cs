@@ -46,11 +46,11 @@ public class CityLayoutTests
     }
 
     [Fact]
-    public void ViewPointsCoverTheFiveScreenshotPlaces()
+    public void ViewPointsCoverTheSevenScreenshotPlaces()
     {
         Runtime.Start();
         var city = CityPlanner.Plan();
-        Assert.Equal(new[] { "Street", "Plaza", "Park", "StuntPark", "Rooftop" }, city.ViewPoints.Select(v => v.Name).ToArray());
+        Assert.Equal(new[] { "Street", "Plaza", "Park", "StuntPark", "Rooftop", "MallEntrance", "ShopStreet" }, city.ViewPoints.Select(v => v.Name).ToArray());
         var roof = city.ViewPoint("Rooftop").Pose.Position;
         Assert.True(roof.Y > 60f);
     }

@@ -9,16 +9,7 @@ namespace Game.Tests.City;
 
 public class CitySceneTests
 {
-    static CityLayout LoadCity()
-    {
-        Runtime.Start();
-        CityLayout? layout = null;
-        SceneManager.Register(SceneIndex.City, "City", s => layout = CityBuilder.Build(s));
-        SceneManager.LoadScene(SceneIndex.City);
-        Runtime.Current.Frames(3, 0.02f);
-        Assert.NotNull(layout);
-        return layout!;
-    }
+    static CityLayout LoadCity() => CityScene.Load();
 
     static void CollectTags(Transform t, HashSet<string> into)
     {
@@ -91,7 +82,8 @@ public class CitySceneTests
                 foreach (float lane in new[] { -road.HalfWidth + 1f, 0f, road.HalfWidth - 1f })
                 {
                     var p = a + dir * t + right * lane + new Vector3(0f, 30f, 0f);
-                    Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 60f, -1, QueryTriggerInteraction.Ignore), $"no ground under {p}");
+                    // The ground layer only: parked cars stand in the kerb lanes of side streets.
+                    Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var hit, 60f, 1 << CityLayers.Ground, QueryTriggerInteraction.Ignore), $"no ground under {p}");
                     Assert.Equal("Ground", hit.Collider.GameObject.Tag);
                     Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
                     checkedPoints++;

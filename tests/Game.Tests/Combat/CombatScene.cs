@@ -41,7 +41,7 @@ sealed class CombatScene
         CitySceneBuilder.ConnectWeapons(ui, Shooter);
         World = new GameObject("GameManager").AddComponent<GameManager>();
         World.grenade = WeaponBuilder.BuildGrenadeTemplate();
-        World.scareMask = LayerMask.Everything;
+        World.scareMask = CitySceneBuilder.ScareMask;
         Runtime.Current.Frames(2, Dt);
     }
 

@@ -8,6 +8,7 @@ using Engine.Platform;
 using Game.Player;
 using Game.Ui;
 using Game.World;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Scenes;
@@ -24,19 +25,7 @@ public class CitySceneFlowTests : IDisposable
 
     CityLayout? layout;
 
-    GameManager LoadCity()
-    {
-        Runtime.Start();
-        Storage.PersistentDataPath = dataDir;
-        Preferences.Reload();
-        Log.ClearCapture();
-        GameScenes.RegisterAll(built => layout = built);
-        SceneManager.LoadScene(SceneIndex.City);
-        Runtime.Current.Frames(5, 0.02f);
-        var gm = GameManager.Instance;
-        Assert.NotNull(gm);
-        return gm!;
-    }
+    GameManager LoadCity() => CityScene.Load(dataDir, built => layout = built);
 
     [Fact]
     public void TheCityRunsWithEverythingInPlaceAndNoErrors()
@@ -162,5 +151,26 @@ public class CitySceneFlowTests : IDisposable
         var centre = CityMap.AnchoredToWorld(-mini.AnchoredPosition / mini.Transform.LocalScale.X);
         var at = player.Transform.Position;
         Assert.True(MathF.Abs(centre.X - at.X) < 0.05f && MathF.Abs(centre.Z - at.Z) < 0.05f, $"minimap centre {centre}, player {at}");
+    }
+
+    [Fact]
+    public void EveryGunStandShowsTheBuyButtonToABuyerStandingBeforeIt()
+    {
+        var player = LoadCity().player!;
+        var ui = UIManager.Instance!;
+        var city = layout!;
+        for (int i = 0; i < city.GunStands.Count; i++)
+        {
+            var stand = city.GunStands[i];
+            var gun = city.Objects!.GunStands[i].Transform.Position;
+            // A step back from the pedestal, on the shop floor inside its "Inter" zone, looking down at the gun.
+            player.Transform.Position = stand.Position + stand.Forward * 2.2f + new Vector3(0f, 1.1f, 0f);
+            Runtime.Current.Frames(10, SceneSteps.FrameLength);
+            var eye = player.look!.Transform.Position;
+            var to = gun - eye;
+            player.look.yaw = CityPlanner.Yaw(to);
+            player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+            Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf, 1f, $"showing the buy button for the {city.GunNames[i]} stand");
+        }
     }
 }

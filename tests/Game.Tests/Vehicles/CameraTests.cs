@@ -96,10 +96,11 @@ public class CameraTests
         rig.SetTargets(car.Transform, null);
         HubFixture.Steps(60);
         Vector3 p = rig.Transform.Position;
-        // The wall's near face is at z = -2.8; the camera stays near clip + 0.3 in front of it.
-        Assert.True(p.Z > -2.8f, $"camera at {p}");
-        float along = Vector3.Distance(p, car.Transform.Position);
-        Assert.True(along < 5f);
+        // The wall's near face is at z = -2.8; the camera stays in front of it, and with its boom
+        // shortened it rises above the plain chase height (1.5) to look down over the vehicle.
+        Assert.True(p.Z > -2.8f + rig.castRadius * 0.9f, $"camera at {p}");
+        Assert.True(p.Y > 3f, $"camera at {p}");
+        Assert.True(Vector3.Dot(rig.Transform.Forward, Vector3.Normalize(car.Transform.Position - p)) > 0.8f, "looking at the vehicle");
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public class DriveInputTests
     public void Tilt_drives_yaw_and_pitch_clamped_only_in_stunt_mode()
     {
         var (hub, input, _) = Driven();
+        input.useAccelerometer = true;
         Input.Feed.SetAcceleration(new Vector3(2f, 0f, 0.4f));
         Runtime.Current.Frame(0.02f);
         HubFixture.Step();

@@ -18,6 +18,8 @@ public sealed class CityMaterials
     public Material[] Facades { get; }
     /// <summary>Lamp heads, traffic-light dots and neon: unlit and self-lit.</summary>
     public Material Glow { get; } = new("CityGlow", Color.White) { Unlit = true, EmissionColor = Color.White };
+    /// <summary>Surfaces that show their vertex colour as it is, neither lit nor glowing: shop windows, lit ceilings.</summary>
+    public Material Unlit { get; } = new("CityUnlit", Color.White) { Unlit = true, EmissionColor = Color.Black };
     /// <summary>See-through glowing beams over the save points and the waypoint.</summary>
     public Material Beam { get; } = new("CityBeam", new Color(1f, 1f, 1f, 0.45f)) { Unlit = true, Transparent = true, RenderQueue = Material.TransparentQueue, EmissionColor = Color.White };
     public Material Water { get; } = new("CityWater", new Color(0.16f, 0.42f, 0.58f, 0.82f)) { Transparent = true, RenderQueue = Material.TransparentQueue };

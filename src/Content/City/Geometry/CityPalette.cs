@@ -28,7 +28,7 @@ public static class CityPalette
     public static readonly Color StuntRed = Color.FromHex("#D2453A");
     public static readonly Color StuntYellow = Color.FromHex("#F0C030");
     public static readonly Color StuntBlue = Color.FromHex("#3A78C8");
-    public static readonly Color MallFloor = Color.FromHex("#E9E3D6");
+    public static readonly Color MallFloor = Color.FromHex("#DCCDB2");
     public static readonly Color MallWall = Color.FromHex("#D9DEE3");
     public static readonly Color GarageFloor = Color.FromHex("#6C6F73");
     public static readonly Color ParkingLine = Color.FromHex("#E6E6E0");

@@ -34,10 +34,18 @@ public sealed class CityLayout
     public float PondRadius { get; set; }
     public List<RectXZ> StuntPark { get; } = new();
     public RectXZ Mall { get; set; }
+    /// <summary>The open gateway through the mall's north wall that vehicles drive through, between its doors.</summary>
+    public RectXZ MallGateway { get; set; }
+    /// <summary>The gateway's lintel height above the floor.</summary>
+    public float MallGatewayHeight { get; set; } = 4.5f;
     public RectXZ GunShop { get; set; }
     public RectXZ UndergroundGarage { get; set; }
     /// <summary>The ramp down into the underground garage: its foot on the garage floor, rising north to the street.</summary>
     public RampPlan GarageRamp { get; set; }
+    /// <summary>The hole in the garage's roof slab (and its pavement) the ramp comes up through.</summary>
+    public RectXZ GarageRampOpening { get; set; }
+    /// <summary>The underground garage's roof pillars, clear of the ramp and the marked bays.</summary>
+    public List<RectXZ> GaragePillars { get; } = new();
 
     public List<TreePlacement> Trees { get; } = new();
     public List<CityPose> StreetLights { get; } = new();
@@ -45,6 +53,16 @@ public sealed class CityLayout
     public List<CityPose> Benches { get; } = new();
     public List<PropPlacement> Props { get; } = new();
     public List<FenceRun> Fences { get; } = new();
+    /// <summary>Static dressing: parked cars, bus stops, kiosks, planters, billboards and the stunt park's pieces.</summary>
+    public List<DressingPlacement> Dressing { get; } = new();
+    /// <summary>The kerb lanes of side streets given over to parked cars (not driving lanes).</summary>
+    public List<RectXZ> ParkingLanes { get; } = new();
+    /// <summary>Planted lawns on the plaza, raised a kerb's height.</summary>
+    public List<RectXZ> Lawns { get; } = new();
+    /// <summary>Quarter pipes in the stunt park: the pose is the foot of the curve, rising along its forward to a lip.</summary>
+    public List<CityPose> QuarterPipes { get; } = new();
+    /// <summary>Painted outlines on the stunt park's ground.</summary>
+    public List<RectXZ> StuntMarkings { get; } = new();
 
     public Vector3 FerrisWheelHub { get; set; }
     public float FerrisWheelRadius { get; set; } = 18f;
@@ -130,6 +148,12 @@ public sealed class CityLayout
             new Vector3(r.MinX, y, r.MinZ), new Vector3(r.MinX, y, r.MaxZ),
             new Vector3(r.MaxX, y, r.MaxZ), new Vector3(r.MaxX, y, r.MinZ),
         };
+    }
+
+    /// <summary>The doors of one interior, in planning order.</summary>
+    public IEnumerable<DoorPlacement> DoorsOf(string room)
+    {
+        foreach (var d in Doors) if (d.Room == room) yield return d;
     }
 
     public ViewPoint ViewPoint(string name)

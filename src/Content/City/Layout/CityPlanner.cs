@@ -39,6 +39,7 @@ public static class CityPlanner
         PlanStreetFurniture(city, rng);
         PlanPeople(city);
         PlanTraffic(city);
+        DressingPlanner.Plan(city, rng);
         PlanViews(city);
         return city;
     }
@@ -152,14 +153,22 @@ public static class CityPlanner
                 float w = Range(rng, 14f, 30f);
                 if (cursor + w > to - 10f) w = to - cursor;
                 float d = rowDepth * Range(rng, 0.7f, 1f);
+                // Some buildings stand back from the pavement behind a small forecourt.
+                float back = rng.NextDouble() < 0.25 ? Range(rng, 1.5f, 3.5f) : 0f;
+                float e = positiveSide ? edge - back : edge + back;
+                d = MathF.Max(6f, d - back);
                 RectXZ fp = alongX
-                    ? (positiveSide ? new RectXZ(cursor, edge - d, cursor + w, edge) : new RectXZ(cursor, edge, cursor + w, edge + d))
-                    : (positiveSide ? new RectXZ(edge - d, cursor, edge, cursor + w) : new RectXZ(edge, cursor, edge + d, cursor + w));
+                    ? (positiveSide ? new RectXZ(cursor, e - d, cursor + w, e) : new RectXZ(cursor, e, cursor + w, e + d))
+                    : (positiveSide ? new RectXZ(e - d, cursor, e, cursor + w) : new RectXZ(e, cursor, e + d, cursor + w));
                 cursor += w + (rng.NextDouble() < 0.3 ? Range(rng, 3f, 7f) : 0f);
                 bool blocked = false;
                 foreach (var k in keepClear) if (k.Overlaps(fp)) { blocked = true; break; }
                 if (blocked) continue;
-                AddBuilding(block, fp, BuildingHeight(rng, fp, maxHeight), rng);
+                // Corners stand out: the building on a lot corner rises a few floors above its row.
+                bool corner = alongX && (fp.MinX <= from + 0.5f || fp.MaxX >= to - 0.5f);
+                float h = BuildingHeight(rng, fp, maxHeight);
+                if (corner) h = MathF.Min(maxHeight, h + 2f * CityDimensions.FloorHeight);
+                AddBuilding(block, fp, h, rng);
             }
         }
 
@@ -201,7 +210,9 @@ public static class CityPlanner
     internal static void AddBuilding(CityBlock block, RectXZ fp, float height, Random rng)
     {
         int style = height > 30f ? (rng.NextDouble() < 0.8 ? 1 : 0) : (rng.NextDouble() < 0.2 ? 1 : 0);
-        var b = new BuildingPlan(fp, height, style, facadeTints[rng.Next(facadeTints.Length)], roofTints[rng.Next(roofTints.Length)]);
+        // Each block draws from its own run of five tints, so neighbouring streets differ in colour.
+        int tint = (block.Column * 5 + block.Row * 3 + rng.Next(5)) % facadeTints.Length;
+        var b = new BuildingPlan(fp, height, style, facadeTints[tint], roofTints[rng.Next(roofTints.Length)]);
         block.Buildings.Add(b);
     }
 
@@ -306,7 +317,12 @@ public static class CityPlanner
                 var a = loop[s];
                 var b = loop[(s + 1) % 4];
                 int n = Math.Max(1, (int)(Vector3.Distance(a, b) / 36f));
-                for (int i = 0; i < n; i++) city.ManTargets.Add(Vector3.Lerp(a, b, (i + 0.5f) / n));
+                for (int i = 0; i < n; i++)
+                {
+                    // The pavement stops where the garage ramp comes up through it.
+                    var p = Vector3.Lerp(a, b, (i + 0.5f) / n);
+                    if (!city.GarageRampOpening.Contains(p.X, p.Z)) city.ManTargets.Add(p);
+                }
             }
         }
         foreach (var path in city.ParkPaths)
@@ -320,25 +336,32 @@ public static class CityPlanner
                     : new Vector3(path.Center.X, y, path.MinZ + path.Depth * t));
             }
         }
+        // A grid over the plaza, clear of the fountain, the wheel and the pad.
         for (float x = -100f; x <= 100f; x += 50f)
             for (float z = 30f; z <= 130f; z += 50f)
-                if (MathF.Abs(x + 75f) > 22f && MathF.Abs(x - 75f) > 14f) city.ManTargets.Add(new Vector3(x, y, z));
-        foreach (var room in city.Interiors)
+            {
+                var p = new Vector3(x, y, z);
+                if (MathF.Abs(x + 75f) > 22f && MathF.Abs(x - 75f) > 14f && Vector3.Distance(p, city.Fountain) > 16f) city.ManTargets.Add(p);
+            }
+        // Inside each door and further in along the aisle it opens onto, and on the garage floor at the ramp's foot.
+        foreach (var d in city.Doors)
         {
-            var c = room.Area.Inset(6f);
-            city.ManTargets.Add(new Vector3(c.Center.X, room.FloorY, c.Center.Y));
-            city.ManTargets.Add(new Vector3(c.MinX, room.FloorY, c.MinZ));
-            city.ManTargets.Add(new Vector3(c.MaxX, room.FloorY, c.MaxZ));
+            city.ManTargets.Add(d.Outside(-4f));
+            city.ManTargets.Add(d.Outside(-16f));
         }
+        var ramp = city.GarageRamp.Pose;
+        foreach (float side in new[] { -14f, 0f, 14f })
+            city.ManTargets.Add(ramp.Position - ramp.Forward * 3f + ramp.Rotation * Vector3.Right * side);
     }
 
     static void PlanTraffic(CityLayout city)
     {
         float lane = CityDimensions.LaneWidth * 0.5f;
 
-        // The simple traffic loop runs clockwise round the inner grid in the right-hand lanes.
+        // The simple traffic loop runs clockwise round the inner grid in the right-hand lanes. Every point's
+        // "CarNav" marker slows the car, so points stand only at the corners where it turns.
         var loop = Rectangle(-300f + lane, -300f + lane, 300f - lane, 300f - lane, clockwise: true);
-        foreach (var p in Subdivide(loop, 75f)) city.CarTargets.Add(p);
+        city.CarTargets.AddRange(loop);
         city.CarTargets.Add(city.CarTargets[0]);
 
         // Driven traffic: the ring highway (clockwise) and a downtown loop (anticlockwise).
@@ -383,7 +406,8 @@ public static class CityPlanner
         for (int i = 0; i < 4; i++) city.VehicleSpawns.Add(CityPose.At(new Vector3(104f + i * 6f, CityDimensions.KerbHeight + 0.5f, 20f), 0f));
     }
 
-    static bool OnRoute(Vector3 a, Vector3 b)
+    /// <summary>True when the stretch from a to b (on a road's centre line) carries the traffic loop or a driven route.</summary>
+    internal static bool OnRoute(Vector3 a, Vector3 b)
     {
         bool Line(float v, float lo, float hi, float w, float u0, float u1) => MathF.Abs(v - w) < 1f && MathF.Min(u0, u1) >= lo - 1f && MathF.Max(u0, u1) <= hi + 1f;
         bool alongX = MathF.Abs(b.X - a.X) > 1f;
@@ -459,6 +483,11 @@ public static class CityPlanner
             float pitch = Math.Clamp(MathF.Atan2(top.Y, horizontal) * Mathf.Rad2Deg * 0.85f, 8f, 40f);
             city.ViewPoints.Add(new ViewPoint("Rooftop", CityPose.At(top, pitch, Yaw(toTarget))));
         }
+        // From the plaza's pavement across the street toward the gateway, a door and the forecourt's planters.
+        var mall = city.Mall;
+        city.ViewPoints.Add(new ViewPoint("MallEntrance", CityPose.At(new Vector3(mall.Center.X + 6f, 3f, mall.MaxZ + 29f), 5f, 196f)));
+        // Along the north pavement of a quiet side street of shops, parked cars on the right.
+        city.ViewPoints.Add(new ViewPoint("ShopStreet", CityPose.At(new Vector3(160f, 2f, -142.4f), 3f, 103f)));
     }
 
     /// <summary>The yaw in degrees that faces along a direction on the ground plane.</summary>

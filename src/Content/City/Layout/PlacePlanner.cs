@@ -191,8 +191,9 @@ internal static class PlacePlanner
         city.Interiors.Add(new InteriorZone("Mall", hall.Inset(0.6f), Y, Y + 12f));
         city.Landmarks.Add(new Landmark("MALL", hall.Center3(0f)));
         // Doors in the north wall; a wide open gateway between them lets vehicles in too.
-        city.Doors.Add(new DoorPlacement(CityPose.At(new Vector3(hall.MinX + 28f, Y, hall.MaxZ), 0f), 3f, 3.2f));
-        city.Doors.Add(new DoorPlacement(CityPose.At(new Vector3(hall.MaxX - 31f, Y, hall.MaxZ), 0f), 3f, 3.2f));
+        city.Doors.Add(new DoorPlacement("Mall", CityPose.At(new Vector3(hall.MinX + 28f, Y, hall.MaxZ), 0f), 3f, 3.2f));
+        city.Doors.Add(new DoorPlacement("Mall", CityPose.At(new Vector3(hall.MaxX - 31f, Y, hall.MaxZ), 0f), 3f, 3.2f));
+        city.MallGateway = new RectXZ(hall.Center.X - 5f, hall.MaxZ - 0.5f, hall.Center.X + 5f, hall.MaxZ + 0.5f);
         city.SavePoints.Add(new Vector3(hall.Center.X, Y, hall.MaxZ - 10f));
 
         var c = hall.Center;
@@ -205,6 +206,8 @@ internal static class PlacePlanner
         for (int i = 0; i < 4; i++)
             city.Benches.Add(CityPose.At(new Vector3(c.X - 30f + i * 20f, Y, c.Y + 14f), 0f));
         city.WalkAreas.Add(new WalkArea(hall.Inset(1f), Y, WalkAreaKind.Interior));
+        // The forecourt between the doors and the street's pavement.
+        city.WalkAreas.Add(new WalkArea(new RectXZ(hall.MinX, hall.MaxZ + 0.5f, hall.MaxX, lot.MaxZ), Y, WalkAreaKind.Pavement));
     }
 
     static void PlanGunShop(CityLayout city, CityBlock block, Random rng)
@@ -214,7 +217,7 @@ internal static class PlacePlanner
         city.GunShop = shop;
         city.Interiors.Add(new InteriorZone("GunShop", shop.Inset(0.5f), Y, Y + 6f));
         city.Landmarks.Add(new Landmark("GUNS", shop.Center3(0f)));
-        city.Doors.Add(new DoorPlacement(CityPose.At(new Vector3(shop.Center.X - 1.5f, Y, shop.MaxZ), 0f), 3f, 3f));
+        city.Doors.Add(new DoorPlacement("GunShop", CityPose.At(new Vector3(shop.Center.X - 1.5f, Y, shop.MaxZ), 0f), 3f, 3f));
         string[] names = { "Pistol", "ShotGun", "Rifle", "Grenade", "Launcher" };
         int[] prices = { 500, 1500, 3000, 1000, 5000 };
         for (int i = 0; i < names.Length; i++)
@@ -240,6 +243,11 @@ internal static class PlacePlanner
         float rampX = hall.Center.X;
         // The ramp starts at the street's edge and falls southward to the garage floor; its pose sits at the foot and faces the street.
         city.GarageRamp = new RampPlan(CityPose.At(new Vector3(rampX, floorY, block.Kerb.MaxZ - 26f), 0f), 8f, 26f, -floorY);
+        var opening = new RectXZ(rampX - 4f, block.Kerb.MaxZ - 26f, rampX + 4f, block.Kerb.MaxZ + 0.5f);
+        city.GarageRampOpening = opening;
+        // The pavement stops either side of the ramp's mouth; its top metre, level with the street, joins the two.
+        CutWalkAreas(city, opening);
+        city.WalkAreas.Add(new WalkArea(new RectXZ(opening.MinX, block.Kerb.MaxZ - GarageMouthDepth, opening.MaxX, block.Kerb.MaxZ), 0f, WalkAreaKind.Pavement));
         city.Interiors.Add(new InteriorZone("UndergroundGarage", hall.Inset(0.8f) with { MaxZ = block.Kerb.MaxZ - 3f }, floorY, -0.4f));
         city.Landmarks.Add(new Landmark("P", new Vector3(rampX, 0f, hall.Center.Y)));
         for (int row = 0; row < 2; row++)
@@ -251,12 +259,37 @@ internal static class PlacePlanner
                 float z = row == 0 ? hall.MinZ + 4f : hall.MinZ + 34f;
                 city.GarageSpots.Add(CityPose.At(new Vector3(x, floorY + 0.5f, z), row == 0 ? 0f : 180f));
             }
+        // Pillars on a grid, left out of the ramp's lane and out of every marked bay.
+        for (float x = hall.MinX + 12f; x < hall.MaxX - 6f; x += 14f)
+            for (float z = hall.MinZ + 18f; z < hall.MaxZ - 6f; z += 16f)
+            {
+                if (MathF.Abs(x - rampX) < 7f && z > city.GarageRamp.Pose.Position.Z - 4f) continue;
+                bool inBay = false;
+                foreach (var s in city.GarageSpots)
+                    if (MathF.Abs(s.Position.X - x) < 2f && MathF.Abs(s.Position.Z - z) < 3.2f) inBay = true;
+                if (!inBay) city.GaragePillars.Add(RectXZ.FromCenter(x, z, 0.8f, 0.8f));
+            }
         for (int i = 0; i < 6; i++)
             city.Props.Add(new PropPlacement(i % 2 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(hall.MaxX - 4f, floorY, hall.MinZ + 50f + i * 3f), 0f)));
         city.WalkAreas.Add(new WalkArea(hall.Inset(1f), floorY, WalkAreaKind.Interior));
         // The roof is a planted square.
         for (int i = 0; i < 12; i++)
             city.Trees.Add(new TreePlacement(new Vector3(hall.MinX + 6f + i * (hall.Width - 12f) / 11f, Y, lot.MinZ + 4f + (i % 2) * 40f), R(rng, 5f, 7f), 0));
+    }
+
+    /// <summary>How far the open top of the garage ramp reaches back from the street, between the ends of its side walls.</summary>
+    public const float GarageMouthDepth = 1.2f;
+
+    /// <summary>Takes a hole out of the pavement and park walk areas.</summary>
+    static void CutWalkAreas(CityLayout city, RectXZ hole)
+    {
+        for (int i = city.WalkAreas.Count - 1; i >= 0; i--)
+        {
+            var a = city.WalkAreas[i];
+            if (a.Kind == WalkAreaKind.Road || !a.Rect.Overlaps(hole)) continue;
+            city.WalkAreas.RemoveAt(i);
+            foreach (var piece in a.Rect.Subtract(hole)) city.WalkAreas.Add(a with { Rect = piece });
+        }
     }
 
     static void PlanGarageRow(CityLayout city, CityBlock block, Random rng)
