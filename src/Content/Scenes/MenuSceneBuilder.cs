@@ -137,7 +137,7 @@ public static class MenuSceneBuilder
     static (GameObject Screen, Button Play) BuildCharacterScreen(Transform top, MenuUI menu, List<GameObject> peeps, RenderTexture picture)
     {
         var screen = UiKit.Fill("CharacterScreen", top);
-        UiKit.Image(screen, new Color(0.02f, 0.03f, 0.08f, 0.82f), raycastTarget: true);
+        UiKit.Image(screen, new Color(0.02f, 0.03f, 0.08f, 0.93f), raycastTarget: true);
         var carousel = screen.GameObject.AddComponent<PeepCarousel>();
         carousel.peeps = peeps;
 
