@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Desktop.Tests;
 
-/// <summary>The game as a player meets it: boot, menu, play, the city, a fall, the boost video both ways.</summary>
+/// <summary>The game as a player meets it: boot, menu, play, the city, a fall, the boost video both ways; the menu by keyboard.</summary>
 public sealed class GameFlowTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
@@ -26,15 +26,21 @@ public sealed class GameFlowTests : IDisposable
         return null;
     }
 
+    /// <summary>A copy of a script under scripts/ whose pictures go to the temp folder instead of docs/screenshots.</summary>
+    string CommittedScript(string name, out string shots)
+    {
+        string? source = RepoFile(Path.Combine("scripts", name));
+        Assert.True(source != null, $"scripts/{name} not found");
+        shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
+        string script = Path.Combine(dir, name);
+        File.WriteAllText(script, File.ReadAllText(source!).Replace("docs/screenshots/", shots));
+        return script;
+    }
+
     [DesktopFact(needsWindow: true)]
     public void BootMenuPlayWalkFallAndTheVideoAnsweredBothWays()
     {
-        string? source = RepoFile(Path.Combine("scripts", "flow.script"));
-        Assert.True(source != null, "scripts/flow.script not found");
-        // The committed script saves its pictures under docs/screenshots; here they go to the temp folder.
-        string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;
-        string script = Path.Combine(dir, "flow.script");
-        File.WriteAllText(script, File.ReadAllText(source!).Replace("docs/screenshots/", shots));
+        string script = CommittedScript("flow.script", out string shots);
 
         var r = DesktopExecutable.Run(true, Timeout, "--scene", "0", "--fixed-frames", "--host-reward", "ask",
             "--script", script, "--data-dir", Path.Combine(dir, "data"));
@@ -57,6 +63,31 @@ public sealed class GameFlowTests : IDisposable
             var pic = new Picture(Path.Combine(shots, name));
             Assert.True(pic.DistinctColours() > 30, $"{name} is (nearly) one flat colour");
         }
+    }
+
+    [DesktopFact(needsWindow: true)]
+    public void TheMenuByKeyboardWalksTheSettingsTheSignInAndTheCharacters()
+    {
+        string script = CommittedScript("menu.script", out string shots);
+
+        var r = DesktopExecutable.Run(true, Timeout, "--scene", "1", "--fixed-frames", "--script", script, "--data-dir", Path.Combine(dir, "data"));
+
+        string log = File.ReadAllText(Path.Combine(dir, "data", "game.log"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
+        Assert.True(LogLines.HasLine(log, "设置按钮关"));
+        Assert.True(LogLines.HasLine(log, "第 1 天签到成功"));
+        Assert.True(LogLines.HasLineStarting(log, "Menu character: "));
+        Assert.DoesNotContain(LogLines.Lines(log), l => l.StartsWith("[Error] ", StringComparison.Ordinal));
+        string prefs = File.ReadAllText(Path.Combine(dir, "data", "prefs.json"));
+        Assert.Contains("\"SignInArr\"", prefs);
+
+        // A first run draws three quarters of the 1280x720 window; the arrows took the resolution to full.
+        var menu = new Picture(Path.Combine(shots, "menu.png"));
+        Assert.Equal((960, 540), (menu.Width, menu.Height));
+        var signIn = new Picture(Path.Combine(shots, "menu-sign-in.png"));
+        Assert.Equal((1280, 720), (signIn.Width, signIn.Height));
+        foreach (var name in new[] { "menu.png", "menu-settings.png", "menu-sign-in.png", "menu-characters.png" })
+            Assert.True(new Picture(Path.Combine(shots, name)).DistinctColours() > 30, $"{name} is (nearly) one flat colour");
     }
 
     [DesktopFact]
