@@ -122,7 +122,7 @@ public sealed class DesktopApp : IDisposable
         renderer.UiPass = ui.Render;
         devices = new DeviceInput(window);
         audio = Audio.RaylibAudioBackend.TryOpen();
-        Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(options.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Names[QualitySettings.GetQualityLevel()]}");
+        Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(options.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Current.Name}");
     }
 
     void SetUpStorageAndLog()

@@ -73,6 +73,34 @@ public sealed class GameFlowTests() : TempFolder("desktop-flow-")
         }
     }
 
+    [DesktopFact(needsWindow: true)]
+    public void TheMenuByKeyboardWalksTheSettingsTheSignInAndTheCharacters()
+    {
+        string script = Path.Combine(dir, "menu.script");
+        File.Copy(Repository.Path(Path.Combine("scripts", "menu.script")), script, true);
+        string shots = Path.Combine(dir, "shots");
+
+        var r = DesktopExecutable.Run(true, Timeout, "--scene", "1", "--fixed-frames", "--script", script,
+            "--data-dir", Path.Combine(dir, "data"), "--picture-dir", shots);
+
+        string log = File.ReadAllText(Path.Combine(dir, "data", "game.log"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{log}");
+        Assert.True(LogLines.HasLine(log, "设置按钮关"));
+        Assert.True(LogLines.HasLine(log, "第 1 天签到成功"));
+        Assert.True(LogLines.HasLineStarting(log, "Menu character: "));
+        Assert.DoesNotContain(LogLines.Lines(log), l => l.StartsWith("[Error] ", StringComparison.Ordinal));
+        string prefs = File.ReadAllText(Path.Combine(dir, "data", "prefs.json"));
+        Assert.Contains("\"SignInArr\"", prefs);
+
+        // A first run draws three quarters of the 1280x720 window; the arrows took the resolution to full.
+        var menu = new Picture(Path.Combine(shots, "menu.png"));
+        Assert.Equal((960, 540), (menu.Width, menu.Height));
+        var signIn = new Picture(Path.Combine(shots, "menu-sign-in.png"));
+        Assert.Equal((1280, 720), (signIn.Width, signIn.Height));
+        foreach (var name in new[] { "menu.png", "menu-settings.png", "menu-sign-in.png", "menu-characters.png" })
+            Assert.True(new Picture(Path.Combine(shots, name)).DistinctColours() > 30, $"{name} is (nearly) one flat colour");
+    }
+
     [DesktopTheory]
     [InlineData("quit", 0, false)]
     [InlineData("expect log \"never logged\" within 0.1 s", 1, true)]

@@ -27,7 +27,7 @@ public static class RenderBenchmark
         // Ours at the chosen quality, then without shadows (what the bare pass draws).
         int quality = QualitySettings.GetQualityLevel();
         var ours = Measure(() => app.Step(dt), frames, out int calls);
-        QualitySettings.SetQualityLevel(0);
+        QualitySettings.SetQualityLevel("Low");
         var oursNoShadows = Measure(() => app.Step(dt), frames, out int callsNoShadows);
         QualitySettings.SetQualityLevel(quality);
 

@@ -190,7 +190,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bg = RenderSettings.SkyHorizonColor;
                 break;
         }
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        // A picture for the UI keeps the background's alpha, so what the camera sees can stand over other UI.
+        byte alpha = cam.TargetTexture is not null ? bg.A8 : (byte)255;
+        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, alpha));
     }
 
     void SetUpLighting(EngineCamera cam, Vector3 eye)
@@ -300,7 +302,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!sun || sun!.Shadows == LightShadows.None || sun.Intensity <= 0f) return false;
         float distance = QualitySettings.ShadowDistance;
         if (distance <= 1f) return false;
-        int size = ShadowMapSize(QualitySettings.Shadows);
+        int size = ShadowMapSize(QualitySettings.Current);
         if (shadowMap == null || shadowMap.Size != size)
         {
             shadowMap?.Dispose();
@@ -364,8 +366,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Shadow map side by quality: sharp enough for the shadow distance, cheap for a software rasteriser.</summary>
-    public static int ShadowMapSize(ShadowQuality quality) => quality == ShadowQuality.All ? 1536 : 1024;
+    /// <summary>Shadow map side of a quality preset (the presets keep it cheap enough for a software rasteriser).</summary>
+    public static int ShadowMapSize(QualityLevel level) => Math.Clamp(level.ShadowResolution, 256, 4096);
 
     static void BeginLightView(Matrix4x4 projR, Matrix4x4 viewR)
     {

@@ -105,7 +105,8 @@ public sealed class UIManager : Component
         if (mapZSlider != null) mapZSlider.OnValueChanged.AddListener(OnMapZoomed);
         float every = fpsUpdateFrequency > 0f ? 1f / fpsUpdateFrequency : 0.5f;
         InvokeRepeating(UpdateFps, every, every);
-        if (fps != null) fps.GameObject.SetActive(true);
+        // The player's frame-rate setting decides; a HUD without the settings holder (tests) shows it.
+        if (fps != null) fps.GameObject.SetActive(ProgressManager.Instance == null || ProgressManager.Instance.ShowFps);
         mainCamera = Camera.Main;
         UpdateMoneyText();
 

@@ -11,7 +11,7 @@ namespace Game.Tests.Boot;
 public class GameScenesTests
 {
     [Fact]
-    public void Boot_opens_the_menu_whose_play_button_loads_the_city_behind_the_overlay()
+    public void Boot_opens_the_menu_whose_character_selection_plays_the_city_behind_the_overlay()
     {
         Runtime.Start();
         BootFixture.UseTempData();
@@ -27,6 +27,7 @@ public class GameScenesTests
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
 
         var loader = Loader.Instance!;
+        GameObject.Find("StartButton")!.GetComponent<Button>()!.Press();
         var play = GameObject.Find("PlayButton")!.GetComponent<Button>()!;
         play.Press();
         play.Press();
