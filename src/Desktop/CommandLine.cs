@@ -113,7 +113,7 @@ $@"Usage: Desktop [options]
     {
         var names = QualitySettings.Names;
         for (int i = 0; i < names.Count; i++)
-            if (names[i].Equals(name, StringComparison.OrdinalIgnoreCase)) return i;
+            if (names[i].Equals(name, StringComparison.OrdinalIgnoreCase)) return QualitySettings.FirstPreset + i;
         throw new UsageException($"--quality: unknown level '{name}' (known: {string.Join(", ", names)})");
     }
 

@@ -74,7 +74,7 @@ public sealed class DesktopApp : IDisposable
         else
         {
             Screen.UpdateFromHost(options.Width, options.Height, false, 96f);
-            Log.Info($"Headless run, {(options.Realtime ? "real-time" : "fixed 1/60 s")} frames, {Screen.Width}x{Screen.Height}, no window, silent audio, quality {QualitySettings.Names[QualitySettings.GetQualityLevel()]}");
+            Log.Info($"Headless run, {(options.Realtime ? "real-time" : "fixed 1/60 s")} frames, {Screen.Width}x{Screen.Height}, no window, silent audio, quality {QualitySettings.Current.Name}");
         }
 
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FeedInput, -1000);

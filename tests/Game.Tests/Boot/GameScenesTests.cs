@@ -78,6 +78,8 @@ public class GameScenesTests
         var loader = Loader.Instance!;
         loader.StartLoading(SceneIndex.City, 2);
         var picture = loader.currentCharacter!;
+        // One frame for the overlay's layout to place the picture, then a second of sliding.
+        Runtime.Current.Frame(0.02f);
         float start = picture.Position.X;
         Runtime.Current.RunSeconds(1f, 0.02f);
         Assert.Equal(0.1f, picture.Position.X - start, 2);
