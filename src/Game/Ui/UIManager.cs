@@ -213,10 +213,29 @@ public sealed class UIManager : Component
         if (coins >= 1)
         {
             coins = Math.Min(coins, 200);
+            // The low-gravity cheat makes long jumps cheap, so it halves the pay.
             if (Engine.Physics.Physics.Gravity.Y == -2f) coins /= 2;
+            if (coins >= 1) PayStuntCoins(coins);
             UpdateMoneyText();
         }
         lastStuntScore = score;
+    }
+
+    /// <summary>Coins the stunts paid in this scene, counted until the money holder keeps them.</summary>
+    public int stuntCoinsPaid;
+
+    /// <summary>
+    /// The one place stunt coins enter the player's money: the reward label shows them for a
+    /// second and the HUD flashes.
+    /// </summary>
+    void PayStuntCoins(int coins)
+    {
+        stuntCoinsPaid += coins;
+        Log.Info("stunt coins +" + coins);
+        if (moneyAddedText != null) moneyAddedText.Value = "+ " + coins;
+        CancelInvoke(nameof(ResetRewardText));
+        Invoke(ResetRewardText, 1f);
+        Flash();
     }
 
     /// <summary>Selfie mode: hides the controls, the map and the HUD and shows the selfie controls.</summary>
