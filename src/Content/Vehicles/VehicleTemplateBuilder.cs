@@ -396,6 +396,7 @@ public sealed class VehicleTemplateBuilder
         input.Enabled = false;
         // Stunt mode switches the detector on; the chase camera reads its drifts.
         root.AddComponent<StuntDetect>().Enabled = false;
+        BuildAids(d, root);
         var man = DriverFigure.Build(root.Transform, d.Seat, d.DriverStands, paint);
         input.man = man;
         var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
@@ -409,6 +410,37 @@ public sealed class VehicleTemplateBuilder
             chair.Controller = controller;
             input.pewChair = chair;
         }
+    }
+
+    /// <summary>
+    /// The driving aids, off until the player gets in: drift help, downforce, rolling back from
+    /// the side or roof, stiff rotation right after take-off, and air control that rights the
+    /// vehicle for landing (stunt mode turns the righting off so flips stay possible).
+    /// </summary>
+    static void BuildAids(VehicleDesign d, GameObject root)
+    {
+        var assist = root.AddComponent<VehicleAssist>();
+        assist.Enabled = false;
+        bool wheeled = d.Kind == VehicleKind.Car;
+        assist.driftSpinAssist = wheeled ? d.DriftHelp : 0f;
+        assist.driftSpinSpeed = 1.6f;
+        assist.driftPush = wheeled ? 0.25f * d.DriftHelp : 0f;
+        assist.straightenAssist = wheeled;
+        assist.downforce = d.Downforce;
+        assist.autoRollOver = d.Kind != VehicleKind.Trailer;
+        assist.steerRollOver = true;
+        assist.rollCheckDistance = MathF.Max(1f, d.Body.X);
+        assist.rollOverForce = 6f;
+        assist.rollSpeedThreshold = 3f;
+        assist.angularDragOnJump = true;
+
+        var flip = root.AddComponent<FlipControl>();
+        flip.Enabled = false;
+        flip.flipPower = d.FlipPower;
+        flip.stopFlip = true;
+        flip.disableDuringCrash = true;
+        flip.rotationCorrection = new Vector3(3f, 1.5f, 3f);
+        flip.diveFactor = 1f;
     }
 
     void BuildEffects(VehicleDesign d, GameObject root, VehicleParent hub)
