@@ -102,6 +102,8 @@ public sealed class VehicleDesign
     public BalanceKind Balance { get; init; }
     /// <summary>The body leans back on its animator ("Lean") while boosting, instead of the driver animating.</summary>
     public bool LeanAnimation { get; init; }
+    /// <summary>0..1 resistance to dents (1: none).</summary>
+    public float Strength { get; init; } = 0.35f;
     /// <summary>How hard the drift help turns the vehicle into and holds a slide (0: none).</summary>
     public float DriftHelp { get; init; } = 1f;
     /// <summary>Downforce at speed, m/s² (reached at 20 m/s).</summary>
