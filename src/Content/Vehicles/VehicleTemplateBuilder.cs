@@ -71,7 +71,7 @@ public sealed class VehicleTemplateBuilder
         d.Look(look, d);
         var bodyGo = Child(root, "Body", Vector3.Zero);
         var bodyMesh = look.BodyMesh(d.Name + "Body");
-        Render(bodyGo, d.Kind == VehicleKind.Trailer ? bodyMesh : DentableMesh.Refine(bodyMesh, DentEdge), paint);
+        Render(bodyGo, d.Kind == VehicleKind.Trailer ? bodyMesh : DentableMesh.Refine(bodyMesh, MathF.Max(DentEdge, d.Body.Z / 15f)), paint);
         var glassMesh = look.GlassMesh(d.Name + "Glass");
         if (glassMesh != null) Render(Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
 
@@ -447,7 +447,7 @@ public sealed class VehicleTemplateBuilder
         flip.diveFactor = 1f;
     }
 
-    /// <summary>Longest body edge, m: fine enough that a dent shows where the hit was.</summary>
+    /// <summary>Longest body edge, m: fine enough that a dent shows where the hit was (long bodies get coarser ones).</summary>
     const float DentEdge = 0.3f;
 
     /// <summary>

@@ -231,9 +231,12 @@ public sealed class VehicleDamage : Component
             Vector3 d = ClampLength(ct.InverseTransformDirection(vc), s);
             if (d.LengthSquared() <= 0f || strength >= 1f) continue;
             var verts = colliderVertices[i].verts;
+            float reach = ReachSq(s);
             for (int k = 0; k < verts.Length; k++)
             {
-                float q = Falloff(s, Vector3.Distance(verts[k], p));
+                float sq = Vector3.DistanceSquared(verts[k], p);
+                if (sq >= reach) continue;
+                float q = Falloff(s, MathF.Sqrt(sq));
                 if (q <= 0.001f) continue;
                 colliderModified[i] = true;
                 verts[k] += d * a * MathF.Min(most, q) * w;
@@ -246,13 +249,27 @@ public sealed class VehicleDamage : Component
     /// <summary>The steep falloff of a hit of size s at distance x.</summary>
     static float Falloff(float s, float x) => x > 0f ? s * 0.001f / MathF.Pow(x, s) : float.PositiveInfinity;
 
+    /// <summary>
+    /// Squared distance beyond which the falloff is at most 0.001 and nothing moves: f(x) > 0.001
+    /// means x^s < s, so x < s^(1/s). Vertices outside it are skipped without the power.
+    /// </summary>
+    static float ReachSq(float s)
+    {
+        if (s <= 0f) return 0f;
+        float r = MathF.Pow(s, 1f / s);
+        return r * r;
+    }
+
     bool DentMesh(Vector3[] verts, Vector3 p, Vector3 d, Vector3 u, float s, float most, float a, float w, Transform? meshFrame, Transform? seam)
     {
         bool modified = false;
+        float reach = ReachSq(s);
         for (int k = 0; k < verts.Length; k++)
         {
             Vector3 v = verts[k];
-            float q = Falloff(s, Vector3.Distance(v, p));
+            float sq = Vector3.DistanceSquared(v, p);
+            if (sq >= reach) continue;
+            float q = Falloff(s, MathF.Sqrt(sq));
             if (q <= 0.001f) continue;
             modified = true;
             Vector3 t;
