@@ -4,32 +4,13 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The game as a player meets it: boot, menu, play, the city, a fall, the boost video both ways.</summary>
-public sealed class GameFlowTests : IDisposable
+public sealed class GameFlowTests() : TempFolder("desktop-flow-")
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
-    readonly string dir = Path.Combine(Path.GetTempPath(), "desktop-flow-" + Guid.NewGuid().ToString("N"));
-
-    public GameFlowTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    static string? RepoFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
     [DesktopFact(needsWindow: true)]
     public void BootMenuPlayWalkFallAndTheVideoAnsweredBothWays()
     {
-        string? source = RepoFile(Path.Combine("scripts", "flow.script"));
+        string? source = RepoFiles.Find(Path.Combine("scripts", "flow.script"));
         Assert.True(source != null, "scripts/flow.script not found");
         // The committed script saves its pictures under docs/screenshots; here they go to the temp folder.
         string shots = Path.Combine(dir, "shots") + Path.DirectorySeparatorChar;

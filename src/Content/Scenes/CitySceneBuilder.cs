@@ -39,6 +39,7 @@ public static class CitySceneBuilder
         var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
         var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;
         ConnectWeapons(ui, shooter);
+        Content.Economy.ShopBuilder.Build(layout, shooter);
 
         // The population manager's activity distances, which interiors and leaving a vehicle change.
         new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();

@@ -22,6 +22,9 @@ public sealed class ViewPointCamera
     bool announced, warned;
     CityLayout? layout;
 
+    /// <summary>The camera holding the view, once made.</summary>
+    public EngineCamera? Camera => camera;
+
     /// <summary>True on frames where the view point camera is the picture's camera.</summary>
     public bool InPlace { get; private set; }
 

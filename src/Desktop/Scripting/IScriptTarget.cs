@@ -20,6 +20,10 @@ public interface IScriptTarget
     void MoveMouse(Vector2 delta);
     /// <summary>Screen-pixel centre (y up) of the active widget of that name.</summary>
     bool TryFindWidget(string name, out Vector2 center);
+    /// <summary>Moves the player (or the vehicle driven) the metres in front of the named scene object, facing it; false when there is no such object or player.</summary>
+    bool Stand(string objectName, float metres);
+    /// <summary>Turns the player's view to the named scene object; false when there is no such object or player.</summary>
+    bool LookAt(string objectName);
     /// <summary>Saves the picture of this frame once it is drawn.</summary>
     void Screenshot(string path);
 }

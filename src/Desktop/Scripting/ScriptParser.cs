@@ -78,6 +78,12 @@ public static class ScriptParser
                     throw new FormatException("expected 'expect log \"TEXT\" within S s'");
                 if (w[2].Length == 0) throw new FormatException("expect log needs a non-empty text");
                 return new(ScriptCommandKind.ExpectLog, line) { Name = w[2], Seconds = NonNegative(w[4]) };
+            case "stand":
+                Need(w, 3, "stand \"ObjectName\" METRES");
+                return new(ScriptCommandKind.Stand, line) { Name = w[1], A = NonNegative(w[2]) };
+            case "look":
+                Need(w, 2, "look \"ObjectName\"");
+                return new(ScriptCommandKind.LookAt, line) { Name = w[1] };
             case "quit":
                 Need(w, 1, "quit");
                 return new(ScriptCommandKind.Quit, line);

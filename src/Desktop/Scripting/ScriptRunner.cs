@@ -121,6 +121,17 @@ public sealed class ScriptRunner
                 target.Tap(at);
                 inGesture = true;
                 return false;
+            case ScriptCommandKind.Stand:
+            case ScriptCommandKind.LookAt:
+                bool moved = c.Kind == ScriptCommandKind.Stand ? target.Stand(c.Name, c.A) : target.LookAt(c.Name);
+                if (!moved)
+                {
+                    Fail($"{fileName}:{c.Line}: no active object named \"{c.Name}\" (or no player) to {(c.Kind == ScriptCommandKind.Stand ? "stand by" : "look at")}");
+                    return false;
+                }
+                // The next command sees the view from the new place.
+                waitFrames = 1;
+                return false;
             case ScriptCommandKind.Drag:
                 target.Drag(new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Seconds);
                 inGesture = true;

@@ -36,4 +36,6 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
     public void MoveMouse(Vector2 delta) => Scripted.MoveMouse(delta);
     public bool TryFindWidget(string name, out Vector2 center) => ScriptedInput.TryFindWidget(name, out center);
     public void Screenshot(string path) => screenshot(path);
+    public bool Stand(string objectName, float metres) => ScenePlacement.Stand(objectName, metres);
+    public bool LookAt(string objectName) => ScenePlacement.LookAt(objectName);
 }

@@ -12,7 +12,8 @@ namespace Game.Boot;
 public sealed class ProgressManager : Component
 {
     // Preference keys and the defaults their readers use (the settings keys table).
-    const string QualityKey = "QT", SensitivityKey = "SNS", ShadowKey = "SHD", FpsKey = "FPS", SlowMoKillsKey = "SMK";
+    const string QualityKey = Economy.MyPlayerPrefs.Quality, SensitivityKey = Economy.MyPlayerPrefs.Sensitivity,
+        ShadowKey = Economy.MyPlayerPrefs.Shadow, FpsKey = Economy.MyPlayerPrefs.FPS, SlowMoKillsKey = Economy.MyPlayerPrefs.SMK;
 
     public static ProgressManager? Instance;
 

@@ -48,7 +48,7 @@ public sealed partial class GameManager
         Vector3 at = player.Transform.Position + player.Transform.Forward * 7f + Vector3.Up * 8f;
         var copy = Instantiate(template, at, template.Transform.Rotation);
         var audio = Fx.AudioManager.Instance;
-        audio?.PlayGlobalAudio(audio.orderSound);
+        audio?.PlayOwn(audio.orderSound);
         return copy;
     }
 

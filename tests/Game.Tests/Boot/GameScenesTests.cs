@@ -64,4 +64,21 @@ public class GameScenesTests
         Assert.True(loader.GameObject.Exists);
         Assert.Single(EngineObject.FindObjectsOfType<Loader>());
     }
+
+    [Fact]
+    public void The_real_overlay_slides_its_character_picture_at_the_default_tenth_of_a_unit_per_second()
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        GameScenes.RegisterAll();
+        SceneManager.Register(SceneIndex.City, "City", _ => { });
+        Runtime.Current.LoadSceneNow(SceneIndex.Menu);
+        Runtime.Current.Frame(0.02f);
+        var loader = Loader.Instance!;
+        loader.StartLoading(SceneIndex.City, 2);
+        var picture = loader.currentCharacter!;
+        float start = picture.Position.X;
+        Runtime.Current.RunSeconds(1f, 0.02f);
+        Assert.Equal(0.1f, picture.Position.X - start, 2);
+    }
 }

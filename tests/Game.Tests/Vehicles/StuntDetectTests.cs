@@ -3,6 +3,7 @@ using Content.Hud;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Game.Economy;
 using Game.Fx;
 using Game.Tests.Boot;
 using Game.Tests.Publisher;
@@ -21,6 +22,7 @@ public class StuntDetectTests
     readonly StuntDetect stunts;
     readonly UIManager ui;
     readonly HoverMotor engine;
+    readonly Bank bank;
 
     public StuntDetectTests()
     {
@@ -28,6 +30,7 @@ public class StuntDetectTests
         BootFixture.UseTempData();
         ScriptedHost.Install();
         ui = HudBuilder.Build();
+        bank = new GameObject("Bank").AddComponent<Bank>();
         hub = HubFixture.Hub(4);
         using (Runtime.Current.DeferActivation())
         {
@@ -175,6 +178,7 @@ public class StuntDetectTests
     [InlineData(40f, -9.81f, 0, false)]
     [InlineData(30000f, -9.81f, 200, true)]
     [InlineData(250f, -2f, 1, true)]
+    [InlineData(150f, -2f, 0, true)]   // half a coin pays nothing
     public void The_score_readout_pays_a_coin_per_hundred_points_gained(float gain, float gravity, int coins, bool chime)
     {
         var audio = new GameObject("Audio").AddComponent<AudioManager>();
@@ -184,8 +188,9 @@ public class StuntDetectTests
         Physics.Gravity = new Vector3(0f, gravity, 0f);
         try
         {
+            int before = bank.MyMoney;
             ui.UpdateScore("Score: " + gain.ToString("n0"), gain);
-            Assert.Equal(coins, ui.stuntCoinsPaid);
+            Assert.Equal(coins, bank.MyMoney - before);
             Assert.Equal(coins > 0 ? "+ " + coins : "", ui.moneyAddedText!.Value);
             Assert.Equal(chime, source.IsPlaying);
             Assert.Equal(gain, ui.lastStuntScore);
@@ -203,13 +208,13 @@ public class StuntDetectTests
         Land();
         float shown = ui.lastStuntScore;
         Assert.True(shown > 100f);
-        int paid = ui.stuntCoinsPaid;
+        int paid = bank.MyMoney;
         stunts.ResetScore();
         Assert.Equal(0f, stunts.score);
         Slide(6f, 5);
         Slide(0f, 25);
         Assert.True(stunts.score > 0f && stunts.score < shown);
-        Assert.Equal(paid, ui.stuntCoinsPaid);
+        Assert.Equal(paid, bank.MyMoney);
         Assert.Equal(stunts.score, ui.lastStuntScore);
     }
 }
