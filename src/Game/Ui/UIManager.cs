@@ -220,8 +220,10 @@ public sealed class UIManager : Component
         if (coins >= 1)
         {
             coins = Math.Min(coins, 200);
+            // The low-gravity cheat makes long jumps cheap, so it halves the pay.
             if (Engine.Physics.Physics.Gravity.Y == -2f) coins /= 2;
-            if (Bank.Instance is { } bank)
+            // Halving a single coin leaves nothing to pay or show.
+            if (coins >= 1 && Bank.Instance is { } bank)
             {
                 bank.CollectMoney(coins);
                 if (moneyAddedText != null) moneyAddedText.Value = "+ " + coins;
