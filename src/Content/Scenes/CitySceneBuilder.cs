@@ -40,8 +40,10 @@ public static class CitySceneBuilder
         var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;
         ConnectWeapons(ui, shooter);
 
-        // The population manager's activity distances, which interiors and leaving a vehicle change.
-        new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
+        // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
+        Content.People.PeopleBuilder.Build(layout);
+        // The money holder that cash pickups pay into.
+        new GameObject("Bank").AddComponent<Game.Economy.Bank>();
 
         var world = new GameObject("GameManager");
         var gm = world.AddComponent<GameManager>();
@@ -51,6 +53,7 @@ public static class CitySceneBuilder
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
         gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
+        gm.cash = Content.People.CashBuilder.Template();
         gm.scareMask = Engine.Core.LayerMask.Everything;
         objects.Cassette?.AddComponent<Secret>();
 

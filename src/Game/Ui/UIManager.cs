@@ -136,6 +136,8 @@ public sealed class UIManager : Component
     /// <summary>Shows the money the money holder keeps; with no money holder in the scene there is nothing to show.</summary>
     public void UpdateMoneyText()
     {
+        var bank = Game.Economy.Bank.Instance;
+        if (bank != null) ShowMoney(bank.MyMoney);
     }
 
     /// <summary>Writes a money amount into the money label ("1234$").</summary>
@@ -449,6 +451,9 @@ public sealed class UIManager : Component
         if (fx != null) fx.OpenDoor(seen != null ? seen.Transform : null);
     }
 
+    /// <summary>What one cash pickup pays, in dollars.</summary>
+    public const int CashPickupMin = 10, CashPickupMax = 35;
+
     /// <summary>Picks up the cash in view.</summary>
     public void CollectMoney()
     {
@@ -457,6 +462,7 @@ public sealed class UIManager : Component
         if (seen == null) return;
         Log.Info(seen.Name);
         if (!seen.CompareTag("Money")) return;
+        Game.Economy.Bank.Instance?.CollectMoney(RandomSource.Range(CashPickupMin, CashPickupMax + 1));
         UpdateMoneyText();
         Destroy(seen);
         Show(moneyButton, false);
