@@ -13,6 +13,8 @@ public sealed partial class ManAI
 {
     /// <summary>An officer survives a car slower than this (units per second).</summary>
     public const float PoliceRunOverSpeed = 2f;
+    /// <summary>A parked car a pedestrian walks into harms nobody; any car moving faster than this kills.</summary>
+    public const float RestingCarSpeed = 0.5f;
 
     public void TakeDamage(int amount, Vector3 force, bool headshot)
     {
@@ -111,11 +113,9 @@ public sealed partial class ManAI
     public override void OnTriggerEnter(Collider other)
     {
         if (!isAlive || !other.CompareTag("Car")) return;
-        if (IsPolice)
-        {
-            var body = other.Transform.Parent?.GameObject.GetComponent<Rigidbody>() ?? other.AttachedRigidbody;
-            if (body != null && body.Velocity.Length() < PoliceRunOverSpeed) return;
-        }
+        var body = other.Transform.Parent?.GameObject.GetComponent<Rigidbody>() ?? other.AttachedRigidbody;
+        float speed = body != null ? body.Velocity.Length() : float.PositiveInfinity;
+        if (speed < (IsPolice ? PoliceRunOverSpeed : RestingCarSpeed)) return;
         Die(Vector3.Zero, CarIsThePlayers(other), false);
         AudioManager.Instance?.PlayRandomCarAHit();
     }
