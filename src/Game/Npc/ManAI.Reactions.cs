@@ -19,7 +19,9 @@ public sealed partial class ManAI
     public void TakeDamage(int amount, Vector3 force, bool headshot)
     {
         if (isAlive && RandomSource.Range(0, 100) < 30) SetRandomTarget();
-        if (!IsPolice && isAlive && health == 100)
+        // A lethal blow draws no reaction: fighting back in the instant of death would make an innocent "hostile" and hide the crime.
+        bool lethal = health - amount <= 0;
+        if (!IsPolice && isAlive && health == 100 && !lethal)
         {
             int r = RandomSource.Range(0, 100);
             if (r < 15) Duck();
