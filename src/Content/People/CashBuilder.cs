@@ -25,7 +25,6 @@ public static class CashBuilder
         go.AddComponent<BoxCollider>().Size = Size;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 0.5f;
-        go.SetActive(false);
-        return go;
+        return go.MakeTemplate();
     }
 }

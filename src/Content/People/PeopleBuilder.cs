@@ -58,7 +58,7 @@ public static class PeopleBuilder
 
     static GameObject Place(Bystander b, bool idle, bool shopkeeper = false)
     {
-        var person = PersonBuilder.Pedestrian(shopkeeper ? "Shopkeeper" : "Bystander");
+        var person = PersonBuilder.ScenePedestrian(shopkeeper ? "Shopkeeper" : "Bystander");
         var man = person.GetComponent<ManAI>()!;
         man.IsIdle = idle;
         man.IsShopkeeper = shopkeeper;

@@ -43,11 +43,14 @@ public static class PersonBuilder
     static readonly Color PoliceBlue = new(0.1f, 0.14f, 0.3f);
     static readonly Color PoliceShirt = new(0.2f, 0.3f, 0.55f);
 
-    /// <summary>The pedestrian template (inactive).</summary>
-    public static GameObject Pedestrian(string name = "Man") => Build(name, police: false);
+    /// <summary>The pedestrian template.</summary>
+    public static GameObject Pedestrian() => Build("Man", police: false).MakeTemplate();
 
-    /// <summary>The police officer template (inactive).</summary>
-    public static GameObject Police() => Build("Popo", police: true);
+    /// <summary>The police officer template.</summary>
+    public static GameObject Police() => Build("Popo", police: true).MakeTemplate();
+
+    /// <summary>A pedestrian of the scene itself (inactive until placed and switched on).</summary>
+    public static GameObject ScenePedestrian(string name) => Build(name, police: false);
 
     static GameObject Build(string name, bool police)
     {
