@@ -35,6 +35,20 @@ public static class PeopleBuilder
 
     public static IEnumerable<Bystander> Bystanders(CityLayout city)
     {
+        // A crowd in front of where the player starts, so the first moment in the city is alive.
+        var start = city.PlayerStart;
+        float yaw = start.Rotation.EulerAngles.Y;
+        Vector3 Ahead(float right, float forward)
+        {
+            var offset = Vector3.Transform(new Vector3(right, 0f, forward), start.Rotation);
+            return new Vector3(start.Position.X + offset.X, start.Position.Y - 0.1f, start.Position.Z + offset.Z);
+        }
+        yield return new Bystander(Ahead(-2.5f, 11f), yaw + 160f, DanceId: 7);
+        yield return new Bystander(Ahead(0.5f, 12.5f), yaw + 190f, DanceId: 7);
+        yield return new Bystander(Ahead(3f, 10f), yaw + 230f, UseMobile: true);
+        yield return new Bystander(Ahead(-5f, 14f), yaw + 120f, Angry: true);
+        yield return new Bystander(Ahead(5.5f, 15f), yaw + 200f, UseMobile: true);
+
         var f = city.Fountain;
         // Dancers around the fountain's rim, each drawing a dance whenever switched on.
         for (int i = 0; i < 3; i++)

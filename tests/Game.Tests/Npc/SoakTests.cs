@@ -49,7 +49,8 @@ public class SoakTests
         // Pedestrians are replaced one for one, bodies cleared 40 units away; police come in pairs up to ten.
         Assert.InRange(maxPeople, 1, crowd + placed + 8);
         Assert.InRange(maxPolice, 0, 10 + 4);
-        Assert.Equal(crowd, m.alivePeople.Count);
+        // A dead bystander or shopkeeper is replaced by a wanderer, so the crowd can only grow by those.
+        Assert.InRange(m.alivePeople.Count, crowd, crowd + placed);
         Assert.True(endBytes < warmBytes + 64L * 1024 * 1024, $"memory grew from {warmBytes / 1024 / 1024} MB to {endBytes / 1024 / 1024} MB");
         Assert.DoesNotContain(Log.Captured(), e => e.Level == LogLevel.Error || e.Text.Contains("Exception"));
     }
