@@ -44,6 +44,13 @@ public class SoakTests
                 warmBytes = GC.GetTotalMemory(true);
             }
         }
+        // A quiet spell far from the last bodies: they are cleared and the dead wanderers replaced.
+        for (int second = 0; second < 24; second++)
+        {
+            if (second % 8 == 0) city.PutPlayer(m.manTargets[second / 8 % 2 == 0 ? 0 : ^1].Position);
+            city.World.player!.health = 100;
+            Runtime.Current.RunFor(1f, frame);
+        }
         GC.Collect();
         long endBytes = GC.GetTotalMemory(true);
         // Pedestrians are replaced one for one, bodies cleared 40 units away; police come in pairs up to ten.
