@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     const int ShadowSlot = 10;
     const int InstanceThreshold = 4;
+    const bool DepthInstancing = false;
 
     readonly TextureCache textures;
     readonly MeshCache meshes;
@@ -443,7 +444,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             while (j < casters.Count && casters[j].MeshKey == first.MeshKey && casters[j].Part == first.Part
                    && casters[j].MaterialKey == first.MaterialKey) j++;
             int count = j - i;
-            if (count >= InstanceThreshold)
+            // Instanced depth runs stay off: raylib leaves the instance matrices bound in the mesh's vertex array at the
+            // depth shader's slots, which are the lit shader's normals and colours, so the next lit draw of that mesh
+            // showed nothing (every blocky person and the first-person arms were invisible while their shadows drew).
+            if (count >= InstanceThreshold && DepthInstancing)
             {
                 if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
                 for (int k = 0; k < count; k++) instanceMatrices[k] = casters[i + k].Model;
