@@ -140,7 +140,7 @@ public sealed partial class ManAI
         hitTrigger?.SetActive(false);
         rig?.SetActive(true);
         ragdoll?.SetRagdoll(true);
-        if (bodies.Length > 0 && bodies[0] != null && !bodies[0].IsKinematic) bodies[0].AddForce(force, ForceMode.Impulse);
+        Push(force);
         CancelInvoke();
         Invoke(EnableDestroy, 10f);
         voice?.Stop();
@@ -157,6 +157,17 @@ public sealed partial class ManAI
         gm?.SpawnCash(Transform.Position + Vector3.UnitY);
         if (byPlayer) Game.Ui.UIManager.Instance?.ShowActionMessage(headshot);
         manager?.Forget(this);
+    }
+
+    // The blow is shared over the parts by their mass: the whole body takes it as one, rather than the hips alone
+    // flying off at tens of metres a second and dragging the rest out of sight.
+    void Push(Vector3 force)
+    {
+        float total = 0f;
+        foreach (var b in bodies) if (b != null) total += b.Mass;
+        if (total <= 0f) return;
+        foreach (var b in bodies)
+            if (b != null && !b.IsKinematic) b.AddForce(force * (b.Mass / total), ForceMode.Impulse);
     }
 
     /// <summary>Starts the body's clean-up check (every 3 s from 3 s on).</summary>
