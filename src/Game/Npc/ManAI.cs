@@ -216,7 +216,9 @@ public sealed partial class ManAI : Component, IPerson
     {
         var gm = GameManager.Instance;
         if (gm == null || gm.player == null || gm.DistanceFromPlayer(Transform.Position) > GreetRange) return;
-        Vector3 from = Transform.Position + Vector3.UnitY * GreetEyeHeight;
+        // Cast from just in front of the person's own capsule, which would otherwise be the first thing hit.
+        float clear = bodyCollider != null ? bodyCollider.Radius + 0.05f : 0.35f;
+        Vector3 from = Transform.Position + Vector3.UnitY * GreetEyeHeight + Transform.Forward * clear;
         if (!Physics.Raycast(from, Transform.Forward, out var hit, GreetRange, Physics.AllLayers) || hit.Collider is null) return;
         if (!hit.Collider.CompareTag("Player") || !IsMoving || !canGreet) return;
         animator?.SetTrigger("Hi");
