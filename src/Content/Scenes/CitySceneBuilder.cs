@@ -41,8 +41,10 @@ public static class CitySceneBuilder
         ConnectWeapons(ui, shooter);
         Content.Economy.ShopBuilder.Build(layout, shooter);
 
-        // The population manager's activity distances, which interiors and leaving a vehicle change.
-        new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
+        // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
+        Content.People.PeopleBuilder.Build(layout);
+        // The money holder that cash pickups pay into.
+        new GameObject("Bank").AddComponent<Game.Economy.Bank>();
 
         var world = new GameObject("GameManager");
         var gm = world.AddComponent<GameManager>();
@@ -52,6 +54,7 @@ public static class CitySceneBuilder
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
         gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
+        gm.cash = Content.People.CashBuilder.Template();
         gm.scareMask = ScareMask;
         objects.Cassette?.AddComponent<Secret>();
 

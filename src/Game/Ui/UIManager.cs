@@ -466,6 +466,7 @@ public sealed class UIManager : Component
         if (fx != null) fx.OpenDoor(seen != null ? seen.Transform : null);
     }
 
+
     /// <summary>Picks up the cash in view.</summary>
     public void CollectMoney()
     {

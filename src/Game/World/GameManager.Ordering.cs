@@ -57,6 +57,7 @@ public sealed partial class GameManager
     {
         if (cash == null) return;
         var copy = Instantiate(cash, point, Quaternion.Identity);
+        copy.SetActive(true);
         float x = RandomSource.Range(-1.1f, 1.1f);
         float y = RandomSource.Range(2, 4);
         float z = RandomSource.Range(-1.1f, 1.1f);
