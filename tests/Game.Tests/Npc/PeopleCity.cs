@@ -51,11 +51,16 @@ sealed class PeopleCity : IDisposable
         var p = World.player!.Transform;
         var at = p.Position + p.Forward * metres;
         at.Y = p.Position.Y - 1f;
+        // On the walk graph itself: the dressed city has planters, benches and trees where a bare
+        // spot "ahead" may fall, and a person put inside one never settles.
+        var graph = Runtime.Current.Service<Engine.Navigation.NavigationSystem>().Graph;
+        if (graph != null && graph.SamplePosition(at, out var hit, 6f)) at = hit.Position;
         var copy = EngineObject.Instantiate(People.man!, at, Quaternion.Identity);
         var man = copy.GetComponent<ManAI>()!;
         setUp?.Invoke(man);
         copy.SetActive(true);
-        Runtime.Current.RunUntil(() => man.agent!.IsActiveAndEnabled, 1f, "the agent is switched on");
+        // A hostile person close by may go straight for the player, whose agent then rests.
+        Runtime.Current.RunUntil(() => man.agent!.IsActiveAndEnabled || man.isHittingPlayer, 2f, "the agent is switched on");
         return man;
     }
 

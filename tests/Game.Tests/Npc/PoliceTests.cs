@@ -86,11 +86,11 @@ public class PoliceTests
         var body = car.GetComponent<Rigidbody>()!;
         // The car's body trigger sweeps through the person at the given speed.
         var dir = Vector3.UnitX;
-        var from = man.Transform.Position - dir * 5f + new Vector3(0f, 0.6f, 0f);
         const float dt = 1f / 60f;
+        // Measured from where the person is each frame: a walker keeps walking while the car comes.
         for (float t = 0f; t < 10f / speed; t += dt)
         {
-            car.Transform.Position = from + dir * (speed * t);
+            car.Transform.Position = man.Transform.Position + dir * (speed * t - 5f) + new Vector3(0f, 0.6f, 0f);
             body.Velocity = dir * speed;
             Runtime.Current.Frame(dt);
         }

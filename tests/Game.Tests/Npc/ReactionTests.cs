@@ -78,7 +78,8 @@ public class ReactionTests
         Assert.False(walker.isHittingPlayer);
 
         int health = city.World.player!.health;
-        var fighter = city.PedestrianAhead(8f, m => m.isHostile = true);
+        // Behind the player: ahead lies the car park, whose parked cars are no place to stand.
+        var fighter = city.PedestrianAhead(-6f, m => m.isHostile = true);
         city.PutPlayer(fighter.Transform.Position - city.World.player.Transform.Forward * 0.9f);
         Runtime.Current.RunUntil(() => fighter.isHittingPlayer, 1f, "the fighter starts hitting");
         Runtime.Current.RunUntil(() => city.World.player.health <= health - fighter.damage, 3f, "a punch lands for its damage");
