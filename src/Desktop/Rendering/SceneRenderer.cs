@@ -18,7 +18,6 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowSlot = 10;
     const int InstanceThreshold = 4;
 
     readonly TextureCache textures;
@@ -129,9 +128,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         baked.SetFrame(lighting);
         if (shadows)
         {
-            lit.BindShadowMap(shadowMap!.DepthTextureId, ShadowSlot);
-            litInstanced.BindShadowMap(shadowMap.DepthTextureId, ShadowSlot);
-            baked.BindShadowMap(shadowMap.DepthTextureId, ShadowSlot);
+            // One unit shared by the three lit shaders.
+            lit.BindShadowMap(shadowMap!.DepthTextureId);
         }
 
         DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
@@ -152,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
@@ -338,9 +336,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 proj = new(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1f);
         Matrix4x4 viewR = SpaceConversion.ViewToRaylib(view), projR = SpaceConversion.ProjectionToRaylib(proj);
         lighting.LightViewProjection = projR * viewR;
-        lighting.ShadowTexel = 1f / size;
-        // Soft (filtered) edges when both the quality level and the light ask for them.
-        lighting.SoftShadows = QualitySettings.Shadows == ShadowQuality.All && sun.Shadows == LightShadows.Soft;
+        // Hard and soft shadows alike are one filtered depth compare (a texel-wide soft edge).
         var frustum = Frustum.FromMatrix(view * proj);
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -351,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // The static casters change only when the box steps or the sun moves: drawn once, then copied each frame.
             staticShadows.Begin();
             BeginLightView(projR, viewR);
-            DrawStaticCasters(frustum, cam.CullingMask);
+            DrawStaticCasters(frustum, cam.CullingMask, false);
             Raylib.EndMode3D();
             staticShadows.End(width, height);
             staticShadowKey = key;
@@ -359,7 +355,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (cached) shadowMap.BeginFrom(staticShadows);
         else shadowMap.Begin();
         BeginLightView(projR, viewR);
-        if (!cached) DrawStaticCasters(frustum, cam.CullingMask);
+        if (!cached) DrawStaticCasters(frustum, cam.CullingMask, false);
+        DrawStaticCasters(frustum, cam.CullingMask, true);
         DrawRunsDepth();
         Raylib.EndMode3D();
         shadowMap.End(width, height);
@@ -463,8 +460,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Merged static casters inside the light's box, position only.
-    void DrawStaticCasters(in Frustum lightBox, int mask)
+    // Merged casters inside the light's box, position only: the static ones (cached) or the resting movers (each frame).
+    void DrawStaticCasters(in Frustum lightBox, int mask, bool resting)
     {
         material.Shader = depth;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
@@ -472,7 +469,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (!batch.DrawnBy(mask)) continue;
+            if (batch.Resting != resting || !batch.DrawnBy(mask)) continue;
             for (int p = 0; p < batch.Casters.PartCount; p++)
             {
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
