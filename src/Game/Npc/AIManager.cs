@@ -7,7 +7,7 @@ namespace Game.Npc;
 /// which interiors shrink and leaving them (or a car) restores. The people it spawns and
 /// switches come with the population itself.
 /// </summary>
-public sealed class AIManager : Component
+public sealed partial class AIManager : Component
 {
     public static AIManager? Instance { get; private set; }
 
@@ -27,6 +27,7 @@ public sealed class AIManager : Component
     public override void Start()
     {
         SaveDistances();
+        InvokeRepeating(OptimizeCars, 1f, 0.25f);
         // Tighter rings until the first reset, which brings back the configured values.
         aiCarDist = 120;
         aiPeopleDist = 50;

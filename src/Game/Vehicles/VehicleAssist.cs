@@ -8,4 +8,6 @@ namespace Game.Vehicles;
 /// </summary>
 public sealed class VehicleAssist : Component
 {
+    /// <summary>Lying on its side or roof next to the ground.</summary>
+    public bool rolledOver;
 }
