@@ -41,7 +41,7 @@ public static class CitySceneBuilder
         ConnectWeapons(ui, shooter);
 
         // The population manager's activity distances, which interiors and leaving a vehicle change.
-        new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
+        var population = new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
 
         var world = new GameObject("GameManager");
         var gm = world.AddComponent<GameManager>();
@@ -54,7 +54,8 @@ public static class CitySceneBuilder
         gm.scareMask = ScareMask;
         objects.Cassette?.AddComponent<Secret>();
 
-        CityVehicles.Build(layout, gm);
+        var fleet = CityVehicles.Build(layout, gm);
+        CityTraffic.Build(layout, fleet, population);
         return layout;
     }
 

@@ -14,6 +14,12 @@ public sealed class Car_AI : Component
     public Transform[] wheels = Array.Empty<Transform>();
     public NavMeshAgent? agent;
     public int targetIndex = -1;
+    /// <summary>What the car waits behind (other cars, the player, people); nothing when empty.</summary>
+    public LayerMask aheadMask;
+    /// <summary>Half the car's length: where its front bumper is.</summary>
+    public float halfLength = 2.3f;
+    /// <summary>Gap kept to whatever stands ahead at standstill, m.</summary>
+    public float aheadGap = 4f;
     Collider? lastMarker;
 
     const float SlowTime = 4f;
@@ -27,11 +33,22 @@ public sealed class Car_AI : Component
     public override void Update()
     {
         if (agent == null) return;
+        if (aheadMask.Value != 0) agent.IsStopped = BlockedAhead();
         float degrees = SpinPerMetre * Time.DeltaTime * agent.Velocity.Length();
         if (degrees == 0f) return;
         var turn = Quaternion.Euler(degrees, 0f, 0f);
         for (int i = 0; i < wheels.Length; i++)
             if (wheels[i] != null) wheels[i].LocalRotation *= turn;
+    }
+
+    /// <summary>Something in the lane within the gap plus a second's travel: the car waits behind it.</summary>
+    bool BlockedAhead()
+    {
+        var t = Transform;
+        Vector3 forward = t.Forward;
+        Vector3 from = t.Position + Vector3.UnitY * 0.8f + forward * (halfLength + 0.2f);
+        float reach = aheadGap + agent!.Velocity.Length();
+        return Physics.Raycast(from, forward, reach, aheadMask.Value, QueryTriggerInteraction.Ignore);
     }
 
     public override void OnTriggerEnter(Collider other)

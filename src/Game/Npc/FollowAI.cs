@@ -117,7 +117,11 @@ public sealed class FollowAI : Component
         bool reversing = reverseTimer > 0f;
         reverseTimer = MathF.Max(0f, reverseTimer - dt);
 
-        throttleCap = targetVelocity > 0f ? Math.Clamp(targetVelocity - forwardSpeed, 0f, 1f) : 1f;
+        // The cap follows the leg's speed factor along waypoints, so a slow stretch into a corner is driven
+        // slowly rather than only with less throttle (a gentle throttle still reaches the full cap).
+        float cap = targetVelocity;
+        if (followingWaypoint && baseSpeed > 0f) cap *= speed / baseSpeed;
+        throttleCap = targetVelocity > 0f ? Math.Clamp(cap - forwardSpeed, 0f, 1f) : 1f;
 
         bool throttleOff = withinFollowDistance || (forwardAlignment <= 0f && forwardSpeed >= 5f) || !grounded || reversing;
         hub.SetAccel(throttleOff ? 0f : speed * throttleCap);
