@@ -54,7 +54,21 @@ public static class CityTraffic
             spawner.cars = templates[spot.Chain].ToArray();
             spawner.aiTarget = chains[spot.Chain][spot.Waypoint].Transform;
         }
+        BuildPolice(fleet, chains, objects.CarTargets);
     }
+
+    /// <summary>Police cruisers that chase a wanted player, appearing on the driven chains' and the loop's points.</summary>
+    static void BuildPolice(VehicleFleet fleet, List<List<VehicleWaypoint>> chains, Transform[] route)
+    {
+        if (!fleet.TryGet("PoliceCruiser", out var cruiser)) return;
+        var chase = new GameObject("PoliceCars").AddComponent<PoliceChase>();
+        chase.policeCar = DrivenTemplate(cruiser, chase.carSpeed);
+        chase.viewBlockMask = ViewBlockMask;
+        var points = new List<Transform>(route);
+        foreach (var chain in chains) foreach (var w in chain) points.Add(w.Transform);
+        chase.spawnPoints = points.ToArray();
+    }
+
 
     /// <summary>Car k starts on the leg that ends at route point k, a third of the way along it.</summary>
     static void PlaceLoopCars(Transform[] route)

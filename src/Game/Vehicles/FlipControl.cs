@@ -11,6 +11,10 @@ public sealed class FlipControl : Component
 {
     /// <summary>Strength of the righting torque about x, y, z.</summary>
     public Vector3 rotationCorrection;
+    /// <summary>Air flip torque per input axis (pitch, yaw, roll); zero outside stunt mode.</summary>
+    public Vector3 flipPower;
+    /// <summary>Damps the spin once the input lets go.</summary>
+    public bool stopFlip;
     Vector3 savedRotationCorrection;
 
     public override void Start() => savedRotationCorrection = rotationCorrection;
