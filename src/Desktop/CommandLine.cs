@@ -12,7 +12,7 @@ public static class CommandLine
   --fixed-frames          windowed frames advance the game by a fixed 1/60 s (repeatable scripted runs)
   --frames N              exit after N frames
   --seconds S             exit after S seconds of game time
-  --scene N               start in scene N (default 0; 90 is the renderer showcase)
+  --scene N               start in scene N (default 0; 3 the vehicle test bench, 90 the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
   --screenshot PATH       save a PNG or JPEG of the last frame at exit
   --view-point N          in the city, look from view point N (0 street, 1 plaza, 2 park, 3 stunt park, 4 rooftop,

@@ -19,8 +19,8 @@ public static class CityTraffic
         "Hypercar", "MuscleCar", "Pickup", "DriftCar",
     };
 
-    /// <summary>Vehicles the spawners draw from; each gets a driver.</summary>
-    public static readonly string[] DrivenCars = { "MuscleCar", "Pickup", "DriftCar", "Supercar" };
+    /// <summary>Vehicles the spawners draw from; each gets a driver. Not the pickup: a respawn would leave its trailer behind on the hitch.</summary>
+    public static readonly string[] DrivenCars = { "MuscleCar", "DriftCar", "Supercar", "Hypercar" };
 
     /// <summary>Speed caps of the driven cars per chain (ring highway, downtown), m/s.</summary>
     static readonly float[] ChainSpeed = { 15f, 10f };
@@ -28,7 +28,7 @@ public static class CityTraffic
     /// <summary>Layers that hide a target from a driver: the city's solids.</summary>
     public static readonly LayerMask ViewBlockMask = new((1 << CityLayers.Buildings) | (1 << CityLayers.Ground));
 
-    /// <summary>What a loop car waits behind: vehicles and the player.</summary>
+    /// <summary>What a loop car waits behind and a respawning driver keeps clear of: vehicles and the player.</summary>
     public static readonly LayerMask AheadMask = new((1 << VehicleLayers.Vehicle) | (1 << Content.Player.PlayerBuilder.PlayerLayer));
 
     public static void Build(CityLayout layout, VehicleFleet fleet, AIManager manager)
@@ -138,6 +138,7 @@ public static class CityTraffic
         var ai = copy.AddComponent<FollowAI>();
         ai.targetVelocity = speedCap;
         ai.viewBlockMask = ViewBlockMask;
+        ai.respawnClearMask = AheadMask;
         copy.GetComponent<Game.Vehicles.MobileInputGet>()?.man?.SetActive(true);
         return copy.MakeTemplate();
     }

@@ -5,12 +5,13 @@ using Engine.UI;
 
 namespace Content.Scenes;
 
-/// <summary>Scene 1, the menu for now: the night skyline, the title, a play button and an exit button.</summary>
+/// <summary>Scene 1, the menu for now: the night skyline, the title, play and exit buttons and the way to the vehicle test bench.</summary>
 public static class MenuSceneBuilder
 {
     public const string Title = "CITY SANDBOX";
     public const string PlayLabel = "开始游戏  PLAY";
     public const string ExitLabel = "退出  EXIT";
+    public const string VehicleTestLabel = "车辆测试  VEHICLE TEST";
 
     public static void Build()
     {
@@ -38,5 +39,7 @@ public static class MenuSceneBuilder
             PlayLabel, UiKit.Accent, Color.FromBytes(30, 20, 5), menu.Play, 40);
         UiKit.Button("ExitButton", top, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(260f, 70f),
             ExitLabel, UiKit.AccentDark, UiKit.Ink, menu.Exit, 28);
+        UiKit.Button("VehicleTestButton", top, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(300f, 56f),
+            VehicleTestLabel, UiKit.AccentDark, UiKit.Ink, menu.VehicleTest, 22);
     }
 }

@@ -25,6 +25,13 @@ public sealed class MenuStarter : Component
         else Log.Warning("No ProgressManager: the play button cannot open the city.");
     }
 
+    /// <summary>Opens the vehicle test bench.</summary>
+    public void VehicleTest()
+    {
+        if (Loading) return;
+        SceneManager.LoadScene(SceneIndex.VehicleTest);
+    }
+
     public void Exit()
     {
         if (Loading) return;

@@ -51,7 +51,7 @@ public static class VehicleTestSceneBuilder
         }
         menu.vehicles = templates.ToArray();
         menu.chaseVehicle = Pursuer(fleet, "PoliceCruiser");
-        menu.chaseVehicleDamage = Pursuer(fleet, "Pickup");
+        menu.chaseVehicleDamage = Pursuer(fleet, "RampCar");
 
         // The drive keys, sticks and pedals land in the shared drive state the spawned vehicle reads.
         menuObject.AddComponent<DriveControls>();

@@ -24,6 +24,9 @@ public sealed class FollowAI : Component
     public float reverseAttemptTime = 1f;
     public int resetReverseCount = 1;
     public float rollResetTime = 3f;
+    /// <summary>What a respawn must not land in (the target itself, other vehicles); nothing by default.
+    /// A blocked spot is moved back toward where the car was, a car length at a time.</summary>
+    public LayerMask respawnClearMask;
 
     Transform? tr;
     Rigidbody? rb;
@@ -106,7 +109,8 @@ public sealed class FollowAI : Component
 
         float forwardSpeed = hub.localVelocity.Z;
         bool grounded = hub.groundedWheels > 0;
-        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && grounded) stuckTime += dt;
+        // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is moving.
+        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && (grounded || hub.velMag < 1f)) stuckTime += dt;
         else stuckTime = 0f;
         if (stuckTime > stopTimeReverse && reverseTimer == 0f)
         {
@@ -163,9 +167,17 @@ public sealed class FollowAI : Component
 
     void CheckRolled(float dt)
     {
-        if (assist != null && assist.rolledOver) rolledTime += dt;
+        if (RolledOver()) rolledTime += dt;
         else rolledTime = 0f;
         if (rolledTime > rollResetTime && rollResetTime >= 0f) StartCoroutine(RightAfterStep());
+    }
+
+    /// <summary>The assist's verdict; a vehicle without one counts as rolled over when it lies on its side or
+    /// roof with no wheel on the ground, so a driver never waits on it forever.</summary>
+    bool RolledOver()
+    {
+        if (assist != null) return assist.rolledOver;
+        return hub!.groundedWheels == 0 && hub.upDot < 0.5f && hub.velMag < 2f;
     }
 
     void Respawn()
@@ -184,8 +196,19 @@ public sealed class FollowAI : Component
             var d = currentWaypoint.nextPoint.Transform.Position - aimPoint;
             if (d.LengthSquared() > 1e-6f) forward = d;
         }
-        Place(aimPoint, Quaternion.LookRotation(forward, VehicleGlobals.WorldUp));
+        Place(ClearSpotNear(aimPoint), Quaternion.LookRotation(forward, VehicleGlobals.WorldUp));
         respawns++;
+    }
+
+    Vector3 ClearSpotNear(Vector3 spot)
+    {
+        if (respawnClearMask.Value == 0) return spot;
+        Vector3 back = tr!.Position - spot;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        for (int k = 0; k < 8 && Physics.CheckSphere(spot + Vector3.UnitY * 1.2f, 2.5f, respawnClearMask, QueryTriggerInteraction.Ignore); k++)
+            spot += back * 5f;
+        return spot;
     }
 
     IEnumerator RightAfterStep()
