@@ -109,8 +109,10 @@ public sealed class FollowAI : Component
 
         float forwardSpeed = hub.localVelocity.Z;
         bool grounded = hub.groundedWheels > 0;
-        // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is moving.
-        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && (grounded || hub.velMag < 1f)) stuckTime += dt;
+        // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is
+        // moving, and one on its roof is the righting's business.
+        bool lodged = !grounded && hub.velMag < 1f && !RolledOver();
+        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && (grounded || lodged)) stuckTime += dt;
         else stuckTime = 0f;
         if (stuckTime > stopTimeReverse && reverseTimer == 0f)
         {

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Game.Npc;
 using Game.Tests.Vehicles;
 using Game.Vehicles;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Npc;
@@ -139,5 +140,25 @@ public class FollowAITests
         Assert.Equal(righted, hub.Transform.Up.Y > 0.99f);
         Assert.Equal(righted ? 1f : 0f, hub.Transform.Position.Y, 3);
         if (righted) Assert.Equal(30f, hub.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void ACarLodgedWithNoWheelDownRespawnsClearOfWhatStandsAtTheTarget()
+    {
+        Runtime.Start();
+        var target = Point(new Vector3(0f, 0f, 40f));
+        var (hub, ai) = Pursuer(target);
+        foreach (var w in hub.wheels) w.grounded = false;
+        const int blockLayer = 11;
+        ai.respawnClearMask = new LayerMask(1 << blockLayer);
+        var parked = new GameObject("Parked") { Layer = blockLayer };
+        parked.Transform.Position = target.Position;
+        parked.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
+
+        Runtime.Current.RunUntil(() => ai.respawns == 1, 3f, "respawned after two tries");
+        Vector3 at = hub.Transform.Position;
+        Assert.True(Vector3.Distance(at, target.Position) >= 5f, $"landed {Vector3.Distance(at, target.Position):0.0} m from the parked car");
+        Assert.Equal(0f, at.X, 3);
+        Assert.True(at.Z < target.Position.Z, "moved back toward where it came from");
     }
 }
