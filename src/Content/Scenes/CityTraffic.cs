@@ -35,6 +35,7 @@ public static class CityTraffic
     {
         var objects = layout.Objects!;
         manager.carTargets = objects.CarTargets;
+        manager.aiCarClearMask = new LayerMask(1 << VehicleLayers.Vehicle);
         PlaceLoopCars(objects.CarTargets);
 
         var chains = WireChains(layout, objects);
@@ -139,6 +140,8 @@ public static class CityTraffic
         ai.targetVelocity = speedCap;
         ai.viewBlockMask = ViewBlockMask;
         ai.respawnClearMask = AheadMask;
+        ai.aheadMask = AheadMask;
+        ai.halfLength = fleetTemplate.GetComponent<Engine.Physics.BoxCollider>()?.Size.Z * 0.5f ?? 2.4f;
         copy.GetComponent<Game.Vehicles.MobileInputGet>()?.man?.SetActive(true);
         return copy.MakeTemplate();
     }

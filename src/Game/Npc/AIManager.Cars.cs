@@ -8,6 +8,8 @@ public sealed partial class AIManager
 {
     public Transform[] carTargets = Array.Empty<Transform>();
     public List<Transform> aiCars = new();
+    /// <summary>What must not stand where a switched-off car comes back on (vehicles); nothing by default.</summary>
+    public LayerMask aiCarClearMask;
 
     public Transform? GetNextCarTarget(int index) =>
         index >= 0 && index < carTargets.Length ? carTargets[index] : null;
@@ -24,7 +26,11 @@ public sealed partial class AIManager
             var car = aiCars[i];
             if (car == null) { aiCars.RemoveAt(i); continue; }
             bool near = System.Numerics.Vector3.DistanceSquared(car.Position, centre) <= limit;
-            if (car.GameObject.ActiveSelf != near) car.GameObject.SetActive(near);
+            if (car.GameObject.ActiveSelf == near) continue;
+            // Cars switched off where they crossed the ring wait there; one coming back on into another
+            // would be thrown out of it, so it waits until the spot is clear.
+            if (near && aiCarClearMask.Value != 0 && Engine.Physics.Physics.CheckSphere(car.Position + System.Numerics.Vector3.UnitY, 2.5f, aiCarClearMask, Engine.Physics.QueryTriggerInteraction.Ignore)) continue;
+            car.GameObject.SetActive(near);
         }
     }
 }

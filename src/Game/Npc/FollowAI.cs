@@ -27,6 +27,13 @@ public sealed class FollowAI : Component
     /// <summary>What a respawn must not land in (the target itself, other vehicles); nothing by default.
     /// A blocked spot is moved back toward where the car was, a car length at a time.</summary>
     public LayerMask respawnClearMask;
+    /// <summary>What the car queues behind on a waypoint chain (other vehicles, the player); nothing by default.</summary>
+    public LayerMask aheadMask;
+    /// <summary>Gap kept to what stands ahead, plus a second's travel; from the front of the body box.</summary>
+    public float aheadGap = 5f;
+    public float halfLength = 2.4f;
+    /// <summary>True while the car waits behind something in its way.</summary>
+    public bool queued;
 
     Transform? tr;
     Rigidbody? rb;
@@ -109,10 +116,11 @@ public sealed class FollowAI : Component
 
         float forwardSpeed = hub.localVelocity.Z;
         bool grounded = hub.groundedWheels > 0;
+        queued = followingWaypoint && aheadMask.Value != 0 && BlockedAhead(forwardSpeed);
         // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is
         // moving, and one on its roof is the righting's business.
         bool lodged = !grounded && hub.velMag < 1f && !RolledOver();
-        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && (grounded || lodged)) stuckTime += dt;
+        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && !queued && (grounded || lodged)) stuckTime += dt;
         else stuckTime = 0f;
         if (stuckTime > stopTimeReverse && reverseTimer == 0f)
         {
@@ -153,6 +161,20 @@ public sealed class FollowAI : Component
 
         bool handbrake = (withinFollowDistance && forwardSpeed <= 0.1f) || (forwardAlignment <= 0f && hub.velMag > 20f);
         hub.SetEbrake(handbrake ? 1f : 0f);
+
+        if (queued && !reversing)
+        {
+            hub.SetAccel(0f);
+            hub.SetBrake(forwardSpeed > 0.5f ? 1f : 0f);
+        }
+    }
+
+    /// <summary>Something in the lane within the gap plus a second's travel.</summary>
+    bool BlockedAhead(float forwardSpeed)
+    {
+        Vector3 forward = hub!.forwardDir;
+        Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f);
+        return Physics.Raycast(from, forward, aheadGap + MathF.Max(0f, forwardSpeed), aheadMask, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>Moves on to the next waypoint; a slower leg brakes for as long as the ratio of the speeds.</summary>

@@ -77,4 +77,24 @@ public class CityTrafficTests
         Assert.True(legs >= 6, $"passed {legs} waypoints");
         Assert.Equal(0, driver.respawns);
     }
+
+    [Fact]
+    public void ASwitchedOffCarComesBackOnlyWhereNoOtherCarStands()
+    {
+        var gm = CityScene.Load(Directory.CreateTempSubdirectory().FullName);
+        var manager = AIManager.Instance!;
+        Runtime.Current.RunFor(1.5f, 0.02f);
+        var a = manager.aiCars[0];
+        var b = manager.aiCars[1];
+        var spot = new Vector3(60f, 0.3f, -146f);
+        foreach (var car in new[] { a, b })
+        {
+            car.GameObject.SetActive(false);
+            car.Position = spot;
+        }
+        gm.player!.Transform.Position = spot + new Vector3(20f, 0f, 0f);
+        Runtime.Current.RunUntil(() => a.GameObject.ActiveSelf || b.GameObject.ActiveSelf, 1f, "one car back on near the player");
+        Runtime.Current.RunFor(0.6f, 0.02f);
+        Assert.NotEqual(a.GameObject.ActiveSelf, b.GameObject.ActiveSelf);
+    }
 }

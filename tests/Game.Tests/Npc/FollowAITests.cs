@@ -161,4 +161,32 @@ public class FollowAITests
         Assert.Equal(0f, at.X, 3);
         Assert.True(at.Z < target.Position.Z, "moved back toward where it came from");
     }
+
+    [Theory]
+    // forward speed → brake while queued
+    [InlineData(6f, 1f)]
+    [InlineData(0f, 0f)]
+    public void OnAChainTheCarQueuesBehindWhatStandsAheadWithoutCountingAsStuck(float speed, float brake)
+    {
+        Runtime.Start();
+        var waypoint = Point(new Vector3(0f, 0f, 200f), "Far").GameObject.AddComponent<VehicleWaypoint>();
+        var (hub, ai) = Pursuer(waypoint.Transform, new Vector3(0f, 0f, speed));
+        const int carLayer = 11;
+        ai.aheadMask = new LayerMask(1 << carLayer);
+        var ahead = new GameObject("CarAhead") { Layer = carLayer };
+        ahead.Transform.Position = new Vector3(0f, 0.8f, 9f);
+        ahead.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
+        HubFixture.Steps(2);
+        Assert.True(ai.queued);
+        Assert.Equal(0f, hub.accelInput);
+        Assert.Equal(brake, hub.brakeInput);
+
+        hub.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        Runtime.Current.RunFor(3f, Time.FixedDeltaTime);
+        Assert.Equal(0, ai.reverseCount);
+        EngineObject.Destroy(ahead);
+        HubFixture.Steps(2);
+        Assert.False(ai.queued);
+        Assert.Equal(1f, hub.accelInput);
+    }
 }

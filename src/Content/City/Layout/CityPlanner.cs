@@ -373,7 +373,7 @@ public static class CityPlanner
         for (int c = 0; c < city.WaypointChains.Count; c++)
         {
             var chain = city.WaypointChains[c];
-            int spawns = c == 0 ? 8 : 6;
+            int spawns = c == 0 ? 8 : 12;
             for (int s = 0; s < spawns; s++)
             {
                 int w = s * chain.Count / spawns;
