@@ -34,6 +34,9 @@ public sealed class FollowAI : Component
     public float halfLength = 2.4f;
     /// <summary>True while the car waits behind something in its way.</summary>
     public bool queued;
+    /// <summary>How long a car waits in a queue before it counts as stuck (and backs out, then respawns).</summary>
+    public float queuePatience = 8f;
+    float queuedTime;
 
     Transform? tr;
     Rigidbody? rb;
@@ -117,10 +120,12 @@ public sealed class FollowAI : Component
         float forwardSpeed = hub.localVelocity.Z;
         bool grounded = hub.groundedWheels > 0;
         queued = followingWaypoint && aheadMask.Value != 0 && BlockedAhead(forwardSpeed);
+        queuedTime = queued ? queuedTime + dt : 0f;
+        bool waiting = queued && queuedTime <= queuePatience;
         // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is
         // moving, and one on its roof is the righting's business.
         bool lodged = !grounded && hub.velMag < 1f && !RolledOver();
-        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && !queued && (grounded || lodged)) stuckTime += dt;
+        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && !waiting && (grounded || lodged)) stuckTime += dt;
         else stuckTime = 0f;
         if (stuckTime > stopTimeReverse && reverseTimer == 0f)
         {

@@ -189,4 +189,20 @@ public class FollowAITests
         Assert.False(ai.queued);
         Assert.Equal(1f, hub.accelInput);
     }
+
+    [Fact]
+    public void ACarQueuedForLongerThanItsPatienceBacksOutAndRespawns()
+    {
+        Runtime.Start();
+        var waypoint = Point(new Vector3(0f, 0f, 200f), "Far").GameObject.AddComponent<VehicleWaypoint>();
+        var (_, ai) = Pursuer(waypoint.Transform);
+        const int carLayer = 11;
+        ai.aheadMask = new LayerMask(1 << carLayer);
+        var ahead = new GameObject("BrokenDown") { Layer = carLayer };
+        ahead.Transform.Position = new Vector3(0f, 0.8f, 9f);
+        ahead.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
+        Runtime.Current.RunFor(ai.queuePatience - 0.5f, Time.FixedDeltaTime);
+        Assert.Equal(0, ai.reverseCount);
+        Runtime.Current.RunUntil(() => ai.respawns == 1, 4f, "respawned after waiting too long");
+    }
 }
