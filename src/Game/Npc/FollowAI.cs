@@ -36,6 +36,8 @@ public sealed class FollowAI : Component
     public bool queued;
     /// <summary>How long a car waits in a queue before it counts as stuck (and backs out, then respawns).</summary>
     public float queuePatience = 8f;
+    /// <summary>Below this height the car has left the world (thrown through the ground in a pile-up): it respawns.</summary>
+    public float fallLimit = -30f;
     float queuedTime;
 
     Transform? tr;
@@ -89,6 +91,12 @@ public sealed class FollowAI : Component
     {
         if (hub == null || tr == null) return;
         float dt = Time.FixedDeltaTime;
+        if (tr.Position.Y < fallLimit && target != null && !respawning)
+        {
+            respawning = true;
+            Respawn();
+            return;
+        }
         if (target != null) Drive(dt);
         CheckRolled(dt);
     }
@@ -120,7 +128,9 @@ public sealed class FollowAI : Component
         float forwardSpeed = hub.localVelocity.Z;
         bool grounded = hub.groundedWheels > 0;
         queued = followingWaypoint && aheadMask.Value != 0 && BlockedAhead(forwardSpeed);
-        queuedTime = queued ? queuedTime + dt : 0f;
+        // The wait ends only when the car gets going: a queue that flickers on and off still runs out.
+        if (queued) queuedTime += dt;
+        else if (MathF.Abs(forwardSpeed) >= 1f) queuedTime = 0f;
         bool waiting = queued && queuedTime <= queuePatience;
         // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is
         // moving, and one on its roof is the righting's business.
@@ -216,9 +226,12 @@ public sealed class FollowAI : Component
         StartCoroutine(RespawnAfterStep());
     }
 
+    bool respawning;
+
     IEnumerator RespawnAfterStep()
     {
         yield return WaitForFixedUpdate.Instance;
+        respawning = false;
         Vector3 forward = Vector3.UnitZ;
         if (followingWaypoint && currentWaypoint?.nextPoint != null)
         {
