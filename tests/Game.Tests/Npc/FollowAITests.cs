@@ -205,4 +205,17 @@ public class FollowAITests
         Assert.Equal(0, ai.reverseCount);
         Runtime.Current.RunUntil(() => ai.respawns == 1, 4f, "respawned after waiting too long");
     }
+
+    [Fact]
+    public void ACarThatLeftTheWorldRespawnsAtItsTarget()
+    {
+        Runtime.Start();
+        var target = Point(new Vector3(0f, 0f, 40f));
+        var (hub, ai) = Pursuer(target);
+        HubFixture.Step();
+        hub.GetComponent<Rigidbody>()!.Position = hub.Transform.Position = new Vector3(5f, ai.fallLimit - 10f, 0f);
+        HubFixture.Steps(3);
+        Assert.Equal(1, ai.respawns);
+        Assert.Equal(target.Position, hub.Transform.Position);
+    }
 }
