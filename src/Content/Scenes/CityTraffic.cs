@@ -131,7 +131,7 @@ public static class CityTraffic
     }
 
     /// <summary>A copy of a fleet template with a driver at the wheel, kept as a template for the spawners.</summary>
-    static GameObject DrivenTemplate(GameObject fleetTemplate, float speedCap)
+    internal static GameObject DrivenTemplate(GameObject fleetTemplate, float speedCap)
     {
         using var _ = Runtime.Current.DeferActivation();
         var copy = EngineObject.Instantiate(fleetTemplate);

@@ -26,7 +26,7 @@ public static class VehicleTestSceneBuilder
     {
         PersistentObjects.Ensure();
         CityLayers.Register();
-        BuildAtmosphere();
+        CityAtmosphere.Daylight();
         BuildGround();
 
         var fleet = VehicleFleet.Build();
@@ -76,35 +76,10 @@ public static class VehicleTestSceneBuilder
     /// <summary>A copy of a fleet vehicle with a pursuit driver, kept as a template.</summary>
     static GameObject Pursuer(VehicleFleet fleet, string name)
     {
-        using var _ = Runtime.Current.DeferActivation();
-        var copy = EngineObject.Instantiate(fleet[name]);
-        copy.Name = "Chase " + name;
-        var ai = copy.AddComponent<FollowAI>();
-        ai.followDistance = 8f;
-        ai.targetVelocity = 30f;
-        ai.viewBlockMask = CityTraffic.ViewBlockMask;
-        copy.GetComponent<MobileInputGet>()?.man?.SetActive(true);
-        return copy.MakeTemplate();
-    }
-
-    static void BuildAtmosphere()
-    {
-        var sunObject = new GameObject("Sun");
-        sunObject.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Intensity = 1f;
-        sun.Shadows = LightShadows.Soft;
-        RenderSettings.Sun = sun;
-        RenderSettings.AmbientLight = new Color(0.5f, 0.54f, 0.62f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.75f, 0.82f, 0.9f);
-        RenderSettings.FogStart = 150f;
-        RenderSettings.FogEnd = 900f;
-        RenderSettings.SkyTopColor = new Color(0.3f, 0.52f, 0.86f);
-        RenderSettings.SkyHorizonColor = new Color(0.77f, 0.84f, 0.92f);
-        RenderSettings.SkyGroundColor = new Color(0.68f, 0.75f, 0.82f);
+        var template = CityTraffic.DrivenTemplate(fleet[name], 30f);
+        template.Name = "Chase " + name;
+        template.GetComponent<FollowAI>()!.followDistance = 8f;
+        return template;
     }
 
     /// <summary>A 600 m square of asphalt with lane paint, three kickers ahead of the spawn and a crash wall to one side.</summary>

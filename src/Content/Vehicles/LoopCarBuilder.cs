@@ -26,9 +26,9 @@ public static class LoopCarBuilder
         var root = new GameObject("Traffic " + d.Name) { Layer = VehicleLayers.Vehicle };
         var look = new VehicleLook();
         d.Look(look, d);
-        Render(Child(root, "Body"), look.BodyMesh("Traffic" + d.Name + "Body"), paint);
+        VehicleTemplateBuilder.Render(VehicleTemplateBuilder.Child(root, "Body", Vector3.Zero), look.BodyMesh("Traffic" + d.Name + "Body"), paint);
         var glassMesh = look.GlassMesh("Traffic" + d.Name + "Glass");
-        if (glassMesh != null) Render(Child(root, "Glass"), glassMesh, glass).CastShadows = false;
+        if (glassMesh != null) VehicleTemplateBuilder.Render(VehicleTemplateBuilder.Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
 
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -50,27 +50,12 @@ public static class LoopCarBuilder
         var wheels = new List<Transform>();
         foreach (var (x, z, r) in new[] { (-1f, front, d.TyreRadius), (1f, front, d.TyreRadius), (-1f, rear, rearRadius), (1f, rear, rearRadius) })
         {
-            var w = Child(root, "Wheel");
+            var w = VehicleTemplateBuilder.Child(root, "Wheel", Vector3.Zero);
             w.Transform.LocalPosition = new Vector3(x * d.Track * 0.5f, r, z);
-            Render(w, VehicleLook.TyreMesh(r, d.TyreWidth, new Color(0.7f, 0.7f, 0.72f)), paint);
+            VehicleTemplateBuilder.Render(w, VehicleLook.TyreMesh(r, d.TyreWidth, new Color(0.7f, 0.7f, 0.72f)), paint);
             wheels.Add(w.Transform);
         }
         car.wheels = wheels.ToArray();
         return root.MakeTemplate();
-    }
-
-    static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
-
-    static MeshRenderer Render(GameObject go, Mesh mesh, Material material)
-    {
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.SharedMesh = mesh;
-        mr.SharedMaterial = material;
-        return mr;
     }
 }
