@@ -1,12 +1,18 @@
 using System.Globalization;
+using Desktop.Scripting;
+using Engine.Platform;
 
 namespace Desktop;
 
-/// <summary>Parses the executable's arguments into <see cref="LaunchOptions"/>.</summary>
+/// <summary>
+/// Parses and checks the executable's arguments into <see cref="LaunchOptions"/>. Nothing is
+/// opened or written here, so a bad argument leaves the data folder and its log as they were.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage =
-@"Usage: Desktop [options]
+    /// <summary>The text --help prints.</summary>
+    public static string Usage =>
+$@"Usage: Desktop [options]
   --headless              run without a window (fixed 1/60 s frames)
   --realtime              headless frames take real time
   --fixed-frames          windowed frames advance the game by a fixed 1/60 s (repeatable scripted runs)
@@ -14,6 +20,7 @@ public static class CommandLine
   --seconds S             exit after S seconds of game time
   --scene N               start in scene N (default 0; 3 the vehicle test bench, 90 the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
+  --picture-dir DIR       folder for a script's screenshots (default {DefaultPictureDir})
   --screenshot PATH       save a PNG or JPEG of the last frame at exit
   --view-point N          in the city, look from view point N (0 street, 1 plaza, 2 park, 3 stunt park, 4 rooftop,
                           5 mall entrance, 6 shop street)
@@ -22,69 +29,74 @@ public static class CommandLine
   --host-reward yes|no|ask  how the desktop host answers rewarded videos
   --width W --height H    window and render size (default 1280x720)
   --fullscreen            start in fullscreen (F11 toggles)
-  --quality NAME          quality level by name
+  --quality NAME          quality level: {string.Join(", ", QualitySettings.Names)} (any case)
   --help                  print this text";
 
-    /// <summary>Fills the options; returns false when only help was asked for. Throws <see cref="UsageException"/>.</summary>
-    public static bool Parse(string[] args)
+    /// <summary>Where a script's relative screenshot paths go without --picture-dir: never into the repository.</summary>
+    public static string DefaultPictureDir => Path.Combine(Path.GetTempPath(), "city-sandbox-screenshots");
+
+    /// <summary>
+    /// The options, or null when only help was asked for. <paramref name="isScene"/> tells which
+    /// build indices a run can start in. Throws <see cref="UsageException"/> with one line.
+    /// </summary>
+    public static LaunchOptions? Parse(string[] args, Func<int, bool> isScene)
     {
-        LaunchOptions.Reset();
+        var o = new LaunchOptions();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             switch (a)
             {
-                case "--help": case "-h": case "/?": return false;
-                case "--headless": LaunchOptions.Headless = true; break;
-                case "--realtime": LaunchOptions.Realtime = true; break;
-                case "--fixed-frames": LaunchOptions.FixedFrames = true; break;
-                case "--fullscreen": LaunchOptions.Fullscreen = true; break;
-                case "--unthrottled": LaunchOptions.Unthrottled = true; break;
-                case "--bench-render": LaunchOptions.BenchRender = LaunchOptions.Unthrottled = true; break;
-                case "--bench-frames":
-                    LaunchOptions.BenchFrames = Int(args, ref i, 10, 100000);
-                    LaunchOptions.BenchFramesGiven = true;
-                    break;
-                case "--view-point": LaunchOptions.ViewPoint = Int(args, ref i, 0, LaunchOptions.ViewPointCount - 1); break;
-                case "--frames": LaunchOptions.Frames = Int(args, ref i, 1, int.MaxValue); break;
-                case "--seconds": LaunchOptions.Seconds = Float(args, ref i, 0.001f, 1e7f); break;
-                case "--scene": LaunchOptions.Scene = Int(args, ref i, 0, 10000); break;
-                case "--seed": LaunchOptions.Seed = Int(args, ref i, int.MinValue, int.MaxValue); break;
-                case "--width": LaunchOptions.Width = Int(args, ref i, 160, 16384); break;
-                case "--height": LaunchOptions.Height = Int(args, ref i, 120, 16384); break;
-                case "--quality": LaunchOptions.Quality = Value(args, ref i); break;
-                case "--script":
+                case "--help": case "-h": case "/?": return null;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--realtime": o = o with { Realtime = true }; break;
+                case "--fixed-frames": o = o with { FixedFrames = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--unthrottled": o = o with { Unthrottled = true }; break;
+                case "--bench-render": o = o with { BenchRender = true, Unthrottled = true }; break;
+                case "--bench-frames": o = o with { BenchFrames = Int(args, ref i, 10, 100000), BenchFramesGiven = true }; break;
+                case "--view-point": o = o with { ViewPoint = Int(args, ref i, 0, LaunchOptions.ViewPointCount - 1) }; break;
+                case "--frames": o = o with { Frames = Int(args, ref i, 1, int.MaxValue) }; break;
+                case "--seconds": o = o with { Seconds = Float(args, ref i, 0.001f, 1e7f) }; break;
+                case "--scene":
                     {
-                        string p = Value(args, ref i);
-                        if (!File.Exists(p)) throw new UsageException($"--script: file not found: {p}");
-                        LaunchOptions.ScriptPath = Path.GetFullPath(p);
+                        int n = Int(args, ref i, 0, 10000);
+                        if (!isScene(n)) throw new UsageException($"--scene: there is no scene {n}");
+                        o = o with { Scene = n };
                         break;
                     }
+                case "--seed": o = o with { Seed = Int(args, ref i, int.MinValue, int.MaxValue) }; break;
+                case "--width": o = o with { Width = Int(args, ref i, 160, 16384) }; break;
+                case "--height": o = o with { Height = Int(args, ref i, 120, 16384) }; break;
+                case "--quality": o = o with { Quality = QualityIndex(Value(args, ref i)) }; break;
+                case "--script":
+                    {
+                        string p = FullPath(args[i], Value(args, ref i));
+                        if (!File.Exists(p)) throw new UsageException($"--script: file not found: {p}");
+                        o = o with { Script = ScriptFile.Read(p) };
+                        break;
+                    }
+                case "--picture-dir": o = o with { PictureDir = FullPath(args[i], Value(args, ref i)) }; break;
                 case "--screenshot":
                     {
                         string p = Value(args, ref i);
                         if (!IsPictureName(p)) throw new UsageException($"--screenshot: '{p}' must end in .png, .jpg or .jpeg");
-                        LaunchOptions.ScreenshotPath = Path.GetFullPath(p);
+                        o = o with { ScreenshotPath = FullPath("--screenshot", p) };
                         break;
                     }
-                case "--data-dir":
-                    {
-                        string p = Value(args, ref i);
-                        try { Directory.CreateDirectory(p); }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                        { throw new UsageException($"--data-dir: cannot use '{p}': {e.Message}"); }
-                        LaunchOptions.DataDir = Path.GetFullPath(p);
-                        break;
-                    }
+                case "--data-dir": o = o with { DataDir = FullPath(args[i], Value(args, ref i)) }; break;
                 case "--host-reward":
                     {
-                        string v = Value(args, ref i).ToLowerInvariant();
-                        LaunchOptions.HostReward = v switch
+                        string v = Value(args, ref i);
+                        o = o with
                         {
-                            "yes" => HostRewardMode.Yes,
-                            "no" => HostRewardMode.No,
-                            "ask" => HostRewardMode.Ask,
-                            _ => throw new UsageException($"--host-reward: expected yes, no or ask, got '{v}'"),
+                            HostReward = v.ToLowerInvariant() switch
+                            {
+                                "yes" => HostRewardMode.Yes,
+                                "no" => HostRewardMode.No,
+                                "ask" => HostRewardMode.Ask,
+                                _ => throw new UsageException($"--host-reward: expected yes, no or ask, got '{v}'"),
+                            }
                         };
                         break;
                     }
@@ -92,9 +104,24 @@ public static class CommandLine
                     throw new UsageException($"Unknown argument '{a}' (try --help)");
             }
         }
-        if (LaunchOptions.Frames > 0 && LaunchOptions.Seconds > 0f)
+        if (o.Frames > 0 && o.Seconds > 0f)
             throw new UsageException("Give --frames or --seconds, not both");
-        return true;
+        return o;
+    }
+
+    static int QualityIndex(string name)
+    {
+        var names = QualitySettings.Names;
+        for (int i = 0; i < names.Count; i++)
+            if (names[i].Equals(name, StringComparison.OrdinalIgnoreCase)) return QualitySettings.FirstPreset + i;
+        throw new UsageException($"--quality: unknown level '{name}' (known: {string.Join(", ", names)})");
+    }
+
+    static string FullPath(string option, string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        { throw new UsageException($"{option}: '{path}' is not a usable path: {e.Message}"); }
     }
 
     /// <summary>True for a file name the screen capture can write.</summary>

@@ -28,10 +28,23 @@ public sealed class DesktopApp : IDisposable
     DeviceInput? devices;
     RaylibScreenCapture? capture;
     ScriptRunner? script;
+    readonly LaunchOptions options;
+    readonly Bench.ViewPointCamera view;
     readonly List<string> pendingShots = new();
     readonly Stopwatch clock = new();
     readonly QuitSignals signals = new();
     int exitCode;
+    bool pictureFailed;
+    /// <summary>The data folder made for this run alone ("data fresh"), removed again after a passing run.</summary>
+    string? freshDataDir;
+    bool passed;
+
+    /// <summary>The app of one run; the runtime holds the registered scenes already, and <paramref name="view"/> sees each city they build (see <see cref="Program"/>).</summary>
+    public DesktopApp(LaunchOptions options, Bench.ViewPointCamera view)
+    {
+        this.options = options;
+        this.view = view;
+    }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -41,27 +54,27 @@ public sealed class DesktopApp : IDisposable
 
     public int Run()
     {
-        Runtime.Start();
         SetUpStorageAndLog();
-        if (LaunchOptions.Seed is int seed) RandomSource.InitState(seed);
-        if (LaunchOptions.Quality is string q && !QualitySettings.SetQualityLevel(q))
-            throw new UsageException($"--quality: unknown level '{q}' (known: {string.Join(", ", QualitySettings.Names)})");
+        Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");
+        if (options.Seed is int seed) RandomSource.InitState(seed);
+        if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
         // The desktop stands in for the phone's host application (adverts, rewards, sharing).
-        Host.DesktopHost.Install();
-        SceneSetup.RegisterAll();
+        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless);
+        view.Hold(options);
 
-        if (LaunchOptions.ScriptPath != null)
+        if (options.Script is { } file)
         {
-            script = ScriptRunner.Load(LaunchOptions.ScriptPath, new ScriptTarget(p => pendingShots.Add(ResolvePicturePath(p))));
-            Log.Info($"Running script {Path.GetFileName(LaunchOptions.ScriptPath)}");
+            string pictures = options.PictureDir ?? CommandLine.DefaultPictureDir;
+            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p))));
+            Log.Info($"Running script {file.Name}; its screenshots go to {pictures}");
         }
 
-        if (!LaunchOptions.Headless) OpenWindow();
+        if (!options.Headless) OpenWindow();
         else
         {
-            Screen.UpdateFromHost(LaunchOptions.Width, LaunchOptions.Height, false, 96f);
-            Log.Info($"Headless run, {(LaunchOptions.Realtime ? "real-time" : "fixed 1/60 s")} frames, {Screen.Width}x{Screen.Height}, no window, silent audio");
+            Screen.UpdateFromHost(options.Width, options.Height, false, 96f);
+            Log.Info($"Headless run, {(options.Realtime ? "real-time" : "fixed 1/60 s")} frames, {Screen.Width}x{Screen.Height}, no window, silent audio, quality {QualitySettings.Current.Name}");
         }
 
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FeedInput, -1000);
@@ -69,10 +82,10 @@ public sealed class DesktopApp : IDisposable
         if (audio != null) Runtime.Current.Service<Engine.Audio.AudioSystem>().Backend = audio;
         if (devices != null) DeviceInput.Attach();
 
-        if (LaunchOptions.BenchRender)
+        if (options.BenchRender)
         {
             if (renderer == null) throw new UsageException("--bench-render needs a window (leave out --headless)");
-            return Bench.RenderBenchmark.Run(this, renderer, window!);
+            return Bench.RenderBenchmark.Run(this, renderer, window!, options.BenchFrames);
         }
 
         LoadStartScene();
@@ -80,27 +93,28 @@ public sealed class DesktopApp : IDisposable
         // Settings and counters written during the run reach the disk once, at the end.
         Engine.Platform.Preferences.Save();
 
-        if (LaunchOptions.ScreenshotPath != null) PictureFile.Save(LaunchOptions.ScreenshotPath, capture);
+        if (options.ScreenshotPath != null && !PictureFile.Save(options.ScreenshotPath, capture)) pictureFailed = true;
+        // A picture asked for and not written fails the run, whatever the script said.
+        if (pictureFailed && exitCode == 0) exitCode = 1;
         if (renderer != null)
             Log.Info($"Renderer: {renderer.DrawCalls} draw calls in the last frame, {renderer.Scene.Statics.Batches.Count} static batches, {renderer.Meshes.Uploads} mesh uploads");
         Log.Info($"Exit after {FrameCount} frames, code {exitCode}");
+        passed = exitCode == 0;
         return exitCode;
     }
-
-    static string ResolvePicturePath(string p) => Path.IsPathRooted(p) ? p : Path.GetFullPath(p);
 
     void OpenWindow()
     {
         int frameLimit = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameLimit;
         appliedFrameRate = Application.TargetFrameRate;
-        bool vsync = !LaunchOptions.Unthrottled && QualitySettings.VSyncCount > 0;
-        try { window = new GameWindow(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, vsync); }
+        bool vsync = !options.Unthrottled && QualitySettings.VSyncCount > 0;
+        try { window = new GameWindow(options.Width, options.Height, options.Fullscreen, vsync); }
         catch (InvalidOperationException e) { throw new UsageException($"cannot open the window: {e.Message} (try --headless)"); }
-        GameWindow.SetFrameLimit(LaunchOptions.Unthrottled ? 0 : frameLimit);
+        GameWindow.SetFrameLimit(options.Unthrottled ? 0 : frameLimit);
         platform = new DesktopPlatform(window);
         Application.Backend = platform;
         Screen.Backend = platform;
-        Screen.UpdateFromHost(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X);
+        Screen.UpdateFromHost(options.Width, options.Height, options.Fullscreen, 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X);
         capture = new RaylibScreenCapture(window);
         ScreenCapture.Backend = capture;
         renderer = new DesktopRenderer(window);
@@ -108,19 +122,38 @@ public sealed class DesktopApp : IDisposable
         renderer.UiPass = ui.Render;
         devices = new DeviceInput(window);
         audio = Audio.RaylibAudioBackend.TryOpen();
-        Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(LaunchOptions.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Names[QualitySettings.GetQualityLevel()]}");
+        Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(options.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Current.Name}");
     }
 
-    static void SetUpStorageAndLog()
+    void SetUpStorageAndLog()
     {
-        if (LaunchOptions.DataDir != null) Storage.PersistentDataPath = LaunchOptions.DataDir;
+        string? dir = options.DataDir;
+        // A script that asks for it starts like a first start every time, and leaves the player's folder alone.
+        if (dir == null && options.Script is { FreshData: true })
+            dir = freshDataDir = Path.Combine(Path.GetTempPath(), "city-sandbox-data-" + Guid.NewGuid().ToString("N")[..12]);
+        else if (dir == null && options.Script is { SharedData: { } name } script)
+        {
+            dir = ScriptFile.SharedDataPath(name);
+            if (script.ClearSharedData && Directory.Exists(dir))
+            {
+                try { Directory.Delete(dir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                { throw new UsageException($"data fresh {name}: cannot empty '{dir}': {e.Message}"); }
+            }
+        }
+        if (dir != null)
+        {
+            try { Storage.PersistentDataPath = dir; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            { throw new UsageException($"--data-dir: cannot use '{dir}': {e.Message}"); }
+        }
         Log.OpenFile(Path.Combine(Storage.PersistentDataPath, "game.log"));
-        Log.Info($"City Sandbox starting; data folder {Storage.PersistentDataPath}");
+        Log.Info($"City Sandbox starting; data folder {Storage.PersistentDataPath}{(freshDataDir != null ? " (fresh for this run, removed after it passes)" : "")}");
     }
 
     void LoadStartScene()
     {
-        int wanted = LaunchOptions.Scene;
+        int wanted = options.Scene;
         Runtime.Current.LoadSceneNow(wanted);
         if (SceneManager.ActiveScene.BuildIndex == wanted) return;
         throw new UsageException($"--scene: scene {wanted} is not registered");
@@ -139,7 +172,8 @@ public sealed class DesktopApp : IDisposable
         FrameCount++;
         if (pendingShots.Count > 0)
         {
-            foreach (var p in pendingShots) PictureFile.Save(p, capture);
+            foreach (var p in pendingShots)
+                if (!PictureFile.Save(p, capture)) pictureFailed = true;
             pendingShots.Clear();
         }
         window?.Present();
@@ -158,8 +192,8 @@ public sealed class DesktopApp : IDisposable
             }
 
             float dt;
-            if (window != null) dt = LaunchOptions.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime();
-            else if (LaunchOptions.Realtime)
+            if (window != null) dt = options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime();
+            else if (options.Realtime)
             {
                 double now = clock.Elapsed.TotalSeconds;
                 double wait = last + FixedFrame - now;
@@ -172,7 +206,7 @@ public sealed class DesktopApp : IDisposable
             if (FrameCount == 0 || dt <= 0f) dt = FixedFrame;
 
             Step(dt);
-            if (window != null && !LaunchOptions.Unthrottled && Application.TargetFrameRate != appliedFrameRate)
+            if (window != null && !options.Unthrottled && Application.TargetFrameRate != appliedFrameRate)
             {
                 appliedFrameRate = Application.TargetFrameRate;
                 GameWindow.SetFrameLimit(appliedFrameRate > 0 ? appliedFrameRate : DefaultFrameLimit);
@@ -184,13 +218,14 @@ public sealed class DesktopApp : IDisposable
 
     bool ShouldStop()
     {
+        if (pictureFailed && script != null) { exitCode = 1; return true; }
         if (script?.ExitCode is int code) { exitCode = code; return true; }
         if (Application.IsQuitRequested) { Log.Info("Quit"); return true; }
         if (signals.Received is string signal) { Log.Info($"Quit on {signal}"); return true; }
-        if (LaunchOptions.Frames > 0 && FrameCount >= LaunchOptions.Frames) return true;
-        if (LaunchOptions.Seconds > 0f && Time.UnscaledTimeSinceStart + 1e-4f >= LaunchOptions.Seconds) return true;
+        if (options.Frames > 0 && FrameCount >= options.Frames) return true;
+        if (options.Seconds > 0f && Time.UnscaledTimeSinceStart + 1e-4f >= options.Seconds) return true;
         // A script without quit ends the run when nothing else limits it.
-        if (script != null && script.Finished && LaunchOptions.Frames == 0 && LaunchOptions.Seconds == 0f)
+        if (script != null && script.Finished && options.Frames == 0 && options.Seconds == 0f)
         {
             Log.Info("Script finished");
             return true;
@@ -213,5 +248,21 @@ public sealed class DesktopApp : IDisposable
         renderer = null;
         window?.Dispose();
         window = null;
+        RemoveFreshDataFolder();
+    }
+
+    void RemoveFreshDataFolder()
+    {
+        if (freshDataDir == null) return;
+        if (!passed)
+        {
+            Log.Info($"The run's data folder {freshDataDir} is kept to look into");
+            return;
+        }
+        Log.OpenFile(null);
+        try { Directory.Delete(freshDataDir, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        { Log.Warning($"The run's data folder {freshDataDir} could not be removed: {e.Message}"); }
+        freshDataDir = null;
     }
 }

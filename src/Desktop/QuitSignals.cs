@@ -14,12 +14,24 @@ public sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
+        // A game started from a shell's background job inherits Ctrl+C ignored, and an ignored
+        // signal is never delivered to the handler below: take it back to its default first.
+        if (!OperatingSystem.IsWindows())
+        {
+            try { signal(SIGINT, IntPtr.Zero); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             try { registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
             catch (PlatformNotSupportedException) { } // Windows knows no SIGHUP; the others still work
         }
     }
+
+    const int SIGINT = 2;
+
+    [DllImport("libc", EntryPoint = "signal")]
+    static extern IntPtr signal(int signum, IntPtr handler);
 
     /// <summary>The name of the first signal that asked the game to quit, or null.</summary>
     public string? Received => received;

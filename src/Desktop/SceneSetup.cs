@@ -1,17 +1,15 @@
-using Engine.Core;
-
 namespace Desktop;
 
 /// <summary>Registers the game's scenes (built by Content) and the desktop's own test scenes.</summary>
 public static class SceneSetup
 {
-    public static void RegisterAll()
+    /// <summary>Registers every scene; the view point camera returned sees each city built and holds a view once told to.</summary>
+    public static Bench.ViewPointCamera RegisterAll()
     {
-        // Boot, menu and city come from Content; the view point camera (when asked for) looks at each city built.
-        var view = Bench.ViewPointCamera.Install();
-        Content.Scenes.GameScenes.RegisterAll(view == null ? null : view.CityBuilt);
+        var view = new Bench.ViewPointCamera();
+        Content.Scenes.GameScenes.RegisterAll(view.CityBuilt);
         Showcase.ShowcaseScene.Register();
         Bench.BenchScene.Register();
-        Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");
+        return view;
     }
 }

@@ -49,16 +49,25 @@ public static class DesktopExecutable
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the game with the arguments and waits for it to exit (killed after the timeout).</summary>
-    public static Result Run(bool window, TimeSpan timeout, params string[] args)
+    public static Result Run(bool window, TimeSpan timeout, params string[] args) => RunIn(null, null, window, timeout, args);
+
+    /// <summary>As <see cref="Run"/>, from another folder and with some environment variables set.</summary>
+    public static Result RunIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment,
+        bool window, TimeSpan timeout, params string[] args)
     {
-        using var game = Start(window, args);
+        using var game = StartIn(workingDirectory, environment, window, args);
         return game.WaitForExit(timeout);
     }
 
     /// <summary>Starts the game and returns at once, for tests that act on the running process.</summary>
-    public static Running Start(bool window, params string[] args)
+    public static Running Start(bool window, params string[] args) => StartIn(null, null, window, args);
+
+    static Running StartIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment, bool window, string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        if (environment != null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (window)
         {
             psi.FileName = "xvfb-run";

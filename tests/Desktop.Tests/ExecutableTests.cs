@@ -4,18 +4,9 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>The real executable, end to end: command line, scripts, the showcase picture.</summary>
-public sealed class ExecutableTests : IDisposable
+public sealed class ExecutableTests() : TempFolder("desktop-tests-")
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    readonly string dir = Path.Combine(Path.GetTempPath(), "desktop-tests-" + Guid.NewGuid().ToString("N"));
-
-    public ExecutableTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
     string Script(string text)
     {
         string p = Path.Combine(dir, "test.script");

@@ -37,7 +37,7 @@ public static class CityBuilder
     /// <summary>Every text a board in the city shows, gathered so they share one label picture.</summary>
     static List<string> BoardTexts(CityLayout city)
     {
-        var texts = new List<string> { "GUNS", "MALL", "AMMO $100", "GRENADE $50", "PARKING" };
+        var texts = new List<string> { "GUNS", "MALL", "AMMO $100", "GRENADE $50", "PARKING", Game.Economy.Inventory.SoldText };
         for (int i = 0; i < city.GunNames.Count; i++) texts.Add($"{city.GunNames[i].ToUpperInvariant()} ${city.GunPrices[i]}");
         foreach (var g in city.Garages) texts.Add($"GARAGE {g.Id}");
         foreach (var p in city.Properties) texts.Add($"FOR SALE ${p.Price}");

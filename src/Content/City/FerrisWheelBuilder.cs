@@ -71,21 +71,24 @@ internal static class FerrisWheelBuilder
             comp.seats.Add(s.Transform);
         }
 
-        // The ride camera sits in the first seat, off until a ride starts.
+        // The ride camera hangs with a seat (the ride moves it to the lowest one when it starts), held
+        // out past the legs and looking away from the wheel, so rim and spokes never cross the view.
         var cam = new GameObject("FerrisWheelCam", comp.seats[0]) { Tag = "MainCamera" };
-        cam.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
-        cam.Transform.LocalRotation = Quaternion.Euler(10f, 0f, 0f);
+        cam.Transform.LocalPosition = new Vector3(0f, -1.2f, halfDepth + 3f);
+        cam.Transform.LocalRotation = Quaternion.Euler(12f, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 1200f;
         cam.SetActive(false);
-        // Stepping onto the platform boards; the ride ends beside it, facing the wheel.
-        var zone = ctx.Trigger("FerrisBoarding", "Untagged", new Vector3(hub.X, groundY + 1.2f, hub.Z), new Vector3(5f, 2f, 3.5f), Quaternion.Identity, ctx.Places);
+        // Stepping anywhere onto the platform boards; the ride ends beside it, facing the wheel.
+        var zone = ctx.Trigger("FerrisBoarding", "Untagged", new Vector3(hub.X, groundY + 1.3f, hub.Z),
+            new Vector3(platform.MaxX - platform.MinX, 2.4f, platform.MaxZ - platform.MinZ), Quaternion.Identity, ctx.Places);
         var ride = zone.AddComponent<Game.World.FerrisRide>();
         var exit = new GameObject("FerrisExit", ctx.Places);
         exit.Transform.Position = new Vector3(hub.X, groundY + 1.1f, hub.Z - 7f);
         exit.Transform.Rotation = Quaternion.Identity;
         ride.exitPoint = exit.Transform;
+        ride.wheel = comp;
         ctx.Objects.FerrisWheel = comp;
         ctx.Objects.FerrisWheelCam = cam;
     }

@@ -103,8 +103,8 @@ public static class HudBuilder
         ui.moneyButton = ContextButton("MoneyButton", foot.Transform, new Vector2(-230f, 70f), "捡钱  COLLECT  [F]", HudArt.Money, ui.CollectMoney);
         ui.weaponBuyButton = ContextButton("WeaponBuyButton", foot.Transform, new Vector2(-230f, 70f), "购买枪械  BUY GUN  [F]", UiKit.Accent, ui.BuyWeapon);
         ui.ammoButton = ContextButton("AmmoButton", foot.Transform, new Vector2(-230f, 70f), "购买弹药  AMMO  [F]", UiKit.Accent, ui.BuyAmmo);
-        ui.doorBtn = ContextButton("DoorButton", foot.Transform, new Vector2(-230f, 70f), "开门  OPEN", UiKit.Accent, ui.OpenDoor);
-        ui.garageBtn = ContextButton("PropertyButton", foot.Transform, new Vector2(-230f, 70f), "购买房产  BUY", UiKit.Accent, ui.BuyProperty);
+        ui.doorBtn = ContextButton("DoorButton", foot.Transform, new Vector2(-230f, 70f), "开门  OPEN  [F]", UiKit.Accent, ui.OpenDoor);
+        ui.garageBtn = ContextButton("PropertyButton", foot.Transform, new Vector2(-230f, 70f), "购买房产  BUY  [F]", UiKit.Accent, ui.BuyProperty);
     }
 
     static void SlowMotion() => FxManager.Instance?.SloMoButton();

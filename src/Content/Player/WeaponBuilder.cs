@@ -41,6 +41,8 @@ public static class WeaponBuilder
 
     /// <summary>Where each weapon's arms hang from the holder under the eye.</summary>
     public static readonly Vector3 WeaponOffset = new(0.11f, 0.08f, -0.03f);
+    /// <summary>Bare fists: centred, a little lower and back, so they frame the view instead of filling it.</summary>
+    public static readonly Vector3 HandsOffset = new(0f, 0.02f, -0.06f);
 
     static readonly Color Gunmetal = new(0.3f, 0.31f, 0.34f), Steel = new(0.62f, 0.64f, 0.67f), Wood = new(0.42f, 0.25f, 0.13f),
         Olive = new(0.3f, 0.34f, 0.2f), Grip = new(0.17f, 0.17f, 0.18f), Brass = new(0.8f, 0.62f, 0.28f), Warhead = new(0.35f, 0.38f, 0.3f);
@@ -58,7 +60,7 @@ public static class WeaponBuilder
     {
         var go = new GameObject(d.Rig, holder) { Layer = layer };
         // Hands and weapon a little higher than the bare rig, so they sit in the lower right of the view.
-        go.Transform.LocalPosition = WeaponOffset;
+        go.Transform.LocalPosition = d.Type == WeaponType.Hand ? HandsOffset : WeaponOffset;
         var arms = FirstPersonArmsRig.Build(go.Transform, skin, sleeve);
         var hand = FirstPersonArmsRig.WeaponAnchor(arms)!;
         // The hand is turned in; the weapon lies along the view instead, converging on the crosshair.
@@ -290,7 +292,7 @@ public static class WeaponBuilder
     static Transform MuzzleFlash(Transform anchor, Vector3 at, float size)
     {
         flashMesh ??= FlashMesh();
-        flashMaterial ??= new Material("MuzzleFlash", new Color(1f, 0.78f, 0.35f)) { Unlit = true, Transparent = true, EmissionColor = new Color(1f, 0.7f, 0.3f) };
+        flashMaterial ??= FlashMaterial();
         var go = new GameObject("Muzzle", anchor);
         go.Transform.LocalPosition = at + new Vector3(0f, 0f, 0.04f * size);
         go.Transform.LocalScale = new Vector3(size);
@@ -300,6 +302,34 @@ public static class WeaponBuilder
         r.CastShadows = false;
         go.SetActive(false);
         return go.Transform;
+    }
+
+    static Material FlashMaterial() => new("MuzzleFlash", new Color(1f, 0.85f, 0.5f))
+    {
+        Unlit = true,
+        Transparent = true,
+        EmissionColor = new Color(1f, 0.7f, 0.3f),
+        MainTexture = FlashTexture(),
+    };
+
+    // A hot core with six tapering spikes, fading to clear: a flash, not a lit square.
+    static Texture2D FlashTexture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size, Color.Clear) { Name = "MuzzleFlash" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy), a = MathF.Atan2(dy, dx);
+                float core = MathF.Max(0f, 1f - r / 0.45f);
+                float spike = MathF.Pow(MathF.Max(0f, MathF.Cos(a * 3f)), 12f) * MathF.Max(0f, 1f - r);
+                float alpha = Math.Clamp(core * core + spike, 0f, 1f);
+                if (alpha <= 0.01f) continue;
+                tex.SetPixel(x, y, new Color(1f, 0.8f + 0.2f * core, 0.45f + 0.55f * core * core, alpha));
+            }
+        tex.Apply();
+        return tex;
     }
 
     static Mesh FlashMesh()
@@ -343,7 +373,7 @@ public static class WeaponBuilder
         flame.Transform.LocalScale = new Vector3(1.4f);
         var fr = flame.AddComponent<MeshRenderer>();
         fr.SharedMesh = flashMesh ??= FlashMesh();
-        fr.SharedMaterial = flashMaterial ??= new Material("MuzzleFlash", new Color(1f, 0.78f, 0.35f)) { Unlit = true, Transparent = true, EmissionColor = new Color(1f, 0.7f, 0.3f) };
+        fr.SharedMaterial = flashMaterial ??= FlashMaterial();
         fr.CastShadows = false;
         var trail = go.AddComponent<TrailRenderer>();
         trail.Time = 0.6f;

@@ -39,9 +39,12 @@ public static class CitySceneBuilder
         var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
         var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;
         ConnectWeapons(ui, shooter);
+        Content.Economy.ShopBuilder.Build(layout, shooter);
 
-        // The population manager's activity distances, which interiors and leaving a vehicle change.
-        var population = new GameObject("AIManager").AddComponent<Game.Npc.AIManager>();
+        // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
+        var population = Content.People.PeopleBuilder.Build(layout);
+        // The money holder that cash pickups pay into.
+        new GameObject("Bank").AddComponent<Game.Economy.Bank>();
 
         var world = new GameObject("GameManager");
         var gm = world.AddComponent<GameManager>();
@@ -51,6 +54,7 @@ public static class CitySceneBuilder
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
         gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
+        gm.cash = Content.People.CashBuilder.Template();
         gm.scareMask = ScareMask;
         objects.Cassette?.AddComponent<Secret>();
 

@@ -11,7 +11,6 @@ namespace Content.Scenes;
 public static class LoaderBuilder
 {
     // Scene-set values of the overlay.
-    const float SlideSpeed = 40f;
     static readonly Vector3 BackgroundTurn = new(0f, 0f, 1.5f);
 
     public static Loader Build(Transform parent)
@@ -34,7 +33,6 @@ public static class LoaderBuilder
         UiKit.Image(UiKit.Fill("Backdrop", top), Color.FromBytes(10, 10, 16), raycastTarget: true);
 
         var loader = root.AddComponent<Loader>();
-        loader.slideSpeed = SlideSpeed;
         loader.backR = BackgroundTurn;
         for (int i = 0; i < LoaderArt.BackgroundCount; i++)
         {

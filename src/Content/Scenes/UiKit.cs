@@ -110,6 +110,54 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A labelled on/off box: the label on the left, the box with its check on the right.</summary>
+    public static Toggle Toggle(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Action<bool> changed)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var hit = Image(rt, new Color(1f, 1f, 1f, 0.06f), Rounded, raycastTarget: true);
+        var labelRect = Rect("Label", rt.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(size.X - 100f, size.Y));
+        Label(labelRect.Transform, label, 24, TextAnchor.MiddleLeft, Ink);
+        var box = Rect("Box", rt.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(64f, 34f));
+        Image(box, AccentDark, RoundedSprite(17));
+        var check = Rect("Check", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 26f));
+        var checkImage = Image(check, Accent, RoundedSprite(13));
+        var toggle = rt.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = hit;
+        toggle.Graphic = checkImage;
+        toggle.OnValueChanged.AddListener(changed);
+        return toggle;
+    }
+
+    /// <summary>A labelled horizontal slider with a value readout; <paramref name="format"/> writes the readout.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label,
+        float min, float max, bool wholeNumbers, Func<float, string> format)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var hit = Image(rt, new Color(1f, 1f, 1f, 0.06f), Rounded, raycastTarget: true);
+        var labelRect = Rect("Label", rt.Transform, new Vector2(0f, 1f), new Vector2(16f, -4f), new Vector2(size.X - 140f, 34f));
+        Label(labelRect.Transform, label, 22, TextAnchor.MiddleLeft, Ink);
+        var valueRect = Rect("Value", rt.Transform, new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(140f, 34f));
+        var readout = Label(valueRect.Transform, "", 22, TextAnchor.MiddleRight, Accent);
+        var track = Rect("Track", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(size.X - 48f, 12f));
+        Image(track, AccentDark, RoundedSprite(6));
+        var fill = Fill("Fill", track.Transform);
+        Image(fill, Accent, RoundedSprite(6));
+        var handleArea = Fill("HandleArea", track.Transform);
+        var handle = Rect("Handle", handleArea.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        Image(handle, Ink, RoundedSprite(15));
+        var slider = rt.GameObject.AddComponent<Slider>();
+        slider.TargetGraphic = hit;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = wholeNumbers;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        // The readout follows values set without notification too (the menu loads the stored ones that way).
+        rt.GameObject.AddComponent<SliderReadout>().Bind(slider, readout, format);
+        return slider;
+    }
+
     static Sprite MakeRounded(int radiusUnits)
     {
         int radius = radiusUnits * RoundedDensity;

@@ -54,7 +54,7 @@ public static class VehicleTestSceneBuilder
         menu.chaseVehicleDamage = Pursuer(fleet, "RampCar");
 
         // The drive keys, sticks and pedals land in the shared drive state the spawned vehicle reads.
-        menuObject.AddComponent<DriveControls>();
+        menuObject.AddComponent<DriveControls>().cameraInput = rig.GetComponent<BasicCameraInput>();
 
         BuildVehicleButtons(top, menu, names);
         BuildToggles(top, menu);

@@ -102,6 +102,14 @@ public sealed class VehicleDesign
     public BalanceKind Balance { get; init; }
     /// <summary>The body leans back on its animator ("Lean") while boosting, instead of the driver animating.</summary>
     public bool LeanAnimation { get; init; }
+    /// <summary>0..1 resistance to dents (1: none).</summary>
+    public float Strength { get; init; } = 0.35f;
+    /// <summary>How hard the drift help turns the vehicle into and holds a slide (0: none).</summary>
+    public float DriftHelp { get; init; } = 1f;
+    /// <summary>Downforce at speed, m/s² (reached at 20 m/s).</summary>
+    public float Downforce { get; init; } = 1.5f;
+    /// <summary>Air-control turn rate per second per unit of input about pitch, yaw and roll, rad/s².</summary>
+    public Vector3 FlipPower { get; init; } = new(5f, 3f, 5f);
     /// <summary>Builds the visible body into the combiner, in the vehicle's space (ground at y = 0, +Z forward).</summary>
     public required Action<VehicleLook, VehicleDesign> Look { get; init; }
     /// <summary>Name of the template this one tows (the trailer).</summary>

@@ -20,6 +20,7 @@ public sealed class VehicleTemplateBuilder
     readonly VehicleSounds sounds;
     readonly Material paint;
     readonly Material glass;
+    readonly Material crackedGlass;
     readonly Material effects;
 
     public VehicleTemplateBuilder(VehicleSounds sounds)
@@ -27,6 +28,7 @@ public sealed class VehicleTemplateBuilder
         this.sounds = sounds;
         paint = new Material("VehiclePaint", Color.White);
         glass = new Material("VehicleGlass", new Color(1f, 1f, 1f, 0.6f)) { Transparent = true };
+        crackedGlass = new Material("VehicleCrackedGlass", new Color(0.92f, 0.95f, 0.97f, 0.88f)) { Transparent = true };
         effects = new Material("VehicleEffects", Color.White) { Unlit = true, Transparent = true };
     }
 
@@ -68,7 +70,8 @@ public sealed class VehicleTemplateBuilder
         var look = new VehicleLook();
         d.Look(look, d);
         var bodyGo = Child(root, "Body", Vector3.Zero);
-        Render(bodyGo, look.BodyMesh(d.Name + "Body"), paint);
+        var bodyMesh = look.BodyMesh(d.Name + "Body");
+        Render(bodyGo, d.Kind == VehicleKind.Trailer ? bodyMesh : DentableMesh.Refine(bodyMesh, MathF.Max(DentEdge, d.Body.Z / 15f)), paint);
         var glassMesh = look.GlassMesh(d.Name + "Glass");
         if (glassMesh != null) Render(Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
 
@@ -82,6 +85,7 @@ public sealed class VehicleTemplateBuilder
             BuildEngine(d, root, hub);
             BuildDriver(d, root, hub);
             BuildEffects(d, root, hub);
+            BuildDamage(d, root, hub);
             if (d.HasLights) BuildLights(d, root, look);
             BuildDoorZone(root);
         }
@@ -396,6 +400,7 @@ public sealed class VehicleTemplateBuilder
         input.Enabled = false;
         // Stunt mode switches the detector on; the chase camera reads its drifts.
         root.AddComponent<StuntDetect>().Enabled = false;
+        BuildAids(d, root);
         var man = DriverFigure.Build(root.Transform, d.Seat, d.DriverStands, paint);
         input.man = man;
         var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
@@ -410,6 +415,95 @@ public sealed class VehicleTemplateBuilder
             input.pewChair = chair;
         }
     }
+
+    /// <summary>
+    /// The driving aids, off until the player gets in: drift help, downforce, rolling back from
+    /// the side or roof, stiff rotation right after take-off, and air control that rights the
+    /// vehicle for landing (stunt mode turns the righting off so flips stay possible).
+    /// </summary>
+    static void BuildAids(VehicleDesign d, GameObject root)
+    {
+        var assist = root.AddComponent<VehicleAssist>();
+        assist.Enabled = false;
+        bool wheeled = d.Kind == VehicleKind.Car;
+        assist.driftSpinAssist = wheeled ? d.DriftHelp : 0f;
+        assist.driftSpinSpeed = 1.6f;
+        assist.driftPush = wheeled ? 0.25f * d.DriftHelp : 0f;
+        assist.straightenAssist = wheeled;
+        assist.downforce = d.Downforce;
+        assist.autoRollOver = d.Kind != VehicleKind.Trailer;
+        assist.steerRollOver = true;
+        assist.rollCheckDistance = MathF.Max(1f, d.Body.X);
+        assist.rollOverForce = 6f;
+        assist.rollSpeedThreshold = 3f;
+        assist.angularDragOnJump = true;
+
+        var flip = root.AddComponent<FlipControl>();
+        flip.Enabled = false;
+        flip.flipPower = d.FlipPower;
+        flip.stopFlip = true;
+        flip.disableDuringCrash = true;
+        flip.rotationCorrection = new Vector3(3f, 1.5f, 3f);
+        flip.diveFactor = 1f;
+    }
+
+    /// <summary>Longest body edge, m: fine enough that a dent shows where the hit was (long bodies get coarser ones).</summary>
+    const float DentEdge = 0.3f;
+
+    /// <summary>
+    /// Denting and breaking: the body dents, the glass cracks, the engine near a hit loses health,
+    /// struts bend and wheels jam or come off. Contacts as low as the tyres' lower half (the road)
+    /// never damage.
+    /// </summary>
+    void BuildDamage(VehicleDesign d, GameObject root, VehicleParent hub)
+    {
+        var damage = root.AddComponent<VehicleDamage>();
+        damage.strength = d.Strength;
+        damage.collisionIgnoreHeight = d.Clearance * 0.6f;
+        var meshes = new List<MeshRenderer>();
+        var body = root.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
+        if (body != null) meshes.Add(body);
+        var glassRenderer = root.Transform.Find("Glass")?.GameObject.GetComponent<MeshRenderer>();
+        if (glassRenderer != null)
+        {
+            meshes.Add(glassRenderer);
+            var shatter = glassRenderer.AddComponent<ShatterPart>();
+            shatter.breakForce = 8f;
+            shatter.brokenMaterial = crackedGlass;
+        }
+        damage.deformMeshes = meshes.ToArray();
+        var parts = new List<Transform>();
+        // Engines and gearboxes lose health to hits near them (at strength 1 they would not).
+        foreach (var m in root.GetComponentsInChildren<Motor>())
+        {
+            m.strength = 0.5f;
+            parts.Add(m.Transform);
+        }
+        foreach (var t in root.GetComponentsInChildren<Transmission>())
+        {
+            t.strength = 0.5f;
+            if (!parts.Contains(t.Transform)) parts.Add(t.Transform);
+        }
+        damage.damageParts = parts.ToArray();
+        var shoved = new List<Transform>();
+        foreach (var w in hub.wheels)
+        {
+            if (w == null || w.Transform.Parent == null) continue;
+            w.detachForce = WheelDetachForce;
+            var strut = w.Transform.Parent.GameObject.GetComponent<Suspension>();
+            if (strut != null) strut.jamForce = WheelJamForce;
+            shoved.Add(w.Transform.Parent);
+        }
+        foreach (var h in hub.hoverWheels)
+        {
+            if (h == null) continue;
+            h.detachForce = WheelDetachForce;
+            shoved.Add(h.Transform);
+        }
+        damage.displaceParts = shoved.ToArray();
+    }
+
+    const float WheelDetachForce = 6f, WheelJamForce = 2f;
 
     void BuildEffects(VehicleDesign d, GameObject root, VehicleParent hub)
     {

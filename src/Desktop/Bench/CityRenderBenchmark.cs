@@ -8,62 +8,116 @@ namespace Desktop.Bench;
 
 /// <summary>
 /// --view-point N with --bench-frames F: once the view point camera holds the city view, warms up,
-/// then times F whole frames (engine frame, drawing, present) and averages the renderer's draw
-/// calls, prints one result line that bench/CityRenderBench reads, and quits.
+/// then times F whole frames (engine frame, drawing, present) of our renderer and F frames of bare
+/// raylib drawing the same meshes (<see cref="BareRaylib"/>), in alternating blocks so a busy machine
+/// slows both alike, and the bytes our frames allocate on the main thread. Prints one result line that bench/CityRenderBench reads, and quits.
 /// </summary>
-public sealed class CityRenderBenchmark(ViewPointCamera view)
+public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int frames)
 {
     public const string ResultPrefix = "CITY-RENDER-BENCH ";
     /// <summary>Frames in place before timing: uploads, shadow map and static batches settle.</summary>
     const int WarmupFrames = 90;
+    /// <summary>Blocks of each kind, and frames left untimed after each switch.</summary>
+    const int Rounds = 4, SettleFrames = 5;
 
     readonly Stopwatch clock = new();
-    int placedFrames, measured;
-    long drawCallSum, objectSum;
-    bool done;
+    readonly double[] totalMs = new double[2];
+    readonly int[] measuredFrames = new int[2];
+    Action? drawBare;
+    BareRaylib? bare;
+    DesktopRenderer? activeRenderer;
+    int placedFrames, frame, mode = -1;
+    long drawCallSum, objectSum, bareCallSum, allocatedSum, frameAllocated;
+    bool timing, done;
 
     public void Install()
     {
+        drawBare = DrawBare;
         // Frame boundaries: the very start of input and the very end of drawing.
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FrameStart, -100000);
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, AfterDraw, 100000);
-        Log.Info($"City render benchmark: view point {LaunchOptions.ViewPoint}, {LaunchOptions.BenchFrames} frames after {WarmupFrames} warm-up");
+        Log.Info($"City render benchmark: view point {viewPoint}, {frames} frames after {WarmupFrames} warm-up");
     }
 
     void FrameStart()
     {
         if (done || placedFrames < WarmupFrames) return;
-        if (!clock.IsRunning) { clock.Restart(); return; }
-        if (measured < LaunchOptions.BenchFrames) return;
-        clock.Stop();
-        done = true;
-        Report();
-        Application.Quit();
+        // The frame that just ended, if it was timed.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (timing)
+        {
+            totalMs[mode] += clock.Elapsed.TotalMilliseconds;
+            measuredFrames[mode]++;
+            if (mode == 0) allocatedSum += allocated - frameAllocated;
+        }
+        int block = frames / Rounds + SettleFrames;
+        int index = frame / block;
+        if (index >= 2 * Rounds)
+        {
+            done = true;
+            Switch(0);
+            Report();
+            Application.Quit();
+            return;
+        }
+        Switch(index % 2);
+        timing = frame % block >= SettleFrames;
+        frame++;
+        frameAllocated = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+    }
+
+    // 0: our renderer; 1: bare raylib in its place.
+    void Switch(int to)
+    {
+        if (to == mode) return;
+        var r = DesktopRenderer.Active ?? activeRenderer;
+        if (to == 1 && r != null)
+        {
+            activeRenderer = r;
+            bare ??= new BareRaylib();
+            r.Detach();
+            Runtime.Current.AddPhaseHandler(FramePhase.Draw, drawBare!, DesktopRenderer.SceneOrder);
+        }
+        else if (to == 0 && mode == 1 && activeRenderer != null)
+        {
+            Runtime.Current.RemovePhaseHandler(FramePhase.Draw, drawBare!);
+            activeRenderer.Attach();
+        }
+        mode = to;
+    }
+
+    void DrawBare()
+    {
+        if (activeRenderer == null || view.Camera is not { } cam) return;
+        bare!.Draw(cam, activeRenderer.Window.Target);
     }
 
     void AfterDraw()
     {
         if (done || !view.InPlace) return;
         if (placedFrames < WarmupFrames) { placedFrames++; return; }
-        if (!clock.IsRunning || measured >= LaunchOptions.BenchFrames) return;
-        var r = DesktopRenderer.Active;
-        if (r != null)
+        if (!timing) return;
+        if (mode == 0 && DesktopRenderer.Active is { } r)
         {
             drawCallSum += r.DrawCalls;
             objectSum += r.Scene.ObjectsDrawn;
         }
-        measured++;
+        else if (mode == 1 && bare != null) bareCallSum += bare.DrawCalls;
     }
 
     void Report()
     {
-        double ms = clock.Elapsed.TotalMilliseconds / Math.Max(1, measured);
-        int index = LaunchOptions.ViewPoint;
+        double ours = totalMs[0] / Math.Max(1, measuredFrames[0]), bareMs = totalMs[1] / Math.Max(1, measuredFrames[1]);
+        int n = Math.Max(1, measuredFrames[0]);
+        int index = viewPoint;
         string name = view.ViewName ?? "?";
         int batches = DesktopRenderer.Active?.Scene.Statics.Batches.Count ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9}",
-            name, index, measured, Screen.Width, Screen.Height, ms, 1000.0 / ms,
-            drawCallSum / (double)Math.Max(1, measured), objectSum / (double)Math.Max(1, measured), batches));
+            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0}",
+            name, index, measuredFrames[0], Screen.Width, Screen.Height, ours, 1000.0 / ours,
+            drawCallSum / (double)n, objectSum / (double)n, batches,
+            bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n));
+        bare?.Dispose();
     }
 }

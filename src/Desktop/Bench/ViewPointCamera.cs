@@ -17,26 +17,28 @@ public sealed class ViewPointCamera
     const int PhaseOrder = -10000;
     const string ObjectName = "View Point Camera";
 
+    int index = -1;
     EngineCamera? camera;
     readonly List<EngineCamera> others = new();
     bool announced, warned;
     CityLayout? layout;
 
+    /// <summary>The camera holding the view, once made.</summary>
+    public EngineCamera? Camera => camera;
+
     /// <summary>True on frames where the view point camera is the picture's camera.</summary>
     public bool InPlace { get; private set; }
 
     /// <summary>Name of the view held, once the city is in.</summary>
-    public string? ViewName => layout != null && LaunchOptions.ViewPoint < layout.ViewPoints.Count ? layout.ViewPoints[LaunchOptions.ViewPoint].Name : null;
+    public string? ViewName => layout != null && index >= 0 && index < layout.ViewPoints.Count ? layout.ViewPoints[index].Name : null;
 
-    /// <summary>Hooks into the running game when --view-point was given (and the benchmark when --bench-frames was);
-    /// null otherwise.</summary>
-    public static ViewPointCamera? Install()
+    /// <summary>Hooks into the running game when --view-point was given (and the benchmark when --bench-frames was).</summary>
+    public void Hold(LaunchOptions options)
     {
-        if (LaunchOptions.ViewPoint < 0) return null;
-        var view = new ViewPointCamera();
-        Runtime.Current.AddPhaseHandler(FramePhase.Visibility, view.Place, PhaseOrder);
-        if (LaunchOptions.BenchFramesGiven && !LaunchOptions.BenchRender) new CityRenderBenchmark(view).Install();
-        return view;
+        index = options.ViewPoint;
+        if (index < 0) return;
+        Runtime.Current.AddPhaseHandler(FramePhase.Visibility, Place, PhaseOrder);
+        if (options.BenchFramesGiven && !options.BenchRender) new CityRenderBenchmark(this, index, options.BenchFrames).Install();
     }
 
     /// <summary>Takes the layout of the city just built; its view points are the ones held.</summary>
@@ -46,7 +48,6 @@ public sealed class ViewPointCamera
     {
         InPlace = false;
         if (SceneManager.ActiveScene.BuildIndex != Game.Boot.SceneIndex.City) return;
-        int index = LaunchOptions.ViewPoint;
         if (layout == null || index >= layout.ViewPoints.Count)
         {
             if (!warned) Log.Warning($"--view-point {index}: the city has {layout?.ViewPoints.Count ?? 0} view points; keeping the game's camera");

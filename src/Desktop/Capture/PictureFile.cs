@@ -27,7 +27,7 @@ public static class PictureFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"Screenshot could not be saved to {path}: {e.Message}");
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
             return false;
         }
     }

@@ -29,19 +29,24 @@ public sealed class DesktopHost : IHost
     };
 
     readonly HostRewardMode rewardMode;
+    readonly bool openFolders;
     HostOverlay? overlay;
 
-    public DesktopHost(HostRewardMode rewardMode) => this.rewardMode = rewardMode;
+    /// <param name="openFolders">Sharing opens the picture's folder in the file manager (not in headless runs).</param>
+    public DesktopHost(HostRewardMode rewardMode, bool openFolders)
+    {
+        this.rewardMode = rewardMode;
+        this.openFolders = openFolders;
+    }
 
     /// <summary>How rewarded videos are answered: asked on screen, or at once with or without a reward.</summary>
     public HostRewardMode RewardMode => rewardMode;
 
     /// <summary>Makes the desktop host the host of this and every later runtime; the executable calls it once.</summary>
-    public static void Install()
+    public static void Install(HostRewardMode mode, bool openFolders)
     {
-        var mode = LaunchOptions.HostReward;
-        HostBridge.Factory = () => new DesktopHost(mode);
-        HostBridge.Use(new DesktopHost(mode));
+        HostBridge.Factory = () => new DesktopHost(mode, openFolders);
+        HostBridge.Use(new DesktopHost(mode, openFolders));
         Log.Info($"Desktop host installed (rewarded videos: {mode.ToString().ToLowerInvariant()}).");
     }
 
@@ -82,7 +87,7 @@ public sealed class DesktopHost : IHost
         Log.Info($"Desktop host share: the picture is at {request.ImagePath}");
         Overlay.ShowToast(HostTexts.SharedPrefix + request.ImagePath);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(request.ImagePath));
-        if (folder != null && !LaunchOptions.Headless) OpenFolder(folder);
+        if (folder != null && openFolders) OpenFolder(folder);
     }
 
     // The platform's file manager; a failure only logs, the toast already said where the picture is.

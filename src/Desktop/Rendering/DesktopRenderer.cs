@@ -16,6 +16,8 @@ public sealed class DesktopRenderer : IDisposable
     readonly Action drawScene, drawUi;
     float collectTimer;
 
+    /// <summary>The window whose picture the renderer draws.</summary>
+    public GameWindow Window => window;
     public TextureCache Textures { get; }
     public MeshCache Meshes { get; }
     public SceneRenderer Scene { get; }

@@ -19,6 +19,7 @@ public struct DrawItem
 public sealed class OpaqueOrder : IComparer<DrawItem>
 {
     public static readonly OpaqueOrder Instance = new();
+    public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
     public int Compare(DrawItem a, DrawItem b)
     {
         int c = a.MaterialKey.CompareTo(b.MaterialKey);
@@ -32,5 +33,6 @@ public sealed class OpaqueOrder : IComparer<DrawItem>
 public sealed class BackToFront : IComparer<DrawItem>
 {
     public static readonly BackToFront Instance = new();
+    public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
     public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
 }

@@ -18,7 +18,7 @@ public sealed unsafe class EffectsRenderer : IDisposable
     readonly int viewPos, fogOn, fogColor, fogStart, fogEnd;
     readonly Raylib_cs.Texture2D softDot;
     readonly List<(float distance, ParticleSystem system)> order = new();
-    static readonly FarFirstOrder FarFirst = new();
+    static readonly Comparison<(float distance, ParticleSystem system)> FarFirst = new FarFirstOrder().Compare;
 
     sealed class FarFirstOrder : IComparer<(float distance, ParticleSystem system)>
     {
@@ -70,7 +70,7 @@ public sealed unsafe class EffectsRenderer : IDisposable
             order.Add((Vector3.DistanceSquared(ps.Transform.Position, eye), ps));
         }
         if (order.Count == 0) return calls;
-        order.Sort(FarFirst);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order).Sort(FarFirst);
 
         var v = light.ViewPosition;
         Raylib.SetShaderValue(shader, viewPos, &v, ShaderUniformDataType.Vec3);

@@ -3,16 +3,17 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>The lit shader (plain or instanced) with its uniform locations and per-draw setters.</summary>
+/// <summary>The lit shader (plain, instanced or baked) with its uniform locations and per-draw setters.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     readonly int tint, emission, unlit, uvTransform, sunDir, sunColor, ambient, viewPos, fogOn, fogColor, fogStart, fogEnd,
         lightVP, shadowMap, shadowOn, shadowTexel, shadowStrength, receiveShadows, shadowSoft;
 
-    public LitShader(bool instanced)
+    /// <param name="baked">Materials come from the vertices and the texture is the atlas (merged static chunks).</param>
+    public LitShader(bool instanced, bool baked = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced, baked), ShaderSources.LitFragment(baked));
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");

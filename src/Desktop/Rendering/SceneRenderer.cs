@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -11,9 +12,9 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's cameras: render-target cameras into their textures, the others into the
-/// game's picture, each with sky, the sun's shadow map, lit opaque geometry (static batches,
-/// instanced runs of repeated meshes, single meshes), then transparent geometry back to front,
-/// then particles, trails and tyre marks.
+/// game's picture, each with the sun's shadow map, lit opaque geometry (static chunks nearest
+/// first, instanced runs of repeated meshes, single meshes), the sky behind what was drawn, then
+/// transparent geometry back to front, then particles, trails and tyre marks.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,12 +23,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly TextureCache textures;
     readonly MeshCache meshes;
-    readonly LitShader lit, litInstanced;
+    readonly LitShader lit, litInstanced, baked;
     readonly Shader depth, depthInstanced, sky;
     readonly int skyTop, skyHorizon, skyGround, skySun, skySunColor, skyFogOn, skyFogColor;
     readonly Raylib_cs.Mesh skyMesh;
     RlMaterial material;
-    ShadowMap? shadowMap;
+    ShadowMap? shadowMap, staticShadows;
+    // What the cached static shadow map was drawn for; drawn again when any of it changes.
+    (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int Mask) staticShadowKey;
+    StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
     readonly EffectsRenderer effects;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
@@ -49,7 +53,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.meshes = meshes;
         lit = new LitShader(false);
         litInstanced = new LitShader(true);
-        if (!lit.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
+        baked = new LitShader(false, true);
+        if (!lit.IsValid || !baked.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
         depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
@@ -109,7 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance > 0f ? QualitySettings.DrawDistance : float.MaxValue);
 
         Collect(cam, frustum, eye, drawDistance);
-        SetUpLighting(eye);
+        SetUpLighting(cam, eye);
         bool shadows = RenderShadows(cam, eye);
         lighting.Shadows = shadows;
 
@@ -118,22 +123,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(SpaceConversion.ProjectionToRaylib(proj));
         Rlgl.SetMatrixModelView(SpaceConversion.ViewToRaylib(view));
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
 
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
+        baked.SetFrame(lighting);
         if (shadows)
         {
             lit.BindShadowMap(shadowMap!.DepthTextureId, ShadowSlot);
             litInstanced.BindShadowMap(shadowMap.DepthTextureId, ShadowSlot);
+            baked.BindShadowMap(shadowMap.DepthTextureId, ShadowSlot);
         }
 
-        DrawStatics(frustum, eye, drawDistance, cam.CullingMask, lit.Shader, true);
-        DrawRuns(opaque, lit, litInstanced);
+        DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
+        DrawRuns(opaque, lit, litInstanced, true);
+        // The sky last among opaque things: the depth test leaves it only the uncovered pixels.
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
 
         if (transparent.Count > 0)
         {
-            transparent.Sort(BackToFront.Instance);
+            CollectionsMarshal.AsSpan(transparent).Sort(BackToFront.Comparison);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i], lit);
@@ -182,10 +190,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bg = RenderSettings.SkyHorizonColor;
                 break;
         }
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        // A picture for the UI keeps the background's alpha, so what the camera sees can stand over other UI.
+        byte alpha = cam.TargetTexture is not null ? bg.A8 : (byte)255;
+        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, alpha));
     }
 
-    void SetUpLighting(Vector3 eye)
+    void SetUpLighting(EngineCamera cam, Vector3 eye)
     {
         var sun = RenderSettings.Sun;
         Vector3 dir = new(0.3f, -1f, 0.4f);
@@ -211,6 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShadowStrength = sun ? Math.Clamp(sun!.ShadowStrength, 0f, 1f) : 0f,
             LightViewProjection = Matrix4x4.Identity,
         };
+        _ = cam;
     }
 
     // Visible dynamic renderers of this camera into the opaque and transparent lists.
@@ -220,7 +231,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         casters.Clear();
         var renderers = RenderRegistry.Current.Renderers;
-        float maxSq = drawDistance * drawDistance;
+        // Past the fog's end an object is only fog colour: leave it out.
+        float reach = RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
+        float maxSq = reach * reach;
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
         int mask = cam.CullingMask;
@@ -229,7 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
-            if (mr.IsStatic && statics.IsBatched(mr)) continue;
+            if (statics.IsBatched(mr)) continue;
             var mesh = mr.SharedMesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var b = mr.Bounds;
@@ -245,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 int sub = gpu[p].SubMesh;
-                var mat = sub < mats.Length ? mats[sub] : (mats.Length > 0 ? mats[^1] : null);
+                var mat = StaticBatcher.MaterialFor(mats, sub);
                 if (mat is null || !mat) continue;
                 var item = new DrawItem
                 {
@@ -260,8 +273,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ObjectsDrawn++;
         }
-        opaque.Sort(OpaqueOrder.Instance);
-        casters.Sort(OpaqueOrder.Instance);
+        // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
+        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
+        CollectionsMarshal.AsSpan(casters).Sort(OpaqueOrder.Comparison);
     }
 
     // Tyre marks are one world-space strip mesh whose vertex alpha fades the marks: drawn as transparent.
@@ -288,27 +302,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!sun || sun!.Shadows == LightShadows.None || sun.Intensity <= 0f) return false;
         float distance = QualitySettings.ShadowDistance;
         if (distance <= 1f) return false;
-        int size = QualitySettings.Shadows == ShadowQuality.All ? 2048 : 1024;
+        int size = ShadowMapSize(QualitySettings.Current);
         if (shadowMap == null || shadowMap.Size != size)
         {
             shadowMap?.Dispose();
+            staticShadows?.Dispose();
             shadowMap = new ShadowMap(size);
+            staticShadows = new ShadowMap(size);
+            staticShadowKey = default;
         }
         if (!shadowMap.IsValid) return false;
 
-        // An orthographic box around the part of the view near the camera, snapped to whole
-        // texels so shadows do not shimmer as the camera moves.
+        // An orthographic box around the part of the view near the camera. Its centre moves in
+        // steps of an eighth of the box (the box is that much bigger), so the static casters'
+        // map is drawn again only after such a step; the steps are whole texels, so shadows do not shimmer.
         Vector3 dir = Vector3.Normalize(sun.Transform.Forward);
         Vector3 fwd = cam.Transform.Forward;
-        float half = distance * 0.6f;
+        float step = distance * 0.6f / 8f;
+        float half = distance * 0.6f + step;
         Vector3 center = eye + new Vector3(fwd.X, 0f, fwd.Z) * (distance * 0.4f);
         Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rot = Quaternion.LookRotation(dir, up);
         var toLight = Quaternion.Conjugate(rot);
         Vector3 ls = Vector3.Transform(center, toLight);
         float texel = 2f * half / size;
-        ls.X = MathF.Floor(ls.X / texel) * texel;
-        ls.Y = MathF.Floor(ls.Y / texel) * texel;
+        step = MathF.Max(texel, MathF.Round(step / texel) * texel);
+        ls.X = MathF.Floor(ls.X / step) * step;
+        ls.Y = MathF.Floor(ls.Y / step) * step;
+        ls.Z = MathF.Floor(ls.Z / step) * step;
         center = Vector3.Transform(ls, rot);
         float range = distance * 2.5f + 100f;
         Vector3 pos = center - dir * range * 0.5f;
@@ -322,15 +343,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         lighting.SoftShadows = QualitySettings.Shadows == ShadowQuality.All && sun.Shadows == LightShadows.Soft;
         var frustum = Frustum.FromMatrix(view * proj);
 
-        shadowMap.Begin();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var key = (center, dir, size, statics.Version, cam.CullingMask);
+        bool cached = staticShadows!.IsValid;
+        if (cached && key != staticShadowKey)
+        {
+            // The static casters change only when the box steps or the sun moves: drawn once, then copied each frame.
+            staticShadows.Begin();
+            BeginLightView(projR, viewR);
+            DrawStaticCasters(frustum, cam.CullingMask);
+            Raylib.EndMode3D();
+            staticShadows.End(width, height);
+            staticShadowKey = key;
+        }
+        if (cached) shadowMap.BeginFrom(staticShadows);
+        else shadowMap.Begin();
+        BeginLightView(projR, viewR);
+        if (!cached) DrawStaticCasters(frustum, cam.CullingMask);
+        DrawRunsDepth();
+        Raylib.EndMode3D();
+        shadowMap.End(width, height);
+        return true;
+    }
+
+    /// <summary>Shadow map side of a quality preset (the presets keep it cheap enough for a software rasteriser).</summary>
+    public static int ShadowMapSize(QualityLevel level) => Math.Clamp(level.ShadowResolution, 256, 4096);
+
+    static void BeginLightView(Matrix4x4 projR, Matrix4x4 viewR)
+    {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projR);
         Rlgl.SetMatrixModelView(viewR);
-        DrawStatics(frustum, center, float.MaxValue, cam.CullingMask, depth, false);
-        DrawRunsDepth();
-        Raylib.EndMode3D();
-        shadowMap.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        return true;
     }
 
     void DrawSky(Vector3 eye)
@@ -347,7 +390,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fc = lighting.FogColor;
         Raylib.SetShaderValue(sky, skyFogColor, &fc, ShaderUniformDataType.Vec3);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         material.Shader = sky;
@@ -356,7 +398,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     static void SetVec3(Shader s, int loc, Engine.Core.Color c)
@@ -365,26 +406,85 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
     }
 
-    void DrawStatics(in Frustum frustum, Vector3 eye, float drawDistance, int mask, Shader shader, bool colour)
+    // Visible static parts, nearest first so near walls hide what is behind them before it is shaded.
+    void DrawStatics(in Frustum frustum, Vector3 eye, float drawDistance, int mask)
     {
         float maxSq = drawDistance >= float.MaxValue ? float.MaxValue : drawDistance * drawDistance;
+        int count = 0;
+        // A block wholly farther than this is one draw instead of its chunks.
+        const float WholeBlockDistance = 150f;
+        var blocks = statics.Blocks;
+        for (int b = 0; b < blocks.Count; b++)
+        {
+            var block = blocks[b];
+            block.DrawWhole = false;
+            if (!block.DrawnBy(mask) || block.Gpu.PartCount == 0) continue;
+            float nearest = float.MaxValue;
+            for (int p = 0; p < block.Gpu.PartCount; p++) nearest = MathF.Min(nearest, block.PartBounds[p].SqrDistance(eye));
+            if (nearest < WholeBlockDistance * WholeBlockDistance) continue;
+            block.DrawWhole = true;
+            AddStaticDraws(block, frustum, eye, maxSq, ref count);
+        }
         var batches = statics.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (!colour && !batch.CastShadows) continue;
-            if ((mask & (1 << batch.Layer)) == 0) continue;
-            bool materialSet = false;
-            for (int p = 0; p < batch.Gpu.PartCount; p++)
+            if (!batch.DrawnBy(mask) || batch.Block is { DrawWhole: true }) continue;
+            AddStaticDraws(batch, frustum, eye, maxSq, ref count);
+        }
+        staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
+        var atlas = statics.Atlas;
+        var atlasTexture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
+        for (int i = 0; i < count; i++)
+        {
+            var d = staticDraws[i];
+            if (d.Batch.Baked)
             {
-                var bounds = batch.PartBounds[p];
-                if (!frustum.Intersects(bounds) || bounds.SqrDistance(eye) > maxSq) continue;
-                if (colour && !materialSet) { ApplyMaterial(batch.Material, lit, batch.ReceiveShadows); materialSet = true; }
-                else if (!colour) { material.Shader = shader; material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White; }
-                Raylib.DrawMesh(batch.Gpu[p].Mesh, material, Matrix4x4.Identity);
+                material.Shader = baked.Shader;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture;
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            }
+            else ApplyMaterial(d.Batch.Material!, lit, d.Batch.ReceiveShadows);
+            Raylib.DrawMesh(d.Batch.Gpu[d.Part].Mesh, material, Matrix4x4.Identity);
+            drawCalls++;
+        }
+        Array.Clear(staticDraws, 0, count);
+    }
+
+    void AddStaticDraws(StaticBatch batch, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
+    {
+        for (int p = 0; p < batch.Gpu.PartCount; p++)
+        {
+            var bounds = batch.PartBounds[p];
+            float sq = bounds.SqrDistance(eye);
+            if (sq > maxSq || !frustum.Intersects(bounds)) continue;
+            if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
+            staticDraws[count++] = new StaticDraw(sq, batch, p);
+        }
+    }
+
+    // Merged static casters inside the light's box, position only.
+    void DrawStaticCasters(in Frustum lightBox, int mask)
+    {
+        material.Shader = depth;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        var batches = statics.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (!batch.DrawnBy(mask)) continue;
+            for (int p = 0; p < batch.Casters.PartCount; p++)
+            {
+                if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
+                Raylib.DrawMesh(batch.Casters[p].Mesh, material, Matrix4x4.Identity);
                 drawCalls++;
             }
         }
+    }
+
+    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, int Part)
+    {
+        public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
 
     void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows)
@@ -408,7 +508,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Opaque items arrive sorted by material and mesh: equal neighbours form one instanced draw.
-    void DrawRuns(List<DrawItem> items, LitShader single, LitShader instanced)
+    void DrawRuns(List<DrawItem> items, LitShader single, LitShader instanced, bool colour)
     {
         int i = 0;
         while (i < items.Count)
@@ -430,6 +530,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int k = i; k < j; k++) DrawOne(items[k], single);
             i = j;
         }
+        _ = colour;
     }
 
     void DrawRunsDepth()
@@ -469,8 +570,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         statics.Dispose();
         effects.Dispose();
         shadowMap?.Dispose();
+        staticShadows?.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
+        baked.Dispose();
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(depthInstanced);
         Raylib.UnloadShader(sky);

@@ -3,13 +3,26 @@ namespace Desktop.Rendering;
 /// <summary>GLSL 330 sources of the renderer's shaders (raylib's default attribute and uniform names).</summary>
 public static class ShaderSources
 {
+    // A fixed slot clear of raylib's default attribute slots (0-9), which meshes keep disabled with
+    // default values. Left to the linker, the depth shader put it on the mesh's colour and normal
+    // slots, and the mesh's vertex array kept that per-instance binding for every later draw of the
+    // mesh: loose props drew only their shadows.
+    const string InstanceAttribute = @"
+#ifdef INSTANCED
+layout(location = 12) in mat4 instanceTransform;
+#endif";
+
     const string LitVertexBody = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-#ifdef INSTANCED
-in mat4 instanceTransform;
+" + InstanceAttribute + @"
+#ifdef BAKED
+in vec4 vertexTangent;
+in vec2 vertexTexCoord2;
+flat out vec4 fragCell;
+flat out vec2 fragCode;
 #endif
 uniform mat4 mvp;
 uniform mat4 matModel;
@@ -34,16 +47,27 @@ void main()
 #endif
     vec4 world = model * vec4(vertexPosition, 1.0);
     fragPosition = world.xyz;
+#ifdef BAKED
+    // Baked surfaces carry their atlas cell, flags and emission per vertex (tiling is baked too).
+    fragCell = vertexTangent;
+    fragCode = vertexTexCoord2;
+    fragTexCoord = vertexTexCoord;
+#else
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+#endif
     fragNormal = normalize(normalMat * vertexNormal);
     fragColor = vertexColor;
     fragLightSpace = lightVP * world;
 }";
 
-    /// <summary>Lit vertex shader; <paramref name="instanced"/> takes the model matrix per instance.</summary>
-    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
+    /// <summary>Lit vertex shader; <paramref name="instanced"/> takes the model matrix per instance, <paramref name="baked"/> the material per vertex.</summary>
+    public static string LitVertex(bool instanced, bool baked = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (baked ? "#define BAKED\n" : "") + LitVertexBody;
 
-    public const string LitFragment = @"#version 330
+    /// <summary>Lit fragment shader; <paramref name="baked"/> reads the material from the vertex and samples the atlas.</summary>
+    public static string LitFragment(bool baked = false) => "#version 330\n" + (baked ? "#define BAKED\n" : "") + LitFragmentBody;
+
+    const string LitFragmentBody = @"
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -68,6 +92,10 @@ uniform float shadowTexel;
 uniform float shadowStrength;
 uniform float receiveShadows;
 uniform float shadowSoft;
+#ifdef BAKED
+flat in vec4 fragCell;
+flat in vec2 fragCode;
+#endif
 out vec4 finalColor;
 
 float ShadowFactor(float ndl)
@@ -88,23 +116,51 @@ float ShadowFactor(float ndl)
     return mix(1.0, lit / 9.0, shadowStrength);
 }
 
+#ifdef BAKED
+// The cell's texel: repeated (negative width) or clamped inside it, with the mip level taken from
+// the unwrapped coordinates so tile seams do not flash, and capped so it never reads past the gutter.
+vec4 AtlasTexel()
+{
+    vec2 size = abs(fragCell.zw);
+    vec2 t = fragCell.z < 0.0 ? fract(fragTexCoord) : clamp(fragTexCoord, 0.0, 1.0);
+    vec2 dx = dFdx(fragTexCoord) * size, dy = dFdy(fragTexCoord) * size;
+    vec2 texels = vec2(textureSize(texture0, 0));
+    float reach = max(length(dx * texels), length(dy * texels));
+    float k = min(1.0, 8.0 / max(reach, 1e-6));
+    return textureGrad(texture0, fragCell.xy + t * size, dx * k, dy * k);
+}
+#endif
+
 void main()
 {
+#ifdef BAKED
+    int flags = int(fragCode.x + 0.5);
+    bool isUnlit = (flags & 1) != 0;
+    float receive = (flags & 2) != 0 ? 1.0 : 0.0;
+    // Exact integers up to 2^24 - 1: adding a half for rounding would overflow the mantissa.
+    int rgb = int(fragCode.y);
+    vec3 emit = vec3(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255)) / 255.0;
+    vec4 base = AtlasTexel() * fragColor * colDiffuse;
+#else
+    bool isUnlit = unlit > 0.5;
+    float receive = receiveShadows;
+    vec3 emit = emission;
     vec4 base = texture(texture0, fragTexCoord) * fragColor * tint * colDiffuse;
+#endif
     vec3 color;
-    if (unlit > 0.5) color = base.rgb;
+    if (isUnlit) color = base.rgb;
     else
     {
         vec3 n = normalize(fragNormal);
         if (!gl_FrontFacing) n = -n;
         float ndl = max(dot(n, -sunDir), 0.0);
         float shadow = 1.0;
-        if (shadowOn > 0.5 && receiveShadows > 0.5 && ndl > 0.0) shadow = ShadowFactor(ndl);
+        if (shadowOn > 0.5 && receive > 0.5 && ndl > 0.0) shadow = ShadowFactor(ndl);
         // Sky light from above, a little bounce from below.
         vec3 amb = ambient * (0.75 + 0.25 * n.y);
         color = base.rgb * (amb + sunColor * ndl * shadow);
     }
-    color += emission;
+    color += emit;
     if (fogOn > 0.5)
     {
         float d = length(fragPosition - viewPos);
@@ -116,9 +172,7 @@ void main()
 
     const string DepthVertexBody = @"
 in vec3 vertexPosition;
-#ifdef INSTANCED
-in mat4 instanceTransform;
-#endif
+" + InstanceAttribute + @"
 uniform mat4 mvp;
 void main()
 {
@@ -142,7 +196,9 @@ out vec3 dir;
 void main()
 {
     dir = vertexPosition;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // Drawn after opaque geometry at the far end of the depth range, so only uncovered pixels shade.
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
 }";
 
     public const string SkyFragment = @"#version 330

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Raylib_cs;
 
@@ -36,6 +37,22 @@ public sealed class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
     }
+
+    /// <summary>Starts drawing into the map with the depth of another map of the same size (cached casters) copied in.</summary>
+    public void BeginFrom(ShadowMap source)
+    {
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.FramebufferId);
+        Rlgl.BindFramebuffer(DrawFramebuffer, FramebufferId);
+        BlitFramebuffer(0, 0, source.Size, source.Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.EnableFramebuffer(FramebufferId);
+        Rlgl.Viewport(0, 0, Size, Size);
+    }
+
+    // The binding's own BlitFramebuffer takes no arguments; raylib's takes these.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void End(int restoreWidth, int restoreHeight)
     {

@@ -5,36 +5,70 @@ using Engine.Rendering;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Merges static mesh renderers per material and area cell into a few world-space GPU meshes,
-/// so a whole city costs a handful of draw calls. Batches are rebuilt when their members
-/// change: one is switched off, destroyed or moved, or a new static renderer appears.
-/// Transparent materials are left to the per-object path because they must be sorted.
+/// Merges static mesh renderers per chunk (<see cref="ChunkKey"/>) into a few world-space GPU meshes.
+/// Every surface whose material can be baked (<see cref="SurfaceCode.CanBake"/>) joins its chunk's
+/// one baked mesh, drawn through the texture atlas, so a chunk of city is about one draw whatever
+/// materials it uses; other opaque single-material statics merge per material. Batches are rebuilt
+/// when their members change: one is switched off, destroyed or moved, its material changes, or a
+/// new static renderer appears. Transparent materials stay on the per-object path (they are sorted).
+/// Moving renderers that have kept still for <see cref="RestFrames"/> (parked cars, props at rest,
+/// fences) join their chunk's baked mesh too, and leave it the frame they move. Blocks of
+/// <see cref="BlockChunks"/> by <see cref="BlockChunks"/> chunks are merged once more, so the far
+/// city costs one draw per block.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
-    /// <summary>Side of the square areas batches are cut into, in metres; small enough to cull, big enough to merge.</summary>
-    public const float CellSize = 160f;
+    /// <summary>Frames a moving renderer must keep still before it is merged with its chunk.</summary>
+    public const int RestFrames = 30;
+    /// <summary>Chunks along each side of a block.</summary>
+    public const int BlockChunks = 2;
 
-    readonly Dictionary<(Material, int, int, bool, bool, int), StaticBatch> batches = new();
+    readonly Dictionary<(Material?, ChunkKey, int), StaticBatch> batches = new();
+    readonly Dictionary<(ChunkKey, int), StaticBatch> blockBatches = new();
+    readonly List<StaticBatch> blocks = new();
+    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Still)> watch = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> gone = new();
     readonly Dictionary<MeshRenderer, StaticBatch> owner = new(ReferenceEqualityComparer.Instance);
     readonly List<StaticBatch> list = new();
     readonly GeometryBuilder builder = new();
+    readonly HashSet<Texture2D> wanted = new(ReferenceEqualityComparer.Instance);
+    readonly List<int> sourceVersions = new();
+    readonly List<Texture2D> sources = new();
     int registryVersion = -1;
+    // Layers every camera draws: their renderers share batches whatever their layer (Layer -1).
+    int commonLayers = ~0;
 
     public IReadOnlyList<StaticBatch> Batches => list;
+    /// <summary>Baked geometry of whole blocks, for drawing the far city.</summary>
+    public IReadOnlyList<StaticBatch> Blocks => blocks;
+
+    /// <summary>The atlas baked batches sample; null until a baked batch exists.</summary>
+    public TextureAtlas? Atlas { get; private set; }
+
+    /// <summary>Bumped whenever a batch is rebuilt (the shadow cache redraws then).</summary>
+    public int Version { get; private set; }
 
     /// <summary>True when the renderer is drawn through a batch (and must be skipped one by one).</summary>
     public bool IsBatched(MeshRenderer r) => owner.ContainsKey(r);
 
-    /// <summary>Picks up added, removed and moved static renderers and rebuilds the batches that changed.</summary>
+    /// <summary>Picks up added, removed, moved and restyled static renderers and rebuilds the batches that changed.</summary>
     public void Update()
     {
         var registry = RenderRegistry.Current;
+        int common = CommonLayers();
+        if (common != commonLayers)
+        {
+            // Rare (a camera with a culling mask came or went): regroup everything.
+            Dispose();
+            commonLayers = common;
+            registryVersion = -1;
+        }
         if (registry.Renderers.Version != registryVersion)
         {
             registryVersion = registry.Renderers.Version;
             Rescan(registry);
         }
+        WatchMoving(registry);
         for (int b = 0; b < list.Count; b++)
         {
             var batch = list[b];
@@ -42,11 +76,119 @@ public sealed class StaticBatcher : IDisposable
             for (int i = 0; i < batch.Members.Count; i++)
             {
                 var m = batch.Members[i];
-                if (!m || m.Transform.Version != batch.TransformVersions[i]) { batch.Dirty = true; break; }
+                if (!m || MaterialStamp(m) != batch.MaterialStamps[i]) { batch.Dirty = true; break; }
+                if (m.Transform.Version == batch.TransformVersions[i]) continue;
+                // Physics and wheel syncs rewrite transforms of things at rest: only a real move counts.
+                if (Moved(m.Transform.LocalToWorld, batch.Worlds[i])) { batch.Dirty = true; break; }
+                batch.TransformVersions[i] = m.Transform.Version;
             }
         }
+        if (AtlasStale()) RebuildAtlas();
         for (int b = list.Count - 1; b >= 0; b--)
             if (list[b].Dirty) Rebuild(list[b]);
+        for (int b = blocks.Count - 1; b >= 0; b--)
+            if (blocks[b].Dirty) RebuildBlock(blocks[b]);
+    }
+
+    // Moving renderers that keep still join their chunk; the watch forgets destroyed ones now and then.
+    void WatchMoving(RenderRegistry registry)
+    {
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer mr || mr.IsStatic || owner.ContainsKey(mr)) continue;
+            var world = mr.Transform.LocalToWorld;
+            if (!watch.TryGetValue(mr, out var w) || Moved(world, w.World)) { watch[mr] = (world, 0); continue; }
+            if (w.Still < RestFrames) { watch[mr] = (w.World, w.Still + 1); continue; }
+            var mesh = mr.SharedMesh;
+            if (mesh is null || !mesh || mesh.VertexCount == 0 || !Bakeable(mr)) continue;
+            Join(mr, null);
+        }
+        if (Time.FrameCount % 600 != 0) return;
+        gone.Clear();
+        foreach (var (mr, _) in watch) if (!mr || !registry.Renderers.Contains(mr)) gone.Add(mr);
+        foreach (var mr in gone) watch.Remove(mr);
+    }
+
+    static int CommonLayers()
+    {
+        int mask = ~0;
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++) mask &= cameras[i].CullingMask;
+        return mask;
+    }
+
+    /// <summary>The layer a renderer's batch is keyed by: -1 (every camera) when all cameras draw its layer.</summary>
+    int BatchLayer(MeshRenderer mr) => (commonLayers & (1 << mr.GameObject.Layer)) != 0 ? -1 : mr.GameObject.Layer;
+
+    /// <summary>Stands for "no chunk": wide surfaces (sea, far scenery) that would spoil a chunk's culling share one batch.</summary>
+    public static readonly ChunkKey Wide = new(int.MinValue, int.MinValue);
+
+    /// <summary>The chunk a renderer is merged into, by its centre, or <see cref="Wide"/> when it spans more than two chunks.</summary>
+    public static ChunkKey ChunkOf(in Bounds b) =>
+        b.Size.X > 2f * ChunkKey.Size || b.Size.Z > 2f * ChunkKey.Size ? Wide : ChunkKey.Of(b.Center);
+
+    void Join(MeshRenderer mr, Material? plain)
+    {
+        var key = (plain, ChunkOf(mr.Bounds), BatchLayer(mr));
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch { Material = plain, Chunk = key.Item2, Layer = key.Item3, ReceiveShadows = mr.ReceiveShadows };
+            batches[key] = batch;
+            list.Add(batch);
+            if (plain is null && key.Item2 != Wide) AddToBlock(batch);
+        }
+        batch.Members.Add(mr);
+        batch.TransformVersions.Add(mr.Transform.Version);
+        batch.Worlds.Add(mr.Transform.LocalToWorld);
+        batch.MaterialStamps.Add(MaterialStamp(mr));
+        batch.Dirty = true;
+        owner[mr] = batch;
+    }
+
+    /// <summary>True when two placements differ by more than a millimetre (or a few hundredths of a degree).</summary>
+    public static bool Moved(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float Tolerance = 1e-3f;
+        return MathF.Abs(a.M11 - b.M11) > Tolerance || MathF.Abs(a.M12 - b.M12) > Tolerance || MathF.Abs(a.M13 - b.M13) > Tolerance
+            || MathF.Abs(a.M21 - b.M21) > Tolerance || MathF.Abs(a.M22 - b.M22) > Tolerance || MathF.Abs(a.M23 - b.M23) > Tolerance
+            || MathF.Abs(a.M31 - b.M31) > Tolerance || MathF.Abs(a.M32 - b.M32) > Tolerance || MathF.Abs(a.M33 - b.M33) > Tolerance
+            || MathF.Abs(a.M41 - b.M41) > Tolerance || MathF.Abs(a.M42 - b.M42) > Tolerance || MathF.Abs(a.M43 - b.M43) > Tolerance;
+    }
+
+    static int FloorDiv(int a, int n) => a >= 0 ? a / n : -((-a + n - 1) / n);
+
+    void AddToBlock(StaticBatch chunk)
+    {
+        var key = (new ChunkKey(FloorDiv(chunk.Chunk.X, BlockChunks), FloorDiv(chunk.Chunk.Z, BlockChunks)), chunk.Layer);
+        if (!blockBatches.TryGetValue(key, out var block))
+        {
+            block = new StaticBatch { Material = null, Chunk = key.Item1, Layer = chunk.Layer, ReceiveShadows = true };
+            blockBatches[key] = block;
+            blocks.Add(block);
+        }
+        block.Chunks.Add(chunk);
+        chunk.Block = block;
+    }
+
+    void RebuildBlock(StaticBatch block)
+    {
+        block.Dirty = false;
+        block.Gpu.Dispose();
+        block.PartBounds.Clear();
+        block.Chunks.RemoveAll(c => c.Members.Count == 0);
+        if (block.Chunks.Count == 0 || Atlas == null)
+        {
+            if (block.Chunks.Count > 0) return;
+            foreach (var (k, b) in blockBatches) if (b == block) { blockBatches.Remove(k); break; }
+            blocks.Remove(block);
+            block.Dispose();
+            return;
+        }
+        builder.Clear();
+        foreach (var chunk in block.Chunks)
+            foreach (var m in chunk.Members) AddSurfaces(block, m);
+        Flush(block.Gpu, block.PartBounds);
     }
 
     void Rescan(RenderRegistry registry)
@@ -63,85 +205,190 @@ public sealed class StaticBatcher : IDisposable
             var mesh = mr.SharedMesh;
             if (mesh is null || !mesh || mesh.VertexCount == 0) continue;
             var mats = mr.SharedMaterials;
-            // Multi-material or transparent statics stay on the per-object path.
-            if (mats.Length != 1 || mats[0] is not Material mat || !mat || IsTransparent(mat) || mesh.SubMeshCount != 1) continue;
-            var c = mr.Bounds.Center;
-            int layer = mr.GameObject.Layer;
-            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), mr.CastShadows, mr.ReceiveShadows, layer);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                batch = new StaticBatch { Material = mat, CastShadows = mr.CastShadows, ReceiveShadows = mr.ReceiveShadows, Layer = layer };
-                batches[key] = batch;
-                list.Add(batch);
-            }
-            batch.Members.Add(mr);
-            batch.TransformVersions.Add(mr.Transform.Version);
-            batch.Dirty = true;
-            owner[mr] = batch;
+            Material? plain;
+            if (Bakeable(mr)) plain = null;
+            // Single opaque materials the atlas cannot take merge per material; the rest stay per object.
+            else if (mats.Length == 1 && mats[0] is Material mat && mat && !IsTransparent(mat) && mesh.SubMeshCount == 1) plain = mat;
+            else continue;
+            Join(mr, plain);
         }
     }
 
     public static bool IsTransparent(Material m) => m.Transparent || m.RenderQueue >= Material.TransparentQueue;
 
+    /// <summary>The material drawn for a sub-mesh: its slot, or the last one when there are fewer (as one by one).</summary>
+    public static Material? MaterialFor(Material?[] mats, int subMesh) =>
+        subMesh < mats.Length ? mats[subMesh] : mats.Length > 0 ? mats[^1] : null;
+
+    static bool Bakeable(MeshRenderer mr)
+    {
+        var mats = mr.SharedMaterials;
+        if (mats.Length == 0) return false;
+        for (int s = 0; s < mr.SharedMesh!.SubMeshCount; s++)
+            if (MaterialFor(mats, s) is Material m && m && !SurfaceCode.CanBake(m)) return false;
+        return true;
+    }
+
+    // Materials, and the mesh itself, as one number: a swapped or edited mesh or material rebuilds the batch.
+    static int MaterialStamp(MeshRenderer mr)
+    {
+        int stamp = mr.SharedMesh is { } mesh ? mesh.InstanceId * 31 + mesh.Version : 0;
+        foreach (var m in mr.SharedMaterials) if (m is not null && m) stamp += m.Version + 1;
+        return stamp;
+    }
+
+    // The atlas holds every texture a baked member uses; a new or redrawn one re-packs it.
+    bool AtlasStale()
+    {
+        wanted.Clear();
+        foreach (var batch in list)
+        {
+            if (!batch.Baked) continue;
+            foreach (var m in batch.Members)
+            {
+                if (!m) continue;
+                foreach (var mat in m.SharedMaterials)
+                    if (mat is not null && mat && mat.MainTexture is Texture2D t && t) wanted.Add(t);
+            }
+        }
+        if (Atlas == null) return wanted.Count > 0 || list.Exists(b => b.Baked);
+        foreach (var t in wanted) if (!Atlas.TryGetRect(t, out _)) return true;
+        for (int i = 0; i < sources.Count; i++) if (sources[i].Version != sourceVersions[i]) return true;
+        return false;
+    }
+
+    void RebuildAtlas()
+    {
+        sources.Clear();
+        sourceVersions.Clear();
+        foreach (var t in wanted) { sources.Add(t); sourceVersions.Add(t.Version); }
+        Atlas = new TextureAtlas(sources);
+        foreach (var b in list) if (b.Baked) b.Dirty = true;
+    }
+
     void Rebuild(StaticBatch batch)
     {
         var registry = RenderRegistry.Current;
         batch.Dirty = false;
-        // Drop members that are gone or no longer static; moved ones stay, at their new place.
+        Version++;
+        if (batch.Block != null) batch.Block.Dirty = true;
+        // Drop members that are gone or no longer fit, and resting ones that moved (they are drawn
+        // one by one again); moved static ones stay, at their new place.
         for (int i = batch.Members.Count - 1; i >= 0; i--)
         {
             var m = batch.Members[i];
-            if (!m || !m.IsStatic || !registry.Renderers.Contains(m) || m.GameObject.Layer != batch.Layer)
+            if (!m || !registry.Renderers.Contains(m) || BatchLayer(m) != batch.Layer || m.SharedMesh is null
+                || (batch.Baked && !Bakeable(m)) || (!m.IsStatic && (!batch.Baked || Moved(m.Transform.LocalToWorld, batch.Worlds[i]))))
             {
                 owner.Remove(m);
                 batch.Members.RemoveAt(i);
                 batch.TransformVersions.RemoveAt(i);
+                batch.Worlds.RemoveAt(i);
+                batch.MaterialStamps.RemoveAt(i);
             }
-            else batch.TransformVersions[i] = m.Transform.Version;
+            else
+            {
+                batch.TransformVersions[i] = m.Transform.Version;
+                batch.Worlds[i] = m.Transform.LocalToWorld;
+                batch.MaterialStamps[i] = MaterialStamp(m);
+            }
         }
         batch.Gpu.Dispose();
+        batch.Casters.Dispose();
         batch.PartBounds.Clear();
-        builder.Clear();
-        foreach (var m in batch.Members)
+        batch.CasterBounds.Clear();
+        if (batch.Members.Count > 0 && (!batch.Baked || Atlas != null))
         {
-            var mesh = m.SharedMesh!;
-            var v = mesh.Vertices;
-            var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
-            var uv = mesh.Uv.Length == v.Length ? mesh.Uv : null;
-            var col = mesh.Colors.Length == v.Length ? mesh.Colors : null;
-            var tris = mesh.GetTriangles(0);
-            Matrix4x4 world = m.Transform.LocalToWorld;
-            if (!builder.HasRoomFor(Math.Min(v.Length, GeometryBuilder.MaxVertices))) Flush(batch);
-            builder.BeginSource();
-            for (int t = 0; t + 2 < tris.Length; t += 3)
-            {
-                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-                if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
-                if (!builder.HasRoomFor(3)) { Flush(batch); builder.BeginSource(); }
-                builder.AddTriangleFrom(v, n, uv, col, a, b, c, world, true);
-            }
+            builder.Clear();
+            foreach (var m in batch.Members) AddSurfaces(batch, m);
+            Flush(batch.Gpu, batch.PartBounds);
+            foreach (var m in batch.Members) if (m.CastShadows) AddCaster(batch, m);
+            Flush(batch.Casters, batch.CasterBounds);
         }
-        Flush(batch);
         if (batch.Members.Count == 0)
         {
             foreach (var (k, b) in batches) if (b == batch) { batches.Remove(k); break; }
             list.Remove(batch);
+            batch.Dispose();
+        }
+
+    }
+
+    void AddSurfaces(StaticBatch batch, MeshRenderer m)
+    {
+        var mesh = m.SharedMesh!;
+        var v = mesh.Vertices;
+        var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
+        var uv = mesh.Uv.Length == v.Length ? mesh.Uv : null;
+        var col = mesh.Colors.Length == v.Length ? mesh.Colors : null;
+        Matrix4x4 world = m.Transform.LocalToWorld;
+        var mats = m.SharedMaterials;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var mat = MaterialFor(mats, s);
+            if (mat is null || !mat) continue;
+            builder.BeginSource();
+            var look = batch.Baked ? Look(mat, m.ReceiveShadows) : default;
+            var tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
+                if (!builder.HasRoomFor(3)) { Flush(batch.Gpu, batch.PartBounds); builder.BeginSource(); }
+                if (batch.Baked) builder.AddBakedTriangle(v, n, uv, col, a, b, c, world, look);
+                else builder.AddTriangleFrom(v, n, uv, col, a, b, c, world, true);
+            }
         }
     }
 
-    void Flush(StaticBatch batch)
+    void AddCaster(StaticBatch batch, MeshRenderer m)
+    {
+        var mesh = m.SharedMesh!;
+        var v = mesh.Vertices;
+        Matrix4x4 world = m.Transform.LocalToWorld;
+        var mats = m.SharedMaterials;
+        builder.BeginSource();
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            if (MaterialFor(mats, s) is not Material mat || !mat) continue;
+            var tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
+                if (!builder.HasRoomFor(3)) { Flush(batch.Casters, batch.CasterBounds); builder.BeginSource(); }
+                builder.AddTriangleFrom(v, null, null, null, a, b, c, world, true);
+            }
+        }
+    }
+
+    BakedLook Look(Material mat, bool receiveShadows)
+    {
+        var tex = mat.MainTexture;
+        Atlas!.TryGetRect(tex, out var cell);
+        var scale = mat.TextureScale == Vector2.Zero ? Vector2.One : mat.TextureScale;
+        return new BakedLook(mat.Color, cell, tex is Texture2D t && t.WrapMode == TextureWrapMode.Repeat, scale, mat.TextureOffset,
+            SurfaceCode.Flags(mat.Unlit, receiveShadows), SurfaceCode.PackRgb(mat.EmissionColor));
+    }
+
+    void Flush(GpuMesh gpu, List<Bounds> bounds)
     {
         if (builder.VertexCount == 0) return;
-        batch.PartBounds.Add(builder.Bounds);
-        batch.Gpu.Flush(builder, 0);
+        bounds.Add(builder.Bounds);
+        gpu.Flush(builder, 0);
         builder.Clear();
     }
 
     public void Dispose()
     {
         foreach (var b in list) b.Dispose();
+        foreach (var b in blocks) b.Dispose();
         list.Clear();
+        blocks.Clear();
         batches.Clear();
+        blockBatches.Clear();
+        watch.Clear();
         owner.Clear();
+        Atlas = null;
     }
 }

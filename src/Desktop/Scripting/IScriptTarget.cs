@@ -5,8 +5,6 @@ namespace Desktop.Scripting;
 /// <summary>What a script drives: the scripted input, the UI (to find widgets) and the screen capture.</summary>
 public interface IScriptTarget
 {
-    /// <summary>True when the name is a key the input knows (checked before the script runs).</summary>
-    bool IsKey(string name);
     void SetKey(string name, bool down);
     /// <summary>Down and up within one frame: a one-frame press of a key or, for other names, a virtual button.</summary>
     void Press(string name);
@@ -20,6 +18,10 @@ public interface IScriptTarget
     void MoveMouse(Vector2 delta);
     /// <summary>Screen-pixel centre (y up) of the active widget of that name.</summary>
     bool TryFindWidget(string name, out Vector2 center);
+    /// <summary>Moves the player (or the vehicle driven) the metres in front of the named scene object, facing it; false when there is no such object or player.</summary>
+    bool Stand(string objectName, float metres);
+    /// <summary>Turns the player's view to the named scene object; false when there is no such object or player.</summary>
+    bool LookAt(string objectName);
     /// <summary>Saves the picture of this frame once it is drawn.</summary>
     void Screenshot(string path);
 }

@@ -17,5 +17,7 @@ public enum ScriptCommandKind
     MouseMove,
     Screenshot,
     ExpectLog,
+    Stand,
+    LookAt,
     Quit,
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop.Input;
 
 namespace Desktop.Scripting;
 
@@ -9,21 +10,43 @@ namespace Desktop.Scripting;
 public static class ScriptParser
 {
     /// <summary>Parses a whole script; throws <see cref="UsageException"/> naming the file and line of the first error.</summary>
-    public static List<ScriptCommand> Parse(string text, string fileName = "script")
+    public static ScriptFile Parse(string text, string fileName = "script")
     {
         var list = new List<ScriptCommand>();
+        bool freshData = false, dataGiven = false, clearShared = false;
+        string? shared = null;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNo = i + 1;
-            List<string> words;
-            try { words = Split(lines[i]); }
-            catch (FormatException e) { throw Bad(fileName, lineNo, e.Message); }
-            if (words.Count == 0) continue;
-            try { list.Add(ParseLine(words, lineNo)); }
+            try
+            {
+                var words = Split(lines[i]);
+                if (words.Count == 0) continue;
+                if (words[0].Equals("data", StringComparison.OrdinalIgnoreCase))
+                {
+                    // A setting of the whole run, so it has to come before anything runs.
+                    bool fresh = words.Count >= 2 && words[1].Equals("fresh", StringComparison.OrdinalIgnoreCase);
+                    bool keep = words.Count == 3 && words[1].Equals("keep", StringComparison.OrdinalIgnoreCase);
+                    if (!(fresh && words.Count <= 3) && !keep) throw new FormatException("expected 'data fresh', 'data fresh NAME' or 'data keep NAME'");
+                    if (list.Count > 0 || dataGiven) throw new FormatException("the 'data' line goes once, before the first command");
+                    dataGiven = true;
+                    if (words.Count == 3)
+                    {
+                        // Only letters, digits and dashes: the name becomes a folder under the temp folder.
+                        if (words[2].Length is 0 or > 40 || !words[2].All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+                            throw new FormatException($"data folder name '{words[2]}' must be letters, digits and dashes");
+                        shared = words[2];
+                        clearShared = fresh;
+                    }
+                    else freshData = true;
+                    continue;
+                }
+                list.Add(ParseLine(words, lineNo));
+            }
             catch (FormatException e) { throw Bad(fileName, lineNo, e.Message); }
         }
-        return list;
+        return new ScriptFile(fileName, list, freshData, shared, clearShared);
     }
 
     static UsageException Bad(string file, int line, string why) => new($"{file}:{line}: {why}");
@@ -43,6 +66,7 @@ public static class ScriptParser
                 throw new FormatException($"unknown unit '{w[2]}' (use frames or s)");
             case "key":
                 Need(w, 3, "key down|up NAME");
+                if (!KeyBindings.TryParseKey(w[2], out _)) throw new FormatException($"unknown key '{w[2]}'");
                 return new(UpDown(w[1], ScriptCommandKind.KeyDown, ScriptCommandKind.KeyUp), line) { Name = w[2] };
             case "button":
                 Need(w, 3, "button down|up NAME");
@@ -78,6 +102,12 @@ public static class ScriptParser
                     throw new FormatException("expected 'expect log \"TEXT\" within S s'");
                 if (w[2].Length == 0) throw new FormatException("expect log needs a non-empty text");
                 return new(ScriptCommandKind.ExpectLog, line) { Name = w[2], Seconds = NonNegative(w[4]) };
+            case "stand":
+                Need(w, 3, "stand \"ObjectName\" METRES");
+                return new(ScriptCommandKind.Stand, line) { Name = w[1], A = NonNegative(w[2]) };
+            case "look":
+                Need(w, 2, "look \"ObjectName\"");
+                return new(ScriptCommandKind.LookAt, line) { Name = w[1] };
             case "quit":
                 Need(w, 1, "quit");
                 return new(ScriptCommandKind.Quit, line);

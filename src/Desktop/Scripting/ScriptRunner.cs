@@ -10,7 +10,7 @@ namespace Desktop.Scripting;
 /// </summary>
 public sealed class ScriptRunner
 {
-    readonly List<ScriptCommand> commands;
+    readonly IReadOnlyList<ScriptCommand> commands;
     readonly IScriptTarget target;
     readonly string fileName;
     int next;
@@ -27,12 +27,11 @@ public sealed class ScriptRunner
     /// <summary>True once every command has run.</summary>
     public bool Finished => next >= commands.Count && !inGesture && expecting == null && waitFrames == 0 && waitUntil < 0f;
 
-    public ScriptRunner(List<ScriptCommand> commands, IScriptTarget target, string fileName = "script")
+    public ScriptRunner(ScriptFile script, IScriptTarget target)
     {
-        this.commands = commands;
+        commands = script.Commands;
         this.target = target;
-        this.fileName = fileName;
-        Validate();
+        fileName = script.Name;
         // Expectations see the whole run's log, including lines written before the script began.
         foreach (var e in Log.Captured()) seenLines.Add(e.Text);
         Log.Written += OnLog;
@@ -40,24 +39,6 @@ public sealed class ScriptRunner
 
     readonly List<string> seenLines = new();
     void OnLog(LogEntry e) { lock (seenLines) seenLines.Add(e.Text); }
-
-    /// <summary>Loads and checks a script file; bad lines throw <see cref="UsageException"/>.</summary>
-    public static ScriptRunner Load(string path, IScriptTarget target)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        { throw new UsageException($"--script: cannot read {path}: {e.Message}"); }
-        string name = Path.GetFileName(path);
-        return new ScriptRunner(ScriptParser.Parse(text, name), target, name);
-    }
-
-    void Validate()
-    {
-        foreach (var c in commands)
-            if (c.Kind is ScriptCommandKind.KeyDown or ScriptCommandKind.KeyUp && !target.IsKey(c.Name))
-                throw new UsageException($"{fileName}:{c.Line}: unknown key '{c.Name}'");
-    }
 
     /// <summary>Runs the script's part of one frame; call before the engine reads input.</summary>
     public void Step()
@@ -120,6 +101,17 @@ public sealed class ScriptRunner
                 }
                 target.Tap(at);
                 inGesture = true;
+                return false;
+            case ScriptCommandKind.Stand:
+            case ScriptCommandKind.LookAt:
+                bool moved = c.Kind == ScriptCommandKind.Stand ? target.Stand(c.Name, c.A) : target.LookAt(c.Name);
+                if (!moved)
+                {
+                    Fail($"{fileName}:{c.Line}: no active object named \"{c.Name}\" (or no player) to {(c.Kind == ScriptCommandKind.Stand ? "stand by" : "look at")}");
+                    return false;
+                }
+                // The next command sees the view from the new place.
+                waitFrames = 1;
                 return false;
             case ScriptCommandKind.Drag:
                 target.Drag(new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Seconds);

@@ -9,8 +9,6 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
 {
     static ScriptedInput Scripted => ScriptedInput.Current;
 
-    public bool IsKey(string name) => KeyBindings.TryParseKey(name, out _);
-
     public void SetKey(string name, bool down)
     {
         if (!KeyBindings.TryParseKey(name, out var key)) return;
@@ -36,4 +34,6 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
     public void MoveMouse(Vector2 delta) => Scripted.MoveMouse(delta);
     public bool TryFindWidget(string name, out Vector2 center) => ScriptedInput.TryFindWidget(name, out center);
     public void Screenshot(string path) => screenshot(path);
+    public bool Stand(string objectName, float metres) => ScenePlacement.Stand(objectName, metres);
+    public bool LookAt(string objectName) => ScenePlacement.LookAt(objectName);
 }

@@ -69,7 +69,7 @@ public sealed unsafe class UiRenderer : IDisposable
             if (g.Alpha <= 0.001f) return;
         }
         _ = groupAlpha;
-        var comps = go.components;
+        var comps = go.Components;
         bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -35,13 +35,14 @@ public sealed class DesktopPlatform(GameWindow window) : IApplicationBackend, IS
         }
     }
 
-    /// <summary>The picture takes the new size; the window follows unless it is full screen.</summary>
+    /// <summary>
+    /// The picture takes the new size; the window keeps the size and mode the player gave it
+    /// (F11, --fullscreen) and shows the picture scaled to fit. A phone game asks for full
+    /// screen with every resolution, which on a desktop would take the display by surprise.
+    /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullScreen != isFull) Raylib.ToggleBorderlessWindowed();
-        if (!fullScreen) Raylib.SetWindowSize(width, height);
         window.EnsureTarget(width, height);
-        Screen.UpdateFromHost(width, height, fullScreen, 96f * Raylib.GetWindowScaleDPI().X);
+        Screen.UpdateFromHost(width, height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), 96f * Raylib.GetWindowScaleDPI().X);
     }
 }

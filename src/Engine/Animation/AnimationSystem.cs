@@ -20,7 +20,9 @@ public sealed class AnimationSystem
 
     internal void Register(Animator a)
     {
-        if (a.systemIndex >= 0) return;
+        // A stale index (the animator left the list without being told) must not keep it out.
+        int at = a.systemIndex;
+        if (at >= 0 && at < animators.Count && ReferenceEquals(animators[at], a)) return;
         a.systemIndex = animators.Count;
         animators.Add(a);
     }

@@ -4,6 +4,9 @@ namespace Engine.Core;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
+
+    /// <summary>The attached components in the order they were added (a drawer walks them without allocating).</summary>
+    public IReadOnlyList<Component> Components => components;
     internal Scene? scene;
     internal bool everActivated;
     bool activeSelf = true;

@@ -47,6 +47,7 @@ public sealed partial class Runtime
     internal Scene? SceneForNewObjects => buildingScene ?? activeScene;
     internal IReadOnlyList<GameObject> AllObjects => objects;
     internal int SceneCount => scenes.Count;
+    internal bool HasScene(int buildIndex) => scenes.ContainsKey(buildIndex);
 
     /// <summary>Physics steps run since start; a test reads it to count steps per frame.</summary>
     public long FixedStepCount { get; private set; }

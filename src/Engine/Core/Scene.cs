@@ -59,6 +59,9 @@ public static class SceneManager
 
     public static int SceneCountInBuildSettings => Runtime.Current.SceneCount;
 
+    /// <summary>True when a scene is registered at that build index.</summary>
+    public static bool HasScene(int buildIndex) => Runtime.Current.HasScene(buildIndex);
+
     /// <summary>Replaces the scene at the end of this frame; persistent objects stay.</summary>
     public static void LoadScene(int buildIndex) => Runtime.Current.RequestLoad(buildIndex);
 

@@ -14,6 +14,8 @@ internal sealed class Queries
     readonly DynamicTree.SweepCastFilterPre sweepPre;
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Collider> found = new();
+    // Triggers a ray starts inside of, skipped while that ray is recast.
+    readonly HashSet<Collider> startedInside = new();
     int mask;
     bool hitTriggers;
     Collider? exclude;
@@ -31,6 +33,7 @@ internal sealed class Queries
     {
         if (!world.TryOwner(s.ShapeId, out c)) return false;
         if (ReferenceEquals(c, exclude)) return false;
+        if (startedInside.Count > 0 && startedInside.Contains(c)) return false;
         if ((mask & (1 << c.GameObject.Layer)) == 0) return false;
         if (c.IsTrigger && !hitTriggers) return false;
         if (exclude != null && (!world.MayInteract(exclude, c) || (c.owner != null && !c.owner.DetectCollisions))) return false;
@@ -58,6 +61,9 @@ internal sealed class Queries
         return true;
     }
 
+    // Hit distance at which a ray counts as starting inside a shape.
+    const float StartedInside = 1e-5f;
+
     static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e30f;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction qti, Collider? excluded = null)
@@ -65,10 +71,19 @@ internal sealed class Queries
         hit = default;
         if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return false;
         Begin(layerMask, qti, excluded);
-        if (!world.World.DynamicTree.RayCast(origin.J(), dir.J(), Limit(maxDistance), rayPre, null, out var proxy, out var normal, out float lambda)) return false;
-        if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
-        hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal.V(), Distance = lambda, Collider = c };
-        return true;
+        try
+        {
+            while (true)
+            {
+                if (!world.World.DynamicTree.RayCast(origin.J(), dir.J(), Limit(maxDistance), rayPre, null, out var proxy, out var normal, out float lambda)) return false;
+                if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
+                // A ray does not see a trigger it starts inside: looking out of a room's zone finds what is in the room.
+                if (c.IsTrigger && lambda <= StartedInside && startedInside.Add(c)) continue;
+                hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal.V(), Distance = lambda, Collider = c };
+                return true;
+            }
+        }
+        finally { startedInside.Clear(); }
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction qti)
@@ -85,6 +100,7 @@ internal sealed class Queries
         {
             if (proxy is not RigidBodyShape s || !Accept(s, out var c)) continue;
             if (!s.RayCast(in o, in d, out var n, out float lambda) || lambda > limit) continue;
+            if (c.IsTrigger && lambda <= StartedInside) continue;
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RaycastHit { Point = origin + dir * lambda, Normal = n.V(), Distance = lambda, Collider = c };
         }

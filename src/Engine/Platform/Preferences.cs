@@ -128,10 +128,7 @@ public static class Preferences
         {
             if (File.Exists(path))
             {
-                string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-                string aside = $"{path}.bad-{stamp}";
-                for (int n = 2; File.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
-                File.Move(path, aside);
+                string aside = Storage.MoveAside(path);
                 Log.Warning($"Preferences file {path} was not read in full; kept it as {aside}");
             }
             keepAside = false;

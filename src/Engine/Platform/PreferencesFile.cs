@@ -50,20 +50,30 @@ public static class PreferencesFile
         if (text.Length > MaxBytes) return Refuse($"it is larger than {MaxBytes / (1 << 20)} MB");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, ReadOptions); }
-        catch (JsonException e) { return Refuse(e.Message); }
+        // ArgumentException: half a surrogate pair, which no UTF-8 file decodes to but a caller's text may hold.
+        catch (Exception e) when (e is JsonException or ArgumentException) { return Refuse(e.Message); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return Refuse("the top level is not an object");
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                string key = property.Name;
-                if (ReadEntry(property.Value, out var value) is string why)
+                string? key = null;
+                try
                 {
-                    problems.Add($"entry {Quote(key)} skipped: {why}");
-                    continue;
+                    key = property.Name;
+                    if (ReadEntry(property.Value, out var value) is string why)
+                    {
+                        problems.Add($"entry {Quote(key)} skipped: {why}");
+                        continue;
+                    }
+                    if (entries.ContainsKey(key)) problems.Add($"entry {Quote(key)} appears twice; the later one is kept");
+                    entries[key] = value;
                 }
-                if (entries.ContainsKey(key)) problems.Add($"entry {Quote(key)} appears twice; the later one is kept");
-                entries[key] = value;
+                // A JSON escape can name half a surrogate pair ("\ud800"), which no .NET text can hold.
+                catch (InvalidOperationException)
+                {
+                    problems.Add(key == null ? "an entry whose name holds half a surrogate pair skipped" : $"entry {Quote(key)} skipped: it holds half a surrogate pair");
+                }
             }
         }
         return new PreferencesReadResult(entries, problems, null);

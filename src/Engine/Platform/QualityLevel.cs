@@ -9,6 +9,8 @@ public sealed class QualityLevel
     public float ShadowDistance { get; set; }
     /// <summary>Nothing farther than this from the camera is drawn, in metres (cameras' far clip still applies).</summary>
     public float DrawDistance { get; set; }
+    /// <summary>Width and height of the sun's shadow map in texels.</summary>
+    public int ShadowResolution { get; set; } = 1024;
     /// <summary>Multisample count asked of the window (0 = off).</summary>
     public int AntiAliasing { get; set; }
 

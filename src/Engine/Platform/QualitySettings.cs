@@ -3,20 +3,26 @@ using Engine.Core;
 namespace Engine.Platform;
 
 /// <summary>
-/// Named quality levels ("Low", "Medium", "High") with shadow mode and distances, and the
-/// v-sync setting. Process-wide; the desktop renderer reads the current values each frame.
-/// Setting Shadows, ShadowDistance or DrawDistance changes the current level.
+/// Quality presets by index with shadow mode, distances and shadow-map size, and the v-sync
+/// setting. Process-wide; the desktop renderer reads the current values each frame. Setting
+/// Shadows, ShadowDistance or DrawDistance changes the current preset.
 /// </summary>
 public static class QualitySettings
 {
-    static readonly QualityLevel[] levels =
+    /// <summary>Index of the first preset: the game asks for its quality level 1-3 plus 5, so 0-5 hold none.</summary>
+    public const int FirstPreset = 6;
+
+    // Draw distances are 400 m times the game's draw-distance multiplier of the level (0.5, 1, 3);
+    // shadow maps stay small enough for a software rasteriser.
+    static readonly QualityLevel?[] levels =
     [
-        new("Low", ShadowQuality.Disable, 0f, 250f),
-        new("Medium", ShadowQuality.HardOnly, 40f, 500f, 2),
-        new("High", ShadowQuality.All, 90f, 1000f, 4),
+        null, null, null, null, null, null,
+        new("Low", ShadowQuality.Disable, 30f, 200f) { ShadowResolution = 1024 },
+        new("Medium", ShadowQuality.HardOnly, 60f, 400f, 2) { ShadowResolution = 1024 },
+        new("High", ShadowQuality.All, 120f, 1200f, 4) { ShadowResolution = 1536 },
     ];
 
-    static readonly string[] names = Array.ConvertAll(levels, l => l.Name);
+    static readonly string[] names = Array.ConvertAll(levels[FirstPreset..], l => l!.Name);
     static int current = levels.Length - 1;
     static int vSyncCount = 1;
 
@@ -25,18 +31,16 @@ public static class QualitySettings
 
     public static IReadOnlyList<string> Names => names;
 
-    public static int LevelCount => levels.Length;
-
-    public static QualityLevel Current => levels[current];
+    public static QualityLevel Current => levels[current]!;
 
     public static int GetQualityLevel() => current;
 
-    /// <summary>Switches to a level by index; an index out of range is refused with a warning.</summary>
+    /// <summary>Switches to a preset by index; an index without a preset is refused with a warning.</summary>
     public static void SetQualityLevel(int index)
     {
-        if ((uint)index >= (uint)levels.Length)
+        if ((uint)index >= (uint)levels.Length || levels[index] is null)
         {
-            Log.Warning($"Quality level {index} does not exist (0..{levels.Length - 1}).");
+            Log.Warning($"Quality level {index} does not exist ({FirstPreset}..{levels.Length - 1}).");
             return;
         }
         if (index == current) return;
@@ -53,7 +57,7 @@ public static class QualitySettings
             Log.Warning($"Quality level '{name}' does not exist.");
             return false;
         }
-        SetQualityLevel(i);
+        SetQualityLevel(FirstPreset + i);
         return true;
     }
 

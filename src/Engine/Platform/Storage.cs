@@ -37,4 +37,17 @@ public static class Storage
         }
         File.Move(tmp, path, true);
     }
+
+    /// <summary>
+    /// Renames a file that could not be read to a free "PATH.bad-TIME" name beside it, so nothing
+    /// written later destroys it; returns the new path. Throws the file system's errors.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        string aside = $"{path}.bad-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
+        File.Move(path, aside);
+        return aside;
+    }
 }

@@ -54,6 +54,13 @@ public sealed class Texture2D : Texture
         pixels[y * width + x] = color;
     }
 
+    /// <summary>Sets a pixel from 8-bit channels, exactly; coordinates outside the picture are ignored.</summary>
+    public void SetPixel32(int x, int y, Color32 color)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        pixels[y * width + x] = color;
+    }
+
     /// <summary>The colour at texture coordinates (0..1), filtered bilinearly and wrapped by the wrap mode.</summary>
     public Color GetPixelBilinear(float u, float v)
     {

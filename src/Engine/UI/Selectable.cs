@@ -14,6 +14,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Focused by keyboard or gamepad navigation; drawn like a hovered widget.</summary>
+    public bool IsSelected { get; set; }
+
     /// <summary>The graphic tinted by the state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic
     {
@@ -37,7 +40,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled
         : isPointerDown ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerInside || IsSelected ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>The multiplier the target graphic is drawn with.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
+using Game.Economy;
 
 namespace Game.Boot;
 
@@ -11,9 +12,6 @@ namespace Game.Boot;
 /// </summary>
 public sealed class ProgressManager : Component
 {
-    // Preference keys and the defaults their readers use (the settings keys table).
-    const string QualityKey = "QT", SensitivityKey = "SNS", ShadowKey = "SHD", FpsKey = "FPS", SlowMoKillsKey = "SMK";
-
     public static ProgressManager? Instance;
 
     public int deaths;
@@ -45,13 +43,13 @@ public sealed class ProgressManager : Component
     /// </summary>
     public void MirrorStoredSettings()
     {
-        sensitivity = Preferences.GetFloat(SensitivityKey, 12.5f);
-        ShowFps = Preferences.GetInt(FpsKey, 0) == 1;
-        SMKs = Preferences.GetInt(SlowMoKillsKey, 1) == 1;
-        shadowStatus = Preferences.GetInt(ShadowKey, 1) != 0;
-        if (Preferences.HasKey(QualityKey))
+        sensitivity = Preferences.GetFloat(MyPlayerPrefs.Sensitivity, 12.5f);
+        ShowFps = Preferences.GetInt(MyPlayerPrefs.FPS, 0) == 1;
+        SMKs = Preferences.GetInt(MyPlayerPrefs.SMK, 1) == 1;
+        shadowStatus = Preferences.GetInt(MyPlayerPrefs.Shadow, 1) != 0;
+        if (Preferences.HasKey(MyPlayerPrefs.Quality))
         {
-            qualityLevel = Preferences.GetInt(QualityKey, qualityLevel);
+            qualityLevel = Preferences.GetInt(MyPlayerPrefs.Quality, qualityLevel);
             drawDistanceMultiplyer = DrawDistanceOf(qualityLevel);
         }
     }

@@ -23,8 +23,8 @@ public sealed class Weapon : Component
     /// <summary>The hand weapon's endless-ammunition text, shown as it stands.</summary>
     public const string UnlimitedText = "无限制  ";
     /// <summary>Preference key of the grenades carried.</summary>
-    public const string GrenadeKey = "NADE";
-    public const int DefaultGrenades = 6;
+    public const string GrenadeKey = Economy.MyPlayerPrefs.grenades;
+    public const int DefaultGrenades = Economy.MyPlayerPrefs.DefaultGrenades;
     /// <summary>How long the muzzle flash shows.</summary>
     public const float MuzzleSeconds = 0.05f;
 
@@ -103,6 +103,17 @@ public sealed class Weapon : Component
         if (ammo <= 0) return;
         if (type != WeaponType.Grenade && animator != null) animator.SetTrigger("Reload");
         CanShoot = false;
+    }
+
+    /// <summary>
+    /// Sets every round the weapon holds (a loaded save): all in reserve, and once the weapon is
+    /// set up a magazine is loaded from it at once, as at its start.
+    /// </summary>
+    public void SetRounds(int total)
+    {
+        loadedBullets = 0;
+        ammo = Math.Max(0, total);
+        if (setUp) LoadMagazine();
     }
 
     /// <summary>

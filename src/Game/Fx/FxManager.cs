@@ -2,9 +2,11 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Player;
 using Game.Ui;
+using Game.World;
 
 namespace Game.Fx;
 
@@ -112,7 +114,43 @@ public sealed class FxManager : Component
     void SwingDoor(float dt)
     {
         if (door is null || !door.GameObject) return;
-        door.LocalRotation = Quaternion.Slerp(door.LocalRotation, Quaternion.Euler(0f, doorTargetAngle, 0f), Mathf.Clamp01(dt * DoorSwingRate));
+        var from = door.LocalRotation;
+        var to = Quaternion.Slerp(from, Quaternion.Euler(0f, doorTargetAngle, 0f), Mathf.Clamp01(dt * DoorSwingRate));
+        // A door swinging into the player stops against them, as a real one does; unchecked, a fast
+        // first swing passes through the player's capsule and camera. Tested in steps of a few
+        // degrees so the thin leaf cannot jump past the capsule within one frame.
+        float turn = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)))) * Mathf.Rad2Deg;
+        int steps = Math.Max(1, (int)MathF.Ceiling(turn / DoorCheckDegrees));
+        for (int k = 1; k <= steps; k++)
+        {
+            door.LocalRotation = Quaternion.Slerp(from, to, k / (float)steps);
+            if (!TouchesPlayer(door)) continue;
+            door.LocalRotation = Quaternion.Slerp(from, to, (k - 1) / (float)steps);
+            return;
+        }
+    }
+
+    const float DoorCheckDegrees = 4f;
+
+    readonly Collider[] touching = new Collider[16];
+
+    bool TouchesPlayer(Transform leaf)
+    {
+        var player = GameManager.Instance != null ? GameManager.Instance.player : null;
+        var capsule = player != null && player.GameObject.ActiveInHierarchy ? player.characterController : null;
+        var leafCollider = leaf.GameObject.GetComponent<Collider>();
+        if (capsule == null || leafCollider == null) return false;
+        // Static colliders follow their transforms at the physics step; the leaf has just moved.
+        Physics.SyncTransforms();
+        Vector3 centre = capsule.Transform.Position + capsule.Center;
+        float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
+        for (int k = -1; k <= 1; k++)
+        {
+            int n = Physics.OverlapSphereNonAlloc(centre + new Vector3(0f, half * k, 0f), capsule.Radius, touching, ~0, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n; i++)
+                if (touching[i] == leafCollider) return true;
+        }
+        return false;
     }
 
     void FlyHelicopter(float dt)

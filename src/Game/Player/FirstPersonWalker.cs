@@ -27,6 +27,10 @@ public sealed class FirstPersonWalker : Component
     public float jumpHeight = 1.3f;
     /// <summary>Falling speed never grows beyond this (m/s).</summary>
     public float terminalSpeed = 55f;
+    /// <summary>The walk speed is multiplied by this while the sprint button is held (Shift on the desktop).</summary>
+    public float sprintMultiplier = 1.6f;
+    /// <summary>Named button that sprints; the touch controls have none, so only where it is registered.</summary>
+    public string sprintButton = "Boost";
 
     /// <summary>Bobbed up and down while walking (the camera); none when not set.</summary>
     public Transform? headBob;
@@ -47,6 +51,8 @@ public sealed class FirstPersonWalker : Component
     /// <summary>The walk's current velocity, vertical part included.</summary>
     public Vector3 Velocity => new(planarVelocity.X, verticalSpeed, planarVelocity.Z);
     public bool IsGrounded => controller != null && controller.IsGrounded;
+    /// <summary>True while the sprint button is held.</summary>
+    public bool Sprinting => !string.IsNullOrEmpty(sprintButton) && Input.System.HasButton(sprintButton) && Input.GetButton(sprintButton);
 
     public override void Awake()
     {
@@ -87,7 +93,7 @@ public sealed class FirstPersonWalker : Component
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         Vector3 right = new(forward.Z, 0f, -forward.X);
-        Vector3 wanted = (right * stick.X + forward * stick.Y) * walkSpeed;
+        Vector3 wanted = (right * stick.X + forward * stick.Y) * (walkSpeed * (Sprinting ? sprintMultiplier : 1f));
 
         bool grounded = controller.IsGrounded;
         float accel = grounded ? groundAcceleration : airAcceleration;
@@ -104,6 +110,9 @@ public sealed class FirstPersonWalker : Component
 
         var flags = controller.Move(Velocity * dt);
         if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0f) verticalSpeed = 0f;
+        // Walked off an edge: the fall starts from rest, not from the push that held the capsule down,
+        // which would cut a 9 m drop from 1.35 s of falling to 1.1 s (and fall damage with it).
+        if (grounded && !controller.IsGrounded && verticalSpeed < 0f) verticalSpeed = 0f;
         if (controller.IsGrounded && verticalSpeed < -2f) verticalSpeed = -2f;
         // Walls eat the velocity into them, so letting go of the stick stops at once.
         Vector3 actual = controller.Velocity;

@@ -32,7 +32,7 @@ public sealed class Grabber : Component
     /// <summary>The object the camera looks at within reach on the grab layers, or null.</summary>
     public GameObject? GetObjectInView()
     {
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, grabDistance, grabLayer) && hit.Collider is not null)
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, grabDistance, grabLayer, QueryTriggerInteraction.Ignore) && hit.Collider is not null)
             return hit.Collider.GameObject;
         return null;
     }
@@ -49,9 +49,10 @@ public sealed class Grabber : Component
         }
 
         bool money = false, weapon = false, ammo = false, grab = false, door = false, property = false;
-        // Starting a metre ahead keeps the player's own capsule out of the ray.
+        // Starting a metre ahead keeps the player's own capsule out of the ray; zones (a shop's
+        // interior, a garage) are triggers the player stands in and would hide everything inside.
         var forward = Transform.Forward;
-        if (Physics.Raycast(Transform.Position + forward, forward, out var hit, grabDistance) && hit.Collider is not null)
+        if (Physics.Raycast(Transform.Position + forward, forward, out var hit, grabDistance, LayerMask.Everything, QueryTriggerInteraction.Ignore) && hit.Collider is not null)
         {
             var seen = hit.Collider.GameObject;
             bool bareHand = shooter == null || shooter.IsBareHand;

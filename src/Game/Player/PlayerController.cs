@@ -295,8 +295,7 @@ public sealed class PlayerController : Component
                 ui?.ShowDriveButton(true);
                 break;
             case "Save":
-                // The save files come with the inventory; until then what is kept is the preference store.
-                Engine.Platform.Preferences.Save();
+                UIManager.SaveAll();
                 ui?.ShowMessage();
                 break;
             case "Inter":

@@ -64,8 +64,7 @@ public static class ChannelJson
     {
         value = absent;
         if (!TryGet(root, key, out var node)) return null;
-        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.String) return $"\"{key}\" is not a JSON string";
-        string name = v.GetValue<string>();
+        if (!TryText(node, out string name)) return $"\"{key}\" is not a JSON string";
         if (!names.TryGetValue(name, out value!)) return $"\"{key}\" names no {typeof(T).Name} value (\"{name}\")";
         return null;
     }
@@ -74,9 +73,18 @@ public static class ChannelJson
     {
         value = "";
         if (!TryGet(root, key, out var node)) return null;
-        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.String) return $"\"{key}\" is not a JSON string";
-        value = v.GetValue<string>();
+        if (!TryText(node, out value)) return $"\"{key}\" is not a JSON string";
         return null;
+    }
+
+    /// <summary>A JSON string's text; false for other kinds and for strings that hold half a surrogate pair.</summary>
+    public static bool TryText(JsonNode? node, out string text)
+    {
+        text = "";
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.String) return false;
+        try { text = v.GetValue<string>(); }
+        catch (InvalidOperationException) { return false; }
+        return true;
     }
 
     static string? ReadFlag(JsonObject root, string key, out bool value)

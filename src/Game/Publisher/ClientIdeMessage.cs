@@ -138,11 +138,12 @@ public sealed class ClientIdeMessage : Component
                 if (JsonNode.Parse(text) is not JsonArray array) throw new JsonException("not a JSON array");
                 foreach (var item in array)
                 {
-                    if (item is not JsonValue v || v.GetValueKind() != JsonValueKind.String) throw new JsonException("an entry is not a JSON string");
-                    paths.Add(v.GetValue<string>());
+                    if (!ChannelJson.TryText(item, out string path)) throw new JsonException("an entry is not a JSON string");
+                    paths.Add(path);
                 }
             }
-            catch (JsonException e)
+            // ArgumentException: text the JSON reader cannot take at all (a lone surrogate from the host's side).
+            catch (Exception e) when (e is JsonException or ArgumentException)
             {
                 Log.Warning($"Content-bundle paths from the host rejected ({e.Message}); the path request stays. Text: {text}");
                 return;
@@ -206,6 +207,6 @@ public sealed class ClientIdeMessage : Component
     {
         if (string.IsNullOrWhiteSpace(json)) return false;
         try { return JsonNode.Parse(json) is JsonObject; }
-        catch (JsonException) { return false; }
+        catch (Exception e) when (e is JsonException or ArgumentException) { return false; }
     }
 }

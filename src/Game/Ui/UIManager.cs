@@ -6,6 +6,7 @@ using Engine.Platform.Host;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Boot;
+using Game.Economy;
 using Game.Fx;
 using Game.Player;
 using Game.Publisher;
@@ -22,7 +23,11 @@ namespace Game.Ui;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public const string SessionCountKey = "SC", FirstStuntKey = "FSTUNT";
+    public const string SessionCountKey = MyPlayerPrefs.SessionCount, FirstStuntKey = MyPlayerPrefs.FirstStunt;
+    /// <summary>What the Q key adds to the money held.</summary>
+    public const int MoneyKeyAmount = 50000;
+    /// <summary>A cash pick-up pays a whole amount from 10 to 35.</summary>
+    public const int CashMin = 10, CashMax = 35;
     /// <summary>The names earlier builds stored the two counters under; read once, then moved.</summary>
     public const string OldSessionCountKey = "SessionCount", OldFirstStuntKey = "FirstStunt";
     /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
@@ -100,7 +105,8 @@ public sealed class UIManager : Component
         if (mapZSlider != null) mapZSlider.OnValueChanged.AddListener(OnMapZoomed);
         float every = fpsUpdateFrequency > 0f ? 1f / fpsUpdateFrequency : 0.5f;
         InvokeRepeating(UpdateFps, every, every);
-        if (fps != null) fps.GameObject.SetActive(true);
+        // The player's frame-rate setting decides; a HUD without the settings holder (tests) shows it.
+        if (fps != null) fps.GameObject.SetActive(ProgressManager.Instance == null || ProgressManager.Instance.ShowFps);
         mainCamera = Camera.Main;
         UpdateMoneyText();
 
@@ -136,6 +142,7 @@ public sealed class UIManager : Component
     /// <summary>Shows the money the money holder keeps; with no money holder in the scene there is nothing to show.</summary>
     public void UpdateMoneyText()
     {
+        if (Bank.Instance is { } bank) ShowMoney(bank.MyMoney);
     }
 
     /// <summary>Writes a money amount into the money label ("1234$").</summary>
@@ -213,7 +220,17 @@ public sealed class UIManager : Component
         if (coins >= 1)
         {
             coins = Math.Min(coins, 200);
+            // The low-gravity cheat makes long jumps cheap, so it halves the pay.
             if (Engine.Physics.Physics.Gravity.Y == -2f) coins /= 2;
+            // Halving a single coin leaves nothing to pay or show.
+            if (coins >= 1 && Bank.Instance is { } bank)
+            {
+                bank.CollectMoney(coins);
+                if (moneyAddedText != null) moneyAddedText.Value = "+ " + coins;
+                CancelInvoke(nameof(ResetRewardText));
+                Invoke(ResetRewardText, 1f);
+                Flash();
+            }
             UpdateMoneyText();
         }
         lastStuntScore = score;
@@ -274,11 +291,10 @@ public sealed class UIManager : Component
         Show(tutPages[tutorialPage], true);
     }
 
-    /// <summary>The save button: shows the saved note and reports; the writing itself is the shop inventory's, absent from this scene.</summary>
+    /// <summary>The save button: writes the save files and the preference part, then shows the saved note.</summary>
     public void SaveGame()
     {
-        // The save files come with the inventory; until then what is kept is the preference store.
-        Engine.Platform.Preferences.Save();
+        SaveAll();
         ShowMessage();
         Report108101("保存进度按钮");
     }
@@ -363,6 +379,7 @@ public sealed class UIManager : Component
     {
         phoneOpen = open;
         if (animator != null) animator.SetBool("ShowMob", open);
+        if (dateTxt != null && Bank.Instance is { } bank) dateTxt.Value = bank.GetTime();
         var audio = AudioManager.Instance;
         PlaySound(audio?.woosh);
         if (!open) PlaySound(audio?.DigiButton);
@@ -449,6 +466,7 @@ public sealed class UIManager : Component
         if (fx != null) fx.OpenDoor(seen != null ? seen.Transform : null);
     }
 
+
     /// <summary>Picks up the cash in view.</summary>
     public void CollectMoney()
     {
@@ -457,24 +475,30 @@ public sealed class UIManager : Component
         if (seen == null) return;
         Log.Info(seen.Name);
         if (!seen.CompareTag("Money")) return;
+        Bank.Instance?.CollectMoney(RandomSource.Range(CashMin, CashMax + 1));
         UpdateMoneyText();
         Destroy(seen);
         Show(moneyButton, false);
     }
 
-    /// <summary>Buying goes through the shop inventory; with none in the scene the buy buttons do nothing.</summary>
+    /// <summary>Buys the gun on display in view, unless it is owned already; with no shop in the scene nothing happens.</summary>
     public void BuyWeapon()
     {
+        var probe = Probe;
+        var seen = probe != null ? probe.GetObjectInView() : null;
+        var item = seen != null ? seen.GetComponent<GunId>() : null;
+        if (item != null && !item.bought) Inventory.Instance?.BuyGun(item);
     }
 
-    /// <summary>See <see cref="BuyWeapon"/>.</summary>
-    public void BuyAmmo()
-    {
-    }
+    public void BuyAmmo() => Inventory.Instance?.BuyAmmo();
 
-    /// <summary>See <see cref="BuyWeapon"/>.</summary>
-    public void BuyProperty()
+    public void BuyProperty() => Inventory.Instance?.BuyProperty();
+
+    /// <summary>Writes the save files through the shop inventory, or at least the preference store when the scene has none.</summary>
+    public static void SaveAll()
     {
+        if (Inventory.Instance is { } inventory) inventory.SaveGameAll();
+        else Preferences.Save();
     }
 
     public void DigitalButtonSound() => PlaySound(AudioManager.Instance?.DigiButton);
@@ -484,7 +508,8 @@ public sealed class UIManager : Component
     void Shortcuts()
     {
         // The desktop's named buttons join the keys here, so each action has one entry point.
-        // Q (50000 to the money holder) needs a money holder, which this scene does not carry.
+        // Q is a tester's shortcut; the label follows at the next money change.
+        if (Input.GetKeyDown(KeyCode.Q) && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
         if (Input.GetKeyDown(KeyCode.F) || Pressed("Action")) ContextAction();
         else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
@@ -500,6 +525,9 @@ public sealed class UIManager : Component
         else if (Shown(weaponBuyButton)) BuyWeapon();
         else if (Shown(ammoButton)) BuyAmmo();
         else if (Shown(grabBtn)) GrabStuff();
+        else if (Shown(doorBtn)) OpenDoor();
+        // The touch HUD has its own property button; on the desktop F buys the property in view too.
+        else if (Shown(garageBtn)) BuyProperty();
     }
 
     void Escape()

@@ -29,8 +29,22 @@ public sealed class MobileInputGet : Component
 
     public VehicleParent? Vehicle => vehicle;
 
+    /// <summary>Air-control axes: positive pitch tips the nose down, positive yaw turns right, positive roll banks right.</summary>
+    bool airHeld;
+
+    public const string AirPitchAxis = "Air Pitch", AirYawAxis = "Air Yaw", AirRollAxis = "Air Roll";
+
+    /// <summary>Keys I / K pitch, U / O yaw, J / L roll; a pad's right stick pitches and rolls.</summary>
+    static void RegisterAirAxes()
+    {
+        Input.RegisterAxis(new InputAxis(AirPitchAxis, KeyCode.K, KeyCode.I) { DeviceAxis = "Gamepad RightY" });
+        Input.RegisterAxis(new InputAxis(AirYawAxis, KeyCode.U, KeyCode.O));
+        Input.RegisterAxis(new InputAxis(AirRollAxis, KeyCode.J, KeyCode.L) { DeviceAxis = "Gamepad RightX" });
+    }
+
     public override void Start()
     {
+        RegisterAirAxes();
         vehicle = GetComponent<VehicleParent>();
         touchState = FindObjectOfType<MobileInput>();
     }
@@ -44,12 +58,25 @@ public sealed class MobileInputGet : Component
         vehicle.SetBoost(touchState.boost);
         vehicle.SetSteer(touchState.steer);
 
+        // Air control: the keys and pad stick, with the tilt sensor on top in stunt mode. Outside
+        // stunt mode the axes are written only while held and once on release, so other writers
+        // of these inputs keep theirs.
+        float pitch = Input.GetAxis(AirPitchAxis), yaw = Input.GetAxis(AirYawAxis), roll = -Input.GetAxis(AirRollAxis);
+        bool held = pitch != 0f || yaw != 0f || roll != 0f;
         if (useAccelerometer)
         {
             Vector3 a = Input.Acceleration;
-            vehicle.SetYaw(a.X * flipFactor);
-            vehicle.SetPitch(-a.Z * flipFactor);
+            vehicle.SetYaw(yaw + a.X * flipFactor);
+            vehicle.SetPitch(pitch - a.Z * flipFactor);
+            vehicle.SetRoll(roll);
         }
+        else if (held || airHeld)
+        {
+            vehicle.SetPitch(pitch);
+            vehicle.SetYaw(yaw);
+            vehicle.SetRoll(roll);
+        }
+        airHeld = held;
 
         if (pewChair != null) pewChair.SetBool("Lean", touchState.boost);
         else if (driverAnimator != null && driverAnimator.HasController)

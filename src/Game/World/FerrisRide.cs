@@ -17,6 +17,8 @@ public sealed class FerrisRide : Component
     public float rideSeconds = 72f;
     /// <summary>Where the player stands after the ride, outside the zone so it does not start again.</summary>
     public Transform? exitPoint;
+    /// <summary>The wheel whose lowest seat the ride camera moves into on boarding; without one it stays where it hangs.</summary>
+    public FerrisWheel? wheel;
 
     float rideLeft;
     float boardAgainAt;
@@ -35,8 +37,20 @@ public sealed class FerrisRide : Component
         rideLeft = rideSeconds;
         // Nothing rides along on a joint to the switched-off grab anchor.
         GameManager.Instance.player?.Drop();
+        TakeLowestSeat(GameManager.Instance.ferrisWheelCam);
         GameManager.Instance.RideFerrisWheel(true);
         UIManager.Instance?.ShowOtherMessage("摩天轮  [F] 下来  GET OFF");
+        Log.Info("Ferris wheel ride started");
+    }
+
+    // The player boards the gondola at the platform, wherever the wheel has turned it.
+    void TakeLowestSeat(GameObject? cam)
+    {
+        if (cam == null || wheel == null) return;
+        Transform? lowest = null;
+        foreach (var seat in wheel.seats)
+            if (seat != null && (lowest == null || seat.Position.Y < lowest.Position.Y)) lowest = seat;
+        if (lowest != null && cam.Transform.Parent != lowest) cam.Transform.SetParent(lowest, false);
     }
 
     public override void Update()
@@ -52,6 +66,7 @@ public sealed class FerrisRide : Component
         if (!Riding) return;
         Riding = false;
         boardAgainAt = Time.TimeSinceStart + 1f;
+        Log.Info("Ferris wheel ride ended");
         var gm = GameManager.Instance;
         if (gm == null) return;
         if (gm.player != null && exitPoint != null)

@@ -48,7 +48,7 @@ public sealed partial class GameManager
         Vector3 at = player.Transform.Position + player.Transform.Forward * 7f + Vector3.Up * 8f;
         var copy = Instantiate(template, at, template.Transform.Rotation);
         var audio = Fx.AudioManager.Instance;
-        audio?.PlayGlobalAudio(audio.orderSound);
+        audio?.PlayOwn(audio.orderSound);
         return copy;
     }
 
@@ -57,6 +57,7 @@ public sealed partial class GameManager
     {
         if (cash == null) return;
         var copy = Instantiate(cash, point, Quaternion.Identity);
+        copy.SetActive(true);
         float x = RandomSource.Range(-1.1f, 1.1f);
         float y = RandomSource.Range(2, 4);
         float z = RandomSource.Range(-1.1f, 1.1f);

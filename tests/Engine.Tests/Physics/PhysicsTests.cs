@@ -130,6 +130,25 @@ public class PhysicsTests
         Assert.Equal(-1f, info.Normal.Z, 3);
     }
 
+    // A room's trigger zone around the ray's start: the ray sees what is in the room, while a
+    // trigger further along the ray is still hit.
+    [Theory]
+    [InlineData(0f, "crate")]
+    [InlineData(-20f, "room")]
+    public void ARayDoesNotSeeATriggerItStartsInside(float startZ, string expected)
+    {
+        Runtime.Start();
+        var room = Box("room", Vector3.Zero, new Vector3(10f, 10f, 10f));
+        room.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Box("crate", new Vector3(0, 0, 3), Vector3.One);
+
+        var origin = new Vector3(0f, 0f, startZ);
+        Assert.True(Engine.Physics.Physics.Raycast(origin, Vector3.UnitZ, out var info, 100f));
+        Assert.Equal(expected, info.Collider.Name);
+        var all = Engine.Physics.Physics.RaycastAll(origin, Vector3.UnitZ, 100f);
+        Assert.Equal(expected, all[0].Collider.Name);
+    }
+
     [Theory]
     [InlineData(false, 0f, "wall")]
     [InlineData(false, 5f, "wall")]

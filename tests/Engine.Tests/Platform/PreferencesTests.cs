@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Platform;
+using TestKit;
 using Xunit;
 
 namespace Engine.Tests.Platform;
@@ -162,5 +163,49 @@ public class PreferencesTests : IDisposable
         Preferences.RenameKey("SessionCount", "SC");
         Assert.Equal(expected, Preferences.GetInt("SC"));
         Assert.False(Preferences.HasKey("SessionCount"));
+    }
+
+    static readonly string[] FuzzCorpus =
+    [
+        """{"SC":{"type":"int","value":3},"Sensitivity":{"type":"float","value":12.5},"SignInArr":{"type":"string","value":"1,0,0"}}""",
+        """{"a":{"type":"int","value":-2147483648},"b":{"type":"float","value":1e-7},"c":{"type":"string","value":"\u5e7f\u544a"}}""",
+        "{\n  \"Coins\": {\n    \"type\": \"int\",\n    \"value\": 1500\n  }\n}",
+        "{}",
+    ];
+
+    static readonly string[] FuzzTokens = ["\"type\"", "\"value\"", "\"int\"", "\"float\"", "\"string\"", "{\"type\":\"int\",\"value\":1}", "\"SC\""];
+
+    // The file is outside input: whatever it holds, reading it gives values or defaults.
+    [Fact]
+    public void Any_file_reads_as_values_or_defaults()
+    {
+        Log.ToConsole = false;
+        Fuzz.Run(FuzzCorpus, FuzzTokens, text =>
+        {
+            File.WriteAllBytes(PrefsPath, Fuzz.FileBytes(text));
+            Preferences.Reload();
+            foreach (var key in new[] { "SC", "a", "Coins", "Sensitivity" })
+            {
+                Preferences.GetInt(key, -7);
+                Preferences.GetFloat(key, -7f);
+                Preferences.GetString(key, "none");
+            }
+            // A key no file can hold keeps its default, whatever else was read.
+            Assert.Equal(-7, Preferences.GetInt("\n", -7));
+        }, normalIterations: 2000);
+    }
+
+    [Fact]
+    public void Any_text_parses_and_what_was_taken_in_is_written_back_the_same()
+    {
+        Fuzz.Run(FuzzCorpus, FuzzTokens, text =>
+        {
+            var read = PreferencesFile.Parse(text);
+            Assert.True(read.Refused == null || read.Entries.Count == 0, "a refused file still gave entries");
+            var again = PreferencesFile.Parse(System.Text.Encoding.UTF8.GetString(PreferencesFile.Write(read.Entries)));
+            Assert.Null(again.Refused);
+            Assert.Empty(again.Problems);
+            Assert.Equal(read.Entries.OrderBy(e => e.Key, StringComparer.Ordinal), again.Entries.OrderBy(e => e.Key, StringComparer.Ordinal));
+        }, normalIterations: 20000);
     }
 }

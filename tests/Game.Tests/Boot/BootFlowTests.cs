@@ -68,8 +68,8 @@ public class BootFlowTests
         pm.ReportGunPurchase("AK47");
         pm.ReportFoundCassette();
         Assert.Equal(new[] { "Bought Gun: AK47", "Cassette Found" }, Analytics.Events);
-        pm.SetQuality(1, 0.5f);
-        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        pm.SetQuality(7, 0.5f);
+        Assert.Equal(7, QualitySettings.GetQualityLevel());
         Assert.Equal(0.5f, pm.drawDistanceMultiplyer);
     }
 

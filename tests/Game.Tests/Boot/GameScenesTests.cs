@@ -11,7 +11,7 @@ namespace Game.Tests.Boot;
 public class GameScenesTests
 {
     [Fact]
-    public void Boot_opens_the_menu_whose_play_button_loads_the_city_behind_the_overlay()
+    public void Boot_opens_the_menu_whose_character_selection_plays_the_city_behind_the_overlay()
     {
         Runtime.Start();
         BootFixture.UseTempData();
@@ -27,6 +27,7 @@ public class GameScenesTests
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
 
         var loader = Loader.Instance!;
+        GameObject.Find("StartButton")!.GetComponent<Button>()!.Press();
         var play = GameObject.Find("PlayButton")!.GetComponent<Button>()!;
         play.Press();
         play.Press();
@@ -63,5 +64,24 @@ public class GameScenesTests
         Assert.Same(receiver, ClientIdeMessage.Instance);
         Assert.True(loader.GameObject.Exists);
         Assert.Single(EngineObject.FindObjectsOfType<Loader>());
+    }
+
+    [Fact]
+    public void The_real_overlay_slides_its_character_picture_at_the_default_tenth_of_a_unit_per_second()
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        GameScenes.RegisterAll();
+        SceneManager.Register(SceneIndex.City, "City", _ => { });
+        Runtime.Current.LoadSceneNow(SceneIndex.Menu);
+        Runtime.Current.Frame(0.02f);
+        var loader = Loader.Instance!;
+        loader.StartLoading(SceneIndex.City, 2);
+        var picture = loader.currentCharacter!;
+        // One frame for the overlay's layout to place the picture, then a second of sliding.
+        Runtime.Current.Frame(0.02f);
+        float start = picture.Position.X;
+        Runtime.Current.RunSeconds(1f, 0.02f);
+        Assert.Equal(0.1f, picture.Position.X - start, 2);
     }
 }

@@ -159,8 +159,12 @@ public class CitySceneFlowTests : IDisposable
         var player = LoadCity().player!;
         var ui = UIManager.Instance!;
         var city = layout!;
+        int forSale = 0;
         for (int i = 0; i < city.GunStands.Count; i++)
         {
+            // A gun owned from the start is sold: its stand offers nothing.
+            if (city.Objects!.GunStands[i].GetComponent<Game.Economy.GunId>() is { bought: true }) continue;
+            forSale++;
             var stand = city.GunStands[i];
             var gun = city.Objects!.GunStands[i].Transform.Position;
             // A step back from the pedestal, on the shop floor inside its "Inter" zone, looking down at the gun.
@@ -172,5 +176,6 @@ public class CitySceneFlowTests : IDisposable
             player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
             Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf, 1f, $"showing the buy button for the {city.GunNames[i]} stand");
         }
+        Assert.True(forSale >= 3, $"only {forSale} guns for sale");
     }
 }

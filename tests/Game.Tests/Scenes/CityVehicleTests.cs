@@ -111,8 +111,10 @@ public class CityVehicleTests : IDisposable
                 Runtime.Current.Frames(3, SceneSteps.FrameLength);
                 if (DriveOffered) missed.Add($"{name} still offered 15 m away");
             }
-            // Back where it came from, out of the next one's way.
-            v.Transform.Position = Yard + new Vector3(60f, 1f, 0f);
+            // Out of the next one's way: switched off, not piled with the others where it could be
+            // thrown about and land in a later check's spot.
+            v.TowInstance?.SetActive(false);
+            v.GameObject.SetActive(false);
         }
         Assert.True(missed.Count == 0, "no drive offered: " + string.Join(", ", missed));
     }

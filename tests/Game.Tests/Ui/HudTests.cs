@@ -294,6 +294,21 @@ public class HudTests
         Assert.Equal("100", ui.fps!.Value);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void TheFrameRateReadoutFollowsThePlayersSetting(int stored, bool shown)
+    {
+        Runtime.Start();
+        BootFixture.UseTempData();
+        ScriptedHost.Install();
+        Preferences.SetInt("FPS", stored);
+        new GameObject("ProgressManager").AddComponent<Game.Boot.ProgressManager>();
+        var ui = HudBuilder.Build();
+        Runtime.Current.Frame(Dt);
+        Assert.Equal(shown, ui.fps!.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheFireControlIsHeldFromPointerDownToUp()
     {

@@ -75,6 +75,26 @@ public class DriveInputTests
         Assert.Equal(0.25f, hub.yawInput);
     }
 
+    [Theory]
+    [InlineData(KeyCode.I, 1f, 0f, 0f)]   // nose down
+    [InlineData(KeyCode.K, -1f, 0f, 0f)]
+    [InlineData(KeyCode.O, 0f, 1f, 0f)]   // turn right
+    [InlineData(KeyCode.U, 0f, -1f, 0f)]
+    [InlineData(KeyCode.L, 0f, 0f, -1f)]  // bank right
+    [InlineData(KeyCode.J, 0f, 0f, 1f)]
+    public void Air_control_keys_set_pitch_yaw_and_roll_and_let_go_on_release(KeyCode key, float pitch, float yaw, float roll)
+    {
+        var (hub, _, _) = Driven();
+        Input.Feed.SetKey(key, true);
+        Runtime.Current.Frames(30, 0.02f);
+        Assert.Equal(pitch, hub.pitchInput, 2);
+        Assert.Equal(yaw, hub.yawInput, 2);
+        Assert.Equal(roll, hub.rollInput, 2);
+        Input.Feed.SetKey(key, false);
+        Runtime.Current.Frames(30, 0.02f);
+        Assert.Equal(0f, hub.pitchInput + hub.yawInput + hub.rollInput, 2);
+    }
+
     [Fact]
     public void Jump_does_nothing_without_a_back_wheel_or_in_the_air()
     {

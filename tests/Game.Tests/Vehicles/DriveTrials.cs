@@ -85,6 +85,50 @@ static class DriveTrials
     }
 
     /// <summary>
+    /// The tightest circle the vehicle holds at a speed (km/h, or its top speed when slower) on
+    /// flat ground with the player's driving aids on: steering is tried from a quarter lock up
+    /// to full lock for six seconds each, the throttle holding the speed. Returns the smallest
+    /// radius (m) of a turn in which it stays upright and the steering that made it, and whether
+    /// any steering rolled it.
+    /// </summary>
+    public static (float radius, float steer, bool rolled) TightestTurn(string name, float kmh)
+    {
+        float best = float.PositiveInfinity, bestSteer = 0f;
+        bool rolled = false;
+        foreach (float steer in new[] { 0.25f, 0.5f, 0.75f, 1f })
+        {
+            var v = Ready(name);
+            foreach (var aid in new Engine.Core.Component?[] { v.GetComponent<VehicleAssist>(), v.GetComponent<FlipControl>() })
+                if (aid != null) aid.Enabled = true;
+            float target = MathF.Min(kmh, Reach(v, kmh)) * Kmh;
+            float upright = 1f, yaw = 0f, speed = 0f;
+            int samples = 0;
+            for (float t = 0f; t < 6f; t += 0.02f)
+            {
+                float throttle = v.localVelocity.Z < target ? 1f : 0f;
+                VehicleWorld.Run(0.02f, () => VehicleWorld.Drive(v, throttle, 0f, steer));
+                upright = MathF.Min(upright, v.upDot);
+                if (t < 3f) continue;
+                yaw += MathF.Abs(v.localAngularVel.Y);
+                speed += v.velMag;
+                samples++;
+            }
+            if (upright < 0.5f)
+            {
+                rolled = true;
+                continue;
+            }
+            float radius = yaw > 1e-4f ? speed / yaw : float.PositiveInfinity;
+            if (radius < best)
+            {
+                best = radius;
+                bestSteer = steer;
+            }
+        }
+        return (best, bestSteer, rolled);
+    }
+
+    /// <summary>
     /// Metres and seconds from the current speed to a stop (under 1 km/h) holding the given
     /// inputs with the throttle off; the brake is let go once stopped so it does not reverse.
     /// </summary>

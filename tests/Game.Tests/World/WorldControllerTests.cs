@@ -209,4 +209,32 @@ public class OrderingTests
         Assert.Null(GameObject.Find("Kart"));
         gm.SpawnCar(99); // no such template: logged, nothing spawned
     }
+    [Theory]
+    [InlineData("formula")]
+    [InlineData("chair")]
+    [InlineData("cheat")]
+    public void EachDirectSpawnDropsItsOwnTemplateSevenAheadAndEightUp(string way)
+    {
+        var rt = Runtime.Start();
+        GameManager gm;
+        PlayerController player;
+        using (rt.DeferActivation())
+        {
+            player = new GameObject("Player") { Tag = "Player" }.AddComponent<PlayerController>();
+            gm = new GameObject("GameManager").AddComponent<GameManager>();
+        }
+        gm.O_Formula = new GameObject("Formula").MakeTemplate();
+        gm.O_Chair = new GameObject("Chair").MakeTemplate();
+        gm.garageCars = Enumerable.Range(0, 19).Select(i => i == 18 ? new GameObject("Cheat").MakeTemplate() : null).ToList();
+        player.Transform.Position = new Vector3(0f, 1f, 0f);
+        player.Transform.Rotation = Quaternion.Euler(0f, 180f, 0f);
+        string name = way switch { "formula" => "Formula", "chair" => "Chair", _ => "Cheat" };
+        if (way == "formula") gm.SpawnFormula();
+        else if (way == "chair") gm.SpawnChair();
+        else gm.SpawnCar(18);
+        var spawned = GameObject.Find(name);
+        Assert.NotNull(spawned);
+        Assert.True(Vector3.Distance(new Vector3(0f, 9f, -7f), spawned!.Transform.Position) < 1e-3f, $"{spawned.Transform.Position}");
+        Assert.Single(new[] { "Formula", "Chair", "Cheat" }, n => GameObject.Find(n) != null);
+    }
 }

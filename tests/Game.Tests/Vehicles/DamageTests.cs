@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.VehiclePhysics;
+using Game.Vehicles;
+using Xunit;
+
+namespace Game.Tests.Vehicles;
+
+/// <summary>Dents and breakage on real copies of the fleet's templates.</summary>
+public class DamageTests
+{
+    readonly VehicleWorld world = new();
+
+    (VehicleParent car, VehicleDamage damage) Car(string name = "Supercar", float strength = -1f)
+    {
+        var car = world.Spawn(name, new Vector3(0f, 0.05f, 0f));
+        var damage = car.GetComponent<VehicleDamage>()!;
+        if (strength >= 0f) damage.strength = strength;
+        VehicleWorld.Run(1f);
+        return (car, damage);
+    }
+
+    /// <summary>How far each body vertex moved from its start, in the body's frame.</summary>
+    static float[] Moved(VehicleDamage d)
+    {
+        var m = d.meshVertices[0];
+        var moved = new float[m.verts.Length];
+        for (int i = 0; i < moved.Length; i++) moved[i] = Vector3.Distance(m.verts[i], m.initialVerts[i]);
+        return moved;
+    }
+
+    /// <summary>The biggest move among vertices in front of (+1) or behind (-1) the body's middle.</summary>
+    static float MostMoved(VehicleDamage d, int end)
+    {
+        var m = d.meshVertices[0];
+        float most = 0f;
+        for (int i = 0; i < m.verts.Length; i++)
+            if (MathF.Sign(m.initialVerts[i].Z) == end) most = MathF.Max(most, Vector3.Distance(m.verts[i], m.initialVerts[i]));
+        return most;
+    }
+
+    Vector3 Front(VehicleParent car) => car.Transform.TransformPoint(new Vector3(0f, 0.5f, 2.3f));
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(35f)]
+    [InlineData(60f)]
+    public void A_hit_dents_where_it_lands_and_harder_hits_dent_deeper(float speed)
+    {
+        var (car, damage) = Car();
+        damage.ApplyDamage(Front(car), car.Transform.Forward * -speed);
+        float front = MostMoved(damage, 1), back = MostMoved(damage, -1);
+        Assert.True(front > 0.01f, $"front moved {front}");
+        Assert.Equal(0f, back, 4);
+
+        var (car2, weaker) = Car();
+        weaker.ApplyDamage(Front(car2), car2.Transform.Forward * -speed * 0.5f);
+        Assert.True(MostMoved(weaker, 1) < front, "half the speed dents less");
+        Assert.True(damage.deformMeshes[0].Mesh!.Vertices[0] == damage.meshVertices[0].verts[0], "the dent is written to the visible mesh");
+    }
+
+    [Fact]
+    public void At_strength_1_nothing_dents_sounds_or_sparks()
+    {
+        var (car, damage) = Car(strength: 1f);
+        damage.ApplyDamage(Front(car), car.Transform.Forward * -40f);
+        Assert.All(Moved(damage), m => Assert.Equal(0f, m));
+        world.Wall(8f);
+        var crash = car.crashSnd!;
+        VehicleWorld.Run(1.2f, () => { if (car.Transform.Position.Z < 4f) car.rb!.Velocity = new Vector3(0f, car.rb.Velocity.Y, 20f); });
+        Assert.All(Moved(damage), m => Assert.Equal(0f, m));
+        Assert.False(crash.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(5f, false)] // every contact of the car is below 5 m
+    public void Crashing_into_a_wall_dents_the_front_once_with_one_crash_sound_unless_the_contacts_are_ignored(float ignoreHeight, bool dents)
+    {
+        var (car, damage) = Car();
+        damage.collisionIgnoreHeight = ignoreHeight;
+        world.Wall(8f);
+        var crash = car.crashSnd!;
+        int sounds = 0;
+        VehicleWorld.Run(1.2f, () =>
+        {
+            if (car.Transform.Position.Z < 4f) car.rb!.Velocity = new Vector3(0f, car.rb.Velocity.Y, 20f);
+            if (crash.OneShotCount > 0 && sounds == 0) sounds = crash.OneShotCount;
+        });
+        Assert.Equal(dents, MostMoved(damage, 1) > 0.01f);
+        Assert.Equal(0f, MostMoved(damage, -1), 3);
+        Assert.Equal(dents ? 1 : 0, sounds);
+    }
+
+    [Theory]
+    [InlineData(10000f, 1f)]  // heavier than the car
+    [InlineData(0f, 0.1f)]    // a tenth of its mass
+    public void A_light_body_dents_in_proportion_to_its_mass(float otherMass, float scale)
+    {
+        var (car, damage) = Car();
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(30f, 1f, 0f);
+        var box = other.AddComponent<BoxCollider>();
+        var body = other.AddComponent<Rigidbody>();
+        body.Mass = otherMass > 0f ? otherMass : car.rb!.Mass * 0.1f;
+        VehicleWorld.Run(0.02f);
+        var withoutBody = new ContactPoint { Point = Front(car), Normal = -car.Transform.Forward };
+        damage.ApplyDamage(withoutBody, car.Transform.Forward * -30f);
+        float full = MostMoved(damage, 1);
+        damage.Repair();
+        var hit = new ContactPoint { Point = Front(car), Normal = -car.Transform.Forward, OtherCollider = box };
+        damage.ApplyDamage(hit, car.Transform.Forward * -30f);
+        Assert.Equal(full * scale, MostMoved(damage, 1), 5);
+    }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(0f, true)]
+    public void Hits_inside_the_cooldown_after_a_damaging_one_are_ignored(float gap, bool hitsAgain)
+    {
+        var (car, damage) = Car();
+        damage.collisionTimeGap = gap;
+        world.Wall(8f);
+        var crash = car.crashSnd!;
+        int sounds = 0, last = 0;
+        // Ram the wall, back off, ram it again: three hits half a second apart.
+        int step = 0;
+        VehicleWorld.Run(1.5f, () =>
+        {
+            car.rb!.Velocity = new Vector3(0f, car.rb.Velocity.Y, step++ % 25 < 15 ? 15f : -12f);
+            if (crash.OneShotCount > last) sounds++;
+            last = crash.OneShotCount;
+        });
+        Assert.True(sounds >= 1);
+        Assert.Equal(hitsAgain, sounds > 1);
+    }
+
+    [Fact]
+    public void Repair_restores_body_glass_engine_struts_and_wheels()
+    {
+        var (car, damage) = Car();
+        var wheel = car.wheels[0];
+        var strut = wheel.Transform.Parent!.GameObject.GetComponent<Suspension>()!;
+        Quaternion strutStart = strut.Transform.LocalRotation;
+        Vector3 strutAt = strut.Transform.LocalPosition;
+        var glass = car.GetComponentInChildren<ShatterPart>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            damage.ApplyDamage(wheel.Transform.Position + car.Transform.Right * -0.2f, car.Transform.Right * 60f);
+            damage.ApplyDamage(car.Transform.TransformPoint(new Vector3(0f, 0.9f, 0.3f)), car.Transform.Up * -60f);
+            damage.ApplyDamage(Front(car), car.Transform.Forward * -60f);
+        }
+        Assert.True(car.engine!.health < 1f, "the engine took damage");
+        Assert.True(wheel.damage > 0f);
+        Assert.True(strut.jammed);
+        Assert.True(wheel.detached, "a hard hit on the wheel tears it off");
+        Assert.True(glass.shattered);
+        Assert.NotEqual(strutStart, strut.Transform.LocalRotation);
+
+        damage.Repair();
+        Assert.All(Moved(damage), m => Assert.Equal(0f, m));
+        Assert.Equal(damage.meshVertices[0].initialVerts, damage.deformMeshes[0].Mesh!.Vertices);
+        Assert.Equal(1f, car.engine.health);
+        Assert.False(glass.shattered);
+        Assert.Same(glass.initialMat, glass.rend!.SharedMaterial);
+        Assert.False(strut.jammed);
+        Assert.Equal(strutStart, strut.Transform.LocalRotation);
+        Assert.Equal(strutAt, strut.Transform.LocalPosition);
+        Assert.False(wheel.detached);
+        Assert.Equal(0f, wheel.damage);
+        Assert.Equal(wheel.initialTirePressure, wheel.tirePressure);
+    }
+}
