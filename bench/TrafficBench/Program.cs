@@ -94,6 +94,10 @@ for (int minute = 0; minute < 10; minute++)
                 lastMoved[car] = (p, time, car.respawns);
             }
         }
+        // Forget cars that are gone (police cars left behind are destroyed), or the tally itself
+        // would keep every removed car alive.
+        foreach (var gone in lastMoved.Keys.Where(c => !driven.Contains(c)).ToList()) lastMoved.Remove(gone);
+        foreach (var gone in fallen.Keys.Where(c => !driven.Contains(c)).ToList()) fallen.Remove(gone);
         foreach (var car in driven) rightingsSeen = Math.Max(rightingsSeen, car.rightings);
     }
     if (minute == 0)
