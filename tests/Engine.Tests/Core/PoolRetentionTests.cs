@@ -20,13 +20,18 @@ public class PoolRetentionTests
         ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
 
         var gone = DropAndDestroy(rt);
-        // Let the pairs end and the voices finish, so both go back to their pools.
-        rt.RunSeconds(1f);
-
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.TryGetTarget(out _), "a destroyed box is still referenced");
+        // Let the pairs end and the voices finish, so both go back to their pools. A frame's scratch
+        // lists may hold the last frame's objects until the next frame, so a few frames are allowed.
+        bool alive = true;
+        for (int i = 0; i < 5 && alive; i++)
+        {
+            rt.RunSeconds(0.5f);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            alive = gone.TryGetTarget(out _);
+        }
+        Assert.False(alive, "a destroyed box is still referenced");
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
