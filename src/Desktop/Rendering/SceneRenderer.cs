@@ -29,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     RlMaterial material;
     ShadowMap? shadowMap, staticShadows;
     // What the cached static shadow map was drawn for; drawn again when any of it changes.
-    (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int Mask) staticShadowKey;
+    (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int RestingVersion, int Mask) staticShadowKey;
     StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
     readonly EffectsRenderer effects;
@@ -340,14 +340,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromMatrix(view * proj);
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var key = (center, dir, size, statics.Version, cam.CullingMask);
+        var key = (center, dir, size, statics.Version, statics.RestingVersion, cam.CullingMask);
         bool cached = staticShadows!.IsValid;
         if (cached && key != staticShadowKey)
         {
             // The static casters change only when the box steps or the sun moves: drawn once, then copied each frame.
             staticShadows.Begin();
             BeginLightView(projR, viewR);
-            DrawStaticCasters(frustum, cam.CullingMask, false);
+            DrawStaticCasters(frustum, cam.CullingMask);
             Raylib.EndMode3D();
             staticShadows.End(width, height);
             staticShadowKey = key;
@@ -355,8 +355,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (cached) shadowMap.BeginFrom(staticShadows);
         else shadowMap.Begin();
         BeginLightView(projR, viewR);
-        if (!cached) DrawStaticCasters(frustum, cam.CullingMask, false);
-        DrawStaticCasters(frustum, cam.CullingMask, true);
+        if (!cached) DrawStaticCasters(frustum, cam.CullingMask);
         DrawRunsDepth();
         Raylib.EndMode3D();
         shadowMap.End(width, height);
@@ -460,8 +459,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Merged casters inside the light's box, position only: the static ones (cached) or the resting movers (each frame).
-    void DrawStaticCasters(in Frustum lightBox, int mask, bool resting)
+    // Merged casters inside the light's box, position only (static and resting ones: they change seldom).
+    void DrawStaticCasters(in Frustum lightBox, int mask)
     {
         material.Shader = depth;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
@@ -469,7 +468,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (batch.Resting != resting || !batch.DrawnBy(mask)) continue;
+            if (!batch.DrawnBy(mask)) continue;
             for (int p = 0; p < batch.Casters.PartCount; p++)
             {
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;

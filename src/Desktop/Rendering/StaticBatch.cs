@@ -17,7 +17,7 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Layer of every member, for the cameras' culling masks; -1 when every camera draws them.</summary>
     public int Layer;
 
-    /// <summary>Holds moving renderers at rest: drawn with the chunk but kept out of its block and the cached shadows.</summary>
+    /// <summary>Holds moving renderers at rest in one block of chunks: kept out of the chunks' meshes and the blocks.</summary>
     public bool Resting;
 
     public bool DrawnBy(int cullingMask) => Layer < 0 || (cullingMask & (1 << Layer)) != 0;

@@ -45,8 +45,11 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>The atlas baked batches sample; null until a baked batch exists.</summary>
     public TextureAtlas? Atlas { get; private set; }
 
-    /// <summary>Bumped whenever a batch of static renderers is rebuilt (the shadow cache redraws then); resting batches do not count.</summary>
+    /// <summary>Bumped whenever a batch of static renderers is rebuilt; resting batches bump <see cref="RestingVersion"/> instead.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Bumped whenever a resting batch is rebuilt (the cached shadows redraw then, the chunks and blocks stay).</summary>
+    public int RestingVersion { get; private set; }
 
     /// <summary>True when the renderer is drawn through a batch (and must be skipped one by one).</summary>
     public bool IsBatched(MeshRenderer r) => owner.ContainsKey(r);
@@ -130,7 +133,7 @@ public sealed class StaticBatcher : IDisposable
 
     // Resting movers get a batch of their own per block: they come and go (a parked car's wheels
     // settle now and then), and rebuilding their few meshes is cheap where rebuilding the chunk,
-    // its block and the cached shadows was not.
+    // and its block was not (the cached shadows are drawn again either way).
     void Join(MeshRenderer mr, Material? plain, bool resting = false)
     {
         var chunk = ChunkOf(mr.Bounds);
@@ -276,7 +279,7 @@ public sealed class StaticBatcher : IDisposable
     {
         var registry = RenderRegistry.Current;
         batch.Dirty = false;
-        if (!batch.Resting) Version++;
+        if (batch.Resting) RestingVersion++; else Version++;
         if (batch.Block != null) batch.Block.Dirty = true;
         // Drop members that are gone or no longer fit, and resting ones that moved (they are drawn
         // one by one again); moved static ones stay, at their new place.
