@@ -48,8 +48,7 @@ public static class HudBuilder
         BuildMap(ui, root);
         BuildTutorial(ui, root);
         BuildStuntHelp(ui, root);
-        ui.selfieUi = UiKit.Fill("SelfieUi", root).GameObject;
-        ui.selfieUi.SetActive(false);
+        PhoneBuilder.Build(ui, anim, root);
         BuildPause(ui, anim, root);
         BuildGameOver(ui, anim, root);
 
