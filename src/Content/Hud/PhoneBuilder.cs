@@ -172,19 +172,19 @@ public static class PhoneBuilder
         var page = AppPage(screen, "CarApp", "叫车 VEHICLES", CarsColor, () => phone.Click_OpenCarApp(false));
         var note = UiKit.Rect("Note", page.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(280f, 22f));
         UiKit.Label(note.Transform, "▶ 看视频免费送达  Watch a video, it drops in", 13, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
-        const float w = 88f, h = 100f, gap = 5f;
+        const float w = 88f, h = 93f, gap = 5f;
         for (int i = 0; i < Offers.Length; i++)
         {
             var offer = Offers[i];
             int col = i % 3, row = i / 3;
-            var at = new Vector2((col - 1) * (w + gap), -80f - row * (h + gap));
+            var at = new Vector2((col - 1) * (w + gap), -76f - row * (h + gap));
             var tile = UiKit.Rect("Order_" + offer.Name, page.Transform, new Vector2(0.5f, 1f), at, new Vector2(w, h));
             var image = UiKit.Image(tile, Tile, HudArt.Rounded(14), raycastTarget: true);
             var button = tile.GameObject.AddComponent<Button>();
             button.TargetGraphic = image;
             button.OnClick.AddListener(() => offer.Order(phone));
             VehicleGlyph(tile.Transform, offer.Glyph, offer.Paint);
-            var label = UiKit.Rect("Label", tile.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -14f), new Vector2(w - 6f, 34f));
+            var label = UiKit.Rect("Label", tile.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(w - 6f, 32f));
             var text = UiKit.Label(label.Transform, offer.Label, 13, TextAnchor.MiddleCenter, UiKit.Ink);
             text.BestFit = true;
             text.BestFitMinSize = 9;
@@ -387,7 +387,7 @@ public static class PhoneBuilder
 
     static void VehicleGlyph(Transform t, Glyph glyph, Color paint)
     {
-        var at = new Vector2(0f, 26f);
+        var at = new Vector2(0f, 24f);
         Vector2 P(float x, float y) => at + new Vector2(x, y);
         var tyre = Color.FromBytes(20, 20, 24);
         switch (glyph)

@@ -15,7 +15,7 @@ namespace Content.Player;
 public static class SelfieBuilder
 {
     /// <summary>Where the hand reaches, from the selfie camera: a little below and to the side of the lens.</summary>
-    public static readonly Vector3 HandTargetOffset = new(-0.35f, -0.25f, 0f);
+    public static readonly Vector3 HandTargetOffset = new(-0.2f, -0.35f, 0f);
 
     public static Selfie Dress(GameObject body, Transform selfieCam)
     {
@@ -32,8 +32,9 @@ public static class SelfieBuilder
         selfie.headware.Add(Accessories.Shades(head, mats));
 
         var phone = new GameObject("SelfiePhone", hand) { Layer = body.Layer };
-        phone.Transform.LocalPosition = new Vector3(0f, -0.11f, 0.02f);
-        phone.Transform.LocalScale = new Vector3(0.075f, 0.14f, 0.012f);
+        // Upright at the fingertips with its back to the lens: the hand's -Y reaches for the camera, its Z is up.
+        phone.Transform.LocalPosition = new Vector3(0f, -0.13f, 0f);
+        phone.Transform.LocalScale = new Vector3(0.075f, 0.012f, 0.14f);
         var mr = phone.AddComponent<MeshRenderer>();
         mr.SharedMesh = mats.UnitCube;
         mr.SharedMaterial = mats.For(new Color(0.08f, 0.08f, 0.1f));

@@ -40,7 +40,9 @@ public sealed partial class GameManager
             _ => false,
         };
         // The people toggles with nobody about change nothing and say nothing.
-        if (on is bool shown) UIManager.Instance?.ShowOtherMessage(shown ? CheatOn : CheatOff);
+        if (on is not bool shown) return;
+        Log.Info($"Cheat {index} {(shown ? "on" : "off")}");
+        UIManager.Instance?.ShowOtherMessage(shown ? CheatOn : CheatOff);
     }
 
     static bool ToggleGravity()
