@@ -2,15 +2,14 @@ using System.Numerics;
 using Content.People;
 using Engine.Animation;
 using Engine.Core;
-using Engine.Rendering;
 using Game.Phone;
 
 namespace Content.Player;
 
 /// <summary>
-/// Dresses the player's selfie body as the posing character: the headwear it picks one of, a
-/// phone in the right hand reaching for the camera, the head turned to the lens, and a walk
-/// blended in from the stick.
+/// Dresses the player's selfie body as the posing character: the headwear it picks one of, the
+/// right arm reaching for the camera it holds, the head turned to the lens, and a walk blended
+/// in from the stick.
 /// </summary>
 public static class SelfieBuilder
 {
@@ -21,7 +20,6 @@ public static class SelfieBuilder
     {
         var rig = body.GetComponent<Rig>()!;
         var head = rig.GetBone(HumanBones.Head)!;
-        var hand = rig.GetBone(HumanBones.RightHand)!;
         var mats = Runtime.Current.Service<RigMaterials>();
 
         var selfie = body.AddComponent<Selfie>();
@@ -30,14 +28,6 @@ public static class SelfieBuilder
             if (piece.Name != "None") selfie.headware.Add(piece);
             else EngineObject.DestroyImmediate(piece);
         selfie.headware.Add(Accessories.Shades(head, mats));
-
-        var phone = new GameObject("SelfiePhone", hand) { Layer = body.Layer };
-        // Upright at the fingertips with its back to the lens: the hand's -Y reaches for the camera, its Z is up.
-        phone.Transform.LocalPosition = new Vector3(0f, -0.13f, 0f);
-        phone.Transform.LocalScale = new Vector3(0.075f, 0.012f, 0.14f);
-        var mr = phone.AddComponent<MeshRenderer>();
-        mr.SharedMesh = mats.UnitCube;
-        mr.SharedMaterial = mats.For(new Color(0.08f, 0.08f, 0.1f));
 
         var target = new GameObject("SelfieHandTarget", selfieCam);
         target.Transform.LocalPosition = HandTargetOffset;
