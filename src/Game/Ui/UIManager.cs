@@ -521,6 +521,8 @@ public sealed class UIManager : Component
 
     void ContextAction()
     {
+        // The selfie camera hides the on-foot controls, and their key rests with them.
+        if (Phone.ITolu.Instance is { SelfieOn: true }) return;
         if (Shown(driveButton)) EnterExitCar();
         else if (Shown(moneyButton)) CollectMoney();
         else if (Shown(weaponBuyButton)) BuyWeapon();

@@ -173,6 +173,24 @@ public class PhoneTests : CityFixture
     }
 
     [Fact]
+    public void The_context_key_does_nothing_while_the_selfie_camera_is_up()
+    {
+        Open();
+        ui.driveButton!.SetActive(true);
+        phone.OpenSelfieCamera(true);
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.F, true);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.F, false);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+        Assert.False(Log.HasLine("骑车按钮"));
+
+        phone.OpenSelfieCamera(false);
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.F, true);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+        Assert.True(Log.HasLine("骑车按钮"));
+    }
+
+    [Fact]
     public void Zoom_narrows_the_view_and_flipping_looks_away_walking_straight_at_the_wide_view()
     {
         Open();
