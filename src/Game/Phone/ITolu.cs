@@ -36,6 +36,9 @@ public sealed class ITolu : Component
     /// <summary>True while the selfie camera is up.</summary>
     public bool SelfieOn => selfieOn;
 
+    /// <summary>True while the photo viewer is up (and the game stands still).</summary>
+    public bool ViewerOpen => Shown(viewPic);
+
     public override void Awake()
     {
         Instance = this;

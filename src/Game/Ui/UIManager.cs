@@ -542,6 +542,7 @@ public sealed class UIManager : Component
             Time.TimeScale = 1f;
             RefreshCursor();
         }
+        else if (Phone.ITolu.Instance is { ViewerOpen: true } phone) phone.ShowShareScreen(false);
         else ResumeGame();
     }
 

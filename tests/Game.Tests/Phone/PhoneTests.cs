@@ -281,6 +281,23 @@ public class PhoneTests : CityFixture
     }
 
     [Fact]
+    public void Escape_in_the_viewer_closes_it_back_to_the_camera_without_the_pause_menu()
+    {
+        Open();
+        phone.OpenSelfieCamera(true);
+        phone.CapturePhoto();
+        Runtime.Current.RunUntil(() => phone.ViewerOpen, 1f, "the viewer open");
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.Escape, true);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.Escape, false);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+        Assert.False(phone.ViewerOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(phone.SelfieOn && ui.selfieUi!.ActiveSelf);
+        Assert.False(Log.HasLine("继续游戏按钮"));
+    }
+
+    [Fact]
     public void Putting_the_phone_away_in_the_viewer_closes_the_viewer_and_the_camera_and_the_game_runs_again()
     {
         Open();
