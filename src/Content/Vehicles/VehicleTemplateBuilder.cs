@@ -75,6 +75,7 @@ public sealed class VehicleTemplateBuilder
         var glassMesh = look.GlassMesh(d.Name + "Glass");
         if (glassMesh != null) Render(Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
 
+        foreach (var panel in look.Panels) BuildPanel(root, panel);
         Trigger(root, "CarTrigger", "Car", col.Center, d.Body + new Vector3(0.1f, 0.1f, 0.1f));
 
         if (hub.hover) BuildHover(d, root, hub);
@@ -500,10 +501,30 @@ public sealed class VehicleTemplateBuilder
             h.detachForce = WheelDetachForce;
             shoved.Add(h.Transform);
         }
+        foreach (var panel in root.GetComponentsInChildren<DetachablePart>()) shoved.Add(panel.Transform);
         damage.displaceParts = shoved.ToArray();
     }
 
     const float WheelDetachForce = 6f, WheelJamForce = 2f;
+
+    /// <summary>A loose panel: its own painted part that the damage shoves, hangs on its hinge and tears off.</summary>
+    void BuildPanel(GameObject root, LoosePanel p)
+    {
+        var go = Child(root, p.Name, p.Centre);
+        var m = new MeshCombiner();
+        m.Append(MeshBuilder.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, p.Size, p.Colour);
+        Render(go, m.ToMesh(root.Name + p.Name), paint);
+        var part = go.AddComponent<DetachablePart>();
+        part.hingePoint = p.Hinge;
+        part.hingeAxis = p.Axis;
+        part.minAngle = p.Min;
+        part.maxAngle = p.Max;
+        part.looseAngle = p.Sprung;
+        part.looseForce = p.LooseForce;
+        part.breakForce = p.BreakForce;
+        part.looseMass = p.Mass;
+        part.size = p.Size;
+    }
 
     void BuildEffects(VehicleDesign d, GameObject root, VehicleParent hub)
     {
