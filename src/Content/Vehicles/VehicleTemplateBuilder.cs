@@ -142,6 +142,8 @@ public sealed class VehicleTemplateBuilder
         var front = new List<Wheel>();
         var rear = new List<Wheel>();
         var steered = new List<Suspension>();
+        var frontStruts = new List<Suspension>();
+        var rearStruts = new List<Suspension>();
         var driven = new List<IDriven>();
         foreach (var (name, x, z, isFront) in corners)
         {
@@ -193,6 +195,7 @@ public sealed class VehicleTemplateBuilder
             wheels.Add(w);
             (isFront ? front : rear).Add(w);
             if (s.steerEnabled) steered.Add(s);
+            (isFront ? frontStruts : rearStruts).Add(s);
             if (s.driveEnabled) driven.Add(w);
         }
         hub.wheels = wheels.ToArray();
@@ -210,6 +213,16 @@ public sealed class VehicleTemplateBuilder
             steer.ackermann = d.Ackermann;
             steer.steerCurve = AnimationCurve.Linear(0f, 1f, 40f, d.HighSpeedSteer);
             if (bike) steer.maxLateralAccel = 7f;
+            if (corners.Count == 4 && d.Balance == BalanceKind.None)
+            {
+                // Four-wheelers switch between front steering, skid steering and crab steering
+                // (the rear struts steer only in the last, so they are listed but off).
+                steer.steeredWheels = frontStruts.Concat(rearStruts).ToArray();
+                var presets = steer.GameObject.AddComponent<SteeringPresetSwitcher>();
+                presets.steering = steer;
+                presets.frontWheels = frontStruts.ToArray();
+                presets.rearWheels = rearStruts.ToArray();
+            }
         }
         pendingDriven = driven.ToArray();
 
@@ -471,6 +484,7 @@ public sealed class VehicleTemplateBuilder
             var shatter = glassRenderer.AddComponent<ShatterPart>();
             shatter.breakForce = 8f;
             shatter.brokenMaterial = crackedGlass;
+            shatter.shards = GlassShards(root);
         }
         damage.deformMeshes = meshes.ToArray();
         var parts = new List<Transform>();
@@ -506,6 +520,28 @@ public sealed class VehicleTemplateBuilder
     }
 
     const float WheelDetachForce = 6f, WheelJamForce = 2f;
+
+    /// <summary>A short burst of glass crumbs, thrown on along the hit and falling to the road.</summary>
+    ParticleSystem GlassShards(GameObject root)
+    {
+        var ps = Child(root, "GlassShards", Vector3.Zero).AddComponent<ParticleSystem>();
+        ps.Main.Loop = false;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Duration = 0.1f;
+        ps.Main.StartLifetime = new FloatRange(0.6f, 1.3f);
+        ps.Main.StartSpeed = new FloatRange(1.5f, 5f);
+        ps.Main.StartSize = new FloatRange(0.03f, 0.08f);
+        ps.Main.StartColor = new ColorRange(new Color(0.85f, 0.95f, 1f, 0.95f), new Color(0.55f, 0.75f, 0.85f, 0.8f));
+        ps.Main.GravityModifier = 1f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.MaxParticles = 48;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 48));
+        ps.Shape.Angle = 55f;
+        ps.Shape.Radius = 0.35f;
+        ps.Material = effects;
+        return ps;
+    }
 
     /// <summary>A loose panel: its own painted part that the damage shoves, hangs on its hinge and tears off.</summary>
     void BuildPanel(GameObject root, LoosePanel p)

@@ -249,7 +249,9 @@ public sealed class VehicleDamage : Component
             Transform? seam = null;
             if (glass != null)
             {
-                if (Vector3.Distance(mt.Position, point) < w * D * a * 0.1f && glass.breakForce < G) glass.Shatter();
+                // Measured from the glass itself, not its object's origin (which sits on the road under
+                // the vehicle), so a hit on a side window breaks it.
+                if (MathF.Sqrt(mr.Bounds.SqrDistance(point)) < w * D * a * 0.1f && glass.breakForce < G) glass.Shatter(point, vc);
                 seam = glass.seamKeeper;
             }
             if (d.LengthSquared() > 0f && strength < 1f)

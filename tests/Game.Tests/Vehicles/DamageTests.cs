@@ -266,4 +266,23 @@ public class DamageTests
         Assert.False(prop.Exists);
         Assert.False(front.GameObject.Exists);
     }
+
+    [Fact]
+    public void A_window_broken_from_the_side_throws_its_shards_out_there_and_shows_the_cracked_frame()
+    {
+        var (car, damage) = Car("PoliceCruiser");
+        var glass = car.GetComponentInChildren<ShatterPart>()!;
+        var cabin = car.Transform.TransformPoint(new Vector3(1.2f, 1.3f, -0.3f));
+        damage.ApplyDamage(cabin, car.Transform.Right * -30f);
+        Assert.True(glass.shattered);
+        Assert.Same(glass.brokenMaterial, glass.rend!.SharedMaterial);
+        VehicleWorld.Run(0.1f);
+        var shards = glass.shards!;
+        Assert.True(shards.ParticleCount > 20, $"{shards.ParticleCount} shards");
+        foreach (var p in shards.Particles)
+            Assert.True(car.Transform.InverseTransformPoint(p.Position).X > 0.3f, $"a shard at {car.Transform.InverseTransformPoint(p.Position)} is not on the broken side");
+        VehicleWorld.Run(2f);
+        Assert.Equal(0, shards.ParticleCount);
+        Assert.True(car.Transform.InverseTransformPoint(shards.Transform.Position).Y > 0.6f, "they flew from the window, not the road");
+    }
 }
