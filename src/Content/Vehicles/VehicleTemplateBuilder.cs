@@ -560,6 +560,8 @@ public sealed class VehicleTemplateBuilder
         part.breakForce = p.BreakForce;
         part.looseMass = p.Mass;
         part.size = p.Size;
+        // Off (no step cost) until a hit knocks it loose.
+        part.Enabled = false;
     }
 
     void BuildEffects(VehicleDesign d, GameObject root, VehicleParent hub)

@@ -57,7 +57,11 @@ public sealed class DetachablePart : Component
 
     public override void Awake() => CaptureStart();
 
-    void CaptureStart()
+    /// <summary>
+    /// Remembers where the part sits on the vehicle (once). The part stays switched off (no step
+    /// cost) until it comes loose, so its owner calls this at start.
+    /// </summary>
+    public void CaptureStart()
     {
         if (captured) return;
         captured = true;
@@ -88,8 +92,10 @@ public sealed class DetachablePart : Component
             angularSpeed = 0f;
             lastHingeVelocity = HingeVelocity();
             Pose();
+            Enabled = true;
             return;
         }
+        Enabled = true;
         hinged = false;
         detached = true;
         propAge = 0f;
@@ -121,6 +127,7 @@ public sealed class DetachablePart : Component
         hinged = detached = false;
         DropProp();
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        Enabled = false;
     }
 
     void DropProp()
@@ -176,6 +183,7 @@ public sealed class DetachablePart : Component
         if (home != null) Transform.SetParent(home, false);
         DropProp();
         GameObject.SetActive(false);
+        Enabled = false;
     }
 
     public override void OnDestroy() => DropProp();

@@ -97,7 +97,11 @@ public sealed class VehicleDamage : Component
 
         initialPartPositions = new Vector3[displaceParts.Length];
         for (int i = 0; i < displaceParts.Length; i++)
-            if (displaceParts[i] != null) initialPartPositions[i] = displaceParts[i].LocalPosition;
+        {
+            if (displaceParts[i] == null) continue;
+            initialPartPositions[i] = displaceParts[i].LocalPosition;
+            displaceParts[i].GameObject.GetComponent<DetachablePart>()?.CaptureStart();
+        }
     }
 
     static MeshVertices Copies(Mesh? mesh) => mesh == null ? new MeshVertices() : new MeshVertices
