@@ -21,9 +21,15 @@ public sealed class SteeringPresetSwitcher : Engine.Core.Component
     }
 
     /// <summary>What the driver reads for the current preset.</summary>
-    public string PresetName => PresetNames[currentPreset];
+    public string PresetName => NameOf(currentPreset);
 
-    public static readonly string[] PresetNames = { "Normal Steering", "Skid Steering", "Crab Steering" };
+    /// <summary>The driver's name for a preset number: 0 normal, 1 skid, any other crab.</summary>
+    public static string NameOf(int preset) => preset switch
+    {
+        0 => "Normal Steering",
+        1 => "Skid Steering",
+        _ => "Crab Steering",
+    };
 
     /// <summary>Moves to the next preset, wrapping around.</summary>
     public void NextPreset() => SetPreset((currentPreset + 1) % PresetCount);
