@@ -522,23 +522,29 @@ public sealed class VehicleTemplateBuilder
     const float WheelDetachForce = 6f, WheelJamForce = 2f;
 
     /// <summary>A short burst of glass crumbs, thrown on along the hit and falling to the road.</summary>
-    ParticleSystem GlassShards(GameObject root)
+    ParticleSystem GlassShards(GameObject root) => Burst(Child(root, "GlassShards", Vector3.Zero), 0.1f,
+        new FloatRange(0.6f, 1.3f), new FloatRange(1.5f, 5f), new FloatRange(0.03f, 0.08f),
+        new ColorRange(new Color(0.85f, 0.95f, 1f, 0.95f), new Color(0.55f, 0.75f, 0.85f, 0.8f)), 48, 48, 55f, 0.35f);
+
+    /// <summary>A one-shot burst of particles that fall under gravity in the world (sparks, shards).</summary>
+    ParticleSystem Burst(GameObject go, float duration, FloatRange life, FloatRange speed, FloatRange size, ColorRange colour,
+        int max, int count, float angle, float radius)
     {
-        var ps = Child(root, "GlassShards", Vector3.Zero).AddComponent<ParticleSystem>();
+        var ps = go.AddComponent<ParticleSystem>();
         ps.Main.Loop = false;
         ps.Main.PlayOnAwake = false;
-        ps.Main.Duration = 0.1f;
-        ps.Main.StartLifetime = new FloatRange(0.6f, 1.3f);
-        ps.Main.StartSpeed = new FloatRange(1.5f, 5f);
-        ps.Main.StartSize = new FloatRange(0.03f, 0.08f);
-        ps.Main.StartColor = new ColorRange(new Color(0.85f, 0.95f, 1f, 0.95f), new Color(0.55f, 0.75f, 0.85f, 0.8f));
+        ps.Main.Duration = duration;
+        ps.Main.StartLifetime = life;
+        ps.Main.StartSpeed = speed;
+        ps.Main.StartSize = size;
+        ps.Main.StartColor = colour;
         ps.Main.GravityModifier = 1f;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 48;
+        ps.Main.MaxParticles = max;
         ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new ParticleBurst(0f, 48));
-        ps.Shape.Angle = 55f;
-        ps.Shape.Radius = 0.35f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, count));
+        ps.Shape.Angle = angle;
+        ps.Shape.Radius = radius;
         ps.Material = effects;
         return ps;
     }
@@ -574,23 +580,8 @@ public sealed class VehicleTemplateBuilder
         hub.crashSnd = src;
         hub.crashClips = (AudioClip[])sounds.Crashes.Clone();
 
-        var sparksGo = Child(root, "Sparks", Vector3.Zero);
-        var ps = sparksGo.AddComponent<ParticleSystem>();
-        ps.Main.Loop = false;
-        ps.Main.PlayOnAwake = false;
-        ps.Main.Duration = 0.2f;
-        ps.Main.StartLifetime = new FloatRange(0.2f, 0.5f);
-        ps.Main.StartSpeed = new FloatRange(3f, 9f);
-        ps.Main.StartSize = new FloatRange(0.04f, 0.09f);
-        ps.Main.StartColor = new ColorRange(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.5f, 0.1f));
-        ps.Main.GravityModifier = 1f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 60;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new ParticleBurst(0f, 24));
-        ps.Shape.Angle = 40f;
-        ps.Shape.Radius = 0.1f;
-        ps.Material = effects;
+        var ps = Burst(Child(root, "Sparks", Vector3.Zero), 0.2f, new FloatRange(0.2f, 0.5f), new FloatRange(3f, 9f),
+            new FloatRange(0.04f, 0.09f), new ColorRange(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.5f, 0.1f)), 60, 24, 40f, 0.1f);
         hub.sparks = ps;
 
         if (hub.hover) return;
