@@ -44,12 +44,12 @@ public static class HudBuilder
         ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, -10f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
 
         BuildReadouts(ui, anim, root);
-        BuildMiniMap(ui, root);
+        // Part of the readouts, so selfie mode hides it with them.
+        BuildMiniMap(ui, ui.Hud!.Transform);
         BuildMap(ui, root);
         BuildTutorial(ui, root);
         BuildStuntHelp(ui, root);
-        ui.selfieUi = UiKit.Fill("SelfieUi", root).GameObject;
-        ui.selfieUi.SetActive(false);
+        PhoneBuilder.Build(ui, anim, root);
         BuildPause(ui, anim, root);
         BuildGameOver(ui, anim, root);
 
