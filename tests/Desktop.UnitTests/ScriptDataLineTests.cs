@@ -30,4 +30,13 @@ public class ScriptDataLineTests
         Assert.StartsWith("t.script:", e.Message);
         Assert.Contains(why, e.Message);
     }
+
+    [Theory]
+    [InlineData("stand \"StuntRamp5\" 12", 12f)]
+    [InlineData("stand \"StuntRamp5\" -90", -90f)]   // behind the object, still facing it
+    public void StandTakesADistanceOnEitherSideOfTheObject(string line, float metres)
+    {
+        var c = Assert.Single(ScriptParser.Parse(line + "\n", "t.script").Commands);
+        Assert.Equal(("StuntRamp5", metres), (c.Name, c.A));
+    }
 }

@@ -115,7 +115,8 @@ internal static class PlaceBuilder
         var city = ctx.Layout;
         var colors = new[] { CityPalette.StuntRed, CityPalette.StuntYellow, CityPalette.StuntBlue };
         int n = 0;
-        foreach (var ramp in city.Ramps) Ramp(ctx, ramp, colors[n++ % colors.Length], "StuntRamp");
+        // Numbered in plan order, so a script can start a run at a chosen one.
+        foreach (var ramp in city.Ramps) Ramp(ctx, ramp, colors[n % colors.Length], "StuntRamp" + ++n);
         Ramp(ctx, city.GarageRamp, CityPalette.GarageFloor, "GarageRamp");
         HalfPipe(ctx);
         Loop(ctx);

@@ -29,6 +29,8 @@ public static class CityVehicles
         FillTemplates(gm, fleet);
 
         new GameObject("MobileInput").AddComponent<MobileInput>();
+        // The city's stunt tuning, which every stunt detector reads.
+        new GameObject("StuntManager").AddComponent<StuntManager>();
         var rig = BuildCameraRig();
         gm.carCam = rig;
         gm.carCamInput = rig.GetComponent<BasicCameraInput>();

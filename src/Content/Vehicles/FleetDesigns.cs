@@ -23,12 +23,25 @@ public static class FleetDesigns
         l.Box(V(0, y0 + h * 0.5f, z0), V(w, h, len), d.Paint);
         l.Box(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.86f, cabinHeight, cabinLength), d.Paint * 0.92f);
         l.Glass(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.88f, cabinHeight * 0.8f, cabinLength * 0.9f));
-        l.Box(V(0, y0 + 0.12f, z0 + len * 0.5f + 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent);
-        l.Box(V(0, y0 + 0.12f, z0 - len * 0.5f - 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent);
+        l.Panel(LoosePanel.Bumper("FrontBumper", V(0, y0 + 0.12f, z0 + len * 0.5f + 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent));
+        l.Panel(LoosePanel.Bumper("RearBumper", V(0, y0 + 0.12f, z0 - len * 0.5f - 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent));
+        float cabinFront = z0 + cabinShift + cabinLength * 0.5f, cabinBack = z0 + cabinShift - cabinLength * 0.5f;
+        float nose = z0 + len * 0.5f - 0.05f, tail = z0 - len * 0.5f + 0.05f;
+        l.Panel(LoosePanel.Hood("Hood", V(0, y0 + h + 0.015f, (cabinFront + nose) * 0.5f), V(w * 0.9f, 0.03f, nose - cabinFront), d.Paint * 0.97f));
+        l.Panel(LoosePanel.BootLid("BootLid", V(0, y0 + h + 0.015f, (cabinBack + tail) * 0.5f), V(w * 0.9f, 0.03f, cabinBack - tail), d.Paint * 0.97f));
+        Doors(l, d, z0 + cabinShift + 0.1f, MathF.Min(1.2f, cabinLength * 0.65f));
         l.HeadLamp(V(-w * 0.35f, y0 + h * 0.65f, z0 + len * 0.5f + 0.01f));
         l.HeadLamp(V(w * 0.35f, y0 + h * 0.65f, z0 + len * 0.5f + 0.01f));
         l.TailLamp(V(-w * 0.38f, y0 + h * 0.7f, z0 - len * 0.5f - 0.01f));
         l.TailLamp(V(w * 0.38f, y0 + h * 0.7f, z0 - len * 0.5f - 0.01f));
+    }
+
+    // Two flank doors over the body's sides, centred at z, each of the given length.
+    static void Doors(VehicleLook l, VehicleDesign d, float z, float length)
+    {
+        float w = d.Body.X, h = d.Body.Y, y = d.Clearance + h * 0.5f;
+        l.Panel(LoosePanel.Door("DoorLeft", V(-w * 0.5f - 0.02f, y, z), V(0.04f, h * 0.8f, length), d.Paint * 0.95f, -1));
+        l.Panel(LoosePanel.Door("DoorRight", V(w * 0.5f + 0.02f, y, z), V(0.04f, h * 0.8f, length), d.Paint * 0.95f, 1));
     }
 
     public static readonly VehicleDesign DriftCar = new()
@@ -62,8 +75,9 @@ public static class FleetDesigns
             l.Wedge(V(0, y0 + 0.6f, 0.5f), V(1.6f, 0.4f, 1.2f), d.Paint * 0.9f, 180f);
             l.Box(V(0, y0 + 0.6f, -0.7f), V(1.6f, 0.4f, 1.2f), d.Paint * 0.9f);
             l.Glass(V(0, y0 + 0.62f, 0.1f), V(1.5f, 0.34f, 1.4f));
-            l.Box(V(-1.0f, y0 + 0.35f, -0.4f), V(0.06f, 0.25f, 0.9f), Dark);
-            l.Box(V(1.0f, y0 + 0.35f, -0.4f), V(0.06f, 0.25f, 0.9f), Dark);
+            l.Panel(LoosePanel.Door("DoorLeft", V(-1.03f, y0 + 0.35f, 0.1f), V(0.05f, 0.5f, 1.1f), d.Paint * 0.95f, -1));
+            l.Panel(LoosePanel.Door("DoorRight", V(1.03f, y0 + 0.35f, 0.1f), V(0.05f, 0.5f, 1.1f), d.Paint * 0.95f, 1));
+            l.Panel(LoosePanel.Bumper("FrontLip", V(0, y0 + 0.04f, 2.1f), V(1.9f, 0.06f, 0.25f), Dark));
             l.Box(V(0, y0 + 0.5f, -2.15f), V(1.9f, 0.08f, 0.3f), Dark);
             l.HeadLamp(V(-0.7f, y0 + 0.3f, 2.2f));
             l.HeadLamp(V(0.7f, y0 + 0.3f, 2.2f));
@@ -101,6 +115,8 @@ public static class FleetDesigns
             l.Box(V(0, y0 + 0.25f, 0.9f), V(1.2f, 0.52f, 2.4f), d.Accent);
             l.Wedge(V(0, y0 + 0.15f, 2.3f), V(2.0f, 0.3f, 0.4f), d.Paint, 180f);
             l.Box(V(0, y0 + 0.72f, -0.4f), V(1.55f, 0.42f, 1.7f), Dark);
+            l.Panel(LoosePanel.Door("DoorLeft", V(-1.04f, y0 + 0.3f, 0f), V(0.05f, 0.45f, 1.2f), d.Paint * 0.95f, -1));
+            l.Panel(LoosePanel.Door("DoorRight", V(1.04f, y0 + 0.3f, 0f), V(0.05f, 0.45f, 1.2f), d.Paint * 0.95f, 1));
             l.Glass(V(0, y0 + 0.72f, 0.05f), V(1.5f, 0.36f, 1.0f));
             l.Box(V(0, y0 + 0.95f, -0.9f), V(0.12f, 0.3f, 1.2f), d.Accent);
             l.Box(V(0, y0 + 0.55f, -2.1f), V(1.95f, 0.08f, 0.35f), Dark);
@@ -256,7 +272,7 @@ public static class FleetDesigns
         {
             l.Box(V(0, 0.3f, 0), V(0.7f, 0.35f, 3.2f), d.Paint);
             l.Wedge(V(0, 0.25f, 1.9f), V(0.5f, 0.25f, 0.9f), d.Paint, 180f);
-            l.Box(V(0, 0.12f, 2.35f), V(1.7f, 0.04f, 0.45f), Dark);
+            l.Panel(LoosePanel.Bumper("FrontWing", V(0, 0.12f, 2.35f), V(1.7f, 0.04f, 0.45f), Dark));
             l.Box(V(0, 0.85f, -2.1f), V(1.1f, 0.05f, 0.4f), Dark);
             l.Box(V(-0.5f, 0.6f, -2.1f), V(0.04f, 0.5f, 0.45f), d.Paint);
             l.Box(V(0.5f, 0.6f, -2.1f), V(0.04f, 0.5f, 0.45f), d.Paint);
@@ -345,8 +361,10 @@ public static class FleetDesigns
             l.Box(V(0, y0 + h + 0.35f, 0.6f), V(1.85f, 0.7f, 1.9f), d.Paint * 0.9f);
             l.Glass(V(0, y0 + h + 0.35f, 0.6f), V(1.87f, 0.5f, 1.7f));
             l.Box(V(0, y0 + h + 0.01f, -1.4f), V(1.8f, 0.04f, 2.1f), Dark);
-            l.Box(V(0, y0 + 0.2f, 2.65f), V(2.05f, 0.25f, 0.15f), d.Accent);
-            l.Box(V(0, y0 + 0.2f, -2.65f), V(2.05f, 0.25f, 0.15f), d.Accent);
+            l.Panel(LoosePanel.Bumper("FrontBumper", V(0, y0 + 0.2f, 2.65f), V(2.05f, 0.25f, 0.15f), d.Accent));
+            l.Panel(LoosePanel.Bumper("RearBumper", V(0, y0 + 0.2f, -2.65f), V(2.05f, 0.25f, 0.15f), d.Accent));
+            l.Panel(LoosePanel.Hood("Hood", V(0, y0 + h + 0.015f, 2.1f), V(1.8f, 0.03f, 0.9f), d.Paint * 0.97f));
+            Doors(l, d, 0.75f, 1.1f);
             l.Box(V(0, y0 + 0.1f, -2.85f), V(0.08f, 0.08f, 0.3f), Dark);
             l.HeadLamp(V(-0.7f, y0 + h * 0.7f, 2.61f));
             l.HeadLamp(V(0.7f, y0 + h * 0.7f, 2.61f));
@@ -389,7 +407,9 @@ public static class FleetDesigns
             l.Glass(V(0, y0 + h * 0.6f, 5.45f), V(2.3f, h * 0.5f, 0.12f));
             l.Box(V(0, y0 + 0.3f, 0), V(2.52f, 0.15f, 11.02f), d.Accent);
             l.Box(V(0, y0 + h + 0.1f, -3.5f), V(1.6f, 0.2f, 2.0f), new Color(0.6f, 0.6f, 0.6f));
-            l.Box(V(1.27f, y0 + h * 0.45f, 4.2f), V(0.02f, h * 0.75f, 1.0f), Dark);
+            l.Panel(LoosePanel.Door("Door", V(1.28f, y0 + h * 0.45f, 4.2f), V(0.04f, h * 0.75f, 1.0f), Dark, 1));
+            l.Panel(LoosePanel.Bumper("FrontBumper", V(0, y0 + 0.2f, 5.55f), V(2.5f, 0.3f, 0.12f), Dark));
+            l.Panel(LoosePanel.Bumper("RearBumper", V(0, y0 + 0.2f, -5.55f), V(2.5f, 0.3f, 0.12f), Dark));
             l.HeadLamp(V(-0.9f, y0 + 0.5f, 5.51f));
             l.HeadLamp(V(0.9f, y0 + 0.5f, 5.51f));
             l.TailLamp(V(-1.0f, y0 + 0.6f, -5.51f));

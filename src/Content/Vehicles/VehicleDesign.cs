@@ -109,7 +109,7 @@ public sealed class VehicleDesign
     /// <summary>Downforce at speed, m/s² (reached at 20 m/s).</summary>
     public float Downforce { get; init; } = 1.5f;
     /// <summary>Air-control turn rate per second per unit of input about pitch, yaw and roll, rad/s².</summary>
-    public Vector3 FlipPower { get; init; } = new(5f, 3f, 5f);
+    public Vector3 FlipPower { get; init; } = new(12f, 6f, 12f);
     /// <summary>Builds the visible body into the combiner, in the vehicle's space (ground at y = 0, +Z forward).</summary>
     public required Action<VehicleLook, VehicleDesign> Look { get; init; }
     /// <summary>Name of the template this one tows (the trailer).</summary>

@@ -15,6 +15,8 @@ public sealed class VehicleLook
     readonly MeshCombiner glass = new();
 
     public List<Vector3> HeadLamps { get; } = new();
+    /// <summary>Panels that come loose and off in crashes, each its own part beside the body mesh.</summary>
+    public List<LoosePanel> Panels { get; } = new();
     public List<Vector3> TailLamps { get; } = new();
 
     static Mesh UnitBox => unitBox ??= MeshBuilder.Box(Vector3.One);
@@ -58,6 +60,12 @@ public sealed class VehicleLook
     public VehicleLook Glass(Vector3 centre, Vector3 size, Quaternion? rotation = null)
     {
         glass.Append(UnitBox, centre, rotation ?? Quaternion.Identity, size, new Color(0.55f, 0.7f, 0.85f, 0.55f));
+        return this;
+    }
+
+    public VehicleLook Panel(LoosePanel panel)
+    {
+        Panels.Add(panel);
         return this;
     }
 

@@ -75,6 +75,7 @@ public sealed class VehicleTemplateBuilder
         var glassMesh = look.GlassMesh(d.Name + "Glass");
         if (glassMesh != null) Render(Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
 
+        foreach (var panel in look.Panels) BuildPanel(root, panel);
         Trigger(root, "CarTrigger", "Car", col.Center, d.Body + new Vector3(0.1f, 0.1f, 0.1f));
 
         if (hub.hover) BuildHover(d, root, hub);
@@ -141,6 +142,8 @@ public sealed class VehicleTemplateBuilder
         var front = new List<Wheel>();
         var rear = new List<Wheel>();
         var steered = new List<Suspension>();
+        var frontStruts = new List<Suspension>();
+        var rearStruts = new List<Suspension>();
         var driven = new List<IDriven>();
         foreach (var (name, x, z, isFront) in corners)
         {
@@ -192,6 +195,7 @@ public sealed class VehicleTemplateBuilder
             wheels.Add(w);
             (isFront ? front : rear).Add(w);
             if (s.steerEnabled) steered.Add(s);
+            (isFront ? frontStruts : rearStruts).Add(s);
             if (s.driveEnabled) driven.Add(w);
         }
         hub.wheels = wheels.ToArray();
@@ -209,6 +213,16 @@ public sealed class VehicleTemplateBuilder
             steer.ackermann = d.Ackermann;
             steer.steerCurve = AnimationCurve.Linear(0f, 1f, 40f, d.HighSpeedSteer);
             if (bike) steer.maxLateralAccel = 7f;
+            if (corners.Count == 4 && d.Balance == BalanceKind.None)
+            {
+                // Four-wheelers switch between front steering, skid steering and crab steering
+                // (the rear struts steer only in the last, so they are listed but off).
+                steer.steeredWheels = frontStruts.Concat(rearStruts).ToArray();
+                var presets = steer.GameObject.AddComponent<SteeringPresetSwitcher>();
+                presets.steering = steer;
+                presets.frontWheels = frontStruts.ToArray();
+                presets.rearWheels = rearStruts.ToArray();
+            }
         }
         pendingDriven = driven.ToArray();
 
@@ -470,6 +484,7 @@ public sealed class VehicleTemplateBuilder
             var shatter = glassRenderer.AddComponent<ShatterPart>();
             shatter.breakForce = 8f;
             shatter.brokenMaterial = crackedGlass;
+            shatter.shards = GlassShards(root);
         }
         damage.deformMeshes = meshes.ToArray();
         var parts = new List<Transform>();
@@ -500,10 +515,60 @@ public sealed class VehicleTemplateBuilder
             h.detachForce = WheelDetachForce;
             shoved.Add(h.Transform);
         }
+        foreach (var panel in root.GetComponentsInChildren<DetachablePart>()) shoved.Add(panel.Transform);
         damage.displaceParts = shoved.ToArray();
     }
 
     const float WheelDetachForce = 6f, WheelJamForce = 2f;
+
+    /// <summary>A short burst of glass crumbs, thrown on along the hit and falling to the road.</summary>
+    ParticleSystem GlassShards(GameObject root) => Burst(Child(root, "GlassShards", Vector3.Zero), 0.1f,
+        new FloatRange(0.6f, 1.3f), new FloatRange(1.5f, 5f), new FloatRange(0.03f, 0.08f),
+        new ColorRange(new Color(0.85f, 0.95f, 1f, 0.95f), new Color(0.55f, 0.75f, 0.85f, 0.8f)), 48, 48, 55f, 0.35f);
+
+    /// <summary>A one-shot burst of particles that fall under gravity in the world (sparks, shards).</summary>
+    ParticleSystem Burst(GameObject go, float duration, FloatRange life, FloatRange speed, FloatRange size, ColorRange colour,
+        int max, int count, float angle, float radius)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Main.Loop = false;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Duration = duration;
+        ps.Main.StartLifetime = life;
+        ps.Main.StartSpeed = speed;
+        ps.Main.StartSize = size;
+        ps.Main.StartColor = colour;
+        ps.Main.GravityModifier = 1f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.MaxParticles = max;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, count));
+        ps.Shape.Angle = angle;
+        ps.Shape.Radius = radius;
+        ps.Material = effects;
+        return ps;
+    }
+
+    /// <summary>A loose panel: its own painted part that the damage shoves, hangs on its hinge and tears off.</summary>
+    void BuildPanel(GameObject root, LoosePanel p)
+    {
+        var go = Child(root, p.Name, p.Centre);
+        var m = new MeshCombiner();
+        m.Append(MeshBuilder.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, p.Size, p.Colour);
+        Render(go, m.ToMesh(root.Name + p.Name), paint);
+        var part = go.AddComponent<DetachablePart>();
+        part.hingePoint = p.Hinge;
+        part.hingeAxis = p.Axis;
+        part.minAngle = p.Min;
+        part.maxAngle = p.Max;
+        part.looseAngle = p.Sprung;
+        part.looseForce = p.LooseForce;
+        part.breakForce = p.BreakForce;
+        part.looseMass = p.Mass;
+        part.size = p.Size;
+        // Off (no step cost) until a hit knocks it loose.
+        part.Enabled = false;
+    }
 
     void BuildEffects(VehicleDesign d, GameObject root, VehicleParent hub)
     {
@@ -515,23 +580,8 @@ public sealed class VehicleTemplateBuilder
         hub.crashSnd = src;
         hub.crashClips = (AudioClip[])sounds.Crashes.Clone();
 
-        var sparksGo = Child(root, "Sparks", Vector3.Zero);
-        var ps = sparksGo.AddComponent<ParticleSystem>();
-        ps.Main.Loop = false;
-        ps.Main.PlayOnAwake = false;
-        ps.Main.Duration = 0.2f;
-        ps.Main.StartLifetime = new FloatRange(0.2f, 0.5f);
-        ps.Main.StartSpeed = new FloatRange(3f, 9f);
-        ps.Main.StartSize = new FloatRange(0.04f, 0.09f);
-        ps.Main.StartColor = new ColorRange(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.5f, 0.1f));
-        ps.Main.GravityModifier = 1f;
-        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 60;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new ParticleBurst(0f, 24));
-        ps.Shape.Angle = 40f;
-        ps.Shape.Radius = 0.1f;
-        ps.Material = effects;
+        var ps = Burst(Child(root, "Sparks", Vector3.Zero), 0.2f, new FloatRange(0.2f, 0.5f), new FloatRange(3f, 9f),
+            new FloatRange(0.04f, 0.09f), new ColorRange(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.5f, 0.1f)), 60, 24, 40f, 0.1f);
         hub.sparks = ps;
 
         if (hub.hover) return;

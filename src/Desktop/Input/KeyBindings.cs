@@ -35,6 +35,7 @@ public static class KeyBindings
         new("Camera", [KeyCode.C], [GamepadButton.RightThumb], -1, "switch camera"),
         new("LookBack", [KeyCode.B], [GamepadButton.LeftThumb], -1, "look back"),
         new("Stunt", [KeyCode.T], [GamepadButton.RightTrigger1], -1, "stunt mode on or off (in vehicles)"),
+        new("SteeringPreset", [KeyCode.V], [GamepadButton.LeftFaceDown], -1, "steering preset: normal, skid, crab (in vehicles)"),
         new("Map", [KeyCode.M], [GamepadButton.MiddleLeft], -1, "map"),
         new("Phone", [KeyCode.P], [GamepadButton.LeftFaceUp], -1, "phone"),
         new("Pause", [KeyCode.Escape], [GamepadButton.MiddleRight], -1, "pause"),

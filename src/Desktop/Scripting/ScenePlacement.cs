@@ -32,7 +32,9 @@ public static class ScenePlacement
             body.Velocity = Vector3.Zero;
         }
         mover.Position = spot;
-        float yaw = MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
+        // Facing the object from either side: behind it (negative metres) means facing along its forward.
+        var facing = metres < 0f ? forward : -forward;
+        float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
         mover.Rotation = Quaternion.Euler(0f, yaw, 0f);
         if (mover == player.Transform) Face(player, target.Transform.Position);
         return true;

@@ -107,7 +107,7 @@ public static class ScriptParser
                 return new(ScriptCommandKind.ExpectLog, line) { Name = w[2], Seconds = NonNegative(w[4]) };
             case "stand":
                 Need(w, 3, "stand \"ObjectName\" METRES");
-                return new(ScriptCommandKind.Stand, line) { Name = w[1], A = NonNegative(w[2]) };
+                return new(ScriptCommandKind.Stand, line) { Name = w[1], A = Number(w[2]) };
             case "look":
                 Need(w, 2, "look \"ObjectName\"");
                 return new(ScriptCommandKind.LookAt, line) { Name = w[1] };

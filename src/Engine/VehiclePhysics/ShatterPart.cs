@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -5,7 +6,7 @@ namespace Engine.VehiclePhysics;
 
 /// <summary>
 /// A glass-like part of a vehicle that shatters on a hard hit: it swaps to its broken material,
-/// or disappears when it has none, and plays its shards. Repair puts it back.
+/// or disappears when it has none, and throws a burst of shards from where the hit reached it. Repair puts it back.
 /// </summary>
 public sealed class ShatterPart : Component
 {
@@ -25,7 +26,11 @@ public sealed class ShatterPart : Component
         if (rend != null) initialMat ??= rend.SharedMaterial;
     }
 
-    public void Shatter()
+    /// <summary>Breaks at the middle of the glass.</summary>
+    public void Shatter() => Shatter(rend != null ? rend.Bounds.Center : Transform.Position, Vector3.Zero);
+
+    /// <summary>Breaks where the hit reached the glass (the nearest point of it to <paramref name="at"/>), the shards thrown along <paramref name="push"/>.</summary>
+    public void Shatter(Vector3 at, Vector3 push)
     {
         if (shattered) return;
         shattered = true;
@@ -36,7 +41,9 @@ public sealed class ShatterPart : Component
         }
         if (shards != null)
         {
-            shards.Transform.Position = Transform.Position;
+            shards.Transform.Position = rend != null ? rend.Bounds.ClosestPoint(at) : at;
+            if (push.LengthSquared() > 1e-6f) shards.Transform.Rotation = Quaternion.LookRotation(Vector3.Normalize(push), Vector3.UnitY);
+            // The buffer is the system's own, so a burst per window allocates nothing.
             shards.Play();
         }
     }

@@ -25,8 +25,10 @@ public sealed class SteeringControl : Component
     /// (m/s²) at its speed; two-wheelers need it, as they can only lean so far.
     /// </summary>
     public float maxLateralAccel;
-    /// <summary>Skid steering: drive torque added on one side and taken from the other by steering (0 = off).</summary>
+    /// <summary>Skid steering: the yaw acceleration (rad/s²) driving the sides apart may give (0 = off).</summary>
     public float skidSteerTorque;
+    /// <summary>Skid steering: the yaw rate (rad/s) full steering asks for, on the spot or on the move.</summary>
+    public float skidYawRate = 1.4f;
     public float steerAmount;
 
     float[] wheelBase = Array.Empty<float>();
@@ -74,10 +76,19 @@ public sealed class SteeringControl : Component
             }
             s.steerAngle = ackermann && i < wheelBase.Length ? Ackermann(a, wheelBase[i], halfTrack[i]) : a;
         }
-        // Skid steering stands in for driving the two sides apart: a yaw torque the tyres must slip to follow.
+        // Skid steering stands in for driving the two sides apart: the body is turned toward the
+        // yaw rate the steering asks for, at most skidSteerTorque per second, and the tyres slip to follow.
         var body = vp.Body;
-        if (skidSteerTorque > 0f && body != null && vp.GroundedWheels > 0)
-            body.AddTorque(vp.Root.Up * (steerAmount * skidSteerTorque * dt), Engine.Physics.ForceMode.VelocityChange);
+        bool skid = skidSteerTorque > 0f && MathF.Abs(steerAmount) > 0.01f;
+        foreach (var w in vp.Wheels) if (w != null) w.skidDriven = skid;
+        if (skid && body != null && vp.GroundedWheels > 0)
+        {
+            Vector3 up = vp.Root.Up;
+            float yaw = Vector3.Dot(body.AngularVelocity, up);
+            float step = skidSteerTorque * dt * vp.GroundedWheels / MathF.Max(1, vp.Wheels.Length);
+            float change = Mathf.Clamp(steerAmount * skidYawRate - yaw, -step, step);
+            body.AddTorque(up * change, Engine.Physics.ForceMode.VelocityChange);
+        }
     }
 
     /// <summary>

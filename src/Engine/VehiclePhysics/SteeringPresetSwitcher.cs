@@ -9,7 +9,8 @@ public sealed class SteeringPresetSwitcher : Engine.Core.Component
     public SteeringControl? steering;
     public Suspension[] frontWheels = Array.Empty<Suspension>();
     public Suspension[] rearWheels = Array.Empty<Suspension>();
-    public float skidSteerTorque = 400f;
+    /// <summary>Yaw acceleration (rad/s²) of the skid preset.</summary>
+    public float skidSteerTorque = 14f;
     public int currentPreset;
     public const int PresetCount = 3;
 
@@ -18,6 +19,17 @@ public sealed class SteeringPresetSwitcher : Engine.Core.Component
         steering ??= GetComponentInChildren<SteeringControl>(true) ?? Transform.Root.GameObject.GetComponentInChildren<SteeringControl>(true);
         Apply();
     }
+
+    /// <summary>What the driver reads for the current preset.</summary>
+    public string PresetName => NameOf(currentPreset);
+
+    /// <summary>The driver's name for a preset number: 0 normal, 1 skid, any other crab.</summary>
+    public static string NameOf(int preset) => preset switch
+    {
+        0 => "Normal Steering",
+        1 => "Skid Steering",
+        _ => "Crab Steering",
+    };
 
     /// <summary>Moves to the next preset, wrapping around.</summary>
     public void NextPreset() => SetPreset((currentPreset + 1) % PresetCount);

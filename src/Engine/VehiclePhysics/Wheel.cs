@@ -65,6 +65,8 @@ public sealed class Wheel : Component, IDriven
     public bool canDetach = true;
     public float detachForce = float.PositiveInfinity;
     public bool detached;
+    /// <summary>Skid steering drives this wheel's side against the other: it is not standing idle.</summary>
+    public bool skidDriven;
     public float damage;
     public bool deflated;
     public bool popped;
@@ -258,7 +260,7 @@ public sealed class Wheel : Component, IDriven
         float ebrake = susp.ebrakeEnabled ? Mathf.Clamp01(vp.EbrakeInput) : 0f;
         if (!susp.ebrakeEnabled) brakeIn = MathF.Min(1f, brakeIn + Mathf.Clamp01(vp.EbrakeInput) * ebrakeBrakeShare);
         float brake = brakeIn * brakeForce * susp.brakeFactor + ebrake * ebrakeForce + rollingResistance * load;
-        bool idle = vp.AccelInput == 0f && (vp.BrakeInput <= 0f || !vp.BrakeIsReverse) && MathF.Abs(driveForce) < 1e-3f;
+        bool idle = vp.AccelInput == 0f && (vp.BrakeInput <= 0f || !vp.BrakeIsReverse) && MathF.Abs(driveForce) < 1e-3f && !skidDriven;
         float pressureGrip = Mathf.Lerp(0.55f, 1f, tirePressure);
         float staticLimit = load * forwardFriction * pressureGrip;
         // A handbrake strong enough to beat the grip locks the wheel: it skids at full grip.

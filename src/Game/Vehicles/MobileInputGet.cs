@@ -47,6 +47,20 @@ public sealed class MobileInputGet : Component
         RegisterAirAxes();
         vehicle = GetComponent<VehicleParent>();
         touchState = FindObjectOfType<MobileInput>();
+        presets = GetComponentInChildren<SteeringPresetSwitcher>(true);
+    }
+
+    SteeringPresetSwitcher? presets;
+
+    /// <summary>The virtual button that steps through the steering presets (normal, skid, crab).</summary>
+    public const string SteeringPresetButton = "SteeringPreset";
+
+    public override void Update()
+    {
+        if (presets == null || Time.TimeScale == 0f || !Input.System.HasButton(SteeringPresetButton) || !Input.GetButtonDown(SteeringPresetButton)) return;
+        presets.NextPreset();
+        Log.Info($"Steering preset: {presets.PresetName}");
+        FindObjectOfType<Game.Ui.UIManager>()?.ShowOtherMessage(presets.PresetName);
     }
 
     public override void FixedUpdate()

@@ -125,6 +125,8 @@ public sealed class StuntDetect : Component, IDriftReporter
         Vector3 at = Transform.Position;
         if (vehicle!.groundedWheels > 0)
         {
+            // A real jump (not a bump in the road) says what it scored, as the HUD showed it in the air.
+            if (jumpTime >= 0.3f) Log.Info("Stunt landed: " + stuntString);
             score += (jumpDistance + jumpTime) * StuntManager.jumpScoreRateStatic;
             if (jumpDistance > 0f) RefreshReadout();
             if (engine != null) engine.boost += (jumpDistance + jumpTime) * StuntManager.jumpBoostAddStatic * f * 0.01f;

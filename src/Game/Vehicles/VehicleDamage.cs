@@ -53,6 +53,10 @@ public sealed class VehicleDamage : Component
     /// <summary>Suspensions and hover units (and other loose parts) the hit shoves.</summary>
     public Transform[] displaceParts = Array.Empty<Transform>();
     Vector3[] initialPartPositions = Array.Empty<Vector3>();
+    [NonSerialized] Collider? pendingCollider;
+    [NonSerialized] Vector3 pendingVelocity;
+    /// <summary>Seconds since a collision opened without points, or below 0 when none waits.</summary>
+    [NonSerialized] float pendingAge = -1f;
 
     public override void Start()
     {
@@ -93,7 +97,11 @@ public sealed class VehicleDamage : Component
 
         initialPartPositions = new Vector3[displaceParts.Length];
         for (int i = 0; i < displaceParts.Length; i++)
-            if (displaceParts[i] != null) initialPartPositions[i] = displaceParts[i].LocalPosition;
+        {
+            if (displaceParts[i] == null) continue;
+            initialPartPositions[i] = displaceParts[i].LocalPosition;
+            displaceParts[i].GameObject.GetComponent<DetachablePart>()?.CaptureStart();
+        }
     }
 
     static MeshVertices Copies(Mesh? mesh) => mesh == null ? new MeshVertices() : new MeshVertices
@@ -102,16 +110,46 @@ public sealed class VehicleDamage : Component
         initialVerts = (Vector3[])mesh.Vertices.Clone(),
     };
 
+    const float PendingLife = 0.1f;
+
     public override void FixedUpdate()
     {
         collisionCooldown = MathF.Max(0f, collisionCooldown - Time.FixedDeltaTime);
+        if (pendingAge >= 0f && (pendingAge += Time.FixedDeltaTime) > PendingLife) pendingAge = -1f;
         damageFactor = MathF.Max(0f, damageFactor);
     }
 
     public override void OnCollisionEnter(Collision col)
     {
-        if (tr == null || collisionCooldown != 0f) return;
+        if (col.ContactCount == 0)
+        {
+            // A fast approach can open the pair a step or two before it has points (and the solver
+            // has slowed the vehicle by then): the hit is judged with the fastest approach seen.
+            if (pendingAge < 0f || col.Collider != pendingCollider || col.RelativeVelocity.LengthSquared() > pendingVelocity.LengthSquared())
+                pendingVelocity = col.RelativeVelocity;
+            pendingCollider = col.Collider;
+            pendingAge = 0f;
+            return;
+        }
+        Hit(col, Approach(col));
+    }
+
+    public override void OnCollisionStay(Collision col)
+    {
+        if (pendingAge >= 0f && col.ContactCount > 0 && col.Collider == pendingCollider) Hit(col, Approach(col));
+    }
+
+    Vector3 Approach(Collision col)
+    {
         Vector3 rel = col.RelativeVelocity;
+        if (pendingAge < 0f || col.Collider != pendingCollider) return rel;
+        pendingAge = -1f;
+        return pendingVelocity.LengthSquared() > rel.LengthSquared() ? pendingVelocity : rel;
+    }
+
+    void Hit(Collision col, Vector3 rel)
+    {
+        if (tr == null || collisionCooldown != 0f) return;
         if (!(rel.LengthSquared() * damageFactor > 1f && strength < 1f)) return;
         collisionCooldown = collisionTimeGap;
         Vector3 u = Normalized(rel);
@@ -215,7 +253,9 @@ public sealed class VehicleDamage : Component
             Transform? seam = null;
             if (glass != null)
             {
-                if (Vector3.Distance(mt.Position, point) < w * D * a * 0.1f && glass.breakForce < G) glass.Shatter();
+                // Measured from the glass itself, not its object's origin (which sits on the road under
+                // the vehicle), so a hit on a side window breaks it.
+                if (MathF.Sqrt(mr.Bounds.SqrDistance(point)) < w * D * a * 0.1f && glass.breakForce < G) glass.Shatter(point, vc);
                 seam = glass.seamKeeper;
             }
             if (d.LengthSquared() > 0f && strength < 1f)
@@ -243,7 +283,7 @@ public sealed class VehicleDamage : Component
             }
         }
 
-        if (vc.LengthSquared() > 0f && strength < 1f) DisplaceParts(point, vc, s, most, a, w);
+        if (vc.LengthSquared() > 0f && strength < 1f) DisplaceParts(point, vc, s, most, a, w, G);
     }
 
     /// <summary>The steep falloff of a hit of size s at distance x.</summary>
@@ -296,7 +336,7 @@ public sealed class VehicleDamage : Component
         return sq > 1e-12f ? onto * (Vector3.Dot(v, onto) / sq) : Vector3.Zero;
     }
 
-    void DisplaceParts(Vector3 point, Vector3 vc, float s, float most, float a, float w)
+    void DisplaceParts(Vector3 point, Vector3 vc, float s, float most, float a, float w, float G)
     {
         Vector3 e = ClampLength(vc, s);
         Vector3 along = Normalized(vc);
@@ -306,7 +346,22 @@ public sealed class VehicleDamage : Component
             float q = Falloff(s, Vector3.Distance(part.Position, point));
             if (q <= 0.001f) continue;
             Vector3 m = e * a * MathF.Min(most, q) * w;
+            var panel = part.GameObject.GetComponent<DetachablePart>();
+            if (panel != null)
+            {
+                if (panel.detached) continue;
+                if (panel.hinged) panel.Shove(m);
+                else part.Position += m;
+                Loosen(panel, G);
+                continue;
+            }
             part.Position += m;
+            var holder = part.Parent != null ? part.Parent.GameObject.GetComponent<DetachablePart>() : null;
+            if (holder != null && !holder.detached)
+            {
+                if (holder.hinged) holder.displacedAnchor += holder.Transform.Parent != null ? holder.Transform.Parent.InverseTransformDirection(m) : m;
+                Loosen(holder, G);
+            }
 
             var strut = part.GameObject.GetComponent<Suspension>();
             if (strut != null && !(ignoreGroundedWheels && strut.wheel != null && strut.wheel.grounded))
@@ -336,6 +391,16 @@ public sealed class VehicleDamage : Component
             var hover = part.GameObject.GetComponent<HoverWheel>();
             if (hover != null && !(ignoreGroundedWheels && hover.grounded) && hover.detachForce < w * s * a * q * 10f) hover.Detach();
         }
+    }
+
+    /// <summary>
+    /// A hit past the break force tears the part off, even one already hanging; a lesser one past
+    /// the loose force leaves it hanging on its hinge from where the hit shoved it.
+    /// </summary>
+    static void Loosen(DetachablePart panel, float G)
+    {
+        if (panel.breakForce < G) panel.Detach(hinge: false);
+        else if (panel.looseForce >= 0f && panel.looseForce < G) panel.Detach(hinge: true);
     }
 
     static bool IsMovingPart(Suspension strut, Transform t)
@@ -372,6 +437,16 @@ public sealed class VehicleDamage : Component
         deformColliders[i].SharedMesh = mesh;
     }
 
+    /// <summary>Torn-off parts lying in the world go with the vehicle.</summary>
+    public override void OnDestroy()
+    {
+        foreach (var part in displaceParts)
+        {
+            var panel = part != null ? part.GameObject.GetComponent<DetachablePart>() : null;
+            if (panel != null && panel.detached) Destroy(panel.GameObject);
+        }
+    }
+
     /// <summary>Puts everything back as it was at start: health, meshes, colliders, glass, struts and wheels.</summary>
     public void Repair()
     {
@@ -405,6 +480,8 @@ public sealed class VehicleDamage : Component
         {
             var part = displaceParts[i];
             if (part == null) continue;
+            part.GameObject.GetComponent<DetachablePart>()?.Reattach();
+            if (part.Parent != null) part.Parent.GameObject.GetComponent<DetachablePart>()?.Reattach();
             part.LocalPosition = initialPartPositions[i];
             part.GameObject.GetComponent<Suspension>()?.Repair();
         }

@@ -155,10 +155,5 @@ public sealed class VehicleMenu : Component
     /// <summary>Gear index 0 is reverse and 1 neutral; the forward gears count from 1 at index 2.</summary>
     public static string GearLabel(int gearIndex) => "Gear: " + (gearIndex == 0 ? "R" : gearIndex == 1 ? "N" : (gearIndex - 1).ToString());
 
-    public static string PresetLabel(int preset) => preset switch
-    {
-        0 => "Normal Steering",
-        1 => "Skid Steering",
-        _ => "Crab Steering",
-    };
+    public static string PresetLabel(int preset) => SteeringPresetSwitcher.NameOf(preset);
 }

@@ -36,6 +36,21 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void NoStreetLightStandsInTheFlightOfARampsJump()
+    {
+        Runtime.Start();
+        var city = CityPlanner.Plan();
+        var kicker = city.Ramps.First(r => r.Length >= 28f);
+        // The road jumps end at the kerb, where the lamps of the block's side would stand.
+        var lip = kicker.Pose.Position + kicker.Pose.Forward * kicker.Length;
+        Assert.True(CityPlanner.InJumpLane(city, lip + kicker.Pose.Forward * 5f));
+        Assert.False(CityPlanner.InJumpLane(city, kicker.Pose.Position - kicker.Pose.Forward * 5f), "the run-up before the ramp is no jump");
+        foreach (var lamp in city.StreetLights)
+            Assert.False(CityPlanner.InJumpLane(city, lamp.Position), $"a street light at {lamp.Position} stands in a jump's flight");
+        Assert.NotEmpty(city.StreetLights);
+    }
+
+    [Fact]
     public void TrafficLoopRepeatsItsFirstPointSoTheSkippedLastEntryClosesIt()
     {
         Runtime.Start();

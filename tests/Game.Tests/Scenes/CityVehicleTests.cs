@@ -148,6 +148,15 @@ public class CityVehicleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheCityHasOneStuntManagerWhoseTuningTheDetectorsRead()
+    {
+        LoadCity();
+        var manager = Assert.Single(EngineObject.FindObjectsOfType<StuntManager>());
+        Assert.Same(manager.stunts, StuntManager.stuntsStatic);
+        Assert.Contains(manager.stunts, s => s.name == "Barrel Roll");
+    }
+
     [Theory]
     [InlineData("key")]
     [InlineData("button")]

@@ -146,6 +146,13 @@ public class DamageTests
         Quaternion strutStart = strut.Transform.LocalRotation;
         Vector3 strutAt = strut.Transform.LocalPosition;
         var glass = car.GetComponentInChildren<ShatterPart>()!;
+        var lip = Panel(car, "FrontLip");
+        var door = Panel(car, "DoorRight");
+        Vector3 doorAt = door.Transform.LocalPosition;
+        Quaternion doorTurn = door.Transform.LocalRotation;
+        damage.ApplyDamage(door.Transform.Position + car.Transform.Right * 0.1f, car.Transform.Right * -16f);
+        Assert.True(door.hinged, "a side hit leaves the door hanging");
+        VehicleWorld.Run(0.2f);
         for (int i = 0; i < 3; i++)
         {
             damage.ApplyDamage(wheel.Transform.Position + car.Transform.Right * -0.2f, car.Transform.Right * 60f);
@@ -158,8 +165,15 @@ public class DamageTests
         Assert.True(wheel.detached, "a hard hit on the wheel tears it off");
         Assert.True(glass.shattered);
         Assert.NotEqual(strutStart, strut.Transform.LocalRotation);
+        Assert.True(lip.detached, "the front lip is torn off");
+        Assert.NotEqual(doorTurn, door.Transform.LocalRotation);
 
         damage.Repair();
+        Assert.False(lip.detached || door.hinged);
+        Assert.Same(car.Transform, lip.Transform.Parent);
+        Assert.Null(lip.Prop);
+        Assert.Equal(doorAt, door.Transform.LocalPosition);
+        Assert.Equal(doorTurn, door.Transform.LocalRotation);
         Assert.All(Moved(damage), m => Assert.Equal(0f, m));
         Assert.Equal(damage.meshVertices[0].initialVerts, damage.deformMeshes[0].Mesh!.Vertices);
         Assert.Equal(1f, car.engine.health);
@@ -171,5 +185,104 @@ public class DamageTests
         Assert.False(wheel.detached);
         Assert.Equal(0f, wheel.damage);
         Assert.Equal(wheel.initialTirePressure, wheel.tirePressure);
+    }
+
+    /// <summary>Drives the car into the wall at 8 m at the given speed, holding it there until it hits.</summary>
+    void Ram(VehicleParent car, float speed, float seconds = 1.2f)
+    {
+        world.Wall(8f);
+        bool hit = false;
+        VehicleWorld.Run(seconds, () =>
+        {
+            if (car.Transform.Position.Z > 4.5f) hit = true;
+            if (!hit) car.rb!.Velocity = new Vector3(0f, car.rb.Velocity.Y, speed);
+        });
+    }
+
+    static DetachablePart Panel(VehicleParent car, string name) => car.Transform.Find(name)!.GameObject.GetComponent<DetachablePart>()!;
+
+    [Theory]
+    [InlineData(6f, false, false)]   // a knock: the bumper stays on
+    [InlineData(14f, true, false)]   // hanging off its hinge
+    [InlineData(32f, false, true)]   // torn off
+    public void A_wall_crash_loosens_or_tears_off_the_front_bumper_by_its_strength(float speed, bool hangs, bool tornOff)
+    {
+        var (car, damage) = Car("DriftCar");
+        var front = Panel(car, "FrontBumper");
+        var rear = Panel(car, "RearBumper");
+        Ram(car, speed);
+        VehicleWorld.Run(2f);
+        Assert.Equal(hangs, front.hinged);
+        Assert.Equal(tornOff, front.detached);
+        Assert.False(rear.hinged || rear.detached, "the rear bumper is far from the hit");
+        if (hangs)
+        {
+            Assert.Same(car.Transform, front.Transform.Parent);
+            Assert.Equal(front.minAngle, front.angle, 1);
+            Assert.True(front.Transform.TransformPoint(new Vector3(front.size.X * 0.5f, 0f, 0f)).Y < car.Transform.TransformPoint(front.initialPosition).Y - 0.1f,
+                "the free end dangles toward the road");
+        }
+        if (tornOff)
+        {
+            var prop = front.Prop!;
+            Assert.NotNull(prop.GetComponent<Rigidbody>());
+            Assert.True(front.Transform.Position.Y < 0.5f && front.Transform.Position.Y > -0.05f, $"the bumper lies on the road at {front.Transform.Position}");
+            VehicleWorld.Run(front.propLifetime);
+            Assert.Null(front.Prop);
+            Assert.False(front.GameObject.ActiveSelf, "its time up, the torn-off bumper goes");
+            damage.Repair();
+            Assert.True(front.GameObject.ActiveSelf);
+            Assert.Same(car.Transform, front.Transform.Parent);
+            Assert.False(front.detached);
+        }
+    }
+
+    [Fact]
+    public void A_hanging_door_swings_open_under_braking_and_shut_under_throttle()
+    {
+        var (car, damage) = Car("PoliceCruiser");
+        var door = Panel(car, "DoorLeft");
+        door.Detach(hinge: true);
+        float sprung = door.angle;
+        VehicleWorld.Run(1f, () => car.rb!.Velocity = car.Transform.Forward * 20f);
+        float cruising = door.angle;
+        VehicleWorld.Run(0.8f, () => VehicleWorld.Drive(car, 0f, brake: 1f));
+        Assert.True(door.angle > cruising + 10f, $"braking swings it open: {cruising} -> {door.angle} (sprung at {sprung})");
+        Assert.InRange(door.angle, door.minAngle, door.maxAngle);
+        float braked = door.angle;
+        VehicleWorld.Run(2f, () => VehicleWorld.Drive(car, 1f));
+        Assert.True(door.angle < braked, $"pulling away swings it back: {braked} -> {door.angle}");
+    }
+
+    [Fact]
+    public void A_vehicle_that_goes_takes_its_torn_off_parts_with_it()
+    {
+        var (car, _) = Car("DriftCar");
+        var front = Panel(car, "FrontBumper");
+        front.Detach(hinge: false);
+        var prop = front.Prop!;
+        EngineObject.Destroy(car.GameObject);
+        VehicleWorld.Run(0.1f);
+        Assert.False(prop.Exists);
+        Assert.False(front.GameObject.Exists);
+    }
+
+    [Fact]
+    public void A_window_broken_from_the_side_throws_its_shards_out_there_and_shows_the_cracked_frame()
+    {
+        var (car, damage) = Car("PoliceCruiser");
+        var glass = car.GetComponentInChildren<ShatterPart>()!;
+        var cabin = car.Transform.TransformPoint(new Vector3(1.2f, 1.3f, -0.3f));
+        damage.ApplyDamage(cabin, car.Transform.Right * -30f);
+        Assert.True(glass.shattered);
+        Assert.Same(glass.brokenMaterial, glass.rend!.SharedMaterial);
+        VehicleWorld.Run(0.1f);
+        var shards = glass.shards!;
+        Assert.True(shards.ParticleCount > 20, $"{shards.ParticleCount} shards");
+        foreach (var p in shards.Particles)
+            Assert.True(car.Transform.InverseTransformPoint(p.Position).X > 0.3f, $"a shard at {car.Transform.InverseTransformPoint(p.Position)} is not on the broken side");
+        VehicleWorld.Run(2f);
+        Assert.Equal(0, shards.ParticleCount);
+        Assert.True(car.Transform.InverseTransformPoint(shards.Transform.Position).Y > 0.6f, "they flew from the window, not the road");
     }
 }

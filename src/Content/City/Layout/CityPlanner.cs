@@ -302,8 +302,28 @@ public static class CityPlanner
         for (int i = 0; i < n; i++)
         {
             var p = Vector3.Lerp(a, b, (i + 0.5f) / n);
+            if (InJumpLane(city, p)) continue;
             city.StreetLights.Add(CityPose.At(p, yaw));
         }
+    }
+
+    /// <summary>How far past a ramp's lip its jumps fly clear of posts, m.</summary>
+    public const float JumpLaneLength = 40f;
+
+    /// <summary>In the flight of a ramp's jump: in line with it (its width and 2 m either side) up to <see cref="JumpLaneLength"/> past its lip.</summary>
+    public static bool InJumpLane(CityLayout city, Vector3 p)
+    {
+        foreach (var ramp in city.Ramps)
+        {
+            var f = ramp.Pose.Forward with { Y = 0f };
+            if (f.LengthSquared() < 1e-6f) continue;
+            f = Vector3.Normalize(f);
+            var side = new Vector3(f.Z, 0f, -f.X);
+            var d = p - ramp.Pose.Position;
+            float along = Vector3.Dot(d, f) - ramp.Length, across = MathF.Abs(Vector3.Dot(d, side));
+            if (along > -1f && along < JumpLaneLength && across < ramp.Width * 0.5f + 2f) return true;
+        }
+        return false;
     }
 
     static void PlanPeople(CityLayout city)
