@@ -66,6 +66,7 @@ public static class MenuSceneBuilder
         var start = BuildMain(main.Transform, menu);
 
         var signIn = SignInPanelBuilder.Build();
+        AdPanelBuilder.Build();
         BuildSignInButton(main.Transform, signIn);
 
         var settings = MenuSettingsBuilder.Build(top, menu);

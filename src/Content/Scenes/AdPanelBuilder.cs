@@ -1,0 +1,218 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Publisher;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// The two advert overlays a scene holds, hidden until the host sends a record: the native
+/// advert card at the bottom of the screen (picture left, texts right, the action button and
+/// the close cross) and the icon overlay (a full icon card or the mini icon, placed by the record).
+/// </summary>
+public static class AdPanelBuilder
+{
+    /// <summary>Above the HUD and the sign-in panel, below the loading overlay.</summary>
+    public const int NativeSortOrder = 20, IconSortOrder = 21;
+
+    static readonly Color Card = new(0.07f, 0.08f, 0.12f, 0.94f);
+    static readonly Color Muted = new(0.72f, 0.75f, 0.82f);
+    static readonly Color MediaBack = new(0.16f, 0.17f, 0.22f);
+    static readonly Color ButtonText = Color.FromBytes(30, 20, 5);
+
+    public static (ADCanvasInfo native, ADCanvasIconInfo icon) Build() => (BuildNative(), BuildIcon());
+
+    static ADCanvasInfo BuildNative()
+    {
+        var canvas = UiKit.Canvas("ADCanvas", NativeSortOrder);
+        var panel = canvas.GameObject.AddComponent<ADCanvasInfo>();
+
+        var card = UiKit.Rect("NativeAd", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(620f, 170f));
+        Tap(UiKit.Image(card, Card, UiKit.RoundedSprite(18), raycastTarget: true), panel.clickNativeCloseBg);
+        panel.NativeAd = card.GameObject;
+        var t = card.Transform;
+
+        var mediaAnchor = new Vector2(0f, 0.5f);
+        var large = UiKit.Rect("AdImageGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(262f, 147f));
+        UiKit.Image(large, MediaBack, UiKit.RoundedSprite(10));
+        panel.AdImageGroup = large.GameObject;
+        panel.AdImage = Picture("AdImage", large.Transform, panel.clickNativeBtn);
+
+        var video = UiKit.Rect("AdVideoGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(262f, 147f));
+        UiKit.Image(video, Color.Black, UiKit.RoundedSprite(10));
+        panel.AdVideoGroup = video.GameObject;
+        panel.Advideo = Picture("Advideo", video.Transform, panel.clickNativeBtn);
+        var play = UiKit.Rect("Play", video.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        UiKit.Image(play, new Color(1f, 1f, 1f, 0.85f), Sprite.Create(PlayGlyph()));
+
+        var small = UiKit.Rect("AdSmallGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(146f, 146f));
+        UiKit.Image(small, MediaBack, UiKit.RoundedSprite(10));
+        panel.AdSmallGroup = small.GameObject;
+        panel.AdSmallImage = Picture("AdSmallImage", small.Transform, panel.clickNativeBtn);
+
+        var three = UiKit.Rect("AdThreeGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(262f, 147f));
+        panel.AdThreeGroup = UiKit.Image(three, MediaBack, null, raycastTarget: true);
+        Tap(panel.AdThreeGroup, panel.clickNativeBtn);
+        for (int k = 0; k < 3; k++)
+        {
+            var slot = UiKit.Rect($"AdThreeImage{k}", three.Transform, new Vector2(0f, 0f), new Vector2(6f + k * 86f, 6f), new Vector2(78f, 78f));
+            panel.AdThreeImages.Add(UiKit.Image(slot, Color.White));
+        }
+        foreach (var group in new[] { large.GameObject, video.GameObject, small.GameObject, three.GameObject }) group.SetActive(false);
+
+        var texts = UiKit.Rect("AdTextGroup", t, new Vector2(0f, 1f), new Vector2(290f, -16f), new Vector2(300f, 96f));
+        Tap(UiKit.Image(texts, Color.Clear, raycastTarget: true), panel.clickNativeTextGroup);
+        panel.AdTextGroup = texts.GameObject;
+        var title = UiKit.Rect("AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 60f));
+        panel.AdTitle = UiKit.Label(title.Transform, "", 24, TextAnchor.UpperLeft, UiKit.Ink);
+        panel.AdTitle.FontStyle = FontStyle.Bold;
+        var source = UiKit.Rect("AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(300f, 28f));
+        panel.AdSourceText = UiKit.Label(source.Transform, "", 18, TextAnchor.LowerLeft, Muted);
+        AdTag(t, new Vector2(1f, 0f), new Vector2(-176f, 24f));
+
+        var button = UiKit.Button("AdBtn", t, new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(150f, 46f), "",
+            UiKit.Accent, ButtonText, panel.onNativeDownload, 22);
+        panel.AdBtn = button.GameObject;
+        panel.AdBtnText = button.GetComponentInChildren<Text>();
+
+        (panel.AdCloseBtn, panel.AdCloseIcon) = CloseButton("AdCloseBtn", t, panel.onNativeClose);
+        card.GameObject.SetActive(false);
+        return panel;
+    }
+
+    static ADCanvasIconInfo BuildIcon()
+    {
+        var canvas = UiKit.Canvas("ADCanvasIcon", IconSortOrder);
+        var panel = canvas.GameObject.AddComponent<ADCanvasIconInfo>();
+        var group = UiKit.Fill("Icon_NativeGroup", canvas.Transform);
+        panel.Icon_NativeGroup = group.GameObject;
+
+        var card = UiKit.Rect("Icon_NativeAd", group.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 210f));
+        card.Pivot = new Vector2(0.5f, 0.5f);
+        Tap(UiKit.Image(card, Card, UiKit.RoundedSprite(16), raycastTarget: true), panel.clickNativeCloseBg);
+        panel.Icon_NativeAd = card;
+        var t = card.Transform;
+        var top = new Vector2(0.5f, 1f);
+
+        var large = UiKit.Rect("Icon_AdImageGroup", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f));
+        UiKit.Image(large, MediaBack, UiKit.RoundedSprite(8));
+        panel.Icon_AdImageGroup = large.GameObject;
+        panel.Icon_AdImage = Picture("Icon_AdImage", large.Transform, panel.clickNativeBtn);
+
+        var video = UiKit.Rect("Icon_AdVideoGroup", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f));
+        UiKit.Image(video, Color.Black, UiKit.RoundedSprite(8));
+        panel.Icon_AdVideoGroup = video.GameObject;
+        panel.Icon_Advideo = Picture("Icon_Advideo", video.Transform, panel.clickNativeBtn);
+
+        var small = UiKit.Rect("Icon_AdSmallGroup", t, top, new Vector2(0f, -10f), new Vector2(140f, 140f));
+        UiKit.Image(small, MediaBack, UiKit.RoundedSprite(8));
+        panel.Icon_AdSmallGroup = small.GameObject;
+        panel.Icon_AdSmallImage = Picture("Icon_AdSmallImage", small.Transform, panel.clickNativeBtn);
+
+        var three = UiKit.Rect("Icon_AdThreeGroup", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f));
+        panel.Icon_AdThreeGroup = UiKit.Image(three, MediaBack, null, raycastTarget: true);
+        Tap(panel.Icon_AdThreeGroup, panel.clickNativeBtn);
+        for (int k = 0; k < 3; k++)
+        {
+            var slot = UiKit.Rect($"Icon_AdThreeImage{k}", three.Transform, new Vector2(0f, 0.5f), new Vector2(6f + k * 92f, 0f), new Vector2(84f, 84f));
+            panel.Icon_AdThreeImages.Add(UiKit.Image(slot, Color.White));
+        }
+        foreach (var g in new[] { large.GameObject, video.GameObject, small.GameObject, three.GameObject }) g.SetActive(false);
+
+        var texts = UiKit.Rect("Icon_AdTextGroup", t, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(280f, 50f));
+        Tap(UiKit.Image(texts, Color.Clear, raycastTarget: true), panel.clickNativeTextGroup);
+        panel.Icon_AdTextGroup = texts.GameObject;
+        var title = UiKit.Rect("Icon_AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(280f, 28f));
+        panel.Icon_AdTitle = UiKit.Label(title.Transform, "", 20, TextAnchor.MiddleLeft, UiKit.Ink);
+        panel.Icon_AdTitle.FontStyle = FontStyle.Bold;
+        var source = UiKit.Rect("Icon_AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(280f, 22f));
+        panel.Icon_AdSourceText = UiKit.Label(source.Transform, "", 16, TextAnchor.MiddleLeft, Muted);
+        (panel.Icon_AdCloseBtn, panel.Icon_AdCloseIcon) = CloseButton("Icon_AdCloseBtn", t, panel.onNativeClose);
+        card.GameObject.SetActive(false);
+
+        var mini = UiKit.Rect("Icon_miniAD", group.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116f, 116f));
+        mini.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(mini, Card, UiKit.RoundedSprite(22));
+        panel.Icon_miniAD = mini;
+        var miniPicture = UiKit.Rect("Icon_miniAdImage", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        miniPicture.Pivot = new Vector2(0.5f, 0.5f);
+        panel.Icon_miniAdImage = UiKit.Image(miniPicture, Color.White, null, raycastTarget: true);
+        Tap(panel.Icon_miniAdImage, panel.clickNativeBtn);
+        AdTag(mini.Transform, new Vector2(0f, 0f), new Vector2(8f, 8f));
+        (panel.Icon_miniAdCloseBtn, panel.Icon_miniAdCloseIcon) = CloseButton("Icon_miniAdCloseBtn", mini.Transform, panel.onNativeClose);
+        mini.GameObject.SetActive(false);
+
+        group.GameObject.SetActive(false);
+        return panel;
+    }
+
+    // A picture filling its group, tappable as the advert.
+    static Image Picture(string name, Transform group, Action tapped)
+    {
+        var rt = UiKit.Rect(name, group, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rt.Stretch();
+        rt.OffsetMin = new Vector2(3f, 3f);
+        rt.OffsetMax = new Vector2(-3f, -3f);
+        var image = UiKit.Image(rt, Color.White, null, raycastTarget: true);
+        image.PreserveAspect = true;
+        Tap(image, tapped);
+        return image;
+    }
+
+    static void Tap(Graphic graphic, Action tapped)
+    {
+        var button = graphic.GameObject.AddComponent<Button>();
+        button.TargetGraphic = graphic;
+        button.OnClick.AddListener(tapped);
+    }
+
+    // The close button's area is sized and coloured by the record; its cross always shows, so the player can find it.
+    static (RectTransform button, Image icon) CloseButton(string name, Transform parent, Action close)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(40f, 40f));
+        Tap(UiKit.Image(rt, Color.Clear, null, raycastTarget: true), close);
+        var iconRect = UiKit.Rect(name.Replace("Btn", "Icon"), rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 22f));
+        iconRect.Pivot = new Vector2(0.5f, 0.5f);
+        var icon = UiKit.Image(iconRect, new Color(1f, 1f, 1f, 0.8f), Sprite.Create(CloseGlyph()));
+        return (rt, icon);
+    }
+
+    // Native adverts say they are adverts.
+    static void AdTag(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var tag = UiKit.Rect("AdTag", parent, anchor, position, new Vector2(44f, 22f));
+        UiKit.Image(tag, new Color(0f, 0f, 0f, 0.55f), UiKit.RoundedSprite(6));
+        UiKit.Label(tag.Transform, "广告", 14, TextAnchor.MiddleCenter, Muted);
+    }
+
+    static Texture2D? closeGlyph, playGlyph;
+
+    static Texture2D CloseGlyph() => closeGlyph ??= Glyph("AdCloseGlyph", (x, y) =>
+        MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) / MathF.Sqrt(2f) < 0.09f && MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.78f);
+
+    static Texture2D PlayGlyph() => playGlyph ??= Glyph("AdPlayGlyph", (x, y) =>
+        x > -0.45f && MathF.Abs(y) < (0.65f - x) * 0.6f);
+
+    // A white shape on clear, supersampled 4x4 per pixel for smooth edges; x and y run -1..1.
+    static Texture2D Glyph(string name, Func<float, float, bool> inside)
+    {
+        const int Size = 48, Samples = 4;
+        var texture = new Texture2D(Size, Size) { Name = name, WrapMode = TextureWrapMode.Clamp };
+        for (int py = 0; py < Size; py++)
+            for (int px = 0; px < Size; px++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        float x = (px + (sx + 0.5f) / Samples) / Size * 2f - 1f;
+                        float y = (py + (sy + 0.5f) / Samples) / Size * 2f - 1f;
+                        if (inside(x, y)) hits++;
+                    }
+                texture.SetPixel(px, py, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
+            }
+        texture.Apply();
+        return texture;
+    }
+}
