@@ -28,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     DeviceInput? devices;
     RaylibScreenCapture? capture;
     ScriptRunner? script;
+    Host.LocalWebServer? webServer;
     readonly LaunchOptions options;
     readonly Bench.ViewPointCamera view;
     readonly List<string> pendingShots = new();
@@ -59,8 +60,13 @@ public sealed class DesktopApp : IDisposable
         if (options.Seed is int seed) RandomSource.InitState(seed);
         if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
-        // The desktop stands in for the phone's host application (adverts, rewards, sharing).
-        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless);
+        // The desktop stands in for the phone's host application (adverts, rewards, sharing);
+        // its web server publishes the advert pictures and content bundles on 127.0.0.1.
+        webServer = Host.LocalWebServer.Start();
+        var adverts = options.AdvertsOn && webServer != null
+            ? Host.AdCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "assets", "adverts"), webServer)
+            : null;
+        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless, webServer, adverts);
         view.Hold(options);
 
         if (options.Script is { } file)
@@ -237,6 +243,8 @@ public sealed class DesktopApp : IDisposable
     {
         signals.Dispose();
         script?.Detach();
+        webServer?.Dispose();
+        webServer = null;
         ScreenCapture.Backend = null;
         Application.Backend = null;
         Screen.Backend = null;

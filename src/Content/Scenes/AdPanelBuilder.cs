@@ -8,8 +8,8 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The two advert overlays a scene holds, hidden until the host sends a record: the native
-/// advert card at the bottom of the screen (picture left, texts right, the action button and
-/// the close cross) and the icon overlay (a full icon card or the mini icon, placed by the record).
+/// advert card in the bottom-left corner, clear of the centred menus and buttons (picture left,
+/// texts right, the action button and the close cross) and the icon overlay (a full icon card or the mini icon, placed by the record).
 /// </summary>
 public static class AdPanelBuilder
 {
@@ -21,58 +21,62 @@ public static class AdPanelBuilder
     static readonly Color MediaBack = new(0.16f, 0.17f, 0.22f);
     static readonly Color ButtonText = Color.FromBytes(30, 20, 5);
 
-    public static (ADCanvasInfo native, ADCanvasIconInfo icon) Build() => (BuildNative(), BuildIcon());
+    /// <summary>Where the card sits by default: the bottom-left corner, clear of the centred menus and the HUD's play area.</summary>
+    public static readonly Vector2 CornerCard = new(12f, 12f);
 
-    static ADCanvasInfo BuildNative()
+    /// <summary>Builds both overlays; <paramref name="cardPosition"/> (from the bottom-left corner) lets a scene keep the card off its own buttons.</summary>
+    public static (ADCanvasInfo native, ADCanvasIconInfo icon) Build(Vector2? cardPosition = null) => (BuildNative(cardPosition ?? CornerCard), BuildIcon());
+
+    static ADCanvasInfo BuildNative(Vector2 cardPosition)
     {
         var canvas = UiKit.Canvas("ADCanvas", NativeSortOrder);
         var panel = canvas.GameObject.AddComponent<ADCanvasInfo>();
 
-        var card = UiKit.Rect("NativeAd", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(620f, 170f));
+        var card = UiKit.Rect("NativeAd", canvas.Transform, new Vector2(0f, 0f), cardPosition, new Vector2(460f, 126f));
         Tap(UiKit.Image(card, Card, UiKit.RoundedSprite(18), raycastTarget: true), panel.clickNativeCloseBg);
         panel.NativeAd = card.GameObject;
         var t = card.Transform;
 
         var mediaAnchor = new Vector2(0f, 0.5f);
-        var large = UiKit.Rect("AdImageGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(262f, 147f));
+        var large = UiKit.Rect("AdImageGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(196f, 110f));
         UiKit.Image(large, MediaBack, UiKit.RoundedSprite(10));
         panel.AdImageGroup = large.GameObject;
         panel.AdImage = Picture("AdImage", large.Transform, panel.clickNativeBtn);
 
-        var video = UiKit.Rect("AdVideoGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(262f, 147f));
+        var video = UiKit.Rect("AdVideoGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(196f, 110f));
         UiKit.Image(video, Color.Black, UiKit.RoundedSprite(10));
         panel.AdVideoGroup = video.GameObject;
         panel.Advideo = Picture("Advideo", video.Transform, panel.clickNativeBtn);
-        var play = UiKit.Rect("Play", video.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        var play = UiKit.Rect("Play", video.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
         UiKit.Image(play, new Color(1f, 1f, 1f, 0.85f), Sprite.Create(PlayGlyph()));
 
-        var small = UiKit.Rect("AdSmallGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(146f, 146f));
+        var small = UiKit.Rect("AdSmallGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(110f, 110f));
         UiKit.Image(small, MediaBack, UiKit.RoundedSprite(10));
         panel.AdSmallGroup = small.GameObject;
         panel.AdSmallImage = Picture("AdSmallImage", small.Transform, panel.clickNativeBtn);
 
-        var three = UiKit.Rect("AdThreeGroup", t, mediaAnchor, new Vector2(12f, 0f), new Vector2(262f, 147f));
+        var three = UiKit.Rect("AdThreeGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(196f, 110f));
         panel.AdThreeGroup = UiKit.Image(three, MediaBack, null, raycastTarget: true);
         Tap(panel.AdThreeGroup, panel.clickNativeBtn);
         for (int k = 0; k < 3; k++)
         {
-            var slot = UiKit.Rect($"AdThreeImage{k}", three.Transform, new Vector2(0f, 0f), new Vector2(6f + k * 86f, 6f), new Vector2(78f, 78f));
+            var slot = UiKit.Rect($"AdThreeImage{k}", three.Transform, new Vector2(0f, 0f), new Vector2(4f + k * 64f, 4f), new Vector2(60f, 60f));
             panel.AdThreeImages.Add(UiKit.Image(slot, Color.White));
         }
         foreach (var group in new[] { large.GameObject, video.GameObject, small.GameObject, three.GameObject }) group.SetActive(false);
 
-        var texts = UiKit.Rect("AdTextGroup", t, new Vector2(0f, 1f), new Vector2(290f, -16f), new Vector2(300f, 96f));
+        var texts = UiKit.Rect("AdTextGroup", t, new Vector2(0f, 1f), new Vector2(216f, -12f), new Vector2(196f, 62f));
         Tap(UiKit.Image(texts, Color.Clear, raycastTarget: true), panel.clickNativeTextGroup);
         panel.AdTextGroup = texts.GameObject;
-        var title = UiKit.Rect("AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 60f));
-        panel.AdTitle = UiKit.Label(title.Transform, "", 24, TextAnchor.UpperLeft, UiKit.Ink);
+        var title = UiKit.Rect("AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(196f, 40f));
+        panel.AdTitle = UiKit.Label(title.Transform, "", 19, TextAnchor.UpperLeft, UiKit.Ink);
         panel.AdTitle.FontStyle = FontStyle.Bold;
-        var source = UiKit.Rect("AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(300f, 28f));
-        panel.AdSourceText = UiKit.Label(source.Transform, "", 18, TextAnchor.LowerLeft, Muted);
-        AdTag(t, new Vector2(1f, 0f), new Vector2(-176f, 24f));
+        var source = UiKit.Rect("AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(196f, 22f));
+        panel.AdSourceText = UiKit.Label(source.Transform, "", 15, TextAnchor.LowerLeft, Muted);
+        AdTag(t, new Vector2(0f, 0f), new Vector2(216f, 14f));
 
-        var button = UiKit.Button("AdBtn", t, new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(150f, 46f), "",
-            UiKit.Accent, ButtonText, panel.onNativeDownload, 22);
+        var button = UiKit.Button("AdBtn", t, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(118f, 38f), "",
+            UiKit.Accent, ButtonText, panel.onNativeDownload, 18);
         panel.AdBtn = button.GameObject;
         panel.AdBtnText = button.GetComponentInChildren<Text>();
 
