@@ -17,7 +17,8 @@ public sealed class TestWebServer : IDisposable
     sealed record Route(Behaviour Behaviour, byte[] Body);
 
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly ConcurrentDictionary<string, Route> routes = new();
+    readonly ConcurrentDictionary<string, Queue<Route>> routes = new();
+    readonly ConcurrentDictionary<string, int> requests = new();
     readonly ConcurrentBag<TcpClient> open = new();
     readonly CancellationTokenSource stop = new();
 
@@ -34,10 +35,23 @@ public sealed class TestWebServer : IDisposable
 
     public string Serve(string path, byte[] body) => Add(path, Behaviour.Serve, body);
 
-    public string Add(string path, Behaviour behaviour, byte[]? body = null)
+    public string Add(string path, Behaviour behaviour, byte[]? body = null) => Sequence(path, (behaviour, body ?? []));
+
+    /// <summary>Answers the path's requests in turn; the last answer repeats.</summary>
+    public string Sequence(string path, params (Behaviour behaviour, byte[] body)[] answers)
     {
-        routes[path] = new Route(behaviour, body ?? []);
+        routes[path] = new Queue<Route>(answers.Select(a => new Route(a.behaviour, a.body)));
         return Url(path);
+    }
+
+    /// <summary>Requests the path has had so far.</summary>
+    public int Requests(string path) => requests.GetValueOrDefault(path);
+
+    Route Next(string path)
+    {
+        requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        if (!routes.TryGetValue(path, out var queue)) return new Route(Behaviour.NotFound, []);
+        lock (queue) return queue.Count > 1 ? queue.Dequeue() : queue.Peek();
     }
 
     async Task AcceptLoop()
@@ -58,7 +72,7 @@ public sealed class TestWebServer : IDisposable
         {
             var stream = client.GetStream();
             string path = await ReadRequestPath(stream);
-            var route = routes.TryGetValue(path, out var r) ? r : new Route(Behaviour.NotFound, []);
+            var route = Next(path);
             switch (route.Behaviour)
             {
                 case Behaviour.Stall:
