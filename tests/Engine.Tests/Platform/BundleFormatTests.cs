@@ -47,10 +47,14 @@ public class BundleFormatTests
     }
 
     [Fact]
-    public void Every_address_gets_a_plain_cache_name_per_version()
+    public void A_bundle_is_cached_by_its_name_and_version_wherever_it_comes_from()
     {
-        string a = BundleFormat.CacheName("http://127.0.0.1:1/bundles/../x?y=z", 1);
+        string a = BundleFormat.CacheName("http://127.0.0.1:4100/bundles/cars.bundle", 1);
         Assert.Matches("^[0-9a-f]{24}-v1\\.bundle$", a);
-        Assert.NotEqual(a, BundleFormat.CacheName("http://127.0.0.1:1/bundles/../x?y=z", 2));
+        Assert.Equal(a, BundleFormat.CacheName("http://127.0.0.1:5222/bundles/cars.bundle", 1));
+        Assert.Equal(a, BundleFormat.CacheName("/home/player/bundles/cars.bundle", 1));
+        Assert.NotEqual(a, BundleFormat.CacheName("http://127.0.0.1:4100/bundles/cars.bundle", 2));
+        Assert.NotEqual(a, BundleFormat.CacheName("http://127.0.0.1:4100/bundles/maps.bundle", 1));
+        Assert.Matches("^[0-9a-f]{24}-v1\\.bundle$", BundleFormat.CacheName("http://127.0.0.1:1/../x?y=z", 1));
     }
 }

@@ -91,7 +91,16 @@ public static class BundleFormat
         return null;
     }
 
-    /// <summary>The cache's file name for an address: a digest of it, so any address makes a safe name.</summary>
-    public static string CacheName(string address, int version) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address)).AsSpan(0, 12)) + $"-v{version}.bundle";
+    /// <summary>
+    /// The cache's file name for an address: a digest of the bundle's own name (the address's
+    /// last segment), so the same bundle from a server on another port, or from a file, is the
+    /// same cached copy, and any name makes a safe file name.
+    /// </summary>
+    public static string CacheName(string address, int version)
+    {
+        string name = Uri.TryCreate(address, UriKind.Absolute, out var uri) && !uri.IsFile
+            ? Uri.UnescapeDataString(uri.Segments.Length > 0 ? uri.Segments[^1] : "")
+            : Path.GetFileName(address);
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(name)).AsSpan(0, 12)) + $"-v{version}.bundle";
+    }
 }
