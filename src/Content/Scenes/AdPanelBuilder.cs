@@ -37,42 +37,14 @@ public static class AdPanelBuilder
         panel.NativeAd = card.GameObject;
         var t = card.Transform;
 
-        var mediaAnchor = new Vector2(0f, 0.5f);
-        var large = UiKit.Rect("AdImageGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(196f, 110f));
-        UiKit.Image(large, MediaBack, UiKit.RoundedSprite(10));
-        panel.AdImageGroup = large.GameObject;
-        panel.AdImage = Picture("AdImage", large.Transform, panel.clickNativeBtn);
+        var media = Media("", t, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(196f, 110f), 110f, 10,
+            new Vector2(0f, 0f), k => new Vector2(4f + k * 64f, 4f), 60f, panel.clickNativeBtn);
+        (panel.AdImageGroup, panel.AdImage, panel.AdVideoGroup, panel.Advideo) = (media.Large, media.LargeImage, media.Video, media.VideoImage);
+        (panel.AdSmallGroup, panel.AdSmallImage, panel.AdThreeGroup) = (media.Small, media.SmallImage, media.Three);
+        panel.AdThreeImages.AddRange(media.Slots);
 
-        var video = UiKit.Rect("AdVideoGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(196f, 110f));
-        UiKit.Image(video, Color.Black, UiKit.RoundedSprite(10));
-        panel.AdVideoGroup = video.GameObject;
-        panel.Advideo = Picture("Advideo", video.Transform, panel.clickNativeBtn);
-        var play = UiKit.Rect("Play", video.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        UiKit.Image(play, new Color(1f, 1f, 1f, 0.85f), Sprite.Create(PlayGlyph()));
-
-        var small = UiKit.Rect("AdSmallGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(110f, 110f));
-        UiKit.Image(small, MediaBack, UiKit.RoundedSprite(10));
-        panel.AdSmallGroup = small.GameObject;
-        panel.AdSmallImage = Picture("AdSmallImage", small.Transform, panel.clickNativeBtn);
-
-        var three = UiKit.Rect("AdThreeGroup", t, mediaAnchor, new Vector2(8f, 0f), new Vector2(196f, 110f));
-        panel.AdThreeGroup = UiKit.Image(three, MediaBack, null, raycastTarget: true);
-        Tap(panel.AdThreeGroup, panel.clickNativeBtn);
-        for (int k = 0; k < 3; k++)
-        {
-            var slot = UiKit.Rect($"AdThreeImage{k}", three.Transform, new Vector2(0f, 0f), new Vector2(4f + k * 64f, 4f), new Vector2(60f, 60f));
-            panel.AdThreeImages.Add(UiKit.Image(slot, Color.White));
-        }
-        foreach (var group in new[] { large.GameObject, video.GameObject, small.GameObject, three.GameObject }) group.SetActive(false);
-
-        var texts = UiKit.Rect("AdTextGroup", t, new Vector2(0f, 1f), new Vector2(216f, -12f), new Vector2(196f, 62f));
-        Tap(UiKit.Image(texts, Color.Clear, raycastTarget: true), panel.clickNativeTextGroup);
-        panel.AdTextGroup = texts.GameObject;
-        var title = UiKit.Rect("AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(196f, 40f));
-        panel.AdTitle = UiKit.Label(title.Transform, "", 19, TextAnchor.UpperLeft, UiKit.Ink);
-        panel.AdTitle.FontStyle = FontStyle.Bold;
-        var source = UiKit.Rect("AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(196f, 22f));
-        panel.AdSourceText = UiKit.Label(source.Transform, "", 15, TextAnchor.LowerLeft, Muted);
+        (panel.AdTextGroup, panel.AdTitle, panel.AdSourceText) = Texts("", t, new Vector2(0f, 1f), new Vector2(216f, -12f), new Vector2(196f, 62f),
+            40f, 19, TextAnchor.UpperLeft, 15, TextAnchor.LowerLeft, panel.clickNativeTextGroup);
         AdTag(t, new Vector2(0f, 0f), new Vector2(216f, 14f));
 
         var button = UiKit.Button("AdBtn", t, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(118f, 38f), "",
@@ -99,39 +71,14 @@ public static class AdPanelBuilder
         var t = card.Transform;
         var top = new Vector2(0.5f, 1f);
 
-        var large = UiKit.Rect("Icon_AdImageGroup", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f));
-        UiKit.Image(large, MediaBack, UiKit.RoundedSprite(8));
-        panel.Icon_AdImageGroup = large.GameObject;
-        panel.Icon_AdImage = Picture("Icon_AdImage", large.Transform, panel.clickNativeBtn);
+        var media = Media("Icon_", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f), 140f, 8,
+            new Vector2(0f, 0.5f), k => new Vector2(6f + k * 92f, 0f), 84f, panel.clickNativeBtn);
+        (panel.Icon_AdImageGroup, panel.Icon_AdImage, panel.Icon_AdVideoGroup, panel.Icon_Advideo) = (media.Large, media.LargeImage, media.Video, media.VideoImage);
+        (panel.Icon_AdSmallGroup, panel.Icon_AdSmallImage, panel.Icon_AdThreeGroup) = (media.Small, media.SmallImage, media.Three);
+        panel.Icon_AdThreeImages.AddRange(media.Slots);
 
-        var video = UiKit.Rect("Icon_AdVideoGroup", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f));
-        UiKit.Image(video, Color.Black, UiKit.RoundedSprite(8));
-        panel.Icon_AdVideoGroup = video.GameObject;
-        panel.Icon_Advideo = Picture("Icon_Advideo", video.Transform, panel.clickNativeBtn);
-
-        var small = UiKit.Rect("Icon_AdSmallGroup", t, top, new Vector2(0f, -10f), new Vector2(140f, 140f));
-        UiKit.Image(small, MediaBack, UiKit.RoundedSprite(8));
-        panel.Icon_AdSmallGroup = small.GameObject;
-        panel.Icon_AdSmallImage = Picture("Icon_AdSmallImage", small.Transform, panel.clickNativeBtn);
-
-        var three = UiKit.Rect("Icon_AdThreeGroup", t, top, new Vector2(0f, -10f), new Vector2(280f, 140f));
-        panel.Icon_AdThreeGroup = UiKit.Image(three, MediaBack, null, raycastTarget: true);
-        Tap(panel.Icon_AdThreeGroup, panel.clickNativeBtn);
-        for (int k = 0; k < 3; k++)
-        {
-            var slot = UiKit.Rect($"Icon_AdThreeImage{k}", three.Transform, new Vector2(0f, 0.5f), new Vector2(6f + k * 92f, 0f), new Vector2(84f, 84f));
-            panel.Icon_AdThreeImages.Add(UiKit.Image(slot, Color.White));
-        }
-        foreach (var g in new[] { large.GameObject, video.GameObject, small.GameObject, three.GameObject }) g.SetActive(false);
-
-        var texts = UiKit.Rect("Icon_AdTextGroup", t, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(280f, 50f));
-        Tap(UiKit.Image(texts, Color.Clear, raycastTarget: true), panel.clickNativeTextGroup);
-        panel.Icon_AdTextGroup = texts.GameObject;
-        var title = UiKit.Rect("Icon_AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(280f, 28f));
-        panel.Icon_AdTitle = UiKit.Label(title.Transform, "", 20, TextAnchor.MiddleLeft, UiKit.Ink);
-        panel.Icon_AdTitle.FontStyle = FontStyle.Bold;
-        var source = UiKit.Rect("Icon_AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(280f, 22f));
-        panel.Icon_AdSourceText = UiKit.Label(source.Transform, "", 16, TextAnchor.MiddleLeft, Muted);
+        (panel.Icon_AdTextGroup, panel.Icon_AdTitle, panel.Icon_AdSourceText) = Texts("Icon_", t, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(280f, 50f),
+            28f, 20, TextAnchor.MiddleLeft, 16, TextAnchor.MiddleLeft, panel.clickNativeTextGroup);
         (panel.Icon_AdCloseBtn, panel.Icon_AdCloseIcon) = CloseButton("Icon_AdCloseBtn", t, panel.onNativeClose);
         card.GameObject.SetActive(false);
 
@@ -149,6 +96,54 @@ public static class AdPanelBuilder
 
         group.GameObject.SetActive(false);
         return panel;
+    }
+
+    readonly record struct MediaGroups(GameObject Large, Image LargeImage, GameObject Video, Image VideoImage,
+        GameObject Small, Image SmallImage, Image Three, List<Image> Slots);
+
+    // The four media groups of a card, on one spot of it and hidden: large picture, video picture, small picture, three pictures.
+    static MediaGroups Media(string prefix, Transform card, Vector2 anchor, Vector2 position, Vector2 wide, float smallSide, int radius,
+        Vector2 slotAnchor, Func<int, Vector2> slotPosition, float slotSide, Action tapped)
+    {
+        var large = UiKit.Rect(prefix + "AdImageGroup", card, anchor, position, wide);
+        UiKit.Image(large, MediaBack, UiKit.RoundedSprite(radius));
+        var largeImage = Picture(prefix + "AdImage", large.Transform, tapped);
+
+        var video = UiKit.Rect(prefix + "AdVideoGroup", card, anchor, position, wide);
+        UiKit.Image(video, Color.Black, UiKit.RoundedSprite(radius));
+        var videoImage = Picture(prefix + "Advideo", video.Transform, tapped);
+        var play = UiKit.Rect("Play", video.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        UiKit.Image(play, new Color(1f, 1f, 1f, 0.85f), Sprite.Create(PlayGlyph()));
+
+        var small = UiKit.Rect(prefix + "AdSmallGroup", card, anchor, position, new Vector2(smallSide, smallSide));
+        UiKit.Image(small, MediaBack, UiKit.RoundedSprite(radius));
+        var smallImage = Picture(prefix + "AdSmallImage", small.Transform, tapped);
+
+        var threeRect = UiKit.Rect(prefix + "AdThreeGroup", card, anchor, position, wide);
+        var three = UiKit.Image(threeRect, MediaBack, null, raycastTarget: true);
+        Tap(three, tapped);
+        var slots = new List<Image>();
+        for (int k = 0; k < 3; k++)
+        {
+            var slot = UiKit.Rect($"{prefix}AdThreeImage{k}", threeRect.Transform, slotAnchor, slotPosition(k), new Vector2(slotSide, slotSide));
+            slots.Add(UiKit.Image(slot, Color.White));
+        }
+        foreach (var group in new[] { large.GameObject, video.GameObject, small.GameObject, threeRect.GameObject }) group.SetActive(false);
+        return new MediaGroups(large.GameObject, largeImage, video.GameObject, videoImage, small.GameObject, smallImage, three, slots);
+    }
+
+    // The title over the source line, in a group whose taps count as taps on the texts.
+    static (GameObject group, Text title, Text source) Texts(string prefix, Transform card, Vector2 anchor, Vector2 position, Vector2 size,
+        float titleHeight, int titleFont, TextAnchor titleAlign, int sourceFont, TextAnchor sourceAlign, Action tapped)
+    {
+        var texts = UiKit.Rect(prefix + "AdTextGroup", card, anchor, position, size);
+        Tap(UiKit.Image(texts, Color.Clear, raycastTarget: true), tapped);
+        var titleRect = UiKit.Rect(prefix + "AdTitle", texts.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(size.X, titleHeight));
+        var title = UiKit.Label(titleRect.Transform, "", titleFont, titleAlign, UiKit.Ink);
+        title.FontStyle = FontStyle.Bold;
+        var sourceRect = UiKit.Rect(prefix + "AdSourceText", texts.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(size.X, sourceFont + 6f));
+        var source = UiKit.Label(sourceRect.Transform, "", sourceFont, sourceAlign, Muted);
+        return (texts.GameObject, title, source);
     }
 
     // A picture filling its group, tappable as the advert.

@@ -348,6 +348,20 @@ public sealed class NativeAdPanelTests : IDisposable
     }
 
     [Fact]
+    public async Task The_full_icon_card_shows_three_pictures_as_its_first_one_in_the_first_slot()
+    {
+        var urls = Enumerable.Range(0, 3).Select(i => server.Serve($"t{i}.png", Png(10 + i, 10))).ToArray();
+        Bridge.Answer("callIconNaviteData", Record(8, urls));
+        await Settle(icon.PicturesSettled);
+
+        Assert.True(icon.Icon_AdThreeGroup!.GameObject.ActiveSelf);
+        Assert.Equal(10f, icon.Icon_AdThreeImages[0].Sprite!.Rect.Width);
+        Assert.Null(icon.Icon_AdThreeImages[1].Sprite);
+        Assert.Null(icon.Icon_AdThreeGroup.Sprite);
+        Assert.Equal(1, server.Requests("t0.png") + server.Requests("t1.png") + server.Requests("t2.png"));
+    }
+
+    [Fact]
     public async Task A_failed_icon_picture_goes_to_the_error_log_and_hides_the_icon()
     {
         string url = server.Add("gone.png", TestWebServer.Behaviour.Drop);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Web;
 using Engine.UI;
 
 namespace Game.Publisher;
@@ -11,7 +10,7 @@ namespace Game.Publisher;
 /// centre of the screen, or (record icon type 2) a mini icon with one picture. Its reports carry
 /// "icon_" in front. A picture that fails to arrive hides the whole icon overlay again.
 /// </summary>
-public sealed class ADCanvasIconInfo : Component, IIconAdPanel
+public sealed class ADCanvasIconInfo : AdPanel, IIconAdPanel
 {
     // Scene-set elements.
     /// <summary>The whole icon overlay.</summary>
@@ -36,20 +35,8 @@ public sealed class ADCanvasIconInfo : Component, IIconAdPanel
     public Image? Icon_miniAdImage;
     public RectTransform? Icon_miniAdCloseBtn;
     public Image? Icon_miniAdCloseIcon;
-    /// <summary>Bounds of each picture download (scene-set; tests pass short ones).</summary>
-    public DownloadLimits downloadLimits = DownloadLimits.Pictures;
-
-    public bool textIsButton;
-    public bool bgIsButton;
-    public string currentAdId = "";
-
-    readonly AdPictureLoad pictures = new();
-
-    /// <summary>Picture downloads still running.</summary>
-    public int PicturesLoading => pictures.Running;
-
-    /// <summary>Ends when the picture downloads running now are done.</summary>
-    public Task PicturesSettled() => pictures.Settled();
+    protected override (string click, string download) Reports => (NativeAdReports.IconClick, NativeAdReports.IconDownload);
+    protected override bool ProgressLogs => false;
 
     /// <summary>True while the icon overlay shows an advert.</summary>
     public bool Showing => Icon_NativeGroup != null && Icon_NativeGroup.ActiveSelf;
@@ -71,8 +58,7 @@ public sealed class ADCanvasIconInfo : Component, IIconAdPanel
         var config = record.config ?? new WBQADConfig();
         AdElements.SetText(Icon_AdSourceText, item.source);
         AdElements.SetText(Icon_AdTitle, item.title);
-        textIsButton = config.isTextBtn;
-        bgIsButton = config.closeBgBtn;
+        TakeTaps(config);
 
         var urls = item.imgUrlList ?? new List<string>();
         string first = urls.Count > 0 ? urls[0] ?? "" : "";
@@ -86,31 +72,9 @@ public sealed class ADCanvasIconInfo : Component, IIconAdPanel
         else
         {
             AdCloseButton.Apply(Icon_AdCloseBtn, config);
-            switch (NativeAdMediaOf.Kind(item.creativeType))
-            {
-                case NativeAdMedia.Large:
-                    if (first.Length == 0) return;
-                    Load(first, Icon_AdImage);
-                    AdElements.SetActive(Icon_AdImageGroup, true);
-                    break;
-                case NativeAdMedia.Video:
-                    if (first.Length == 0) return;
-                    Load(first, Icon_Advideo);
-                    AdElements.SetActive(Icon_AdVideoGroup, true);
-                    break;
-                case NativeAdMedia.Small:
-                    if (first.Length > 0)
-                    {
-                        Load(first, Icon_AdSmallImage);
-                        AdElements.SetActive(Icon_AdSmallGroup, true);
-                    }
-                    break;
-                case NativeAdMedia.Three:
-                    if (urls.Count == 0) return;
-                    if (Icon_AdThreeImages.Count > 0) Load(first, Icon_AdThreeImages[0]);
-                    AdElements.SetActive(Icon_AdThreeGroup, true);
-                    break;
-            }
+            var media = new MediaElements(Icon_AdImageGroup, Icon_AdImage, Icon_AdVideoGroup, Icon_Advideo,
+                Icon_AdSmallGroup, Icon_AdSmallImage, Icon_AdThreeGroup, Icon_AdThreeImages, EverySlot: false);
+            if (!ShowMedia(item.creativeType, item.imgUrlList, media)) return;
             AdElements.SetActive(Icon_NativeAd, true);
         }
 
@@ -161,8 +125,7 @@ public sealed class ADCanvasIconInfo : Component, IIconAdPanel
 
     public void infoNative()
     {
-        pictures.CancelAll();
-        StopAllCoroutines();
+        ResetLoadsAndTaps();
         AdElements.SetActive(Icon_AdImageGroup, false);
         AdElements.SetActive(Icon_AdSmallGroup, false);
         AdElements.SetActive(Icon_AdThreeGroup, false);
@@ -178,11 +141,9 @@ public sealed class ADCanvasIconInfo : Component, IIconAdPanel
         foreach (var slot in Icon_AdThreeImages) AdElements.Clear(slot);
         AdElements.Clear(Icon_Advideo);
         AdElements.Clear(Icon_miniAdImage);
-        textIsButton = false;
-        bgIsButton = false;
     }
 
-    public void onCallNativeClose()
+    public override void onCallNativeClose()
     {
         AdElements.SetActive(Icon_NativeGroup, false);
         infoNative();
@@ -197,40 +158,4 @@ public sealed class ADCanvasIconInfo : Component, IIconAdPanel
     }
 
     public void setIconShow(bool show) => AdElements.SetActive(Icon_NativeGroup, show);
-
-    public void clickNativeBtn()
-    {
-        Log.Info("点击广告");
-        if (currentAdId.Length > 0) ClientIdeSystem.Control(NativeAdReports.IconClick, currentAdId);
-    }
-
-    public void clickNativeTextGroup()
-    {
-        Log.Info("点击文字");
-        if (textIsButton) clickNativeBtn();
-    }
-
-    public void clickNativeCloseBg()
-    {
-        Log.Info("点击关闭");
-        if (bgIsButton) clickNativeBtn();
-    }
-
-    public void onNativeDownload()
-    {
-        Log.Info("点击下载按钮");
-        if (currentAdId.Length > 0) ClientIdeSystem.Control(NativeAdReports.IconDownload, currentAdId);
-    }
-
-    void Load(string address, Image? target)
-    {
-        if (address.Length == 0) return;
-        StartCoroutine(pictures.Load(address, target, downloadLimits, progressLogs: false, PictureFailed));
-    }
-
-    void PictureFailed()
-    {
-        Log.Warning($"Icon advert {currentAdId}: a picture did not arrive; the icon is hidden.");
-        onCallNativeClose();
-    }
 }

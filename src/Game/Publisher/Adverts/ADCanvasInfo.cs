@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Web;
 using Engine.UI;
 
 namespace Game.Publisher;
@@ -12,7 +11,7 @@ namespace Game.Publisher;
 /// with the advert's id. Pictures download off the main thread; one that fails hides the panel
 /// again, so the player never sees an advert with a hole in it.
 /// </summary>
-public sealed class ADCanvasInfo : Component, INativeAdPanel
+public sealed class ADCanvasInfo : AdPanel, INativeAdPanel
 {
     // Scene-set elements.
     public GameObject? NativeAd;
@@ -31,20 +30,8 @@ public sealed class ADCanvasInfo : Component, INativeAdPanel
     public Text? AdSourceText;
     public Text? AdTitle;
     public GameObject? AdTextGroup;
-    /// <summary>Bounds of each picture download (scene-set; tests pass short ones).</summary>
-    public DownloadLimits downloadLimits = DownloadLimits.Pictures;
-
-    public bool textIsButton;
-    public bool bgIsButton;
-    public string currentAdId = "";
-
-    readonly AdPictureLoad pictures = new();
-
-    /// <summary>Picture downloads still running.</summary>
-    public int PicturesLoading => pictures.Running;
-
-    /// <summary>Ends when the picture downloads running now are done.</summary>
-    public Task PicturesSettled() => pictures.Settled();
+    protected override (string click, string download) Reports => (NativeAdReports.Click, NativeAdReports.Download);
+    protected override bool ProgressLogs => true;
 
     public override void Start() => FitScreen(GetComponentInParent<CanvasScaler>());
 
@@ -75,37 +62,10 @@ public sealed class ADCanvasInfo : Component, INativeAdPanel
         Log.Info(NativeAdJson.ToJson(config) + "============>希纳是");
 
         AdCloseButton.Apply(AdCloseBtn, config);
-        textIsButton = config.isTextBtn;
-        bgIsButton = config.closeBgBtn;
+        TakeTaps(config);
 
-        var urls = item.imgUrlList ?? new List<string>();
-        string first = urls.Count > 0 ? urls[0] ?? "" : "";
-        switch (NativeAdMediaOf.Kind(item.creativeType))
-        {
-            case NativeAdMedia.Large:
-                if (first.Length == 0) return;
-                Load(first, AdImage);
-                AdElements.SetActive(AdImageGroup, true);
-                break;
-            case NativeAdMedia.Video:
-                if (first.Length == 0) return;
-                Load(first, Advideo);
-                AdElements.SetActive(AdVideoGroup, true);
-                break;
-            case NativeAdMedia.Small:
-                if (first.Length > 0)
-                {
-                    Load(first, AdSmallImage);
-                    AdElements.SetActive(AdSmallGroup, true);
-                }
-                break;
-            case NativeAdMedia.Three:
-                if (urls.Count == 0) return;
-                Load(first, AdThreeGroup);
-                for (int k = 0; k < urls.Count && k < AdThreeImages.Count; k++) Load(urls[k] ?? "", AdThreeImages[k]);
-                if (AdThreeGroup != null) AdThreeGroup.GameObject.SetActive(true);
-                break;
-        }
+        var media = new MediaElements(AdImageGroup, AdImage, AdVideoGroup, Advideo, AdSmallGroup, AdSmallImage, AdThreeGroup, AdThreeImages, EverySlot: true);
+        if (!ShowMedia(item.creativeType, item.imgUrlList, media)) return;
 
         AdElements.SetActive(NativeAd, true);
         currentAdId = item.adId ?? "";
@@ -114,8 +74,7 @@ public sealed class ADCanvasInfo : Component, INativeAdPanel
 
     public void infoNative()
     {
-        pictures.CancelAll();
-        StopAllCoroutines();
+        ResetLoadsAndTaps();
         AdElements.SetActive(AdImageGroup, false);
         AdElements.SetActive(AdSmallGroup, false);
         if (AdThreeGroup != null) AdThreeGroup.GameObject.SetActive(false);
@@ -128,11 +87,9 @@ public sealed class ADCanvasInfo : Component, INativeAdPanel
         AdElements.Clear(AdThreeGroup);
         foreach (var slot in AdThreeImages) AdElements.Clear(slot);
         AdElements.Clear(Advideo);
-        textIsButton = false;
-        bgIsButton = false;
     }
 
-    public void onCallNativeClose()
+    public override void onCallNativeClose()
     {
         AdElements.SetActive(NativeAd, false);
         infoNative();
@@ -146,43 +103,6 @@ public sealed class ADCanvasInfo : Component, INativeAdPanel
         ClientIdeSystem.Control(NativeAdReports.Close, currentAdId);
     }
 
-    public void clickNativeBtn()
-    {
-        Log.Info("点击广告");
-        if (currentAdId.Length > 0) ClientIdeSystem.Control(NativeAdReports.Click, currentAdId);
-    }
-
-    public void clickNativeTextGroup()
-    {
-        Log.Info("点击文字");
-        if (textIsButton) clickNativeBtn();
-    }
-
-    public void clickNativeCloseBg()
-    {
-        Log.Info("点击关闭");
-        if (bgIsButton) clickNativeBtn();
-    }
-
-    public void onNativeDownload()
-    {
-        Log.Info("点击下载按钮");
-        if (currentAdId.Length > 0) ClientIdeSystem.Control(NativeAdReports.Download, currentAdId);
-    }
-
     /// <summary>True while the panel shows an advert.</summary>
     public bool Showing => NativeAd != null && NativeAd.ActiveSelf;
-
-    void Load(string address, Image? target)
-    {
-        if (address.Length == 0) return;
-        StartCoroutine(pictures.Load(address, target, downloadLimits, progressLogs: true, PictureFailed));
-    }
-
-    // An advert without its picture looks broken: take the whole panel down instead (no close report).
-    void PictureFailed()
-    {
-        Log.Warning($"Native advert {currentAdId}: a picture did not arrive; the panel is hidden.");
-        onCallNativeClose();
-    }
 }
