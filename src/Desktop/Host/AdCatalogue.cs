@@ -9,7 +9,8 @@ namespace Desktop.Host;
 /// The desktop host's house adverts, read from assets/adverts/catalogue.json (see
 /// docs/adverts.md): which placement code shows the native panel, the icon or hides them, and
 /// the adverts of each slot, taken in turn. Their pictures are drawn by <see cref="AdvertArt"/>
-/// and published on the local web server, and each advert becomes the record the game reads.
+/// on worker threads and published on the local web server, and each advert becomes the record
+/// the game reads.
 /// </summary>
 public sealed class AdCatalogue
 {
@@ -131,7 +132,7 @@ public sealed class AdCatalogue
                 else Log.Warning($"Advert catalogue {path}: placement {code} has the unknown action '{action}', which is left out.");
             placements[code] = known;
         }
-        Log.Info($"Advert catalogue: {ready.Count} house adverts served from http://127.0.0.1:{server.Port}/adverts/");
+        Log.Info($"Advert catalogue: {ready.Count} house adverts served from http://127.0.0.1:{server.Port}/adverts/ (pictures drawn in the background)");
         return new AdCatalogue(placements, ready);
     }
 
@@ -169,7 +170,8 @@ public sealed class AdCatalogue
         TryColour(p.body, out var body);
         TryColour(p.skyTop, out var top);
         TryColour(p.skyLow, out var low);
-        var png = AdvertArt.Png(p.subject, body, top, low, p.width, p.height)!;
+        // Drawn on a worker so the game starts at once; a request that comes first waits for its picture.
+        var png = Task.Run(() => AdvertArt.Png(p.subject, body, top, low, p.width, p.height)!);
         return server.Publish($"adverts/{p.name}.png", png, "image/png");
     }
 

@@ -16,7 +16,7 @@ public sealed class LocalWebServer : IDisposable
     const int PortAttempts = 10;
 
     readonly HttpListener listener;
-    readonly ConcurrentDictionary<string, (byte[] body, string type)> files = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, (Task<byte[]> body, string type)> files = new(StringComparer.Ordinal);
     readonly Task serving;
 
     LocalWebServer(HttpListener listener, int port)
@@ -62,7 +62,10 @@ public sealed class LocalWebServer : IDisposable
     }
 
     /// <summary>Serves <paramref name="body"/> at <paramref name="path"/> (no leading slash) and returns its address.</summary>
-    public string Publish(string path, byte[] body, string contentType)
+    public string Publish(string path, byte[] body, string contentType) => Publish(path, Task.FromResult(body), contentType);
+
+    /// <summary>Serves the bytes <paramref name="body"/> makes (a request waits for them) at <paramref name="path"/> and returns its address.</summary>
+    public string Publish(string path, Task<byte[]> body, string contentType)
     {
         files[path] = (body, contentType);
         return Url(path);
@@ -81,7 +84,7 @@ public sealed class LocalWebServer : IDisposable
         }
     }
 
-    void Answer(HttpListenerContext context)
+    async Task Answer(HttpListenerContext context)
     {
         var response = context.Response;
         try
@@ -93,9 +96,10 @@ public sealed class LocalWebServer : IDisposable
                 response.Close();
                 return;
             }
+            byte[] body = await file.body.ConfigureAwait(false);
             response.ContentType = file.type;
-            response.ContentLength64 = file.body.Length;
-            response.OutputStream.Write(file.body);
+            response.ContentLength64 = body.Length;
+            await response.OutputStream.WriteAsync(body).ConfigureAwait(false);
             response.Close();
         }
         // The game gave up on the request (its time ran out, or it closed): nothing to answer.
