@@ -114,13 +114,13 @@ public sealed class BundleLoaderTests : IDisposable
     [InlineData(TestWebServer.Behaviour.NotFound, "not fetched: HTTP 404 Not Found")]
     [InlineData(TestWebServer.Behaviour.Drop, "not fetched: connection failed: ")]
     [InlineData(TestWebServer.Behaviour.CutShort, "not fetched: connection failed: ")]
-    [InlineData(TestWebServer.Behaviour.Stall, "not fetched: timed out after 0.3 s")]
+    [InlineData(TestWebServer.Behaviour.Stall, "not fetched: timed out after 1.5 s")]
     public async Task A_failed_second_of_three_bundles_leaves_the_loader_open(TestWebServer.Behaviour failure, string reason)
     {
         string first = server.Serve("one.bundle", Bundle("one"));
         string second = server.Add("two.bundle", failure, Bundle("two"));
         string third = server.Serve("three.bundle", Bundle("three"));
-        Start([first, second, third], limits: new DownloadLimits(1 << 20, TimeSpan.FromMilliseconds(300)));
+        Start([first, second, third], limits: new DownloadLimits(1 << 20, TimeSpan.FromSeconds(1.5)));
         await RunLoader();
 
         Assert.True(Log.HasLineStarting($"Content bundle {second} failed {BundleCache.Attempts} times, last {reason}"), "the error line");

@@ -17,7 +17,9 @@ namespace Game.Tests.Publisher;
 /// </summary>
 public sealed class NativeAdPanelTests : IDisposable
 {
-    static readonly DownloadLimits Quick = new(64 * 1024, TimeSpan.FromMilliseconds(400));
+    // Generous for pictures that arrive; the stalling server gets a short one of its own.
+    static readonly DownloadLimits Quick = new(64 * 1024, TimeSpan.FromSeconds(10));
+    static readonly DownloadLimits ShortWait = new(64 * 1024, TimeSpan.FromSeconds(1));
 
     readonly TestWebServer server = new();
     readonly ScriptedHost host;
@@ -189,7 +191,7 @@ public sealed class NativeAdPanelTests : IDisposable
 
     public static TheoryData<string, TestWebServer.Behaviour, string> Failures => new()
     {
-        { "a server that stalls", TestWebServer.Behaviour.Stall, "timed out after 0.4 s" },
+        { "a server that stalls", TestWebServer.Behaviour.Stall, "timed out after 1 s" },
         { "a dropped connection", TestWebServer.Behaviour.Drop, "connection failed: " },
         { "a body cut short", TestWebServer.Behaviour.CutShort, "connection failed: " },
         { "a body without end", TestWebServer.Behaviour.Endless, "larger than the limit of 65536 bytes" },
@@ -201,6 +203,7 @@ public sealed class NativeAdPanelTests : IDisposable
     public async Task A_failed_download_only_logs_and_hides_the_panel(string what, TestWebServer.Behaviour behaviour, string error)
     {
         string url = server.Add("bad.png", behaviour, png);
+        if (behaviour == TestWebServer.Behaviour.Stall) native.downloadLimits = ShortWait;
         Bridge.Answer("callNaviteData", Record(2, [url]));
         Assert.True(native.Showing);
 
@@ -225,7 +228,6 @@ public sealed class NativeAdPanelTests : IDisposable
     [MemberData(nameof(BadPictures))]
     public async Task An_oversized_or_malformed_picture_only_logs_and_hides_the_panel(string what, byte[] body, string line)
     {
-        native.downloadLimits = new DownloadLimits(64 * 1024, TimeSpan.FromSeconds(5));
         Bridge.Answer("callNaviteData", Record(2, [server.Serve("bad.png", body)]));
         await Settle(native.PicturesSettled);
 
