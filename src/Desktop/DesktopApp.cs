@@ -98,6 +98,9 @@ public sealed class DesktopApp : IDisposable
         Loop();
         // Settings and counters written during the run reach the disk once, at the end.
         Engine.Platform.Preferences.Save();
+        // The host's server ends with the game, before the last line of the log.
+        webServer?.Dispose();
+        webServer = null;
 
         if (options.ScreenshotPath != null && !PictureFile.Save(options.ScreenshotPath, capture)) pictureFailed = true;
         // A picture asked for and not written fails the run, whatever the script said.
