@@ -17,6 +17,7 @@ public static class GameScenes
             var layout = CitySceneBuilder.Build(s);
             cityBuilt?.Invoke(layout);
         });
+        SceneManager.Register(SceneIndex.VehicleTest, "VehicleTest", _ => VehicleTestSceneBuilder.Build());
         SceneManager.Register(SceneIndex.Bundles, "Bundles", _ => BundleSceneBuilder.Build());
     }
 }
