@@ -18,7 +18,8 @@ $@"Usage: Desktop [options]
   --fixed-frames          windowed frames advance the game by a fixed 1/60 s (repeatable scripted runs)
   --frames N              exit after N frames
   --seconds S             exit after S seconds of game time
-  --scene N               start in scene N (default 0; 3 the vehicle test bench, 90 the renderer showcase)
+  --scene N               start in scene N (default 0; 3 the vehicle test bench, 4 the content-bundle
+                          loader, 90 the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
   --picture-dir DIR       folder for a script's screenshots (default {DefaultPictureDir})
   --screenshot PATH       save a PNG or JPEG of the last frame at exit
@@ -27,6 +28,8 @@ $@"Usage: Desktop [options]
   --data-dir DIR          folder for saves, preferences and game.log
   --seed N                seed for repeatable randomness
   --host-reward yes|no|ask  how the desktop host answers rewarded videos
+  --adverts on|off        the desktop host's house adverts (default: on in an interactive window,
+                          off with --headless, --script, --frames or --seconds)
   --width W --height H    window and render size (default 1280x720)
   --fullscreen            start in fullscreen (F11 toggles)
   --quality NAME          quality level: {string.Join(", ", QualitySettings.Names)} (any case)
@@ -96,6 +99,20 @@ $@"Usage: Desktop [options]
                                 "no" => HostRewardMode.No,
                                 "ask" => HostRewardMode.Ask,
                                 _ => throw new UsageException($"--host-reward: expected yes, no or ask, got '{v}'"),
+                            }
+                        };
+                        break;
+                    }
+                case "--adverts":
+                    {
+                        string v = Value(args, ref i);
+                        o = o with
+                        {
+                            Adverts = v.ToLowerInvariant() switch
+                            {
+                                "on" => true,
+                                "off" => false,
+                                _ => throw new UsageException($"--adverts: expected on or off, got '{v}'"),
                             }
                         };
                         break;

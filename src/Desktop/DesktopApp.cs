@@ -28,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     DeviceInput? devices;
     RaylibScreenCapture? capture;
     ScriptRunner? script;
+    Host.LocalWebServer? webServer;
     readonly LaunchOptions options;
     readonly Bench.ViewPointCamera view;
     readonly List<string> pendingShots = new();
@@ -59,8 +60,13 @@ public sealed class DesktopApp : IDisposable
         if (options.Seed is int seed) RandomSource.InitState(seed);
         if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
-        // The desktop stands in for the phone's host application (adverts, rewards, sharing).
-        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless, PhotoFolder());
+        // The desktop stands in for the phone's host application (adverts, rewards, sharing);
+        // its web server publishes the advert pictures and content bundles on 127.0.0.1.
+        webServer = Host.LocalWebServer.Start();
+        var adverts = options.AdvertsOn && webServer != null
+            ? Host.AdCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "assets", "adverts"), webServer)
+            : null;
+        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless, PhotoFolder(), webServer, adverts);
         view.Hold(options);
 
         if (options.Script is { } file)
@@ -92,6 +98,9 @@ public sealed class DesktopApp : IDisposable
         Loop();
         // Settings and counters written during the run reach the disk once, at the end.
         Engine.Platform.Preferences.Save();
+        // The host's server ends with the game, before the last line of the log.
+        webServer?.Dispose();
+        webServer = null;
 
         if (options.ScreenshotPath != null && !PictureFile.Save(options.ScreenshotPath, capture)) pictureFailed = true;
         // A picture asked for and not written fails the run, whatever the script said.
@@ -251,6 +260,8 @@ public sealed class DesktopApp : IDisposable
     {
         signals.Dispose();
         script?.Detach();
+        webServer?.Dispose();
+        webServer = null;
         ScreenCapture.Backend = null;
         Application.Backend = null;
         Screen.Backend = null;

@@ -33,6 +33,11 @@ public sealed record LaunchOptions
     /// <summary>Seed for repeatable randomness, when one was given.</summary>
     public int? Seed { get; init; }
     public HostRewardMode HostReward { get; init; } = HostRewardMode.Ask;
+    /// <summary>--adverts on or off, when given; see <see cref="AdvertsOn"/>.</summary>
+    public bool? Adverts { get; init; }
+
+    /// <summary>The host sends its house adverts: when asked, else only in an interactive window (no script, no run length), so automated runs look as they always did.</summary>
+    public bool AdvertsOn => Adverts ?? (!Headless && Script == null && Frames == 0 && Seconds == 0f);
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }

@@ -34,6 +34,7 @@ public static class CitySceneBuilder
         FxBuilder.Build();
         var ui = HudBuilder.Build();
         Content.CarHud.CarHudBuilder.Build(ui);
+        AdPanelBuilder.Build();
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
         var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);

@@ -18,5 +18,6 @@ public static class GameScenes
             cityBuilt?.Invoke(layout);
         });
         SceneManager.Register(SceneIndex.VehicleTest, "VehicleTest", _ => VehicleTestSceneBuilder.Build());
+        SceneManager.Register(SceneIndex.Bundles, "Bundles", _ => BundleSceneBuilder.Build());
     }
 }

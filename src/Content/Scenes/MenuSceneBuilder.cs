@@ -67,6 +67,8 @@ public static class MenuSceneBuilder
         var start = BuildMain(main.Transform, menu);
 
         var signIn = SignInPanelBuilder.Build();
+        // Above the character screen's back button, below its arrows.
+        AdPanelBuilder.Build(new Vector2(12f, 104f));
         BuildSignInButton(main.Transform, signIn);
 
         var settings = MenuSettingsBuilder.Build(top, menu);

@@ -9,9 +9,10 @@ namespace Desktop.Host;
 /// <summary>
 /// The desktop stand-in for the phone's host application and its publisher SDK: rewarded
 /// videos the player watches to the end or closes early, toasts, the quit dialog, the privacy
-/// and other-games pages, channel settings from "channel.json" in the data folder and
-/// content-bundle paths. Every call is logged; a method it does not have fails the call.
-/// Answers are posted to the game's receiver and arrive between frames.
+/// and other-games pages, channel settings from "channel.json" in the data folder, house
+/// native adverts from the advert catalogue and content-bundle paths, both served by the local
+/// web server. Every call is logged; a method it does not have fails the call. Answers are
+/// posted to the game's receiver and arrive between frames.
 /// </summary>
 public sealed class DesktopHost : IHost
 {
@@ -22,24 +23,29 @@ public sealed class DesktopHost : IHost
     static readonly HashSet<string> Silent = new(StringComparer.Ordinal)
     {
         ClientIde.Ready, ClientIde.Logout,
-        ClientIde.Native, ClientIde.TestNative, ClientIde.NativeNt, ClientIde.iconNative, ClientIde.HideNative,
+        ClientIde.TestNative, ClientIde.NativeNt, ClientIde.iconNative, ClientIde.HideNative,
         ClientIde.Interstitial, ClientIde.TestInterstitial, ClientIde.Alert,
-        "reportAdShow", "reportAdClick", "reportAdclose", "startDownload",
-        "icon_reportAdShow", "icon_reportAdClick", "icon_reportAdclose", "icon_startDownload",
+        NativeAdReports.Show, NativeAdReports.Close, NativeAdReports.IconShow, NativeAdReports.IconClose,
     };
 
     readonly HostRewardMode rewardMode;
     readonly bool openFolders;
     readonly string photoFolder;
+    readonly LocalWebServer? server;
+    readonly AdCatalogue? adverts;
     HostOverlay? overlay;
 
     /// <param name="openFolders">Sharing opens the picture's folder in the file manager (not in headless runs).</param>
     /// <param name="photoFolder">Where shared photos are saved; the data folder's "photos" when not given.</param>
-    public DesktopHost(HostRewardMode rewardMode, bool openFolders, string? photoFolder = null)
+    /// <param name="server">Serves advert pictures and content bundles; null serves none (bundle paths are then local files).</param>
+    /// <param name="adverts">The house adverts sent at the catalogue's placements; null sends none, as a host without adverts.</param>
+    public DesktopHost(HostRewardMode rewardMode, bool openFolders, string? photoFolder = null, LocalWebServer? server = null, AdCatalogue? adverts = null)
     {
         this.rewardMode = rewardMode;
         this.openFolders = openFolders;
         this.photoFolder = photoFolder ?? Path.Combine(Storage.PersistentDataPath, PhotoFolderName);
+        this.server = server;
+        this.adverts = adverts;
     }
 
     /// <summary>The folder shared photos go to in the data folder.</summary>
@@ -52,11 +58,11 @@ public sealed class DesktopHost : IHost
     public HostRewardMode RewardMode => rewardMode;
 
     /// <summary>Makes the desktop host the host of this and every later runtime; the executable calls it once.</summary>
-    public static void Install(HostRewardMode mode, bool openFolders, string photoFolder)
+    public static void Install(HostRewardMode mode, bool openFolders, string photoFolder, LocalWebServer? server = null, AdCatalogue? adverts = null)
     {
-        HostBridge.Factory = () => new DesktopHost(mode, openFolders, photoFolder);
-        HostBridge.Use(new DesktopHost(mode, openFolders, photoFolder));
-        Log.Info($"Desktop host installed (rewarded videos: {mode.ToString().ToLowerInvariant()}; shared photos go to {photoFolder}).");
+        HostBridge.Factory = () => new DesktopHost(mode, openFolders, photoFolder, server, adverts);
+        HostBridge.Use(new DesktopHost(mode, openFolders, photoFolder, server, adverts));
+        Log.Info($"Desktop host installed (rewarded videos: {mode.ToString().ToLowerInvariant()}, native adverts: {(adverts != null ? "on" : "off")}; shared photos go to {photoFolder}).");
     }
 
     public void Call(string method, string argument)
@@ -84,7 +90,17 @@ public sealed class DesktopHost : IHost
                 Answer("callChannel", ReadChannelSettings(Storage.PersistentDataPath));
                 return;
             case ClientIde.ABPath:
-                Answer("callAbPath", BundlePaths(Storage.PersistentDataPath));
+                Answer("callAbPath", BundlePaths(Storage.PersistentDataPath, server));
+                return;
+            case ClientIde.Native:
+                ShowNative(argument);
+                return;
+            case NativeAdReports.Click:
+            case NativeAdReports.Download:
+            case NativeAdReports.IconClick:
+            case NativeAdReports.IconDownload:
+                string toast = adverts?.ClickToast(argument) ?? "";
+                if (toast.Length > 0) Overlay.ShowToast(toast);
                 return;
         }
         if (Silent.Contains(method)) return;
@@ -164,6 +180,26 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    // The catalogue says what each placement code does; without a catalogue nothing happens, as before.
+    void ShowNative(string placement)
+    {
+        if (adverts == null) return;
+        foreach (var action in adverts.PlacementActions(placement))
+            switch (action)
+            {
+                case AdCatalogue.NativeSlot when adverts.NextRecord(AdCatalogue.NativeSlot) is { } record:
+                    Answer("callNaviteData", record);
+                    break;
+                case AdCatalogue.IconSlot when adverts.NextRecord(AdCatalogue.IconSlot) is { } record:
+                    Answer("callIconNaviteData", record);
+                    break;
+                case AdCatalogue.Hide:
+                    Answer("hideNavite", "");
+                    Answer("hideIconNavite", "");
+                    break;
+            }
+    }
+
     static void Answer(string method, string argument)
     {
         Log.Info($"Desktop host answers {method}(\"{argument}\")");
@@ -198,8 +234,11 @@ public sealed class DesktopHost : IHost
         return text.Trim();
     }
 
-    /// <summary>The content-bundle files in the data folder's "bundles" folder, as a JSON list of paths.</summary>
-    public static string BundlePaths(string dataFolder)
+    /// <summary>
+    /// The content-bundle files in the data folder's "bundles" folder, as a JSON list: their
+    /// addresses on the web server, or their paths when there is no server.
+    /// </summary>
+    public static string BundlePaths(string dataFolder, LocalWebServer? server)
     {
         string folder = Path.Combine(dataFolder, BundleFolderName);
         var paths = new List<string>();
@@ -215,6 +254,19 @@ public sealed class DesktopHost : IHost
                 Log.Warning($"Content bundles in {folder} cannot be listed: {e.Message}");
             }
         }
+        if (server != null)
+            for (int i = 0; i < paths.Count; i++)
+            {
+                byte[] bytes;
+                try { bytes = File.ReadAllBytes(paths[i]); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Content bundle {paths[i]} cannot be read ({e.Message}); its address will answer 404.");
+                    paths[i] = server.Url(BundleFolderName + "/" + Path.GetFileName(paths[i]));
+                    continue;
+                }
+                paths[i] = server.Publish(BundleFolderName + "/" + Path.GetFileName(paths[i]), bytes, "application/octet-stream");
+            }
         return JsonSerializer.Serialize(paths);
     }
 }

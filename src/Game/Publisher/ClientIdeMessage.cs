@@ -164,25 +164,27 @@ public sealed class ClientIdeMessage : Component
     public void callNaviteData(string json)
     {
         Log.Info("接受到调用命令================>");
-        if (!IsRecord(json))
+        var record = ReadRecord(json);
+        if (record == null)
         {
             Log.Info("原生加载失败");
             return;
         }
         var panel = FindObjectOfType<INativeAdPanel>();
-        if (panel != null) panel.showNativeAD(json);
+        if (panel != null) panel.showNativeAD(record);
         else Log.Info("请添加广告预制体");
     }
 
     public void callIconNaviteData(string json)
     {
-        if (!IsRecord(json))
+        var record = ReadRecord(json);
+        if (record == null)
         {
             Log.Info("原生ICON加载失败");
             return;
         }
         var panel = FindObjectOfType<IIconAdPanel>();
-        if (panel != null) panel.showNativeAD(json);
+        if (panel != null) panel.showNativeAD(record);
         else Log.Info("请添加广告预制体");
     }
 
@@ -202,11 +204,11 @@ public sealed class ClientIdeMessage : Component
 
     public void IconSetActive(string text) => FindObjectOfType<IIconAdPanel>()?.setIconShow(text == "true");
 
-    // A record is a JSON object; anything else yields none.
-    static bool IsRecord(string json)
+    // Text that is not a record of the right shape yields none; the reason goes to the log beside the game's own line.
+    static WBQNaviteAdData? ReadRecord(string json)
     {
-        if (string.IsNullOrWhiteSpace(json)) return false;
-        try { return JsonNode.Parse(json) is JsonObject; }
-        catch (Exception e) when (e is JsonException or ArgumentException) { return false; }
+        var record = NativeAdJson.Parse(json, out string? error);
+        if (record == null) Log.Warning($"Native advert record rejected ({error}). Text: {json}");
+        return record;
     }
 }
