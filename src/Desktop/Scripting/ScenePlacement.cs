@@ -42,12 +42,12 @@ public static class ScenePlacement
     static float Lift(Transform mover) =>
         mover.GameObject.GetComponent<CharacterController>() is { } capsule ? capsule.Height * 0.5f + 0.05f : 1f;
 
-    public static bool LookAt(string objectName)
+    public static bool LookAt(string objectName, float above = 0f)
     {
         var target = GameObject.Find(objectName);
         var player = GameManager.Instance?.player;
         if (target == null || player == null) return false;
-        Face(player, target.Transform.Position);
+        Face(player, target.Transform.Position + new Vector3(0f, above, 0f));
         return true;
     }
 

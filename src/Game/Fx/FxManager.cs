@@ -24,6 +24,8 @@ public sealed class FxManager : Component
     const float DoorSwingRate = 9f;
     const float HelicopterSpeed = 25f;
     const float HelicopterFlight = 60f;
+    /// <summary>Real seconds a kill by the player is slowed for when the slow-motion-kills setting is on.</summary>
+    public const float KillSlowMoSeconds = 1f;
 
     public static FxManager? Instance { get; private set; }
 
@@ -54,6 +56,8 @@ public sealed class FxManager : Component
     public float doorTargetAngle;
 
     bool haveNormalSensitivity;
+    // Real seconds left of a kill's slowdown; above 0 only while that slowdown (not the player's own) runs.
+    float killSlowMoLeft;
     int nextExplosion, nextHole;
 
     AudioMixer Mixer => myMixer ?? AudioMixer.Main;
@@ -83,6 +87,13 @@ public sealed class FxManager : Component
 
     void UpdateMeter(float dt)
     {
+        if (killSlowMoLeft > 0f)
+        {
+            // A kill's slowdown is the game's, not the player's: it ends by the real clock and leaves the meter alone.
+            killSlowMoLeft -= Time.UnscaledDeltaTime;
+            if (killSlowMoLeft <= 0f) NormalMo();
+            return;
+        }
         if (!IsSlowMo)
         {
             if (slowMoMeter < MeterFull)
@@ -183,12 +194,29 @@ public sealed class FxManager : Component
     public void NormalMo()
     {
         IsSlowMo = false;
+        killSlowMoLeft = 0f;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = NormalFixedStep;
         var l = FindLook();
         if (l != null && haveNormalSensitivity) l.sensitivity = normalSensitivity;
         Mixer.SetFloat(AudioMixer.PitchParameter, 1f);
         HighlightSlowMoOnHud(false);
+    }
+
+    /// <summary>
+    /// A kill by the player, with the menu's slow-motion-kills setting on: time slows by the
+    /// slow-motion factor for <see cref="KillSlowMoSeconds"/> of real time. Nothing happens while
+    /// slow motion already runs (the player's own or a kill's), so the two never stack and the
+    /// player's is never cut short; the slow-motion button ends a kill's slowdown like its own.
+    /// </summary>
+    public void SlowMoKill()
+    {
+        bool on = Game.Boot.ProgressManager.Instance is { } progress
+            ? progress.SMKs
+            : Engine.Platform.Preferences.GetInt(Game.Economy.MyPlayerPrefs.SMK, Game.Economy.MyPlayerPrefs.DefaultSlowMotionKills) == 1;
+        if (!on || IsSlowMo) return;
+        SLowMo(scale);
+        if (IsSlowMo) killSlowMoLeft = KillSlowMoSeconds;
     }
 
     /// <summary>The HUD's slow-motion button (and the Tab key): toggles slow motion.</summary>

@@ -75,6 +75,38 @@ public class CombatOnPeopleTests
         Assert.Equal($"{level}/5", Game.Ui.UIManager.Instance!.wantedText!.Value);
     }
 
+    public static TheoryData<string, bool, bool, bool> KillSlowdowns() => new()
+    {
+        // setting on, player's own slow motion on, slowed just after the kill, slowed 1.1 s later
+        { "setting on", true, false, true },
+        { "setting off", false, false, false },
+        { "player's own slow motion running", true, true, true },
+    };
+
+    // With the menu's slow-motion kills on, a kill by the player slows time for a real second
+    // through the slow-motion path; it never stacks on the player's own slow motion nor ends it.
+    [Theory]
+    [MemberData(nameof(KillSlowdowns))]
+    public void AKillByThePlayerSlowsTimeForASecondWhenTheSettingIsOn(string setting, bool on, bool ownSlowMo, bool slowedAtKill)
+    {
+        using var city = new PeopleCity();
+        Game.Boot.ProgressManager.Instance!.SMKs = on;
+        var fx = Game.Fx.FxManager.Instance!;
+        var man = city.PedestrianAhead(6f);
+        if (ownSlowMo) fx.SloMoButton();
+        float meter = fx.slowMoMeter;
+
+        man.TakeDamage(200, Vector3.Zero, false);
+        Assert.Equal(slowedAtKill ? fx.scale : 1f, Time.TimeScale);
+        Runtime.Current.RunFor(0.9f);
+        Assert.True(Time.TimeScale == (slowedAtKill ? fx.scale : 1f), $"{setting}: still as at the kill 0.9 s later");
+        Runtime.Current.RunFor(0.2f);
+        Assert.Equal(ownSlowMo ? fx.scale : 1f, Time.TimeScale);
+        Assert.Equal(ownSlowMo, fx.IsSlowMo);
+        // Only the player's own slow motion drains the meter.
+        Assert.True(ownSlowMo ? fx.slowMoMeter < meter : fx.slowMoMeter >= meter, $"{setting}: meter {meter} -> {fx.slowMoMeter}");
+    }
+
     static Shooter Shooter(PeopleCity city) => city.World.player!.GetComponentInChildren<Shooter>()!;
 
     static void FollowAtArmsLength(PeopleCity city, ManAI man)
