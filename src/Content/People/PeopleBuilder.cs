@@ -20,6 +20,8 @@ public static class PeopleBuilder
 
     /// <summary>How far a group member may be moved to stand on the walk graph (off a bench, out of a kiosk).</summary>
     const float SnapDistance = 1.5f;
+    /// <summary>One shop unit in this many has someone at its window.</summary>
+    const int ShopFrontStep = 6;
 
     public static AIManager Build(CityLayout city)
     {
@@ -84,7 +86,7 @@ public static class PeopleBuilder
 
     /// <summary>
     /// The small groups through the city, each member named after its place ("Bystander Bus Stop 3 A"):
-    /// two waiting at every bus stop, a customer at every kiosk, a chatting trio at the mall's
+    /// two waiting at every bus stop, someone at one shop window in six, a customer at every kiosk, a chatting trio at the mall's
     /// gateway and on the park's paths, and spectators along the stunt park. Positions are where
     /// each would stand; <see cref="Build"/> moves them onto the walk graph.
     /// </summary>
@@ -109,6 +111,15 @@ public static class PeopleBuilder
                 yield return new Bystander(At(0.3f, 2.3f), yaw + 180f, Angry: true, Name: $"Bystander Kiosk {kiosk}");
             }
         }
+        for (int i = 0; i < city.ShopFronts.Count; i += ShopFrontStep)
+        {
+            // Every few shops someone stands by the window facing along the pavement, on the phone or
+            // now and then arguing with it.
+            var p = city.ShopFronts[i];
+            var at = p.Position + Vector3.Transform(new Vector3(0.4f, 0f, 1.1f), p.Rotation);
+            int n = i / ShopFrontStep;
+            yield return new Bystander(at, p.Rotation.EulerAngles.Y + (n % 2 == 0 ? 90f : -90f), UseMobile: n % 4 != 3, Angry: n % 4 == 3, Name: $"Bystander Shop {n + 1}");
+        }
         if (city.MallGateway.Width > 0f)
         {
             var g = city.MallGateway;
@@ -116,9 +127,13 @@ public static class PeopleBuilder
         }
         for (int i = 0; i < city.ParkPaths.Count && i < 3; i++)
         {
+            // A quarter of the way along each path, so groups on crossing paths do not meet at the crossing.
             var path = city.ParkPaths[i];
             var y = city.ManTargets.Count > 0 ? city.ManTargets[0].Y : city.Fountain.Y;
-            foreach (var b in Chat(new Vector3(path.Center.X, y, path.Center.Y), $"Park {i + 1}")) yield return b;
+            var at = path.Width > path.Depth
+                ? new Vector3(path.MinX + path.Width * 0.25f, y, path.Center.Y)
+                : new Vector3(path.Center.X, y, path.MinZ + path.Depth * 0.25f);
+            foreach (var g in Chat(at, $"Park {i + 1}")) yield return g;
         }
         for (int i = 0; i < city.StuntPark.Count && i < 2; i++)
         {
@@ -133,14 +148,14 @@ public static class PeopleBuilder
         }
     }
 
-    /// <summary>Three facing one another around a point a metre across: one talking with his hands, one on the phone, one dancing along.</summary>
+    /// <summary>Three facing one another around a point, a little over two metres across: one talking with his hands, one on the phone, one dancing along.</summary>
     static IEnumerable<Bystander> Chat(Vector3 centre, string place)
     {
         for (int k = 0; k < 3; k++)
         {
             float a = k * 120f + 15f;
             var dir = Quaternion.Euler(0f, a, 0f) * Vector3.UnitZ;
-            yield return new Bystander(centre + dir * 0.9f, a + 180f, Angry: k == 0, UseMobile: k == 1, DanceId: k == 2 ? 3 : 0,
+            yield return new Bystander(centre + dir * 1.1f, a + 180f, Angry: k == 0, UseMobile: k == 1, DanceId: k == 2 ? 3 : 0,
                 Name: $"Bystander {place} {(char)('A' + k)}");
         }
     }

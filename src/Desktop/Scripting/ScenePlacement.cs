@@ -15,7 +15,8 @@ public static class ScenePlacement
 {
     public static bool Stand(string objectName, float metres)
     {
-        var target = GameObject.Find(objectName);
+        // A far bystander is switched off until the player comes near: standing by it is what brings it on.
+        var target = GameObject.Find(objectName) ?? SwitchedOff(objectName);
         var gm = GameManager.Instance;
         var player = gm != null ? gm.player : null;
         if (target == null || player == null) return false;
@@ -36,6 +37,13 @@ public static class ScenePlacement
         mover.Rotation = Quaternion.Euler(0f, yaw, 0f);
         if (mover == player.Transform) Face(player, target.Transform.Position);
         return true;
+    }
+
+    static GameObject? SwitchedOff(string name)
+    {
+        foreach (var c in EngineObject.FindObjectsOfType<Component>(true))
+            if (c.GameObject.Name == name) return c.GameObject;
+        return null;
     }
 
     /// <summary>How far above the ground the mover's origin goes: a capsule's centre stands half its height up.</summary>
