@@ -21,7 +21,7 @@ public static class PeopleBuilder
     /// <summary>How far a group member may be moved to stand on the walk graph (off a bench, out of a kiosk).</summary>
     const float SnapDistance = 1.5f;
     /// <summary>One shop unit in this many has someone at its window.</summary>
-    const int ShopFrontStep = 6;
+    const int ShopFrontStep = 12;
 
     public static AIManager Build(CityLayout city)
     {
@@ -86,7 +86,7 @@ public static class PeopleBuilder
 
     /// <summary>
     /// The small groups through the city, each member named after its place ("Bystander Bus Stop 3 A"):
-    /// two waiting at every bus stop, someone at one shop window in six, a customer at every kiosk, a chatting trio at the mall's
+    /// one or two waiting at every bus stop, someone at one shop window in twelve, a customer at every kiosk, a chatting trio at the mall's
     /// gateway and on the park's paths, and spectators along the stunt park. Positions are where
     /// each would stand; <see cref="Build"/> moves them onto the walk graph.
     /// </summary>
@@ -100,10 +100,10 @@ public static class PeopleBuilder
             Vector3 At(float x, float z) => p.Position + Vector3.Transform(new Vector3(x, 0f, z), p.Rotation);
             if (d.Kind == DressingKind.BusStop)
             {
-                // In front of the shelter's bench, one on the phone, one looking down the road.
+                // In front of the shelter's bench: one on the phone, at every other stop a second one.
                 stop++;
                 yield return new Bystander(At(-0.9f, 0.7f), yaw + 20f, UseMobile: true, Name: $"Bystander Bus Stop {stop} A");
-                yield return new Bystander(At(1.1f, 0.8f), yaw + 80f, Angry: stop % 2 == 0, UseMobile: stop % 2 == 1, Name: $"Bystander Bus Stop {stop} B");
+                if (stop % 2 == 0) yield return new Bystander(At(1.1f, 0.8f), yaw + 80f, Angry: stop % 4 == 0, UseMobile: stop % 4 == 2, Name: $"Bystander Bus Stop {stop} B");
             }
             else if (d.Kind == DressingKind.Kiosk)
             {

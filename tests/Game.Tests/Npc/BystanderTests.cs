@@ -44,3 +44,33 @@ public class BystanderTests
         Runtime.Current.RunUntil(() => !man.GameObject.ActiveSelf, 1f, $"{name} is switched off far from the player");
     }
 }
+
+public class GreetingTests
+{
+    // A walker coming along the pavement toward the player waves and says hello (the check runs
+    // from 5 s after set-up, every second); one walking away, or one already hurt, does not.
+    [Theory]
+    [InlineData("walking toward the player", true)]
+    [InlineData("walking away", false)]
+    [InlineData("hurt before", false)]
+    public void AWalkerGreetsThePlayerItWalksTowardUnlessHurt(string walker, bool greets)
+    {
+        using var city = new PeopleCity();
+        var man = city.PedestrianAhead(12f);
+        var player = city.PlayerPosition;
+        var away = Vector3.Normalize((man.Transform.Position - player) with { Y = 0f });
+        if (walker == "hurt before") man.TakeDamage(1, Vector3.Zero, false);
+        bool greeted = false, said = false;
+        Runtime.Current.RunWhile(() =>
+        {
+            // Kept on its way: toward the player (and past), or away, whatever the wander would pick.
+            if (man.isAlive && man.agent!.IsActiveAndEnabled && !man.IsRunning)
+                man.SetTarget(walker == "walking away" ? man.Transform.Position + away * 10f : player - away * 10f);
+            greeted |= man.animator!.GetCurrentAnimatorStateInfo(0).IsName("Greet");
+            said |= greeted && man.voice!.OneShotCount > 0;
+            return !greeted || greets;
+        }, 8f, $"a walker {walker} does not greet");
+        Assert.Equal(greets, greeted);
+        Assert.Equal(greets, said);
+    }
+}
