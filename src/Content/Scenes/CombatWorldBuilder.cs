@@ -23,8 +23,11 @@ public sealed record CombatWorld(UIManager Ui, PlayerController Player, Shooter 
 public static class CombatWorldBuilder
 {
     /// <summary>Where scared people can be: everything but the static city (ground, buildings,
-    /// props and water), which a shot's fright would otherwise test every time.</summary>
-    public static readonly LayerMask ScareMask = new(~((1 << CityLayers.Ground) | (1 << CityLayers.Buildings) | (1 << CityLayers.Props) | (1 << CityLayers.Water)));
+    /// props and water) and the player's own layer (the player and the trigger zones), which a
+    /// shot's fright would otherwise test every time. The player's capsule deep inside the fright's
+    /// sphere was the dearest test of all: most of a firefight shot's cost.</summary>
+    public static readonly LayerMask ScareMask = new(~((1 << CityLayers.Ground) | (1 << CityLayers.Buildings) | (1 << CityLayers.Props)
+        | (1 << CityLayers.Water) | (1 << PlayerBuilder.PlayerLayer)));
 
     /// <summary>Builds the combat world with the player's feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.
     /// <paramref name="beforeWorld"/> runs after the player is built and before the world controller wakes (the city adds its HUD pieces, shops and people there).</summary>
