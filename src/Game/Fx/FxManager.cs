@@ -56,7 +56,8 @@ public sealed class FxManager : Component
     public float doorTargetAngle;
 
     bool haveNormalSensitivity;
-    // Real seconds left of a kill's slowdown; above 0 only while that slowdown (not the player's own) runs.
+    // While a kill's slowdown (not the player's own) runs, and the real seconds it has left.
+    bool killSlowMo;
     float killSlowMoLeft;
     int nextExplosion, nextHole;
 
@@ -87,7 +88,7 @@ public sealed class FxManager : Component
 
     void UpdateMeter(float dt)
     {
-        if (killSlowMoLeft > 0f)
+        if (killSlowMo)
         {
             // A kill's slowdown is the game's, not the player's: it ends by the real clock and leaves the meter alone.
             killSlowMoLeft -= Time.UnscaledDeltaTime;
@@ -194,13 +195,15 @@ public sealed class FxManager : Component
     public void NormalMo()
     {
         IsSlowMo = false;
-        killSlowMoLeft = 0f;
+        // A kill's slowdown never lit the HUD's slow-motion button, so ending it leaves the button alone.
+        bool lit = !killSlowMo;
+        killSlowMo = false;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = NormalFixedStep;
         var l = FindLook();
         if (l != null && haveNormalSensitivity) l.sensitivity = normalSensitivity;
         Mixer.SetFloat(AudioMixer.PitchParameter, 1f);
-        HighlightSlowMoOnHud(false);
+        if (lit) HighlightSlowMoOnHud(false);
     }
 
     /// <summary>
@@ -215,8 +218,10 @@ public sealed class FxManager : Component
             ? progress.SMKs
             : Engine.Platform.Preferences.GetInt(Game.Economy.MyPlayerPrefs.SMK, Game.Economy.MyPlayerPrefs.DefaultSlowMotionKills) == 1;
         if (!on || IsSlowMo) return;
+        killSlowMo = true;
+        killSlowMoLeft = KillSlowMoSeconds;
         SLowMo(scale);
-        if (IsSlowMo) killSlowMoLeft = KillSlowMoSeconds;
+        if (!IsSlowMo) killSlowMo = false;
     }
 
     /// <summary>The HUD's slow-motion button (and the Tab key): toggles slow motion.</summary>
@@ -326,6 +331,7 @@ public sealed class FxManager : Component
 
     void HighlightSlowMoOnHud(bool on)
     {
+        if (killSlowMo) return;
         var hud = UIManager.Instance;
         if (hud != null) hud.HighlightSlowMo(on);
     }

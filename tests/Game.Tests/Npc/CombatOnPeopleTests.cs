@@ -95,6 +95,8 @@ public class CombatOnPeopleTests
         var man = city.PedestrianAhead(6f);
         if (ownSlowMo) fx.SloMoButton();
         float meter = fx.slowMoMeter;
+        var button = Game.Ui.UIManager.Instance!.SlowMoBTN!;
+        var lit = button.Color;
 
         man.TakeDamage(200, Vector3.Zero, false);
         Assert.Equal(slowedAtKill ? fx.scale : 1f, Time.TimeScale);
@@ -105,6 +107,8 @@ public class CombatOnPeopleTests
         Assert.Equal(ownSlowMo, fx.IsSlowMo);
         // Only the player's own slow motion drains the meter.
         Assert.True(ownSlowMo ? fx.slowMoMeter < meter : fx.slowMoMeter >= meter, $"{setting}: meter {meter} -> {fx.slowMoMeter}");
+        // ... nor lights its button.
+        Assert.Equal(lit, button.Color);
     }
 
     static Shooter Shooter(PeopleCity city) => city.World.player!.GetComponentInChildren<Shooter>()!;
