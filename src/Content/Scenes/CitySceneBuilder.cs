@@ -29,13 +29,14 @@ public static class CitySceneBuilder
         if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
 
         var start = layout.PlayerStart;
+        Game.Npc.AIManager? population = null;
         var combat = CombatWorldBuilder.Build(start.Position, start.Rotation.EulerAngles.Y, (ui, shooter) =>
         {
             Content.CarHud.CarHudBuilder.Build(ui);
             if (objects.Map != null) ShowMapPicture(ui, objects.Map);
             Content.Economy.ShopBuilder.Build(layout, shooter);
             // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
-            Content.People.PeopleBuilder.Build(layout);
+            population = Content.People.PeopleBuilder.Build(layout);
             // The money holder that cash pickups pay into.
             new GameObject("Bank").AddComponent<Game.Economy.Bank>();
         });
@@ -49,7 +50,8 @@ public static class CitySceneBuilder
         gm.cash = Content.People.CashBuilder.Template();
         objects.Cassette?.AddComponent<Secret>();
 
-        CityVehicles.Build(layout, gm);
+        var fleet = CityVehicles.Build(layout, gm);
+        CityTraffic.Build(layout, fleet, population!);
         return layout;
     }
 
