@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Content.Fx;
-using Content.Hud;
-using Content.Player;
 using Content.Scenes;
 using Engine.Core;
 using Engine.Physics;
@@ -23,14 +20,7 @@ Log.ToConsole = false;
 var ground = new GameObject("Ground") { Tag = "Ground", Layer = Content.City.CityLayers.Ground };
 ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
 ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
-FxBuilder.Build();
-var ui = HudBuilder.Build();
-var player = PlayerBuilder.Build(Vector3.Zero, 0f);
-var shooter = player.GetComponentInChildren<Shooter>()!;
-CitySceneBuilder.ConnectWeapons(ui, shooter);
-var world = new GameObject("GameManager").AddComponent<GameManager>();
-world.grenade = WeaponBuilder.BuildGrenadeTemplate();
-world.scareMask = CitySceneBuilder.ScareMask;
+var (_, _, shooter, world) = CombatWorldBuilder.Build(Vector3.Zero, 0f);
 
 // The yard: crates in rows ahead, a wall behind them for the rockets.
 for (int i = 0; i < Props; i++)

@@ -53,6 +53,7 @@ internal static class BuildingBuilder
                 float u0 = len * i / units + 0.6f, u1 = len * (i + 1) / units - 0.6f;
                 var mid = a + along * ((u0 + u1) * 0.5f) + new Vector3(0f, b.BaseY, 0f);
                 float half = (u1 - u0) * 0.5f;
+                ctx.Layout.ShopFronts.Add(new CityPose(mid, rot));
                 var colour = awnings[rng.Next(awnings.Length)];
                 // The lit window behind the glass band, the awning sloping out over the pavement, the sign above.
                 // Unlit and kept dim: a warm interior glimpsed through the glass.

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Content.City;
-using Content.Fx;
-using Content.Hud;
-using Content.Player;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -31,50 +28,33 @@ public static class CitySceneBuilder
         // The city's own overview camera only serves a city without a player.
         if (objects.MainCamera != null) EngineObject.DestroyImmediate(objects.MainCamera);
 
-        FxBuilder.Build();
-        var ui = HudBuilder.Build();
-        Content.CarHud.CarHudBuilder.Build(ui);
-        AdPanelBuilder.Build();
-        if (objects.Map != null) ShowMapPicture(ui, objects.Map);
         var start = layout.PlayerStart;
-        var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
-        var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;
-        ConnectWeapons(ui, shooter);
-        Content.Economy.ShopBuilder.Build(layout, shooter);
+        Game.Npc.AIManager? population = null;
+        var combat = CombatWorldBuilder.Build(start.Position, start.Rotation.EulerAngles.Y, (ui, shooter) =>
+        {
+            Content.CarHud.CarHudBuilder.Build(ui);
+            AdPanelBuilder.Build();
+            if (objects.Map != null) ShowMapPicture(ui, objects.Map);
+            Content.Economy.ShopBuilder.Build(layout, shooter);
+            // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
+            population = Content.People.PeopleBuilder.Build(layout);
+            // The money holder that cash pickups pay into.
+            new GameObject("Bank").AddComponent<Game.Economy.Bank>();
+        });
 
-        // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
-        var population = Content.People.PeopleBuilder.Build(layout);
-        // The money holder that cash pickups pay into.
-        new GameObject("Bank").AddComponent<Game.Economy.Bank>();
-
-        var world = new GameObject("GameManager");
-        var gm = world.AddComponent<GameManager>();
+        var gm = combat.World;
         gm.worldArrow = objects.WorldArrow;
         gm.worldMarker = objects.WorldMarker;
         gm.playerArrowOffset = PlayerArrowOffset;
         gm.carArrowOffset = CarArrowOffset;
         gm.ferrisWheelCam = objects.FerrisWheelCam;
-        gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
         gm.cash = Content.People.CashBuilder.Template();
-        gm.scareMask = ScareMask;
         gm.cheatCodes.AddRange(Content.Hud.PhoneBuilder.CheatCodes);
         objects.Cassette?.AddComponent<Secret>();
 
         var fleet = CityVehicles.Build(layout, gm);
-        CityTraffic.Build(layout, fleet, population);
+        CityTraffic.Build(layout, fleet, population!);
         return layout;
-    }
-
-    /// <summary>Where scared people can be: everything but the static city (ground, buildings,
-    /// props and water), which a shot's fright would otherwise test every time.</summary>
-    public static readonly Engine.Core.LayerMask ScareMask = new(~((1 << CityLayers.Ground) | (1 << CityLayers.Buildings) | (1 << CityLayers.Props) | (1 << CityLayers.Water)));
-
-    /// <summary>The HUD's fire control drives the ring; each weapon shows its icon while in hand.</summary>
-    public static void ConnectWeapons(UIManager ui, Game.Combat.Shooter shooter)
-    {
-        shooter.Firetouch = ui.FPSControls?.GetComponentInChildren<TouchControls>(true);
-        for (int i = 0; i < shooter.Guns.Length; i++)
-            shooter.Guns[i].icon = HudBuilder.WeaponIcon(ui, WeaponBuilder.Designs[i].Label);
     }
 
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world

@@ -22,6 +22,11 @@ public static class SignInPanelBuilder
         var view = root.GameObject.AddComponent<SignViewInfo>();
         var log = root.GameObject.AddComponent<SetSignIn>();
         view.m_Action.AddListener(log.onShow);
+        // Each sign-in pays into the money the city starts with.
+        root.GameObject.AddComponent<Game.Economy.Bank>();
+        var reward = root.GameObject.AddComponent<Game.Economy.SignInReward>();
+        view.m_Action.AddListener(reward.Pay);
+        view.amountOfDay = Game.Economy.SignInReward.AmountOf;
         view.m_Action.AddListener((day, today) => ClientIdeSystem.Control(ClientIde.Toast, SetSignIn.Message(day, today)));
 
         var mask = UiKit.Fill("MaskBg", root.Transform);

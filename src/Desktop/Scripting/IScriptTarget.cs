@@ -22,8 +22,8 @@ public interface IScriptTarget
     bool TryFindWidget(string name, out Vector2 center);
     /// <summary>Moves the player (or the vehicle driven) the metres in front of the named scene object, facing it; false when there is no such object or player.</summary>
     bool Stand(string objectName, float metres);
-    /// <summary>Turns the player's view to the named scene object; false when there is no such object or player.</summary>
-    bool LookAt(string objectName);
+    /// <summary>Turns the player's view to the point the metres above the named scene object's origin; false when there is no such object or player.</summary>
+    bool LookAt(string objectName, float above);
     /// <summary>Saves the picture of this frame once it is drawn.</summary>
     void Screenshot(string path);
 }

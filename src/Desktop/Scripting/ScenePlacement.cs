@@ -15,7 +15,8 @@ public static class ScenePlacement
 {
     public static bool Stand(string objectName, float metres)
     {
-        var target = GameObject.Find(objectName);
+        // A far bystander is switched off until the player comes near: standing by it is what brings it on.
+        var target = GameObject.Find(objectName) ?? SwitchedOff(objectName);
         var gm = GameManager.Instance;
         var player = gm != null ? gm.player : null;
         if (target == null || player == null) return false;
@@ -40,16 +41,23 @@ public static class ScenePlacement
         return true;
     }
 
+    static GameObject? SwitchedOff(string name)
+    {
+        foreach (var c in EngineObject.FindObjectsOfType<Component>(true))
+            if (c.GameObject.Name == name) return c.GameObject;
+        return null;
+    }
+
     /// <summary>How far above the ground the mover's origin goes: a capsule's centre stands half its height up.</summary>
     static float Lift(Transform mover) =>
         mover.GameObject.GetComponent<CharacterController>() is { } capsule ? capsule.Height * 0.5f + 0.05f : 1f;
 
-    public static bool LookAt(string objectName)
+    public static bool LookAt(string objectName, float above = 0f)
     {
         var target = GameObject.Find(objectName);
         var player = GameManager.Instance?.player;
         if (target == null || player == null) return false;
-        Face(player, target.Transform.Position);
+        Face(player, target.Transform.Position + new Vector3(0f, above, 0f));
         return true;
     }
 

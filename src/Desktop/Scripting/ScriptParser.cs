@@ -109,8 +109,9 @@ public static class ScriptParser
                 Need(w, 3, "stand \"ObjectName\" METRES");
                 return new(ScriptCommandKind.Stand, line) { Name = w[1], A = Number(w[2]) };
             case "look":
-                Need(w, 2, "look \"ObjectName\"");
-                return new(ScriptCommandKind.LookAt, line) { Name = w[1] };
+                // look "ObjectName" [METRES]: the point looked at may be raised above the object's origin (a person's is at the feet).
+                if (w.Count is not (2 or 3)) throw new FormatException("expected 'look \"ObjectName\" [METRES]'");
+                return new(ScriptCommandKind.LookAt, line) { Name = w[1], A = w.Count == 3 ? Number(w[2]) : 0f };
             case "quit":
                 Need(w, 1, "quit");
                 return new(ScriptCommandKind.Quit, line);

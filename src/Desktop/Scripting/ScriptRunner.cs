@@ -109,7 +109,7 @@ public sealed class ScriptRunner
                 return false;
             case ScriptCommandKind.Stand:
             case ScriptCommandKind.LookAt:
-                bool moved = c.Kind == ScriptCommandKind.Stand ? target.Stand(c.Name, c.A) : target.LookAt(c.Name);
+                bool moved = c.Kind == ScriptCommandKind.Stand ? target.Stand(c.Name, c.A) : target.LookAt(c.Name, c.A);
                 if (!moved)
                 {
                     Fail($"{fileName}:{c.Line}: no active object named \"{c.Name}\" (or no player) to {(c.Kind == ScriptCommandKind.Stand ? "stand by" : "look at")}");

@@ -36,5 +36,5 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
     public bool TryFindWidget(string name, out Vector2 center) => ScriptedInput.TryFindWidget(name, out center);
     public void Screenshot(string path) => screenshot(path);
     public bool Stand(string objectName, float metres) => ScenePlacement.Stand(objectName, metres);
-    public bool LookAt(string objectName) => ScenePlacement.LookAt(objectName);
+    public bool LookAt(string objectName, float above) => ScenePlacement.LookAt(objectName, above);
 }

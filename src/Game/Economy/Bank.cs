@@ -39,6 +39,16 @@ public sealed class Bank : Component
         UIManager.Instance?.UpdateMoneyText();
     }
 
+    /// <summary>Takes the amount kept in the money file, when there is one.</summary>
+    public void LoadSaved()
+    {
+        var save = SaveFile.Load<Money>(SaveFile.Bank, SaveFormat.ReadMoney);
+        if (save != null) MyMoney = save.TotalMoney;
+    }
+
+    /// <summary>Writes the amount held to the money file.</summary>
+    public void Save() => SaveFile.Write(SaveFile.Bank, SaveFormat.Write(new Money { TotalMoney = MyMoney }));
+
     /// <summary>A fortune past the 32-bit range stays at its edge instead of wrapping to a debt.</summary>
     static int Saturated(long money) => (int)Math.Clamp(money, int.MinValue, int.MaxValue);
 

@@ -45,12 +45,7 @@ public sealed partial class Inventory
         SaveFile.Write(SaveFile.Guns, SaveFormat.Write(save));
     }
 
-    public void SaveMoney()
-    {
-        var bank = Money;
-        if (bank == null) return;
-        SaveFile.Write(SaveFile.Bank, SaveFormat.Write(new Money { TotalMoney = bank.MyMoney }));
-    }
+    public void SaveMoney() => Money?.Save();
 
     public void SaveProperty()
     {
@@ -77,12 +72,7 @@ public sealed partial class Inventory
         }
     }
 
-    public void LoadMoney()
-    {
-        var save = SaveFile.Load<Money>(SaveFile.Bank, SaveFormat.ReadMoney);
-        var bank = Money;
-        if (save != null && bank != null) bank.MyMoney = save.TotalMoney;
-    }
+    public void LoadMoney() => Money?.LoadSaved();
 
     public void LoadProperty()
     {

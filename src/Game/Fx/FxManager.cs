@@ -24,6 +24,8 @@ public sealed class FxManager : Component
     const float DoorSwingRate = 9f;
     const float HelicopterSpeed = 25f;
     const float HelicopterFlight = 60f;
+    /// <summary>Real seconds a kill by the player is slowed for when the slow-motion-kills setting is on.</summary>
+    public const float KillSlowMoSeconds = 1f;
 
     public static FxManager? Instance { get; private set; }
 
@@ -54,6 +56,9 @@ public sealed class FxManager : Component
     public float doorTargetAngle;
 
     bool haveNormalSensitivity;
+    // While a kill's slowdown (not the player's own) runs, and the real seconds it has left.
+    bool killSlowMo;
+    float killSlowMoLeft;
     int nextExplosion, nextHole;
 
     AudioMixer Mixer => myMixer ?? AudioMixer.Main;
@@ -83,6 +88,13 @@ public sealed class FxManager : Component
 
     void UpdateMeter(float dt)
     {
+        if (killSlowMo)
+        {
+            // A kill's slowdown is the game's, not the player's: it ends by the real clock and leaves the meter alone.
+            killSlowMoLeft -= Time.UnscaledDeltaTime;
+            if (killSlowMoLeft <= 0f) NormalMo();
+            return;
+        }
         if (!IsSlowMo)
         {
             if (slowMoMeter < MeterFull)
@@ -183,12 +195,33 @@ public sealed class FxManager : Component
     public void NormalMo()
     {
         IsSlowMo = false;
+        // A kill's slowdown never lit the HUD's slow-motion button, so ending it leaves the button alone.
+        bool lit = !killSlowMo;
+        killSlowMo = false;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = NormalFixedStep;
         var l = FindLook();
         if (l != null && haveNormalSensitivity) l.sensitivity = normalSensitivity;
         Mixer.SetFloat(AudioMixer.PitchParameter, 1f);
-        HighlightSlowMoOnHud(false);
+        if (lit) HighlightSlowMoOnHud(false);
+    }
+
+    /// <summary>
+    /// A kill by the player, with the menu's slow-motion-kills setting on: time slows by the
+    /// slow-motion factor for <see cref="KillSlowMoSeconds"/> of real time. Nothing happens while
+    /// slow motion already runs (the player's own or a kill's), so the two never stack and the
+    /// player's is never cut short; the slow-motion button ends a kill's slowdown like its own.
+    /// </summary>
+    public void SlowMoKill()
+    {
+        bool on = Game.Boot.ProgressManager.Instance is { } progress
+            ? progress.SMKs
+            : Engine.Platform.Preferences.GetInt(Game.Economy.MyPlayerPrefs.SMK, Game.Economy.MyPlayerPrefs.DefaultSlowMotionKills) == 1;
+        if (!on || IsSlowMo) return;
+        killSlowMo = true;
+        killSlowMoLeft = KillSlowMoSeconds;
+        SLowMo(scale);
+        if (!IsSlowMo) killSlowMo = false;
     }
 
     /// <summary>The HUD's slow-motion button (and the Tab key): toggles slow motion.</summary>
@@ -298,6 +331,7 @@ public sealed class FxManager : Component
 
     void HighlightSlowMoOnHud(bool on)
     {
+        if (killSlowMo) return;
         var hud = UIManager.Instance;
         if (hud != null) hud.HighlightSlowMo(on);
     }

@@ -4,13 +4,16 @@ using Game.World;
 namespace Game.Npc;
 
 /// <summary>
-/// Visibility proxy of a parked drivable car: follows the car every 0.1 s and switches it off
-/// when far or out of sight, on when near and seen.
+/// Visibility proxy of a parked drivable car: follows the car every 0.1 s and keeps it on only
+/// while it is within the drivable distance and either seen, close to the player or driven.
 /// </summary>
 public sealed class CarCuller : Component
 {
     /// <summary>A cart this close to the player stays on even off screen.</summary>
     public const float CartKeepDistance = 25f;
+    /// <summary>Any car this close stays on even off screen: its door zone must be there for a
+    /// player who backs up to it, and a car does not vanish from right behind the player.</summary>
+    public const float WakeDistance = 10f;
 
     public Transform? car;
     public bool isVisible;
@@ -31,23 +34,29 @@ public sealed class CarCuller : Component
     {
         if (car == null) return;
         Transform.SetPositionAndRotation(car.Position, car.Rotation);
-        if (CarDistance > DrivablesDist) car.GameObject.SetActive(false);
-        else if (isVisible) car.GameObject.SetActive(true);
+        Apply();
     }
 
     public override void OnBecameVisible()
     {
-        if (car != null && CarDistance <= DrivablesDist) car.GameObject.SetActive(true);
         isVisible = true;
+        Apply();
     }
 
     public override void OnBecameInvisible()
     {
+        isVisible = false;
+        Apply();
+    }
+
+    void Apply()
+    {
         if (car == null) return;
-        if (IsCart && CarDistance <= CartKeepDistance) return;
+        float d = CarDistance;
         var gm = GameManager.Instance;
         bool driven = gm != null && gm.carToDrive != null && gm.carToDrive.Transform == car;
-        if (!driven) car.GameObject.SetActive(false);
-        isVisible = false;
+        bool near = d <= WakeDistance || (IsCart && d <= CartKeepDistance);
+        bool on = driven || (d <= DrivablesDist && (isVisible || near));
+        if (car.GameObject.ActiveSelf != on) car.GameObject.SetActive(on);
     }
 }

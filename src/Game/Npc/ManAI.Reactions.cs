@@ -155,7 +155,12 @@ public sealed partial class ManAI
         }
         else if (byPlayer && !isHostile) gm?.WantedLevelUp();
         gm?.SpawnCash(Transform.Position + Vector3.UnitY);
-        if (byPlayer) Game.Ui.UIManager.Instance?.ShowActionMessage(headshot);
+        if (byPlayer)
+        {
+            Game.Ui.UIManager.Instance?.ShowActionMessage(headshot);
+            FxManager.Instance?.SlowMoKill();
+        }
+        Log.Info($"{GameObject.Name} died{(byPlayer ? " by the player's hand" : "")}");
         manager?.Forget(this);
     }
 

@@ -14,8 +14,9 @@ public sealed class Grabber : Component
 {
     /// <summary>Reach of both rays, metres.</summary>
     public int grabDistance = 20;
-    /// <summary>Layers the object-in-view ray hits; the scene leaves the player's own layer out.</summary>
-    public LayerMask grabLayer = LayerMask.Everything;
+    /// <summary>Layers the look ray hits. Like every ray's default it leaves out the trigger layer, so
+    /// zones the player stands in (a shop's interior, a garage) and the player's own capsule never hide what is ahead.</summary>
+    public LayerMask grabLayer = Physics.DefaultRaycastLayers;
     /// <summary>Set by the player's grab and drop; while true the grab button (now a drop) stays shown.</summary>
     public bool IsGrabbing;
     /// <summary>Name of the grenade weapon's rig: with it in hand "Nade" crates offer ammunition and "Ammo" counters do not.</summary>
@@ -32,7 +33,7 @@ public sealed class Grabber : Component
     /// <summary>The object the camera looks at within reach on the grab layers, or null.</summary>
     public GameObject? GetObjectInView()
     {
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, grabDistance, grabLayer, QueryTriggerInteraction.Ignore) && hit.Collider is not null)
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, grabDistance, grabLayer) && hit.Collider is not null)
             return hit.Collider.GameObject;
         return null;
     }
@@ -49,12 +50,9 @@ public sealed class Grabber : Component
         }
 
         bool money = false, weapon = false, ammo = false, grab = false, door = false, property = false;
-        // Starting a metre ahead keeps the player's own capsule out of the ray; zones (a shop's
-        // interior, a garage) are triggers the player stands in and would hide everything inside.
-        var forward = Transform.Forward;
-        if (Physics.Raycast(Transform.Position + forward, forward, out var hit, grabDistance, LayerMask.Everything, QueryTriggerInteraction.Ignore) && hit.Collider is not null)
+        var seen = GetObjectInView();
+        if (seen != null)
         {
-            var seen = hit.Collider.GameObject;
             bool bareHand = shooter == null || shooter.IsBareHand;
             bool grenade = shooter != null && shooter.currentWeaponName == grenadeRigName;
             switch (seen.Tag)

@@ -34,6 +34,8 @@ public sealed class SignViewInfo : UIManagerWBQ
     public List<SignInDate> SignDateList = new();
     /// <summary>Whole days from the cycle's first day to now.</summary>
     public int SignNum;
+    /// <summary>What each day (1-7) is worth, shown on its card; null shows no amount.</summary>
+    public Func<int, int>? amountOfDay;
     /// <summary>The local date and time the panel goes by.</summary>
     public Func<DateTime> clock = () => DateTime.Now;
 
@@ -165,6 +167,7 @@ public sealed class SignViewInfo : UIManagerWBQ
             item.Transform.Position = Vector3.Zero;
             item.Transform.LocalScale = Vector3.One;
             item.index = i + 1;
+            if (amountOfDay != null) item.num = amountOfDay(i + 1);
             if (i < customList.Count && customList[i] is { } look)
             {
                 if (look.Bg != null) item.Bg = look.Bg;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Content.Fx;
-using Content.Hud;
-using Content.Player;
 using Content.Scenes;
 using Engine.Core;
 using Engine.Physics;
@@ -34,14 +31,11 @@ sealed class CombatScene
     {
         PlayerScene.Start();
         PlayerScene.Floor(size: 200f);
-        FxBuilder.Build();
-        var ui = HudBuilder.Build();
-        Player = PlayerScene.Player();
-        Shooter = Player.GetComponentInChildren<Shooter>()!;
-        CitySceneBuilder.ConnectWeapons(ui, Shooter);
-        World = new GameObject("GameManager").AddComponent<GameManager>();
-        World.grenade = WeaponBuilder.BuildGrenadeTemplate();
-        World.scareMask = CitySceneBuilder.ScareMask;
+        var combat = CombatWorldBuilder.Build(Vector3.Zero, 0f);
+        Runtime.Current.Frames(10, PlayerScene.Dt);
+        Player = combat.Player;
+        Shooter = combat.Shooter;
+        World = combat.World;
         Runtime.Current.Frames(2, Dt);
     }
 

@@ -53,6 +53,8 @@ public class CarCullerTests
         { true, 20f, true },
         { true, 30f, false },
         { false, 20f, false },
+        // Any car right behind the player stays: its door zone is where the player backs into it.
+        { false, 8f, true },
     };
 
     [Theory]
@@ -85,5 +87,19 @@ public class CarCullerTests
         lot.World.carToDrive = lot.Car.AddComponent<Game.Vehicles.MobileInputGet>();
         lot.Park(20f, inView: false);
         Assert.True(lot.Car.ActiveSelf);
+    }
+
+    // A car the player walks up to backwards, never seen, wakes once it is close, and goes
+    // off again, unseen, when the player walks away.
+    [Fact]
+    public void AnUnseenCarComesOnWhenThePlayerIsCloseAndOffWhenTheyLeave()
+    {
+        var lot = new Lot(false, Vector3.Zero);
+        lot.Park(30f, inView: false);
+        Assert.False(lot.Car.ActiveSelf);
+        lot.Park(6f, inView: false);
+        Assert.True(lot.Car.ActiveSelf, "close behind the player: on");
+        lot.Park(30f, inView: false);
+        Assert.False(lot.Car.ActiveSelf, "far and unseen: off");
     }
 }

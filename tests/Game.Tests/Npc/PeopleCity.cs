@@ -17,6 +17,7 @@ sealed class PeopleCity : IDisposable
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "people-" + Guid.NewGuid().ToString("N"));
     public readonly GameManager World;
     public readonly AIManager People;
+    public Content.City.CityLayout Layout { get; private set; } = null!;
 
     public PeopleCity(int seed = 1)
     {
@@ -25,7 +26,7 @@ sealed class PeopleCity : IDisposable
         Storage.PersistentDataPath = dataDir;
         Preferences.Reload();
         Log.ClearCapture();
-        GameScenes.RegisterAll();
+        GameScenes.RegisterAll(built => Layout = built);
         SceneManager.LoadScene(SceneIndex.City);
         Runtime.Current.Frames(3, Dt);
         World = GameManager.Instance!;

@@ -4,6 +4,7 @@ using Content.Scenes;
 using Engine.Core;
 using Engine.Platform;
 using Engine.UI;
+using Game.Economy;
 using Game.Publisher;
 using Game.Tests.Boot;
 using TestKit;
@@ -28,10 +29,11 @@ public sealed class SignInTests : IDisposable
         "{\"target\":[" + string.Join(",", Enumerable.Range(0, 7).Select(k =>
             $"{{\"dateVal\":\"{Date(first.AddDays(k))}\",\"sign\":{(signed.Contains(k + 1) ? "true" : "false")}}}")) + "]}";
 
-    SignViewInfo Start(DateTime now, string? stored = null)
+    SignViewInfo Start(DateTime now, string? stored = null, int? savedMoney = null)
     {
         Runtime.Start();
         BootFixture.UseTempData();
+        if (savedMoney is int money) SaveFile.Write(SaveFile.Bank, SaveFormat.Write(new Money { TotalMoney = money }));
         Log.ClearCapture();
         ScriptedHost.Install();
         if (stored != null) Preferences.SetString("SignInArr", stored);
@@ -92,6 +94,28 @@ public sealed class SignInTests : IDisposable
         Start(Today.AddDays(1), full);
         Assert.Equal(Cycle(Today.AddDays(1)), Preferences.GetString("SignInArr"));
         Assert.Equal(("点击签到", true), Look(Day(1)));
+    }
+
+    static int SavedMoney() => SaveFile.Load<Money>(SaveFile.Bank, SaveFormat.ReadMoney)!.TotalMoney;
+
+    // Each card shows what its day pays; a sign-in or a make-up pays it into the saved money the
+    // city starts with, once.
+    [Fact]
+    public void Signing_in_pays_the_days_amount_into_the_saved_money_once()
+    {
+        Start(Today, Cycle(Today.AddDays(-2), 1), savedMoney: 500);
+        Assert.Equal(SignInReward.DayAmounts.Select(a => a.ToString(CultureInfo.InvariantCulture)), view.Items.Select(i => i.ItemNumText!.Value));
+        Assert.True(Day(2).ItemNumText!.GameObject.ActiveSelf, "an unsigned day shows its amount");
+
+        Day(2).button!.Press();
+        Assert.Equal(500 + SignInReward.DayAmounts[1], SavedMoney());
+        Day(3).button!.Press();
+        int paid = 500 + SignInReward.DayAmounts[1] + SignInReward.DayAmounts[2];
+        Assert.Equal((paid, paid), (Bank.Instance!.MyMoney, SavedMoney()));
+        Assert.True(Log.HasLine($"Sign-in day 2 (made up) paid {SignInReward.DayAmounts[1]}$: {500 + SignInReward.DayAmounts[1]}$ held"));
+
+        view.OnItemClicked(Day(3));
+        Assert.Equal(paid, SavedMoney());
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public sealed class CityLayout
     public List<FenceRun> Fences { get; } = new();
     /// <summary>Static dressing: parked cars, bus stops, kiosks, planters, billboards and the stunt park's pieces.</summary>
     public List<DressingPlacement> Dressing { get; } = new();
+    /// <summary>The middle of each shop unit's window at pavement level, facing out to the street (filled as the buildings are built).</summary>
+    public List<CityPose> ShopFronts { get; } = new();
     /// <summary>The kerb lanes of side streets given over to parked cars (not driving lanes).</summary>
     public List<RectXZ> ParkingLanes { get; } = new();
     /// <summary>Planted lawns on the plaza, raised a kerb's height.</summary>
