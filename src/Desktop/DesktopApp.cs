@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Desktop.Capture;
 using Desktop.Input;
 using Desktop.Rendering;
+using Desktop.Replay;
 using Desktop.Scripting;
 using Desktop.Window;
 using Engine.Core;
@@ -28,6 +29,8 @@ public sealed class DesktopApp : IDisposable
     DeviceInput? devices;
     RaylibScreenCapture? capture;
     ScriptRunner? script;
+    SessionRecorder? recorder;
+    SessionReplayer? replayer;
     readonly LaunchOptions options;
     readonly Bench.ViewPointCamera view;
     readonly List<string> pendingShots = new();
@@ -56,7 +59,9 @@ public sealed class DesktopApp : IDisposable
     {
         SetUpStorageAndLog();
         Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");
-        if (options.Seed is int seed) RandomSource.InitState(seed);
+        // A recording always has a seed: the one given, or one drawn now and written down.
+        int? seed = options.Seed ?? (options.RecordPath != null ? Random.Shared.Next() : null);
+        if (seed is int s) RandomSource.InitState(s);
         if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
         // The desktop stands in for the phone's host application (adverts, rewards, sharing).
@@ -66,7 +71,7 @@ public sealed class DesktopApp : IDisposable
         if (options.Script is { } file)
         {
             string pictures = options.PictureDir ?? CommandLine.DefaultPictureDir;
-            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p))));
+            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p)), p => recorder?.NotePlacement(p)));
             Log.Info($"Running script {file.Name}; its screenshots go to {pictures}");
         }
 
@@ -81,6 +86,8 @@ public sealed class DesktopApp : IDisposable
         renderer?.Attach();
         if (audio != null) Runtime.Current.Service<Engine.Audio.AudioSystem>().Backend = audio;
         if (devices != null) DeviceInput.Attach();
+        if (options.RecordPath != null) StartRecording(seed!.Value);
+        if (options.Replay != null) StartReplay(options.Replay);
 
         if (options.BenchRender)
         {
@@ -90,6 +97,12 @@ public sealed class DesktopApp : IDisposable
 
         LoadStartScene();
         Loop();
+        if (replayer != null) exitCode = replayer.Report();
+        if (recorder != null)
+        {
+            recorder.Finish();
+            Log.Info($"Recording ended: {recorder.FrameCount} frames, {recorder.Length} bytes in {recorder.Path}");
+        }
         // Settings and counters written during the run reach the disk once, at the end.
         Engine.Platform.Preferences.Save();
 
@@ -125,9 +138,38 @@ public sealed class DesktopApp : IDisposable
         Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(options.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Current.Name}");
     }
 
+    void StartRecording(int seed)
+    {
+        // The clock runs on game time from here, so the replay sees the same dates at the same frames.
+        var start = DateTime.Now;
+        WallClock.Current.Pin(start);
+        var header = new RecordingHeader(BuildId.Current, seed, options.Scene, Screen.Width, Screen.Height, options.Quality,
+            options.HostReward, start, Engine.UI.EventSystem.Current.MouseAsPointer, RecordedDataFiles.Take(Storage.PersistentDataPath));
+        try { recorder = new SessionRecorder(options.RecordPath!, header); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        { throw new UsageException($"--record: cannot write {options.RecordPath}: {e.Message}"); }
+        Log.Info($"Recording to {options.RecordPath} (seed {seed}, scene {options.Scene}, build {BuildId.Current}, {header.DataFiles.Count} data files)");
+    }
+
+    void StartReplay(Recording recording)
+    {
+        var h = recording.Header;
+        WallClock.Current.Pin(h.StartClock);
+        Engine.UI.EventSystem.Current.MouseAsPointer = h.MouseAsPointer;
+        replayer = new SessionReplayer(recording);
+        Log.Info($"Replaying {recording.Name}: {recording.FrameCount} frames, {recording.Seconds:0.00} s, seed {h.Seed}, scene {h.Scene}, {recording.Checksums.Count} checksums");
+        if (h.BuildId != BuildId.Current)
+            Log.Warning($"The recording was made by build {h.BuildId}; this is build {BuildId.Current}: playing it anyway, it may depart");
+        if (!recording.Complete)
+            Log.Warning($"The recording was cut short: it ends after frame {recording.FrameCount} ({recording.Seconds:0.00} s); playing to there");
+    }
+
     void SetUpStorageAndLog()
     {
         string? dir = options.DataDir;
+        // A replay starts from the data files of the recording, in a folder of its own, never the player's.
+        if (dir == null && options.Replay != null)
+            dir = freshDataDir = Path.Combine(Path.GetTempPath(), "city-sandbox-data-" + Guid.NewGuid().ToString("N")[..12]);
         // A script that asks for it starts like a first start every time, and leaves the player's folder alone.
         if (dir == null && options.Script is { FreshData: true })
             dir = freshDataDir = Path.Combine(Path.GetTempPath(), "city-sandbox-data-" + Guid.NewGuid().ToString("N")[..12]);
@@ -147,6 +189,7 @@ public sealed class DesktopApp : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             { throw new UsageException($"--data-dir: cannot use '{dir}': {e.Message}"); }
         }
+        if (options.Replay != null) RecordedDataFiles.Restore(options.Replay.Header.DataFiles, Storage.PersistentDataPath);
         Log.OpenFile(Path.Combine(Storage.PersistentDataPath, "game.log"));
         Log.Info($"City Sandbox starting; data folder {Storage.PersistentDataPath}{(freshDataDir != null ? " (fresh for this run, removed after it passes)" : "")}");
     }
@@ -161,6 +204,8 @@ public sealed class DesktopApp : IDisposable
 
     void FeedInput()
     {
+        // A replay's input is the recording's alone.
+        if (replayer != null) return;
         devices?.Poll();
         script?.Step();
     }
@@ -168,8 +213,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs one frame of the game: engine frame (with drawing), screenshots, present.</summary>
     public void Step(float dt)
     {
+        recorder?.BeginFrame(dt);
         Runtime.Current.Frame(dt);
         FrameCount++;
+        recorder?.EndFrame();
+        replayer?.EndFrame();
         if (pendingShots.Count > 0)
         {
             foreach (var p in pendingShots)
@@ -204,6 +252,7 @@ public sealed class DesktopApp : IDisposable
             }
             else dt = FixedFrame;
             if (FrameCount == 0 || dt <= 0f) dt = FixedFrame;
+            if (replayer != null && !replayer.TryBeginFrame(out dt)) break;
 
             Step(dt);
             if (window != null && !options.Unthrottled && Application.TargetFrameRate != appliedFrameRate)
@@ -236,6 +285,8 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         signals.Dispose();
+        recorder?.Dispose();
+        replayer?.Dispose();
         script?.Detach();
         ScreenCapture.Backend = null;
         Application.Backend = null;

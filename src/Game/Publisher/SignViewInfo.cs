@@ -35,7 +35,7 @@ public sealed class SignViewInfo : UIManagerWBQ
     /// <summary>Whole days from the cycle's first day to now.</summary>
     public int SignNum;
     /// <summary>The local date and time the panel goes by.</summary>
-    public Func<DateTime> clock = () => DateTime.Now;
+    public Func<DateTime> clock = () => WallClock.Current.Now;
 
     /// <summary>The items built for days 1-7, in order.</summary>
     public readonly List<SignInItem> Items = new();
