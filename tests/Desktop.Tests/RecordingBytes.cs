@@ -25,6 +25,7 @@ public sealed class RecordingBytes
     {
         Data = data;
         int at = PreambleLength;
+        // A file still being written, or cut, ends with a part of a record: it is left out.
         while (at < data.Length)
         {
             int start = at;
@@ -32,10 +33,12 @@ public sealed class RecordingBytes
             int length = 0;
             for (int shift = 0; ; shift += 7)
             {
+                if (at >= data.Length) return;
                 byte b = data[at++];
                 length |= (b & 0x7F) << shift;
                 if (b < 0x80) break;
             }
+            if (at + length + 2 > data.Length) return;
             Records.Add(new Record(kind, start, at, length));
             at += length + 2;
         }

@@ -149,6 +149,32 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
     }
 
     [DesktopFact]
+    public void A_recording_killed_while_running_keeps_every_whole_frame_and_replays_them()
+    {
+        string path = NewFolder("killed") + ".rec";
+        using (var game = DesktopExecutable.Start(false, "--headless", "--scene", "2", "--seconds", "600", "--width", "480", "--height", "270",
+            "--data-dir", NewFolder("data"), "--record", path))
+        {
+            var until = DateTime.UtcNow + Timeout;
+            while (!(File.Exists(path) && RecordingBytes.Read(path).Records.Count(r => r.Kind == RecordingBytes.Checksum) >= 3))
+            {
+                Assert.False(game.Process.HasExited, "the game exited before three seconds were recorded");
+                Assert.True(DateTime.UtcNow < until, "three seconds were not recorded in time");
+                Thread.Sleep(20);
+            }
+            game.Process.Kill();
+            game.Process.WaitForExit();
+        }
+        int frames = RecordingBytes.Read(path).Frames.Count();
+
+        var r = Replay(path);
+
+        Assert.True(r.ExitCode == 0, Show(r));
+        Assert.True(LogLines.HasLineStarting(r.Stdout, $"The recording was cut short: it ends after frame {frames} ("), Show(r));
+        Assert.True(LogLines.HasLineStarting(r.Stdout, $"Replay matched the recording up to where it was cut short: {frames} frames, "), Show(r));
+    }
+
+    [DesktopFact]
     public void A_recording_from_another_build_says_so_and_plays()
     {
         string path = Variant(data =>

@@ -43,6 +43,7 @@ public sealed class SessionRecorder : IDisposable
         header.Write(payload);
         record.Seal(payload, RecordingFormat.HeaderRecord);
         file.Write(record.Written);
+        lastSecond = (int)Math.Floor(Time.UnscaledTimeSinceStartAsDouble);
         capture = Capture;
         Runtime.Current.AddPhaseHandler(FramePhase.Input, capture, CaptureOrder);
     }
