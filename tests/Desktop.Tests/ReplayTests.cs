@@ -175,6 +175,31 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
     }
 
     [DesktopFact]
+    public void A_session_started_from_saved_progress_replays_it_in_a_folder_of_its_own()
+    {
+        // Shopping and a save leave money, guns and a property in the data folder.
+        string saved = NewFolder("saved");
+        var shop = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--data-dir", saved, "--script", Repository.Path(Path.Combine("scripts", "economy.script")));
+        Assert.True(shop.ExitCode == 0, Show(shop));
+        var before = Directory.GetFiles(saved).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        string path = NewFolder("progress") + ".rec";
+        var rec = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--frames", "130", "--data-dir", saved, "--record", path);
+        Assert.True(rec.ExitCode == 0, Show(rec));
+        Assert.True(LogLines.HasLineStarting(rec.Stdout, "Recording to ") && rec.Stdout.Contains(" 4 data files)"), rec.Stdout);
+
+        // Without --data-dir the replay makes a folder in the temp folder and removes it after passing.
+        string temp = NewFolder("tmp");
+        Directory.CreateDirectory(temp);
+        var r = DesktopExecutable.RunIn(null, new Dictionary<string, string> { ["TMPDIR"] = temp }, false, Timeout, "--headless", "--replay", path);
+
+        Assert.True(r.ExitCode == 0, Show(r));
+        Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: 130 frames, 2 checksums"), Show(r));
+        Assert.Empty(Directory.GetDirectories(temp, "city-sandbox-data-*"));
+        foreach (var name in new[] { "BankSave.vexan", "GunSave.vexan", "PDealer.vexan" })
+            Assert.Equal(before[name], File.ReadAllBytes(Path.Combine(saved, name)));
+    }
+
+    [DesktopFact]
     public void A_recording_from_another_build_says_so_and_plays()
     {
         string path = Variant(data =>
