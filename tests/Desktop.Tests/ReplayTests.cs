@@ -280,4 +280,19 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         Assert.True(LogLines.HasLineStarting(r.Stdout, "Picture "), r.Stdout);
         Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
     }
+
+    [DesktopFact(needsWindow: true)]
+    public void A_windowed_session_at_real_frame_times_replays_headless_with_every_checksum_matching()
+    {
+        string script = Path.Combine(session.Folder, "session.script");
+        string path = NewFolder("windowed") + ".rec";
+        var rec = DesktopExecutable.Run(true, Timeout, "--scene", "2", "--width", "480", "--height", "270",
+            "--data-dir", NewFolder("data"), "--script", script, "--record", path);
+        Assert.True(rec.ExitCode == 0, Show(rec));
+
+        var r = Replay(path);
+
+        Assert.True(r.ExitCode == 0, Show(r));
+        Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
+    }
 }
