@@ -125,6 +125,8 @@ $@"Usage: Desktop [options]
         }
         if (o.Frames > 0 && o.Seconds > 0f)
             throw new UsageException("Give --frames or --seconds, not both");
+        if (o.RecordPath != null && o.ViewPoint >= 0)
+            throw new UsageException("--record: leave out --view-point (a camera held from outside is not part of a session)");
         return o.Replay != null ? WithRecording(o, args, isScene) : o;
     }
 

@@ -133,7 +133,8 @@ public sealed class DesktopApp : IDisposable
         renderer = new DesktopRenderer(window);
         ui = new UI.UiRenderer(renderer.Textures);
         renderer.UiPass = ui.Render;
-        devices = new DeviceInput(window);
+        // A replay's input is the recording's alone: the devices are not even listened to (a focus change would reach the game).
+        if (options.Replay == null) devices = new DeviceInput(window);
         audio = Audio.RaylibAudioBackend.TryOpen();
         Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(options.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Current.Name}");
     }
@@ -252,7 +253,12 @@ public sealed class DesktopApp : IDisposable
             }
             else dt = FixedFrame;
             if (FrameCount == 0 || dt <= 0f) dt = FixedFrame;
-            if (replayer != null && !replayer.TryBeginFrame(out dt)) break;
+            if (replayer != null)
+            {
+                if (!replayer.TryBeginFrame(out dt)) break;
+                // Watched in a window, the session runs at its recorded pace (never faster; a slow machine plays it slower).
+                if (window != null) last = WaitUntil(last, dt);
+            }
 
             Step(dt);
             if (window != null && !options.Unthrottled && Application.TargetFrameRate != appliedFrameRate)
@@ -263,6 +269,15 @@ public sealed class DesktopApp : IDisposable
 
             if (ShouldStop()) break;
         }
+    }
+
+    /// <summary>Sleeps until <paramref name="seconds"/> after <paramref name="since"/> on the run's clock, and returns that moment.</summary>
+    double WaitUntil(double since, float seconds)
+    {
+        double due = since + seconds;
+        double wait = due - clock.Elapsed.TotalSeconds;
+        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        return Math.Max(due, clock.Elapsed.TotalSeconds - 0.25);
     }
 
     bool ShouldStop()

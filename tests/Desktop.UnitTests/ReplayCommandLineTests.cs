@@ -80,4 +80,12 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal($"--record: folder not found: {missing}", e.Message);
         Assert.False(Directory.Exists(missing));
     }
+
+    [Fact]
+    public void A_recording_with_a_camera_held_from_outside_is_refused()
+    {
+        var e = Assert.Throws<UsageException>(() => Parse("--record", Path.Combine(dir, "b.rec"), "--view-point", "2"));
+
+        Assert.Equal("--record: leave out --view-point (a camera held from outside is not part of a session)", e.Message);
+    }
 }
