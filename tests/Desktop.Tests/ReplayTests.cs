@@ -4,8 +4,8 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>
-/// A scripted session in the city (walking to a car, driving it, getting out, a jab and pistol
-/// shots) recorded headless once per class, then played back by the real executable: exactly,
+/// A scripted session in the city (walking to a car, driving it, getting out, then by the car
+/// park a jab, pistol shots and a grenade onto the cars in slow motion) recorded headless once per class, then played back by the real executable: exactly,
 /// with one input changed, cut short, damaged, from another build, and in a window.
 /// </summary>
 public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<ReplayTests.Session>
@@ -38,7 +38,8 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         press EnterExit
         expect log "骑车按钮" within 2 s
         wait 1 s
-        mouse move 300 0
+        stand "DoorZone" 9
+        wait 0.5 s
         button down Fire
         wait 0.3 s
         button up Fire
@@ -47,8 +48,13 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         button down Fire
         wait 0.8 s
         button up Fire
-        mouse move -200 20
-        wait 0.5 s
+        mouse move 0 40
+        press G
+        wait 1.8 s
+        press Tab
+        wait 1 s
+        press Tab
+        wait 1 s
         quit
         """;
 

@@ -25,6 +25,11 @@ public static class RecordedDataFiles
         {
             string name = Path.GetFileName(path);
             if (Skipped(name)) continue;
+            if (files.Count == RecordingFormat.MaxDataFiles)
+            {
+                Log.Warning($"Recording: the data folder holds more than {RecordingFormat.MaxDataFiles} files; the rest are left out");
+                break;
+            }
             try
             {
                 var info = new FileInfo(path);

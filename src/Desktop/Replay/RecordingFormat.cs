@@ -21,6 +21,9 @@ public static class RecordingFormat
         MouseDeltaItem = 7, ScrollItem = 8, TypedItem = 9, AccelerationItem = 10, CursorItem = 11, FocusItem = 12,
         StandItem = 13, LookItem = 14;
 
+    /// <summary>Most data files a header holds; more are not saves.</summary>
+    public const int MaxDataFiles = 256;
+
     /// <summary>Frame flag: a new frame time follows (otherwise the previous one holds).</summary>
     public const byte NewFrameTime = 1;
 

@@ -49,7 +49,7 @@ public sealed record RecordingHeader(
         long ticks = r.Long();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new FormatException("the start time is out of range");
         bool mouseAsPointer = r.Byte() != 0;
-        int count = r.Count(1000);
+        int count = r.Count(RecordingFormat.MaxDataFiles + 1);
         var files = new List<DataFile>(count);
         for (int i = 0; i < count; i++)
         {
