@@ -168,11 +168,9 @@ public sealed class DesktopApp : IDisposable
     void SetUpStorageAndLog()
     {
         string? dir = options.DataDir;
-        // A replay starts from the data files of the recording, in a folder of its own, never the player's.
-        if (dir == null && options.Replay != null)
-            dir = freshDataDir = Path.Combine(Path.GetTempPath(), "city-sandbox-data-" + Guid.NewGuid().ToString("N")[..12]);
-        // A script that asks for it starts like a first start every time, and leaves the player's folder alone.
-        if (dir == null && options.Script is { FreshData: true })
+        // A script that asks for it starts like a first start every time, and leaves the player's folder alone;
+        // a replay starts from the recording's data files, likewise in a folder of its own.
+        if (dir == null && (options.Script is { FreshData: true } || options.Replay != null))
             dir = freshDataDir = Path.Combine(Path.GetTempPath(), "city-sandbox-data-" + Guid.NewGuid().ToString("N")[..12]);
         else if (dir == null && options.Script is { SharedData: { } name } script)
         {
