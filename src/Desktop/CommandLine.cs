@@ -19,7 +19,7 @@ $@"Usage: Desktop [options]
   --fixed-frames          windowed frames advance the game by a fixed 1/60 s (repeatable scripted runs)
   --frames N              exit after N frames
   --seconds S             exit after S seconds of game time
-  --scene N               start in scene N (default 0; 90 is the renderer showcase)
+  --scene N               start in scene N (default 0; 3 the vehicle test bench, 90 the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
   --record FILE           record the session (input, frame times, checksums) to FILE
   --replay FILE           play a recording back and report whether the game matched it
