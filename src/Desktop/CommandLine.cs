@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop.Replay;
 using Desktop.Scripting;
 using Engine.Platform;
 
@@ -21,6 +22,8 @@ $@"Usage: Desktop [options]
   --scene N               start in scene N (default 0; 3 the vehicle test bench, 4 the content-bundle
                           loader, 90 the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
+  --record FILE           record the session (input, frame times, checksums) to FILE
+  --replay FILE           play a recording back and report whether the game matched it
   --picture-dir DIR       folder for a script's screenshots (default {DefaultPictureDir})
   --screenshot PATH       save a PNG or JPEG of the last frame at exit
   --view-point N          in the city, look from view point N (0 street, 1 plaza, 2 park, 3 stunt park, 4 rooftop,
@@ -79,6 +82,22 @@ $@"Usage: Desktop [options]
                         o = o with { Script = ScriptFile.Read(p) };
                         break;
                     }
+                case "--record":
+                    {
+                        string p = FullPath(args[i], Value(args, ref i));
+                        if (Directory.Exists(p)) throw new UsageException($"--record: '{p}' is a folder");
+                        string? folder = Path.GetDirectoryName(p);
+                        if (folder != null && !Directory.Exists(folder)) throw new UsageException($"--record: folder not found: {folder}");
+                        o = o with { RecordPath = p };
+                        break;
+                    }
+                case "--replay":
+                    {
+                        string p = FullPath(args[i], Value(args, ref i));
+                        if (!File.Exists(p)) throw new UsageException($"--replay: file not found: {p}");
+                        o = o with { Replay = ReadRecording(p) };
+                        break;
+                    }
                 case "--picture-dir": o = o with { PictureDir = FullPath(args[i], Value(args, ref i)) }; break;
                 case "--screenshot":
                     {
@@ -123,7 +142,37 @@ $@"Usage: Desktop [options]
         }
         if (o.Frames > 0 && o.Seconds > 0f)
             throw new UsageException("Give --frames or --seconds, not both");
-        return o;
+        if (o.RecordPath != null && o.ViewPoint >= 0)
+            throw new UsageException("--record: leave out --view-point (a camera held from outside is not part of a session)");
+        return o.Replay != null ? WithRecording(o, args, isScene) : o;
+    }
+
+    static Recording ReadRecording(string path)
+    {
+        try { return Recording.Read(path); }
+        catch (FormatException e) { throw new UsageException($"--replay: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        { throw new UsageException($"--replay: cannot read {path}: {e.Message}"); }
+    }
+
+    /// <summary>What a replay takes from its recording; the options that would contradict it are refused.</summary>
+    static LaunchOptions WithRecording(LaunchOptions o, string[] args, Func<int, bool> isScene)
+    {
+        foreach (string a in args)
+            if (a is "--script" or "--record" or "--seed" or "--scene" or "--width" or "--height" or "--quality" or "--host-reward"
+                or "--realtime" or "--fixed-frames" or "--frames" or "--seconds" or "--view-point" or "--bench-render")
+                throw new UsageException($"--replay plays the recording as it was: leave out {a}");
+        var h = o.Replay!.Header;
+        if (!isScene(h.Scene)) throw new UsageException($"--replay: {o.Replay.Name} starts in scene {h.Scene}, which this build does not have");
+        if (o.DataDir != null)
+            foreach (var f in h.DataFiles)
+                if (File.Exists(Path.Combine(o.DataDir, f.Name)))
+                    throw new UsageException($"--replay: the data folder {o.DataDir} already holds {f.Name}; give an empty folder or leave out --data-dir");
+        return o with
+        {
+            Seed = h.Seed, Scene = h.Scene, Width = Math.Max(160, h.Width), Height = Math.Max(120, h.Height),
+            Quality = h.Quality, HostReward = h.HostReward,
+        };
     }
 
     static int QualityIndex(string name)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Desktop.Capture;
 using Desktop.Input;
 using Desktop.Rendering;
+using Desktop.Replay;
 using Desktop.Scripting;
 using Desktop.Window;
 using Engine.Core;
@@ -29,6 +30,8 @@ public sealed class DesktopApp : IDisposable
     RaylibScreenCapture? capture;
     ScriptRunner? script;
     Host.LocalWebServer? webServer;
+    SessionRecorder? recorder;
+    SessionReplayer? replayer;
     readonly LaunchOptions options;
     readonly Bench.ViewPointCamera view;
     readonly List<string> pendingShots = new();
@@ -57,7 +60,9 @@ public sealed class DesktopApp : IDisposable
     {
         SetUpStorageAndLog();
         Log.Info($"{SceneManager.SceneCountInBuildSettings} scenes registered");
-        if (options.Seed is int seed) RandomSource.InitState(seed);
+        // A recording always has a seed: the one given, or one drawn now and written down.
+        int? seed = options.Seed ?? (options.RecordPath != null ? Random.Shared.Next() : null);
+        if (seed is int s) RandomSource.InitState(s);
         if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
         // The desktop stands in for the phone's host application (adverts, rewards, sharing);
@@ -72,7 +77,7 @@ public sealed class DesktopApp : IDisposable
         if (options.Script is { } file)
         {
             string pictures = options.PictureDir ?? CommandLine.DefaultPictureDir;
-            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p))));
+            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p)), p => recorder?.NotePlacement(p)));
             Log.Info($"Running script {file.Name}; its screenshots go to {pictures}");
         }
 
@@ -87,6 +92,8 @@ public sealed class DesktopApp : IDisposable
         renderer?.Attach();
         if (audio != null) Runtime.Current.Service<Engine.Audio.AudioSystem>().Backend = audio;
         if (devices != null) DeviceInput.Attach();
+        if (options.RecordPath != null) StartRecording(seed!.Value);
+        if (options.Replay != null) StartReplay(options.Replay);
 
         if (options.BenchRender)
         {
@@ -96,6 +103,12 @@ public sealed class DesktopApp : IDisposable
 
         LoadStartScene();
         Loop();
+        if (replayer != null) exitCode = replayer.Report();
+        if (recorder != null)
+        {
+            recorder.Finish();
+            Log.Info($"Recording ended: {recorder.FrameCount} frames, {recorder.Length} bytes in {recorder.Path}");
+        }
         // Settings and counters written during the run reach the disk once, at the end.
         Engine.Platform.Preferences.Save();
         // The host's server ends with the game, before the last line of the log.
@@ -129,16 +142,44 @@ public sealed class DesktopApp : IDisposable
         renderer = new DesktopRenderer(window);
         ui = new UI.UiRenderer(renderer.Textures);
         renderer.UiPass = ui.Render;
-        devices = new DeviceInput(window);
+        // A replay's input is the recording's alone: the devices are not even listened to (a focus change would reach the game).
+        if (options.Replay == null) devices = new DeviceInput(window);
         audio = Audio.RaylibAudioBackend.TryOpen();
         Log.Info($"Picture {Screen.Width}x{Screen.Height}, vsync {(vsync ? "on" : "off")}, frame limit {(options.Unthrottled ? "none" : frameLimit.ToString())}, quality {QualitySettings.Current.Name}");
+    }
+
+    void StartRecording(int seed)
+    {
+        // The clock runs on game time from here, so the replay sees the same dates at the same frames.
+        var start = DateTime.Now;
+        WallClock.Current.Pin(start);
+        var header = new RecordingHeader(BuildId.Current, seed, options.Scene, Screen.Width, Screen.Height, options.Quality,
+            options.HostReward, start, Engine.UI.EventSystem.Current.MouseAsPointer, RecordedDataFiles.Take(Storage.PersistentDataPath));
+        try { recorder = new SessionRecorder(options.RecordPath!, header); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        { throw new UsageException($"--record: cannot write {options.RecordPath}: {e.Message}"); }
+        Log.Info($"Recording to {options.RecordPath} (seed {seed}, scene {options.Scene}, build {BuildId.Current}, {header.DataFiles.Count} data files)");
+    }
+
+    void StartReplay(Recording recording)
+    {
+        var h = recording.Header;
+        WallClock.Current.Pin(h.StartClock);
+        Engine.UI.EventSystem.Current.MouseAsPointer = h.MouseAsPointer;
+        replayer = new SessionReplayer(recording);
+        Log.Info($"Replaying {recording.Name}: {recording.FrameCount} frames, {recording.Seconds:0.00} s, seed {h.Seed}, scene {h.Scene}, {recording.Checksums.Count} checksums");
+        if (h.BuildId != BuildId.Current)
+            Log.Warning($"The recording was made by build {h.BuildId}; this is build {BuildId.Current}: playing it anyway, it may depart");
+        if (!recording.Complete)
+            Log.Warning($"The recording was cut short: it ends after frame {recording.FrameCount} ({recording.Seconds:0.00} s); playing to there");
     }
 
     void SetUpStorageAndLog()
     {
         string? dir = options.DataDir;
-        // A script that asks for it starts like a first start every time, and leaves the player's folder alone.
-        if (dir == null && options.Script is { FreshData: true })
+        // A script that asks for it starts like a first start every time, and leaves the player's folder alone;
+        // a replay starts from the recording's data files, likewise in a folder of its own.
+        if (dir == null && (options.Script is { FreshData: true } || options.Replay != null))
             dir = freshDataDir = Path.Combine(Path.GetTempPath(), "city-sandbox-data-" + Guid.NewGuid().ToString("N")[..12]);
         else if (dir == null && options.Script is { SharedData: { } name } script)
         {
@@ -156,6 +197,7 @@ public sealed class DesktopApp : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             { throw new UsageException($"--data-dir: cannot use '{dir}': {e.Message}"); }
         }
+        if (options.Replay != null) RecordedDataFiles.Restore(options.Replay.Header.DataFiles, Storage.PersistentDataPath);
         Log.OpenFile(Path.Combine(Storage.PersistentDataPath, "game.log"));
         Log.Info($"City Sandbox starting; data folder {Storage.PersistentDataPath}{(freshDataDir != null ? " (fresh for this run, removed after it passes)" : "")}");
     }
@@ -184,6 +226,8 @@ public sealed class DesktopApp : IDisposable
 
     void FeedInput()
     {
+        // A replay's input is the recording's alone.
+        if (replayer != null) return;
         devices?.Poll();
         script?.Step();
     }
@@ -191,8 +235,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs one frame of the game: engine frame (with drawing), screenshots, present.</summary>
     public void Step(float dt)
     {
+        recorder?.BeginFrame(dt);
         Runtime.Current.Frame(dt);
         FrameCount++;
+        recorder?.EndFrame();
+        replayer?.EndFrame();
         if (pendingShots.Count > 0)
         {
             foreach (var p in pendingShots)
@@ -227,6 +274,12 @@ public sealed class DesktopApp : IDisposable
             }
             else dt = FixedFrame;
             if (FrameCount == 0 || dt <= 0f) dt = FixedFrame;
+            if (replayer != null)
+            {
+                if (!replayer.TryBeginFrame(out dt)) break;
+                // Watched in a window, the session runs at its recorded pace (never faster; a slow machine plays it slower).
+                if (window != null) last = WaitUntil(last, dt);
+            }
 
             Step(dt);
             if (window != null && !options.Unthrottled && Application.TargetFrameRate != appliedFrameRate)
@@ -237,6 +290,15 @@ public sealed class DesktopApp : IDisposable
 
             if (ShouldStop()) break;
         }
+    }
+
+    /// <summary>Sleeps until <paramref name="seconds"/> after <paramref name="since"/> on the run's clock, and returns that moment.</summary>
+    double WaitUntil(double since, float seconds)
+    {
+        double due = since + seconds;
+        double wait = due - clock.Elapsed.TotalSeconds;
+        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        return Math.Max(due, clock.Elapsed.TotalSeconds - 0.25);
     }
 
     bool ShouldStop()
@@ -259,6 +321,8 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         signals.Dispose();
+        recorder?.Dispose();
+        replayer?.Dispose();
         script?.Detach();
         webServer?.Dispose();
         webServer = null;

@@ -1,3 +1,4 @@
+using Desktop.Replay;
 using Desktop.Scripting;
 
 namespace Desktop;
@@ -51,6 +52,10 @@ public sealed record LaunchOptions
     public bool BenchFramesGiven { get; init; }
     /// <summary>The city view point the main camera is held at, or -1 for the game's own cameras.</summary>
     public int ViewPoint { get; init; } = -1;
+    /// <summary>File the session is recorded to (--record), checked to lie in a folder that exists.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>The recording played back (--replay), read and checked; seed, scene, picture size, quality and host answers come from it.</summary>
+    public Recording? Replay { get; init; }
     /// <summary>Turns vsync off and the frame limit off (benchmarks and tests).</summary>
     public bool Unthrottled { get; init; }
 }

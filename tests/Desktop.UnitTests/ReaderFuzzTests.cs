@@ -1,4 +1,5 @@
 using Desktop.Host;
+using Desktop.Replay;
 using Desktop.Scripting;
 using Engine.Core;
 using Engine.Platform;
@@ -98,5 +99,54 @@ public sealed class ReaderFuzzTests : IDisposable
             if (handed.Length > 0) Assert.Null(ChannelJson.Read(handed, new ChannelObj()));
             Log.ClearCapture();
         }, normalIterations: 4000);
+    }
+
+    /// <summary>A small real recording: a header with a data file, frames with keys, an axis, a finger and a placement, a checksum, the end.</summary>
+    static byte[] SmallRecording(string path)
+    {
+        var header = new RecordingHeader("0123456789abcdef", 7, 2, 1280, 720, 3, HostRewardMode.Ask, new DateTime(2026, 1, 2, 3, 4, 5),
+            true, [new DataFile("prefs.json", "{}"u8.ToArray())]);
+        using (var recorder = new SessionRecorder(path, header))
+        {
+            var feed = Engine.Input.Input.Feed;
+            for (int f = 0; f < 70; f++)
+            {
+                feed.SetKey(Engine.Input.KeyCode.W, f % 10 < 5);
+                feed.SetAxis("Vertical", f * 0.01f);
+                if (f % 7 == 0) feed.SetTouch(0, new System.Numerics.Vector2(f, 2 * f)); else feed.EndTouch(0);
+                recorder.BeginFrame(1f / 60f);
+                if (f == 3) recorder.NotePlacement(new Placement("Gun_Rifle", 3f, false));
+                Runtime.Current.Frame(1f / 60f);
+                recorder.EndFrame();
+            }
+            recorder.Finish();
+        }
+        return File.ReadAllBytes(path);
+    }
+
+    [Fact]
+    public void A_recording_is_read_or_refused_in_one_line()
+    {
+        byte[] good = SmallRecording(Path.Combine(dir, "small.rec"));
+        // The fuzz kit grows texts; each char's low byte is a byte of the file.
+        static string AsText(byte[] bytes) => new(bytes.Select(b => (char)b).ToArray());
+        string[] corpus = [AsText(good), AsText(good[..(good.Length / 2)]), "CSREPLAY\u0001"];
+        string[] tokens = ["CSREPLAY", "\u0001", "H", "F", "C", "E", "\u0080", "\u00ff\u00ff\u00ff\u00ff\u000f", "\u0000\u0000\u0080\u007f"];
+        Fuzz.Run(corpus, tokens, text =>
+        {
+            var bytes = new byte[text.Length];
+            for (int i = 0; i < text.Length; i++) bytes[i] = (byte)text[i];
+            try
+            {
+                var rec = Recording.Parse("fuzz.rec", bytes);
+                var decoder = new FrameDecoder();
+                for (int f = 0; f < rec.FrameCount; f++) decoder.Decode(rec.FramePayload(f));
+            }
+            catch (FormatException e)
+            {
+                Assert.StartsWith("fuzz.rec", e.Message);
+                Assert.DoesNotContain(e.Message, char.IsControl);
+            }
+        }, normalIterations: 20000, maxLength: 8192);
     }
 }

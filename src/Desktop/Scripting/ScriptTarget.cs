@@ -1,11 +1,13 @@
 using System.Numerics;
 using Desktop.Input;
+using Desktop.Replay;
 using Engine.Input;
 
 namespace Desktop.Scripting;
 
-/// <summary>Connects a script to the engine's scripted input, the UI and the desktop's screen capture.</summary>
-public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
+/// <summary>Connects a script to the engine's scripted input, the UI and the desktop's screen capture;
+/// <paramref name="placed"/> hears of each placement (a recording keeps them, as they are not input).</summary>
+public sealed class ScriptTarget(Action<string> screenshot, Action<Placement>? placed = null) : IScriptTarget
 {
     static ScriptedInput Scripted => ScriptedInput.Current;
 
@@ -35,6 +37,15 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
     public void MoveMouse(Vector2 delta) => Scripted.MoveMouse(delta);
     public bool TryFindWidget(string name, out Vector2 center) => ScriptedInput.TryFindWidget(name, out center);
     public void Screenshot(string path) => screenshot(path);
-    public bool Stand(string objectName, float metres) => ScenePlacement.Stand(objectName, metres);
-    public bool LookAt(string objectName, float above) => ScenePlacement.LookAt(objectName, above);
+    public bool Stand(string objectName, float metres)
+    {
+        placed?.Invoke(new Placement(objectName, metres, false));
+        return ScenePlacement.Stand(objectName, metres);
+    }
+
+    public bool LookAt(string objectName, float above)
+    {
+        placed?.Invoke(new Placement(objectName, above, true));
+        return ScenePlacement.LookAt(objectName, above);
+    }
 }

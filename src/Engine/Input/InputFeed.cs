@@ -148,6 +148,52 @@ public sealed class InputFeed
 
     public void Type(string text) => typed.Append(text);
 
+    /// <summary>Copies what the feed holds now into <paramref name="state"/>; nothing is allocated unless text was typed.</summary>
+    public void CopyTo(FeedState state)
+    {
+        Array.Copy(keyHeld, state.KeyHeld, KeyCount);
+        Array.Copy(keyPressed, state.KeyPressed, KeyCount);
+        state.Buttons.Clear();
+        foreach (var (name, b) in buttons) state.Buttons.Add(new FeedState.ButtonState(name, b.Held, b.Pressed));
+        state.Axes.Clear();
+        foreach (var (name, v) in axes) state.Axes.Add(new FeedState.AxisState(name, v));
+        state.Touches.Clear();
+        foreach (var t in touches)
+            if (!t.Done) state.Touches.Add(new FeedState.TouchState(t.Id, t.Position, t.Released, t.Canceled));
+        state.MousePosition = mousePosition;
+        state.MouseDelta = mouseDelta;
+        state.MouseDeltaGiven = mouseDeltaGiven;
+        state.Scroll = scroll;
+        state.Typed = typed.Length == 0 ? "" : typed.ToString();
+        state.Acceleration = acceleration;
+    }
+
+    /// <summary>Replaces what the feed holds with <paramref name="state"/>, so the next poll reads exactly that.</summary>
+    public void CopyFrom(FeedState state)
+    {
+        Array.Copy(state.KeyHeld, keyHeld, KeyCount);
+        Array.Copy(state.KeyPressed, keyPressed, KeyCount);
+        foreach (var b in buttons.Values) b.Held = b.Pressed = false;
+        foreach (var s in state.Buttons)
+        {
+            if (!buttons.TryGetValue(s.Name, out var b)) buttons[s.Name] = b = new FeedButton();
+            b.Held = s.Held;
+            b.Pressed = s.Pressed;
+        }
+        axes.Clear();
+        foreach (var a in state.Axes) axes[a.Name] = a.Value;
+        touches.Clear();
+        foreach (var t in state.Touches)
+            touches.Add(new FeedTouch { Id = t.Id, Position = t.Position, Released = t.Released, Canceled = t.Canceled });
+        mousePosition = state.MousePosition;
+        mouseDelta = state.MouseDelta;
+        mouseDeltaGiven = state.MouseDeltaGiven;
+        scroll = state.Scroll;
+        typed.Clear();
+        typed.Append(state.Typed);
+        acceleration = state.Acceleration;
+    }
+
     /// <summary>Releases every key and button and cancels every finger, as when the window loses focus.</summary>
     public void ReleaseAll()
     {

@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             Gravity = gravity.J(),
             AllowDeactivation = true,
+            // The regular solver's contact order varies between runs even on one thread; a replay needs the same order every time.
+            SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = new CollisionFilter(this);
         Array.Fill(layerCollides, ~0);

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform;
 using Game.Ui;
 
 namespace Game.Economy;
@@ -53,7 +54,7 @@ public sealed class Bank : Component
     static int Saturated(long money) => (int)Math.Clamp(money, int.MinValue, int.MaxValue);
 
     /// <summary>The phone clock: weekday, five spaces, hour:minute without leading zeros ("Fri     9:5").</summary>
-    public string GetTime() => ClockText(DateTime.Now);
+    public string GetTime() => ClockText(WallClock.Current.Now);
 
     public static string ClockText(DateTime t) => $"{Days[(int)t.DayOfWeek]}     {t.Hour}:{t.Minute}";
 }

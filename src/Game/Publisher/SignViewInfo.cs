@@ -37,7 +37,7 @@ public sealed class SignViewInfo : UIManagerWBQ
     /// <summary>What each day (1-7) is worth, shown on its card; null shows no amount.</summary>
     public Func<int, int>? amountOfDay;
     /// <summary>The local date and time the panel goes by.</summary>
-    public Func<DateTime> clock = () => DateTime.Now;
+    public Func<DateTime> clock = () => WallClock.Current.Now;
 
     /// <summary>The items built for days 1-7, in order.</summary>
     public readonly List<SignInItem> Items = new();
