@@ -80,7 +80,7 @@ public sealed class DesktopApp : IDisposable
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FeedInput, -1000);
         renderer?.Attach();
         if (audio != null) Runtime.Current.Service<Engine.Audio.AudioSystem>().Backend = audio;
-        if (devices != null) DeviceInput.Attach();
+        devices?.Attach();
 
         if (options.BenchRender)
         {

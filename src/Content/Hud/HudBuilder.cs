@@ -30,7 +30,10 @@ public static class HudBuilder
     {
         using var _ = Runtime.Current.DeferActivation();
         var canvas = UiKit.Canvas(CanvasName, SortOrder);
+        // The layout is made for 1280x720: every screen shape shows all of it, none overlapping.
+        canvas.GetComponent<CanvasScaler>()!.Expand = true;
         var root = canvas.Transform;
+        canvas.GameObject.AddComponent<HudInputMode>();
         var ui = canvas.GameObject.AddComponent<UIManager>();
         var anim = canvas.GameObject.AddComponent<HudAnimator>();
         ui.animator = anim;
@@ -79,6 +82,7 @@ public static class HudBuilder
         var handle = UiKit.Rect("Handle", pad.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
         handle.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(handle, new Color(1f, 1f, 1f, 0.8f), HudArt.Disc);
+        pad.GameObject.AddComponent<TouchOnly>();
         var stick = pad.GameObject.AddComponent<OnScreenJoystick>();
         stick.Background = pad;
         stick.Handle = handle;
@@ -89,7 +93,7 @@ public static class HudBuilder
         fire.AddComponent<TouchControls>();
         var jump = RoundButton("JumpButton", foot.Transform, new Vector2(-244f, 44f), 112f, "跳\nJUMP", HudArt.Button, null);
         jump.AddComponent<HeldButton>().buttonName = "Jump";
-        RoundButton("AimButton", foot.Transform, new Vector2(-105f, 265f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
+        var aim = RoundButton("AimButton", foot.Transform, new Vector2(-105f, 265f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
 
         var slow = RoundButton("SlowMoButton", foot.Transform, new Vector2(-238f, 206f), 92f, "慢动作\nSLOW", HudArt.Button, SlowMotion);
         ui.SlowMoBTN = slow.GetComponent<Image>();
@@ -98,6 +102,8 @@ public static class HudBuilder
         meter.FillMethod = FillMethod.Radial360;
         meter.FillAmount = 1f;
         ui.slowMoSlider = meter;
+        foreach (var widget in new[] { fire, jump, aim, slow }) widget.AddComponent<TouchOnly>();
+        KeyHintsBuilder.Build("KeyHints", foot.Transform, KeyHintsBuilder.OnFoot);
 
         ui.grabBtn = ContextButton("GrabButton", foot.Transform, new Vector2(-230f, 70f), "抓取  GRAB  [F]", UiKit.Accent, ui.GrabStuff);
         ui.moneyButton = ContextButton("MoneyButton", foot.Transform, new Vector2(-230f, 70f), "捡钱  COLLECT  [F]", HudArt.Money, ui.CollectMoney);
