@@ -43,7 +43,7 @@ public static class CarHudBuilder
         var jump = TapDisc("CarJumpButton", root, BottomRight, new Vector2(-205f, 212f), 104f, "跳跃\nJUMP", HudArt.Button, UiKit.Ink, ui.MakeCarJump);
         ui.carJumpBtn ??= jump;
         jump.SetActive(false);
-        var handbrake = HeldDisc("HandbrakeButton", root, BottomRight, new Vector2(-340f, 40f), 100f, "手刹\nE-BRAKE", HudArt.Button, UiKit.Ink, "Space", DriveControl.Handbrake, drive);
+        var handbrake = HeldDisc("HandbrakeButton", root, BottomRight, new Vector2(-330f, 40f), 100f, "手刹\nE-BRAKE", HudArt.Button, UiKit.Ink, "Space", DriveControl.Handbrake, drive);
         // Keys and pads drive with hints instead; the widgets come back at a touch.
         foreach (var widget in new[] { nos, drift, jump, handbrake }) widget.AddComponent<TouchOnly>();
         KeyHintsBuilder.Build("KeyHints", root, KeyHintsBuilder.Driving);

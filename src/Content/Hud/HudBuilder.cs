@@ -31,7 +31,8 @@ public static class HudBuilder
         using var _ = Runtime.Current.DeferActivation();
         var canvas = UiKit.Canvas(CanvasName, SortOrder);
         // The layout is made for 1280x720: every screen shape shows all of it, none overlapping.
-        canvas.GetComponent<CanvasScaler>()!.Expand = true;
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.Expand = true;
         var root = canvas.Transform;
         canvas.GameObject.AddComponent<HudInputMode>();
         var ui = canvas.GameObject.AddComponent<UIManager>();
@@ -46,7 +47,10 @@ public static class HudBuilder
         ui.CarControls.SetActive(false);
         ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, -10f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
 
-        BuildReadouts(ui, anim, root);
+        var topButtons = BuildReadouts(ui, anim, root);
+        var shape = canvas.GameObject.AddComponent<HudShape>();
+        shape.scaler = scaler;
+        shape.topButtons = topButtons;
         BuildMiniMap(ui, root);
         BuildMap(ui, root);
         BuildTutorial(ui, root);
@@ -115,7 +119,8 @@ public static class HudBuilder
 
     static void SlowMotion() => FxManager.Instance?.SloMoButton();
 
-    static void BuildReadouts(UIManager ui, HudAnimator anim, Transform root)
+    /// <summary>Builds the top readouts and returns the row of top buttons, which a tall window moves.</summary>
+    static RectTransform BuildReadouts(UIManager ui, HudAnimator anim, Transform root)
     {
         var hud = UiKit.Fill("Hud", root);
         ui.Hud = hud.GameObject;
@@ -173,9 +178,10 @@ public static class HudBuilder
         SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(false));
         SmallButton("NextWeaponButton", weapons.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), ">", SwitchWeapon(true));
 
-        SmallButton("PauseButton", top, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
-        SmallButton("MapButton", top, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
-        SmallButton("PhoneButton", top, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
+        var buttons = UiKit.Fill("TopButtons", top);
+        SmallButton("PauseButton", buttons.Transform, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
+        SmallButton("MapButton", buttons.Transform, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
+        SmallButton("PhoneButton", buttons.Transform, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
 
         var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(640f, 64f));
         // A soft band keeps the bright random colours readable against the sky.
@@ -199,8 +205,9 @@ public static class HudBuilder
         ui.slowMoTxt = slowText.GameObject;
         ui.slowMoTxt.SetActive(false);
         // The boost video: watch one to unlock boosting for the rest of the visit.
-        ui.videoButton = Button("VideoButton", top, topRight, new Vector2(-586f, -18f), new Vector2(170f, 48f), "▶ 氮气 BOOST",
+        ui.videoButton = Button("VideoButton", buttons.Transform, topRight, new Vector2(-586f, -18f), new Vector2(170f, 48f), "▶ 氮气 BOOST",
             HudArt.Money, Color.FromBytes(20, 30, 10), ui.ShowVideoAD, 20).GameObject;
+        return buttons;
     }
 
     static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);
