@@ -161,8 +161,9 @@ public sealed class DesktopApp : IDisposable
 
     void FeedInput()
     {
-        devices?.Poll();
+        // The script first, so the devices see the keys it pressed and press their named buttons too.
         script?.Step();
+        devices?.Poll();
     }
 
     /// <summary>Runs one frame of the game: engine frame (with drawing), screenshots, present.</summary>

@@ -258,9 +258,16 @@ public static class HudBuilder
         picture.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(picture, new Color(0.16f, 0.2f, 0.26f), raycastTarget: true);
         ui.mapImage = picture;
-        var me = UiKit.Rect("PlayerMark", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 4f));
+        // The player: an arrow pointing the way they face (the mark turns by their yaw), on a dark disc.
+        var me = UiKit.Rect("PlayerMark", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 5f));
         me.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(me, UiKit.Accent, HudArt.Disc);
+        UiKit.Image(me, new Color(0f, 0f, 0f, 0.75f), HudArt.Disc);
+        var heading = UiKit.Fill("Heading", me.Transform);
+        heading.OffsetMin = new Vector2(0.7f, 0.7f);
+        heading.OffsetMax = new Vector2(-0.7f, -0.7f);
+        // The arrow picture points along +x; the mark's unturned direction is map north (+z, up).
+        heading.Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
+        UiKit.Image(heading, UiKit.Accent, Content.CarHud.CarHudArt.Arrow);
         ui.mapPlayerPos = me;
         var mark = UiKit.Rect("Marker", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 5f));
         mark.Pivot = new Vector2(0.5f, 0.5f);
@@ -276,7 +283,8 @@ public static class HudBuilder
         UiKit.Image(knob, UiKit.Accent, HudArt.Disc);
         var zoom = slider.GameObject.AddComponent<Slider>();
         zoom.Direction = SliderDirection.BottomToTop;
-        zoom.MinValue = 2f;
+        // The low end is set when the map opens: the zoom at which the whole city fits the window.
+        zoom.MinValue = 1f;
         zoom.MaxValue = 16f;
         zoom.HandleRect = knob;
         zoom.Value = 8f;

@@ -35,6 +35,7 @@ public static class CitySceneBuilder
         var ui = HudBuilder.Build();
         Content.CarHud.CarHudBuilder.Build(ui);
         if (objects.Map != null) ShowMapPicture(ui, objects.Map);
+        MapLabelsBuilder.Build(ui, layout.Landmarks.Select(l => (l.Label, l.Position)).ToList());
         var start = layout.PlayerStart;
         var player = PlayerBuilder.Build(start.Position, start.Rotation.EulerAngles.Y);
         var shooter = player.GetComponentInChildren<Game.Combat.Shooter>()!;

@@ -134,11 +134,17 @@ public sealed class DeviceInput
         for (int a = 0; a < actions.Length; a++)
         {
             var act = actions[a];
-            bool held = false;
-            foreach (var k in act.Keys) held |= feed.IsKeyHeld(k);
+            bool held = false, tapped = false;
+            foreach (var k in act.Keys)
+            {
+                held |= feed.IsKeyHeld(k);
+                tapped |= feed.IsKeyPressed(k);
+            }
             if (present) foreach (var b in act.Pad) held |= Raylib.IsGamepadButtonDown(pad, b);
             if (locked && act.LockedMouseButton >= 0) held |= Raylib.IsMouseButtonDown((MouseButton)act.LockedMouseButton);
             if (held != actionHeld[a] || held) feed.SetButton(act.Name, held);
+            // A key down and up within one frame (a script's press) is a one-frame press of its button.
+            else if (tapped) { feed.SetButton(act.Name, true); feed.SetButton(act.Name, false); }
             actionHeld[a] = held;
         }
     }

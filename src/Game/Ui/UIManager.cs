@@ -335,6 +335,7 @@ public sealed class UIManager : Component
         Show(Map, open);
         if (open)
         {
+            if (mapZSlider != null) mapZSlider.MinValue = MathF.Min(MapFitZoom(), MapMarkZoom);
             LayOutMap();
             Time.TimeScale = 0f;
         }
@@ -355,9 +356,39 @@ public sealed class UIManager : Component
         if (mapZSlider != null) mapZSlider.Value = 8f;
     }
 
+    /// <summary>Sets the map picture's scale from the zoom slider, about the window's centre, keeping the marks one size.</summary>
     public void OnMapZoomed(float zoom)
     {
-        if (mapImage != null) mapImage.Transform.LocalScale = new Vector3(zoom);
+        if (mapImage == null) return;
+        float before = mapImage.Transform.LocalScale.X;
+        mapImage.Transform.LocalScale = new Vector3(zoom);
+        // What is in the middle of the window stays there.
+        if (before > 0f) mapImage.AnchoredPosition *= zoom / before;
+        var marks = new Vector3(MapMarkZoom / MathF.Max(zoom, 0.01f));
+        if (mapPlayerPos != null) mapPlayerPos.Transform.LocalScale = marks;
+        if (marker != null) marker.Transform.LocalScale = marks;
+        KeepMapInWindow();
+    }
+
+    /// <summary>The zoom the map opens at, and at which its marks are drawn their own size.</summary>
+    public const float MapMarkZoom = 8f;
+
+    /// <summary>Keeps the map picture over its window: centred on an axis where it is smaller than
+    /// the window (zoomed out, the whole city shows, nothing cut), else no edge inside the window.</summary>
+    public void KeepMapInWindow()
+    {
+        if (mapImage?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } window) return;
+        var room = (mapImage.SizeDelta * mapImage.Transform.LocalScale.X - window.Rect.Size) * 0.5f;
+        var p = mapImage.AnchoredPosition;
+        mapImage.AnchoredPosition = new Vector2(room.X <= 0f ? 0f : Math.Clamp(p.X, -room.X, room.X), room.Y <= 0f ? 0f : Math.Clamp(p.Y, -room.Y, room.Y));
+    }
+
+    /// <summary>The smallest zoom: the whole picture inside the window.</summary>
+    float MapFitZoom()
+    {
+        if (mapImage?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } window) return 1f;
+        var fit = window.Rect.Size / Vector2.Max(mapImage.SizeDelta, Vector2.One);
+        return MathF.Min(fit.X, fit.Y);
     }
 
     /// <summary>Places the waypoint at the map point under the screen point and switches the marker on.</summary>
@@ -544,6 +575,7 @@ public sealed class UIManager : Component
 
     void DesktopButtons()
     {
+        if (Shown(Map)) MapKeys();
         if (Pressed("Map") && Map != null) OpenMap(!Map.ActiveSelf);
         else if (Pressed("Phone")) ShowMobile(!phoneOpen);
         else if (Time.TimeScale == 0f) return;
@@ -556,6 +588,25 @@ public sealed class UIManager : Component
             if (player == null || !Shown(FPSControls)) return;
             if (Pressed("Aim") && !player.IsAiming) player.Aim();
             else if (Released("Aim") && player.IsAiming) player.Aim();
+        }
+    }
+
+    /// <summary>The open map by wheel, keys and pad: zoom with the wheel, + / - or the bumpers; pan with the
+    /// arrow keys or the left stick; L or pad Y finds the player again.</summary>
+    void MapKeys()
+    {
+        if (mapZSlider == null || mapImage == null) return;
+        float notches = Input.MouseScrollDelta.Y;
+        if (Input.GetKeyDown(KeyCode.Equals) || Input.GetKeyDown(KeyCode.KeypadPlus) || Input.GetKeyDown(KeyCode.JoystickButton5)) notches += 1f;
+        if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus) || Input.GetKeyDown(KeyCode.JoystickButton4)) notches -= 1f;
+        if (notches != 0f) mapZSlider.Value = mapZSlider.Value * MathF.Pow(1.25f, notches);
+        if (Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.JoystickButton3)) LocatePlayerOnMap();
+        // The walking axes (keys and stick) pan: the picture moves against them, 600 units a second.
+        var pan = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        if (pan != Vector2.Zero)
+        {
+            mapImage.AnchoredPosition -= pan * 600f * Time.UnscaledDeltaTime;
+            KeepMapInWindow();
         }
     }
 
