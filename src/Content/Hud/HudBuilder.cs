@@ -58,6 +58,7 @@ public static class HudBuilder
         ui.selfieUi = UiKit.Fill("SelfieUi", root).GameObject;
         ui.selfieUi.SetActive(false);
         BuildPause(ui, anim, root);
+        BuildSavedNote(anim, root);
         BuildGameOver(ui, anim, root);
 
         var hurt = UiKit.Image(UiKit.Fill("HurtFlash", root), HudArt.Danger.WithAlpha(0f), HudArt.Vignette);
@@ -144,9 +145,14 @@ public static class HudBuilder
         UiKit.Label(hp.Transform, "HP", 20, TextAnchor.MiddleLeft, UiKit.Ink).FontStyle = FontStyle.Bold;
 
         // The frame rate on a small dark pill: plain white text vanishes against the sky.
-        var fpsPanel = UiKit.Rect("FpsPanel", top, topLeft, new Vector2(24f, -64f), new Vector2(64f, 26f));
+        var fpsPanel = UiKit.Rect("FpsPanel", top, topLeft, new Vector2(24f, -64f), new Vector2(96f, 26f));
         var fpsBack = UiKit.Image(fpsPanel, HudArt.Panel, HudArt.Rounded(13));
-        ui.fps = UiKit.Label(fpsPanel.Transform, "", 17, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), "FpsLabel");
+        ui.fps = UiKit.Label(fpsPanel.Transform, "", 17, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.85f), "FpsLabel");
+        var fpsNumber = ui.fps.GetComponent<RectTransform>()!;
+        fpsNumber.OffsetMax = new Vector2(-12f, 0f);
+        // The caption belongs to the number, so the setting that hides one hides both.
+        var fpsCaption = UiKit.Rect("FpsCaption", fpsNumber.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 26f));
+        UiKit.Label(fpsCaption.Transform, "FPS", 15, TextAnchor.MiddleLeft, UiKit.Accent).FontStyle = FontStyle.Bold;
         var fpsShow = fpsPanel.GameObject.AddComponent<TextBackdrop>();
         fpsShow.panel = fpsBack;
         fpsShow.text = ui.fps;
@@ -175,8 +181,8 @@ public static class HudBuilder
         var weapons = UiKit.Rect(WeaponPanelName, top, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
         UiKit.Image(weapons, HudArt.Panel, HudArt.Rounded());
         UiKit.Fill(WeaponIconsName, weapons.Transform);
-        SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(false));
-        SmallButton("NextWeaponButton", weapons.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), ">", SwitchWeapon(true));
+        SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(ui, false));
+        SmallButton("NextWeaponButton", weapons.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), ">", SwitchWeapon(ui, true));
 
         var buttons = UiKit.Fill("TopButtons", top);
         SmallButton("PauseButton", buttons.Transform, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
@@ -190,12 +196,6 @@ public static class HudBuilder
         anim.actionLine.BlocksRaycasts = false;
         ui.actionText = UiKit.Label(line.Transform, "", 44, TextAnchor.MiddleCenter, UiKit.Ink, "ActionText");
         ui.actionText.FontStyle = FontStyle.Bold;
-
-        var saved = UiKit.Rect("SavedMessage", top, topCentre, new Vector2(0f, -200f), new Vector2(440f, 56f));
-        UiKit.Image(saved, HudArt.Panel, HudArt.Rounded());
-        UiKit.Label(saved.Transform, "进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money);
-        anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
-        anim.messagePanel.BlocksRaycasts = false;
 
         // Below the row of top buttons, above the action line.
         ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -76f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
@@ -214,7 +214,7 @@ public static class HudBuilder
 
     const string WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
 
-    static Action SwitchWeapon(bool next) => () => GameManager.Instance?.shooter?.SwitchWeapon(next);
+    static Action SwitchWeapon(UIManager ui, bool next) => () => ui.ChangeWeapon(next);
 
     /// <summary>The HUD's icon of one weapon: its name, shown while that weapon is in hand.</summary>
     public static GameObject WeaponIcon(UIManager ui, string label)
@@ -331,19 +331,21 @@ public static class HudBuilder
     {
         var panel = UiKit.Fill("Tutorial", root);
         UiKit.Image(panel, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
-        var card = Card("Card", panel.Transform, new Vector2(760f, 420f));
+        var card = Card("Card", panel.Transform, new Vector2(880f, 440f));
         string[] pages =
         {
-            "左侧摇杆移动，右侧滑动转动视角。\nMove with the left stick, drag on the right to look.\n\nDesktop: WASD to walk, mouse to look, Space to jump.",
-            "对准物体按抓取可以拿起并扔出。\nLook at loose things and people and press GRAB to carry and throw them.\n\nF: the context action shown on the right.",
-            "走近车门按上车驾驶。手机可以叫车和输入秘籍。\nWalk to a car door and press DRIVE. Order cars and enter cheats on the phone.\n\nEsc: pause.  M: map.  P: phone.",
+            "左侧摇杆移动，右侧滑动转动视角，按跳跃跳起。\nMove with the left stick, drag on the right to look, JUMP to jump.\n\nKeys: WASD walk, Shift sprint, mouse look, Space jump.\nPad: left stick walk, right stick look, A jump.",
+            "按开火射击，按瞄准瞄准，左右箭头换武器，慢动作让时间变慢。\nFIRE shoots, AIM aims, < and > change the weapon, SLOW slows time.\n\nKeys: left mouse fire, right mouse aim, wheel or 1-6 weapons, Tab slow motion.\nPad: RT fire, LT aim, RB next weapon.",
+            "对准物体按抓取可以拿起并扔出；捡钱、买枪、买弹药也在右边按钮上。\nLook at loose things and people and press GRAB to carry and throw them;\ncash, guns and rounds in view show their button on the right.\n\nF (pad X): the button shown.",
+            "走近车门按上车。油门、刹车和方向按钮驾驶，特技模式得分换金币。\nWalk to a car door and press DRIVE. Pedals and arrows drive;\nstunt mode scores flips and drifts for coins.\n\nKeys: W/S gas and brake, A/D steer, Space handbrake, Shift boost,\nC view, T stunt mode, F get out.",
+            "地图上点一下设置导航点，手机叫车和输入秘籍，暂停菜单可以保存。\nTap the map to set a waypoint; order cars and enter cheats on the phone;\nsave from the pause menu or at a save beacon.\n\nM map, P phone, Esc pause (pad: Back, d-pad up, Start).",
         };
         for (int i = 0; i < pages.Length; i++)
         {
             var page = UiKit.Fill("Page", card.Transform);
             page.OffsetMin = new Vector2(40f, 100f);
             page.OffsetMax = new Vector2(-40f, -40f);
-            UiKit.Label(page.Transform, pages[i], 26, TextAnchor.MiddleCenter, UiKit.Ink);
+            UiKit.Label(page.Transform, pages[i], 21, TextAnchor.MiddleCenter, UiKit.Ink);
             var number = UiKit.Rect("PageNumber", page.Transform, Vector2.One, new Vector2(20f, 28f), new Vector2(80f, 24f));
             UiKit.Label(number.Transform, $"{i + 1} / {pages.Length}", 18, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.5f));
             page.GameObject.SetActive(ui.tutPages.Count == 0);
@@ -388,6 +390,21 @@ public static class HudBuilder
         Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(360f, 64f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
         anim.pausePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The note "ShowMsg" reveals after saving: over the pause screen, where the save button is pressed,
+    /// just above its card, in the money green with a bright rim so it is seen.</summary>
+    static void BuildSavedNote(HudAnimator anim, Transform root)
+    {
+        var saved = UiKit.Rect("SavedMessage", root, new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(480f, 60f));
+        UiKit.Image(saved, HudArt.Money, HudArt.Rounded(30));
+        var face = UiKit.Fill("Face", saved.Transform);
+        face.OffsetMin = new Vector2(3f, 3f);
+        face.OffsetMax = new Vector2(-3f, -3f);
+        UiKit.Image(face, UiKit.Shade, HudArt.Rounded(27));
+        UiKit.Label(face.Transform, "✔  进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money).FontStyle = FontStyle.Bold;
+        anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
+        anim.messagePanel.BlocksRaycasts = false;
     }
 
     static Action OpenTutorial(UIManager ui) => () => ui.ShowTutorial(true);

@@ -431,9 +431,11 @@ public sealed class UIManager : Component
         Report108101("骑车视角按钮");
     }
 
-    /// <summary>Switches the weapon ring of the weapon handler (which has no ring in this scene build) and reports the press.</summary>
-    public void ChangeWeapon()
+    /// <summary>Steps the shooter's weapon ring to the next or the previous weapon and reports the press.</summary>
+    public void ChangeWeapon(bool next)
     {
+        var shooter = WorldController?.shooter;
+        if (shooter != null) shooter.SwitchWeapon(next);
         Report108101("切换按钮");
     }
 
@@ -653,7 +655,8 @@ public sealed class UIManager : Component
 
     void UpdateFps()
     {
-        if (fps != null) fps.Value = (frameCount * fpsUpdateFrequency).ToString();
+        // Written only while shown: a hidden readout costs no text.
+        if (fps != null && fps.GameObject.ActiveInHierarchy) fps.Value = (frameCount * fpsUpdateFrequency).ToString();
         frameCount = 0;
     }
 

@@ -198,14 +198,22 @@ public class HudTests
         Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
     }
 
+    /// <summary>Stands for the last tutorial page, whatever their number.</summary>
+    const int LastPage = int.MaxValue;
+
     [Theory]
     [InlineData(0, -1, 0)]
     [InlineData(0, 1, 1)]
-    [InlineData(2, 1, 2)]
-    [InlineData(1, 5, 2)]
+    [InlineData(LastPage, 1, LastPage)]
+    [InlineData(1, 50, LastPage)]
+    [InlineData(LastPage, -1, LastPage - 1)]
     public void TutorialPagesTurnWithinTheirRange(int from, int step, int to)
     {
         var (ui, _) = Make();
+        int last = ui.tutPages.Count - 1;
+        Assert.True(last >= 2, "the tutorial has at least three pages");
+        if (from == LastPage) from = last;
+        if (to >= LastPage - 1) to = last - (LastPage - to);
         ui.NavTutorial(from);
         ui.NavTutorial(step);
         Assert.Equal(to, ui.tutorialPage);
