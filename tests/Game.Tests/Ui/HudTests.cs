@@ -198,6 +198,27 @@ public class HudTests
         Assert.Contains(ui.gameOverTxt!.Value, ui.gameOverMsgs);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void TheLastStuntTextStaysTwoSecondsOfGameTimeAfterTheStuntEnds(float timeScale)
+    {
+        var (ui, _) = Make();
+        var detector = new GameObject("Car").AddComponent<StuntDetect>();
+        ui.stunter = detector;
+        detector.stuntString = "FLIP x2";
+        Runtime.Current.Frames(3, Dt);
+        Assert.Equal("FLIP x2", ui.stuntTxt!.Value);
+        Time.TimeScale = timeScale;
+        detector.stuntString = "";
+        // Real seconds for 1.9 and then 2.1 seconds of game time.
+        Runtime.Current.Frames((int)(1.9f / timeScale / Dt), Dt);
+        Assert.Equal("FLIP x2", ui.stuntTxt.Value);
+        Runtime.Current.Frames((int)(0.25f / timeScale / Dt), Dt);
+        Assert.Equal("", ui.stuntTxt.Value);
+        Time.TimeScale = 1f;
+    }
+
     /// <summary>Stands for the last tutorial page, whatever their number.</summary>
     const int LastPage = int.MaxValue;
 
