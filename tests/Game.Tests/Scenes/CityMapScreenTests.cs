@@ -109,6 +109,14 @@ public class CityMapScreenTests : IDisposable
         Assert.True(Math.Abs(picture.XMin - window.XMin) < 0.5f && Math.Abs(picture.YMax - window.YMax) < 0.5f, $"picture {picture.XMin},{picture.YMax} window {window.XMin},{window.YMax}");
     }
 
+    [Fact]
+    public void TheWaypointsBeamAndGuidingArrowThrowNoShadow()
+    {
+        var (gm, _) = City();
+        Assert.False(gm.worldArrow!.GameObject.GetComponent<MeshRenderer>()!.CastShadows);
+        Assert.False(gm.worldMarker!.GameObject.GetComponent<MeshRenderer>()!.CastShadows);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
