@@ -1,11 +1,6 @@
-using Content.CarHud;
-using Content.Hud;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform;
 using Engine.UI;
-using Game.Tests.Boot;
-using Game.Tests.Publisher;
 using Game.Ui;
 using Xunit;
 
@@ -18,12 +13,7 @@ public class HudInputModeTests
 
     static UIManager Hud()
     {
-        Runtime.Start();
-        BootFixture.UseTempData();
-        ScriptedHost.Install();
-        Preferences.SetInt(UIManager.SessionCountKey, 1);
-        var ui = HudBuilder.Build();
-        CarHudBuilder.Build(ui);
+        var ui = HudFixture.WithCarControls();
         Runtime.Current.Frame(Dt);
         return ui;
     }

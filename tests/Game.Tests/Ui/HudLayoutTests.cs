@@ -1,11 +1,7 @@
-using Content.CarHud;
-using Content.Hud;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Tests.Boot;
-using Game.Tests.Publisher;
 using Game.Ui;
 using Xunit;
 
@@ -20,13 +16,8 @@ public sealed class HudLayoutTests : IDisposable
 
     static UIManager Hud(int w, int h)
     {
-        Runtime.Start();
-        BootFixture.UseTempData();
-        ScriptedHost.Install();
-        Preferences.SetInt(UIManager.SessionCountKey, 1);
+        var ui = HudFixture.WithCarControls();
         Screen.UpdateFromHost(w, h, false, 96f);
-        var ui = HudBuilder.Build();
-        CarHudBuilder.Build(ui);
         Runtime.Current.Frame(Dt);
         return ui;
     }
