@@ -543,6 +543,7 @@ public sealed class UIManager : Component
         // The desktop's named buttons join the keys here, so each action has one entry point.
         // Q is a tester's shortcut; the label follows at the next money change.
         if (Input.GetKeyDown(KeyCode.Q) && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+        if (Shown(Tutorial) && TutorialKeys()) return;
         if (Input.GetKeyDown(KeyCode.F) || Pressed("Action")) ContextAction();
         else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
@@ -566,13 +567,27 @@ public sealed class UIManager : Component
     void Escape()
     {
         if (Time.TimeScale != 0f) PauseGame();
-        else if (Shown(Map))
-        {
-            Show(Map, false);
-            Time.TimeScale = 1f;
-            RefreshCursor();
-        }
+        else if (Shown(Map)) CloseMapQuietly();
         else ResumeGame();
+    }
+
+    /// <summary>Closes the map without the host report (Escape, pad B).</summary>
+    void CloseMapQuietly()
+    {
+        Show(Map, false);
+        Time.TimeScale = 1f;
+        RefreshCursor();
+    }
+
+    /// <summary>The tutorial without a pointer: left and right (arrows, d-pad) turn the page, Enter or pad A closes it.
+    /// True when a key was used.</summary>
+    bool TutorialKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.JoystickButton11)) NavTutorial(1);
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.JoystickButton13)) NavTutorial(-1);
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)) ShowTutorial(false);
+        else return false;
+        return true;
     }
 
     void DesktopButtons()
@@ -594,7 +609,8 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The open map by wheel, keys and pad: zoom with the wheel, + / - or the bumpers; pan with the
-    /// arrow keys or the left stick; L or pad Y finds the player again.</summary>
+    /// arrow keys or the left stick; L or pad Y finds the player again; Enter or pad A sets the waypoint
+    /// under the middle cross; pad B closes.</summary>
     void MapKeys()
     {
         if (mapZSlider == null || mapImage == null) return;
@@ -603,6 +619,11 @@ public sealed class UIManager : Component
         if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus) || Input.GetKeyDown(KeyCode.JoystickButton4)) notches -= 1f;
         if (notches != 0f) mapZSlider.Value = mapZSlider.Value * MathF.Pow(1.25f, notches);
         if (Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.JoystickButton3)) LocatePlayerOnMap();
+        // Without a pointer the waypoint goes under the cross in the middle of the window.
+        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0))
+            && mapImage.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } window)
+            PlaceMarkerOnWorld(window.GetScreenRect().Center);
+        if (Input.GetKeyDown(KeyCode.JoystickButton1)) { CloseMapQuietly(); return; }
         // The walking axes (keys and stick) pan: the picture moves against them, 600 units a second.
         var pan = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
         if (pan != Vector2.Zero)

@@ -109,6 +109,27 @@ public class CityMapScreenTests : IDisposable
         Assert.True(Math.Abs(picture.XMin - window.XMin) < 0.5f && Math.Abs(picture.YMax - window.YMax) < 0.5f, $"picture {picture.XMin},{picture.YMax} window {window.XMin},{window.YMax}");
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void WithoutAPointerTheWaypointGoesUnderTheMiddleCrossAndPadBCloses(KeyCode key)
+    {
+        var (gm, ui) = City();
+        gm.player!.Transform.Position = new Vector3(100f, 1f, -50f);
+        ui.OpenMap(true);
+        Runtime.Current.Frames(2, Dt);
+        ScriptedInput.Current.PressKey(key);
+        Runtime.Current.Frames(2, Dt);
+        Assert.True(gm.ShowMarker);
+        // The map opens centred on the player (at 3.4 of the picture's 3.424 units a metre).
+        var at = gm.worldMarker!.Position;
+        Assert.True(MathF.Abs(at.X - 100f * 3.4f / 3.424f) < 1f && MathF.Abs(at.Z + 50f * 3.4f / 3.424f) < 1f, $"waypoint at {at}");
+        ScriptedInput.Current.PressKey(KeyCode.JoystickButton1);
+        Runtime.Current.Frames(2, Dt);
+        Assert.False(ui.Map!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void TheWaypointsBeamAndGuidingArrowThrowNoShadow()
     {

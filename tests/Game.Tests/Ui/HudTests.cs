@@ -219,6 +219,25 @@ public class HudTests
         Time.TimeScale = 1f;
     }
 
+    [Fact]
+    public void TheTutorialTurnsAndClosesByKeysAndPadWithoutAPointer()
+    {
+        var (ui, _) = Make(sessions: 0);
+        Assert.True(ui.Tutorial!.ActiveSelf);
+        ScriptedInput.Current.PressKey(KeyCode.RightArrow);
+        Runtime.Current.Frames(2, Dt);
+        ScriptedInput.Current.PressKey(KeyCode.JoystickButton11);
+        Runtime.Current.Frames(2, Dt);
+        Assert.Equal(2, ui.tutorialPage);
+        ScriptedInput.Current.PressKey(KeyCode.LeftArrow);
+        Runtime.Current.Frames(2, Dt);
+        Assert.Equal(1, ui.tutorialPage);
+        ScriptedInput.Current.PressKey(KeyCode.JoystickButton0);
+        Runtime.Current.Frames(2, Dt);
+        Assert.False(ui.Tutorial.ActiveSelf);
+        Assert.True(Log.HasLine("暂停界面 教学按钮"));
+    }
+
     /// <summary>Stands for the last tutorial page, whatever their number.</summary>
     const int LastPage = int.MaxValue;
 
