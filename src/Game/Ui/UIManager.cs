@@ -377,16 +377,19 @@ public sealed class UIManager : Component
     /// the window (zoomed out, the whole city shows, nothing cut), else no edge inside the window.</summary>
     public void KeepMapInWindow()
     {
-        if (mapImage?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } window) return;
+        if (mapImage == null || MapWindow is not { } window) return;
         var room = (mapImage.SizeDelta * mapImage.Transform.LocalScale.X - window.Rect.Size) * 0.5f;
         var p = mapImage.AnchoredPosition;
         mapImage.AnchoredPosition = new Vector2(room.X <= 0f ? 0f : Math.Clamp(p.X, -room.X, room.X), room.Y <= 0f ? 0f : Math.Clamp(p.Y, -room.Y, room.Y));
     }
 
+    /// <summary>The window the map picture shows through (its parent).</summary>
+    RectTransform? MapWindow => mapImage?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
     /// <summary>The smallest zoom: the whole picture inside the window.</summary>
     float MapFitZoom()
     {
-        if (mapImage?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } window) return 1f;
+        if (mapImage == null || MapWindow is not { } window) return 1f;
         var fit = window.Rect.Size / Vector2.Max(mapImage.SizeDelta, Vector2.One);
         return MathF.Min(fit.X, fit.Y);
     }
@@ -621,7 +624,7 @@ public sealed class UIManager : Component
         if (Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.JoystickButton3)) LocatePlayerOnMap();
         // Without a pointer the waypoint goes under the cross in the middle of the window.
         if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0))
-            && mapImage.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } window)
+            && MapWindow is { } window)
             PlaceMarkerOnWorld(window.GetScreenRect().Center);
         if (Input.GetKeyDown(KeyCode.JoystickButton1)) { CloseMapQuietly(); return; }
         // The walking axes (keys and stick) pan: the picture moves against them, 600 units a second.
