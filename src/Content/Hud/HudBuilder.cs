@@ -274,10 +274,11 @@ public static class HudBuilder
         UiKit.Image(mark, HudArt.Danger, HudArt.Disc);
         ui.marker = mark.GameObject;
         ui.marker.SetActive(false);
-        // Where Enter or pad A sets the waypoint without a pointer.
-        var cross = UiKit.Rect("Cross", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        // Where Enter or pad A sets the waypoint without a pointer: a ring, which the player's arrow sits
+        // inside when the map opens.
+        var cross = UiKit.Rect("Cross", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         cross.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Label(cross.Transform, "+", 34, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
+        UiKit.Image(cross, new Color(1f, 1f, 1f, 0.7f), HudArt.Ring);
 
         // Centred on the window's height, midway between the screen edge and the window.
         var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(52f, -33f), new Vector2(36f, 340f));
