@@ -248,9 +248,7 @@ public static class HudBuilder
         frame.OffsetMin = new Vector2(110f, 30f);
         frame.OffsetMax = new Vector2(-30f, -96f);
         UiKit.Image(frame, UiKit.AccentDark, HudArt.Rounded(12));
-        var window = UiKit.Fill("MapWindow", frame.Transform);
-        window.OffsetMin = new Vector2(6f, 6f);
-        window.OffsetMax = new Vector2(-6f, -6f);
+        var window = Inset("MapWindow", frame.Transform, 6f);
         UiKit.Image(window, new Color(0.16f, 0.2f, 0.26f));
         // The picture is far larger than the window once zoomed: it shows, and takes taps, only inside.
         window.GameObject.AddComponent<RectMask2D>();
@@ -262,9 +260,7 @@ public static class HudBuilder
         var me = UiKit.Rect("PlayerMark", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 5f));
         me.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(me, new Color(0f, 0f, 0f, 0.75f), HudArt.Disc);
-        var heading = UiKit.Fill("Heading", me.Transform);
-        heading.OffsetMin = new Vector2(0.7f, 0.7f);
-        heading.OffsetMax = new Vector2(-0.7f, -0.7f);
+        var heading = Inset("Heading", me.Transform, 0.7f);
         // The arrow picture points along +x; the mark's unturned direction is map north (+z, up).
         heading.Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
         UiKit.Image(heading, UiKit.Accent, Content.CarHud.CarHudArt.Arrow);
@@ -309,9 +305,7 @@ public static class HudBuilder
         // The minimap: a rounded frame and, inset so the square clip stays inside its round corners, the masked picture.
         var frame = UiKit.Rect("MiniMapFrame", root, new Vector2(0f, 1f), new Vector2(24f, -100f), new Vector2(170f, 170f));
         UiKit.Image(frame, HudArt.Panel, HudArt.Rounded(14));
-        var mini = UiKit.Fill("MiniMap", frame.Transform);
-        mini.OffsetMin = new Vector2(5f, 5f);
-        mini.OffsetMax = new Vector2(-5f, -5f);
+        var mini = Inset("MiniMap", frame.Transform, 5f);
         UiKit.Image(mini, new Color(0.16f, 0.2f, 0.26f, 0.9f));
         mini.GameObject.AddComponent<RectMask2D>();
         var spin = UiKit.Rect("MiniMapRotation", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -324,9 +318,7 @@ public static class HudBuilder
         var dot = UiKit.Rect("You", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         dot.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(dot, new Color(0f, 0f, 0f, 0.7f), HudArt.Disc);
-        var core = UiKit.Fill("Core", dot.Transform);
-        core.OffsetMin = new Vector2(3f, 3f);
-        core.OffsetMax = new Vector2(-3f, -3f);
+        var core = Inset("Core", dot.Transform, 3f);
         UiKit.Image(core, UiKit.Accent, HudArt.Disc);
     }
 
@@ -403,9 +395,7 @@ public static class HudBuilder
     {
         var saved = UiKit.Rect("SavedMessage", root, new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(480f, 60f));
         UiKit.Image(saved, HudArt.Money, HudArt.Rounded(30));
-        var face = UiKit.Fill("Face", saved.Transform);
-        face.OffsetMin = new Vector2(3f, 3f);
-        face.OffsetMax = new Vector2(-3f, -3f);
+        var face = Inset("Face", saved.Transform, 3f);
         UiKit.Image(face, UiKit.Shade, HudArt.Rounded(27));
         UiKit.Label(face.Transform, "✔  进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money).FontStyle = FontStyle.Bold;
         anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
@@ -430,6 +420,15 @@ public static class HudBuilder
     }
 
     // Pieces.
+
+    /// <summary>A rectangle covering its parent but this far in from every edge.</summary>
+    static RectTransform Inset(string name, Transform parent, float by)
+    {
+        var rt = UiKit.Fill(name, parent);
+        rt.OffsetMin = new Vector2(by, by);
+        rt.OffsetMax = new Vector2(-by, -by);
+        return rt;
+    }
 
     static RectTransform Card(string name, Transform parent, Vector2 size)
     {
