@@ -18,7 +18,7 @@ $@"Usage: Desktop [options]
   --fixed-frames          windowed frames advance the game by a fixed 1/60 s (repeatable scripted runs)
   --frames N              exit after N frames
   --seconds S             exit after S seconds of game time
-  --scene N               start in scene N (default 0; 90 is the renderer showcase)
+  --scene N               start in scene N (default 0; 3 the vehicle test bench, 90 the renderer showcase)
   --script FILE           drive input from a script (see docs/script-format.md)
   --picture-dir DIR       folder for a script's screenshots (default {DefaultPictureDir})
   --screenshot PATH       save a PNG or JPEG of the last frame at exit

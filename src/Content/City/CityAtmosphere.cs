@@ -9,7 +9,24 @@ internal static class CityAtmosphere
 {
     public static void Build(CityBuildContext ctx)
     {
-        var sunObject = new GameObject("Sun", ctx.Root.Transform);
+        ctx.Objects.Sun = Daylight(ctx.Root.Transform);
+
+        // A look-around camera at the plaza; the player's camera takes over when the player is made.
+        var view = ctx.Layout.ViewPoint("Plaza").Pose;
+        var camObject = new GameObject("Main Camera", ctx.Root.Transform) { Tag = "MainCamera" };
+        camObject.Transform.SetPositionAndRotation(view.Position, view.Rotation);
+        var cam = camObject.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = 1200f;
+        cam.BackgroundColor = RenderSettings.SkyHorizonColor;
+        ctx.Objects.MainCamera = camObject;
+    }
+
+    /// <summary>The sun, sky light, fog and sky colours of the city's late afternoon; returns the sun.</summary>
+    public static Light Daylight(Transform? parent = null)
+    {
+        var sunObject = new GameObject("Sun", parent);
         sunObject.Transform.Rotation = Quaternion.Euler(48f, -35f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
@@ -29,17 +46,6 @@ internal static class CityAtmosphere
         RenderSettings.SkyHorizonColor = new Color(0.77f, 0.84f, 0.92f);
         // Below the horizon (past the world's edge seen from a roof) the sky is haze, not a grey band.
         RenderSettings.SkyGroundColor = new Color(0.68f, 0.75f, 0.82f);
-        ctx.Objects.Sun = sun;
-
-        // A look-around camera at the plaza; the player's camera takes over when the player is made.
-        var view = ctx.Layout.ViewPoint("Plaza").Pose;
-        var camObject = new GameObject("Main Camera", ctx.Root.Transform) { Tag = "MainCamera" };
-        camObject.Transform.SetPositionAndRotation(view.Position, view.Rotation);
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.NearClipPlane = 0.2f;
-        cam.FarClipPlane = 1200f;
-        cam.BackgroundColor = RenderSettings.SkyHorizonColor;
-        ctx.Objects.MainCamera = camObject;
+        return sun;
     }
 }

@@ -24,9 +24,11 @@ internal static class TrafficBuilder
             var dir = next - city.CarTargets[i];
             float yaw = dir.LengthSquared() > 0.01f ? CityPlanner.Yaw(dir) : 0f;
             o.CarTargets[i] = ctx.Point($"CarTarget{i}", CityPose.At(city.CarTargets[i], yaw), cars);
-            // The last entry repeats the first and is never driven to, so it needs no marker.
+            // The last entry repeats the first and is never driven to, so it needs no marker. A car turns for
+            // the next point as its bumper touches the marker: a small one lets it reach the corner first, so
+            // the straight run to the next point stays in its lane instead of cutting into the oncoming one.
             if (i < city.CarTargets.Count - 1)
-                o.CarNavMarkers.Add(ctx.Trigger($"CarNav{i}", "CarNav", city.CarTargets[i] + new Vector3(0f, 1.5f, 0f), new Vector3(5f, 3f, 5f), Quaternion.Identity, cars));
+                o.CarNavMarkers.Add(ctx.Trigger($"CarNav{i}", "CarNav", city.CarTargets[i] + new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 2f), Quaternion.Identity, cars));
         }
 
         for (int c = 0; c < city.WaypointChains.Count; c++)

@@ -43,7 +43,7 @@ public static class CitySceneBuilder
         Content.Economy.ShopBuilder.Build(layout, shooter);
 
         // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
-        Content.People.PeopleBuilder.Build(layout);
+        var population = Content.People.PeopleBuilder.Build(layout);
         // The money holder that cash pickups pay into.
         new GameObject("Bank").AddComponent<Game.Economy.Bank>();
 
@@ -59,7 +59,8 @@ public static class CitySceneBuilder
         gm.scareMask = ScareMask;
         objects.Cassette?.AddComponent<Secret>();
 
-        CityVehicles.Build(layout, gm);
+        var fleet = CityVehicles.Build(layout, gm);
+        CityTraffic.Build(layout, fleet, population);
         return layout;
     }
 

@@ -57,7 +57,7 @@ public static class CityVehicles
     }
 
     /// <summary>The chase and first-person camera: off until the player gets in.</summary>
-    static CameraControl BuildCameraRig()
+    internal static CameraControl BuildCameraRig()
     {
         var go = new GameObject("VehicleCamera");
         var control = go.AddComponent<CameraControl>();

@@ -4,7 +4,7 @@ using Game.Boot;
 
 namespace Content.Scenes;
 
-/// <summary>Registers the game's three scenes under the build indices the game loads them by.</summary>
+/// <summary>Registers the game's scenes under the build indices the game loads them by.</summary>
 public static class GameScenes
 {
     /// <summary>Registers the scenes; <paramref name="cityBuilt"/> gets the layout of every city scene built.</summary>
@@ -17,5 +17,6 @@ public static class GameScenes
             var layout = CitySceneBuilder.Build(s);
             cityBuilt?.Invoke(layout);
         });
+        SceneManager.Register(SceneIndex.VehicleTest, "VehicleTest", _ => VehicleTestSceneBuilder.Build());
     }
 }

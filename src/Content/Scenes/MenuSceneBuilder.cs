@@ -16,6 +16,7 @@ namespace Content.Scenes;
 public static class MenuSceneBuilder
 {
     public const string Title = "CITY SANDBOX";
+    public const string VehicleTestLabel = "车辆测试  VEHICLE TEST";
 
     /// <summary>The studio's pages behind the social buttons.</summary>
     public const string TwitterUrl = "https://twitter.com/citysandboxgame",
@@ -113,6 +114,7 @@ public static class MenuSceneBuilder
         var quiet = new Color(0f, 0f, 0f, 0.55f);
         Button("LogoutButton", main, bottomRight, new Vector2(-30f, 20f), new Vector2(200f, 46f), "退出登录  LOG OUT", quiet, UiKit.Ink, menu.LogOut, 18);
         Button("PrivacyButton", main, bottomRight, new Vector2(-246f, 20f), new Vector2(200f, 46f), "隐私政策  PRIVACY", quiet, UiKit.Ink, menu.yinsi, 18);
+        Button("VehicleTestButton", main, bottomRight, new Vector2(-462f, 20f), new Vector2(240f, 46f), VehicleTestLabel, quiet, UiKit.Ink, menu.VehicleTest, 18);
 
         var topRight = new Vector2(1f, 1f);
         Button("YouTubeButton", main, topRight, new Vector2(-30f, -30f), new Vector2(130f, 48f), "YouTube", Color.FromBytes(200, 40, 40), UiKit.Ink, menu.OpenYT, 20);

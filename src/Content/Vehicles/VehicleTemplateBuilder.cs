@@ -594,7 +594,7 @@ public sealed class VehicleTemplateBuilder
         joint.HighTwistLimit = 30f;
     }
 
-    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
@@ -602,7 +602,7 @@ public sealed class VehicleTemplateBuilder
         return go;
     }
 
-    static MeshRenderer Render(GameObject go, Mesh mesh, Material material)
+    internal static MeshRenderer Render(GameObject go, Mesh mesh, Material material)
     {
         var mr = go.AddComponent<MeshRenderer>();
         mr.SharedMesh = mesh;

@@ -112,7 +112,7 @@ public sealed class AudioSystem
         catch (Exception e) { Log.Error($"The audio backend failed: {e.Message}"); }
 
         // Ended voices go back to the pool once the backend has seen them.
-        foreach (var v in ended) pool.Push(v);
+        foreach (var v in ended) { v.Release(); pool.Push(v); }
         ended.Clear();
     }
 

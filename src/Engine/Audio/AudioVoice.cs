@@ -40,6 +40,13 @@ public sealed class AudioVoice
 
     public Vector3 Position { get; internal set; }
 
+    /// <summary>Drops the source and clip, so a pooled voice keeps no destroyed object alive.</summary>
+    internal void Release()
+    {
+        Source = null!;
+        Clip = null!;
+    }
+
     internal void Reset(AudioSource source, AudioClip clip, bool oneShot, bool loop, float volumeScale, float pitchScale)
     {
         Id = Interlocked.Increment(ref nextId);

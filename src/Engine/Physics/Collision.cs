@@ -57,6 +57,14 @@ public sealed class Collision
 
     internal void ClearContacts() => ContactCount = 0;
 
+    /// <summary>Forgets the other collider and every contact's colliders (a pooled pair holds none).</summary>
+    internal void Forget()
+    {
+        Array.Clear(points);
+        ContactCount = 0;
+        Collider = null!;
+    }
+
     internal void AddContact(in ContactPoint p)
     {
         if (ContactCount == points.Length)

@@ -23,6 +23,14 @@ internal sealed class ContactEvents(PhysicsWorld world)
         public long Stamp;
         public bool Fresh, Removed, Trigger, Pooled;
         public readonly Collision ForA = new(), ForB = new();
+
+        /// <summary>Drops every reference to the colliders, so a pooled pair keeps no destroyed object alive.</summary>
+        public void Release()
+        {
+            A = B = null!;
+            ForA.Forget();
+            ForB.Forget();
+        }
     }
 
     readonly Dictionary<long, Pair> pairs = new();
@@ -249,7 +257,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
             for (int i = 0; i < pending.Count; i++)
             {
                 var p = pending[i].pair;
-                if (p.Removed && !p.Pooled) { p.Pooled = true; pool.Push(p); }
+                if (p.Removed && !p.Pooled) { p.Pooled = true; p.Release(); pool.Push(p); }
             }
             pending.Clear();
         }

@@ -21,11 +21,9 @@ public sealed partial class AIManager : Component
     public int AlivePolice;
     public int ActivePeopleCount;
     public Transform[] manTargets = Array.Empty<Transform>();
-    public Transform[] carTargets = Array.Empty<Transform>();
     public List<Transform> alivePeople = new();
     public List<Transform> idlePeople = new();
     public List<Transform> shopPeople = new();
-    public List<Transform> aiCars = new();
     public int drivablesDist = 100;
     public int aiCarDist = 100;
     public int aiPeopleDist = 150;
@@ -69,8 +67,6 @@ public sealed partial class AIManager : Component
 
     /// <summary>A uniformly drawn target point; null when the scene has none.</summary>
     public Transform? GetRandomTarget() => manTargets.Length == 0 ? null : manTargets[RandomSource.Range(0, manTargets.Length)];
-
-    public Transform? GetNextCarTarget(int index) => (uint)index < (uint)carTargets.Length ? carTargets[index] : null;
 
     /// <summary>The first target point, in scene order, inside the ring just within the people distance.</summary>
     public Transform? GetClosestAiPointTarget()
@@ -141,8 +137,6 @@ public sealed partial class AIManager : Component
         Switch(idlePeople, idleDist);
         Switch(shopPeople, shopDist);
     }
-
-    public void OptimizeCars() => Switch(aiCars, aiCarDist);
 
     static void Switch(List<Transform> list, float distance)
     {

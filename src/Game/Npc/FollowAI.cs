@@ -1,11 +1,274 @@
+using System.Collections;
+using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
+using Engine.VehiclePhysics;
+using Game.Vehicles;
 
 namespace Game.Npc;
 
 /// <summary>
-/// The pursuit driver of a vehicle without a player. The world controller switches it off while
-/// the player drives the vehicle and back on when the player leaves.
+/// The pursuit driver of a vehicle without a player: it drives the hub toward a moving target and
+/// stops behind it, or along a chain of waypoints at their speeds; it backs out when stuck, respawns
+/// at its target after too many tries and rights itself when it lies upside down. The world controller
+/// switches it off while the player drives the vehicle and back on when the player leaves.
 /// </summary>
 public sealed class FollowAI : Component
 {
+    public Transform? target;
+    public float followDistance;
+    public float speed = 1f;
+    public float targetVelocity = -1f;
+    public LayerMask viewBlockMask;
+    public float stopTimeReverse = 1f;
+    public float reverseAttemptTime = 1f;
+    public int resetReverseCount = 1;
+    public float rollResetTime = 3f;
+    /// <summary>What a respawn must not land in (the target itself, other vehicles); nothing by default.
+    /// A blocked spot is moved back toward where the car was, a car length at a time.</summary>
+    public LayerMask respawnClearMask;
+    /// <summary>What the car queues behind on a waypoint chain (other vehicles, the player); nothing by default.</summary>
+    public LayerMask aheadMask;
+    /// <summary>Gap kept to what stands ahead, plus a second's travel; from the front of the body box.</summary>
+    public float aheadGap = 5f;
+    public float halfLength = 2.4f;
+    /// <summary>True while the car waits behind something in its way.</summary>
+    public bool queued;
+    /// <summary>How long a car waits in a queue before it counts as stuck (and backs out, then respawns).</summary>
+    public float queuePatience = 8f;
+    /// <summary>Below this height the car has left the world (thrown through the ground in a pile-up): it respawns.</summary>
+    public float fallLimit = -30f;
+    float queuedTime;
+
+    Transform? tr;
+    Rigidbody? rb;
+    VehicleParent? hub;
+    VehicleAssist? assist;
+    Transform? previousTarget;
+    Rigidbody? targetRigidBody;
+    public Vector3 aimPoint;
+    public bool hasLineOfSight, followingWaypoint, withinFollowDistance;
+    public VehicleWaypoint? currentWaypoint;
+    float baseSpeed;
+    float lastLegSpeed;
+    float throttleCap = 1f;
+    public float slowDownTimer;
+    Vector3 toTarget;
+    float forwardAlignment, sideAlignment;
+    public float stuckTime, reverseTimer;
+    public int reverseCount;
+    public float rolledTime;
+
+    /// <summary>How many times the driver has put the car back at its target or on its wheels.</summary>
+    public int respawns, rightings;
+
+    public override void Start()
+    {
+        tr = Transform;
+        rb = GetComponent<Rigidbody>();
+        hub = GetComponent<VehicleParent>();
+        assist = GetComponent<VehicleAssist>();
+        baseSpeed = speed;
+        aimPoint = tr.Position;
+        InitializeTarget();
+        previousTarget = target;
+    }
+
+    public void InitializeTarget()
+    {
+        if (target == null) return;
+        targetRigidBody = null;
+        for (var up = target.Parent; up != null; up = up.Parent)
+        {
+            var body = up.GameObject.GetComponent<Rigidbody>();
+            if (body != null) targetRigidBody = body;
+        }
+        currentWaypoint = target.GameObject.GetComponent<VehicleWaypoint>();
+        if (currentWaypoint != null) lastLegSpeed = currentWaypoint.speed;
+    }
+
+    public override void FixedUpdate()
+    {
+        if (hub == null || tr == null) return;
+        float dt = Time.FixedDeltaTime;
+        if (tr.Position.Y < fallLimit && target != null && !respawning)
+        {
+            respawning = true;
+            Respawn();
+            return;
+        }
+        if (target != null) Drive(dt);
+        CheckRolled(dt);
+    }
+
+    void Drive(float dt)
+    {
+        if (target != previousTarget) InitializeTarget();
+        previousTarget = target;
+        var waypoint = target!.GameObject.GetComponent<VehicleWaypoint>();
+        followingWaypoint = waypoint != null;
+
+        Vector3 pos = tr!.Position;
+        hasLineOfSight = !Physics.Linecast(pos, target!.Position, viewBlockMask);
+        if (hasLineOfSight || followingWaypoint)
+        {
+            aimPoint = target.Position + (targetRigidBody != null ? targetRigidBody.Velocity : Vector3.Zero);
+            if (waypoint != null && Vector3.Distance(pos, target.Position) <= waypoint.radius && waypoint.nextPoint != null)
+                NextLeg(waypoint.nextPoint);
+        }
+
+        slowDownTimer = MathF.Max(0f, slowDownTimer - dt);
+        float distance = Vector3.Distance(pos, target.Position);
+        withinFollowDistance = !followingWaypoint && distance <= followDistance;
+        Vector3 offset = aimPoint - pos;
+        toTarget = offset.LengthSquared() > 1e-8f ? Vector3.Normalize(offset) : Vector3.Zero;
+        forwardAlignment = Vector3.Dot(toTarget, hub!.forwardDir);
+        sideAlignment = Vector3.Dot(toTarget, hub.rightDir);
+
+        float forwardSpeed = hub.localVelocity.Z;
+        bool grounded = hub.groundedWheels > 0;
+        queued = followingWaypoint && aheadMask.Value != 0 && BlockedAhead(forwardSpeed);
+        // The wait ends only when the car gets going: a queue that flickers on and off still runs out.
+        if (queued) queuedTime += dt;
+        else if (MathF.Abs(forwardSpeed) >= 1f) queuedTime = 0f;
+        bool waiting = queued && queuedTime <= queuePatience;
+        // A car lodged with no wheel down (on another car, on a kerb post) counts too; one in the air is
+        // moving, and one on its roof is the righting's business.
+        bool lodged = !grounded && hub.velMag < 1f && !RolledOver();
+        if (MathF.Abs(forwardSpeed) < 1f && !withinFollowDistance && !waiting && (grounded || lodged)) stuckTime += dt;
+        else stuckTime = 0f;
+        if (stuckTime > stopTimeReverse && reverseTimer == 0f)
+        {
+            reverseTimer = reverseAttemptTime;
+            reverseCount++;
+        }
+        if (reverseCount > resetReverseCount && resetReverseCount >= 0) Respawn();
+        bool reversing = reverseTimer > 0f;
+        reverseTimer = MathF.Max(0f, reverseTimer - dt);
+
+        // The cap follows the leg's speed factor along waypoints, so a slow stretch into a corner is driven
+        // slowly rather than only with less throttle (a gentle throttle still reaches the full cap).
+        float cap = targetVelocity;
+        if (followingWaypoint && baseSpeed > 0f) cap *= speed / baseSpeed;
+        throttleCap = targetVelocity > 0f ? Math.Clamp(cap - forwardSpeed, 0f, 1f) : 1f;
+
+        bool throttleOff = withinFollowDistance || (forwardAlignment <= 0f && forwardSpeed >= 5f) || !grounded || reversing;
+        hub.SetAccel(throttleOff ? 0f : speed * throttleCap);
+
+        float brake;
+        if (reversing || slowDownTimer > 0f || (withinFollowDistance && forwardSpeed > 0.1f))
+        {
+            if (reversing) brake = 1f;
+            else if (slowDownTimer > 0f) brake = slowDownTimer * 0.2f;
+            else brake = Math.Clamp(1f - distance / MathF.Max(0.01f, followDistance), 0f, 1f);
+        }
+        else brake = forwardAlignment > 0f && forwardAlignment < 0.5f && forwardSpeed > 10f ? 0.5f - forwardAlignment : 0f;
+        hub.SetBrake(brake);
+
+        float steer;
+        if (reversing) steer = withinFollowDistance ? 0f : -Mathf.Sign(sideAlignment);
+        else
+        {
+            float power = offset.LengthSquared() <= 20f ? 2f : 1f;
+            steer = Mathf.Sign(sideAlignment) * MathF.Pow(MathF.Abs(sideAlignment), power);
+        }
+        hub.SetSteer(steer);
+
+        bool handbrake = (withinFollowDistance && forwardSpeed <= 0.1f) || (forwardAlignment <= 0f && hub.velMag > 20f);
+        hub.SetEbrake(handbrake ? 1f : 0f);
+
+        if (queued && !reversing)
+        {
+            hub.SetAccel(0f);
+            hub.SetBrake(forwardSpeed > 0.5f ? 1f : 0f);
+        }
+    }
+
+    /// <summary>Something in the lane within the gap plus a second's travel.</summary>
+    bool BlockedAhead(float forwardSpeed)
+    {
+        Vector3 forward = hub!.forwardDir;
+        Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f);
+        return Physics.Raycast(from, forward, aheadGap + MathF.Max(0f, forwardSpeed), aheadMask, QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>Moves on to the next waypoint; a slower leg brakes for as long as the ratio of the speeds.</summary>
+    void NextLeg(VehicleWaypoint next)
+    {
+        target = next.Transform;
+        lastLegSpeed = speed;
+        speed = Math.Clamp(next.speed * baseSpeed, 0f, 1f);
+        float ratio = speed > 0f ? lastLegSpeed / speed : float.PositiveInfinity;
+        // A stop leg (speed 0) would brake forever; a long hold is enough to come to rest.
+        if (float.IsInfinity(ratio)) ratio = 10f;
+        slowDownTimer = ratio > 1f ? ratio : 0f;
+    }
+
+    void CheckRolled(float dt)
+    {
+        if (RolledOver()) rolledTime += dt;
+        else rolledTime = 0f;
+        if (rolledTime > rollResetTime && rollResetTime >= 0f) StartCoroutine(RightAfterStep());
+    }
+
+    /// <summary>The assist's verdict; a vehicle without one counts as rolled over when it lies on its side or
+    /// roof with no wheel on the ground, so a driver never waits on it forever.</summary>
+    bool RolledOver()
+    {
+        if (assist != null) return assist.rolledOver;
+        return hub!.groundedWheels == 0 && hub.upDot < 0.5f && hub.velMag < 2f;
+    }
+
+    void Respawn()
+    {
+        reverseCount = 0;
+        reverseTimer = 0f;
+        StartCoroutine(RespawnAfterStep());
+    }
+
+    bool respawning;
+
+    IEnumerator RespawnAfterStep()
+    {
+        yield return WaitForFixedUpdate.Instance;
+        respawning = false;
+        Vector3 forward = Vector3.UnitZ;
+        if (followingWaypoint && currentWaypoint?.nextPoint != null)
+        {
+            var d = currentWaypoint.nextPoint.Transform.Position - aimPoint;
+            if (d.LengthSquared() > 1e-6f) forward = d;
+        }
+        Place(ClearSpotNear(aimPoint), Quaternion.LookRotation(forward, VehicleGlobals.WorldUp));
+        respawns++;
+    }
+
+    Vector3 ClearSpotNear(Vector3 spot)
+    {
+        if (respawnClearMask.Value == 0) return spot;
+        Vector3 back = tr!.Position - spot;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        for (int k = 0; k < 8 && Physics.CheckSphere(spot + Vector3.UnitY * 1.2f, 2.5f, respawnClearMask, QueryTriggerInteraction.Ignore); k++)
+            spot += back * 5f;
+        return spot;
+    }
+
+    IEnumerator RightAfterStep()
+    {
+        yield return WaitForFixedUpdate.Instance;
+        float yaw = tr!.EulerAngles.Y;
+        Place(tr.Position + Vector3.UnitY, Quaternion.Euler(0f, yaw, 0f));
+        rolledTime = 0f;
+        rightings++;
+    }
+
+    void Place(Vector3 position, Quaternion rotation)
+    {
+        tr!.SetPositionAndRotation(position, rotation);
+        if (rb == null) return;
+        rb.Position = position;
+        rb.Rotation = rotation;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+    }
 }

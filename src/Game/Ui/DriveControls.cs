@@ -43,6 +43,8 @@ public sealed class DriveControls : Component
     /// <summary>The drive button's label, which reads as the exit while driving.</summary>
     public Text? exitLabel;
     public string exitText = "下车  EXIT  [F]";
+    /// <summary>A scene without the HUD and world controller (the vehicle test bench) looks back through its camera rig directly.</summary>
+    public Game.Vehicles.BasicCameraInput? cameraInput;
 
     readonly int[] pointers = new int[ControlCount];
     float steer;
@@ -166,8 +168,9 @@ public sealed class DriveControls : Component
         driftTimer = 0f;
     }
 
-    static void SetLookBack(bool on)
+    void SetLookBack(bool on)
     {
+        if (cameraInput != null) { cameraInput.SetLookRotation(on); return; }
         var ui = UIManager.Instance;
         if (ui != null) ui.LookBack(on);
         else GameManager.Instance?.Lookback(on);

@@ -244,6 +244,13 @@ public sealed class MenuUI : Component
         Log.Info("角色选择界面 返回按钮");
     }
 
+    /// <summary>Opens the vehicle test bench.</summary>
+    public void VehicleTest()
+    {
+        if (Loading) return;
+        SceneManager.LoadScene(SceneIndex.VehicleTest);
+    }
+
     public void Exit()
     {
         if (Loading) return;

@@ -638,18 +638,7 @@ public sealed class UIManager : Component
 
     void StuntText(float dt)
     {
-        if (stunter == null) return;
-        string s = stunter.stuntString;
-        if (!string.IsNullOrEmpty(s))
-        {
-            stuntTextTimer = 2f;
-            if (stuntTxt != null) stuntTxt.Value = s;
-        }
-        else
-        {
-            stuntTextTimer = MathF.Max(0f, stuntTextTimer - dt);
-            if (stuntTextTimer == 0f && stuntTxt != null && stuntTxt.Value.Length > 0) stuntTxt.Value = "";
-        }
+        if (stunter != null) StuntTextHold.Update(stunter, stuntTxt, ref stuntTextTimer, dt);
     }
 
     void MiniMap()

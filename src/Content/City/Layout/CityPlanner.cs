@@ -373,7 +373,7 @@ public static class CityPlanner
         for (int c = 0; c < city.WaypointChains.Count; c++)
         {
             var chain = city.WaypointChains[c];
-            int spawns = c == 0 ? 4 : 2;
+            int spawns = c == 0 ? 8 : 12;
             for (int s = 0; s < spawns; s++)
             {
                 int w = s * chain.Count / spawns;
@@ -443,18 +443,15 @@ public static class CityPlanner
         {
             bool corner = false;
             foreach (var c in corners) if (Vector3.DistanceSquared(c, p) < 1f) corner = true;
-            // Slow toward the stretch that ends in a corner so the drivers make the turn.
-            chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, corner ? radius * 0.8f : radius, 1f));
-        }
-        for (int i = 0; i < chain.Count; i++)
-        {
-            var next = chain[(i + 1) % chain.Count].Position - Vector3.UnitY * 0.5f;
-            bool nextIsCorner = false;
-            foreach (var c in corners) if (Vector3.DistanceSquared(c, next) < 1f) nextIsCorner = true;
-            if (nextIsCorner) chain[i] = chain[i] with { Speed = 0.55f };
+            // A driver takes a point's speed for the stretch toward it: slow on the stretch that ends in a
+            // corner so the drivers make the turn in their lane.
+            chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, corner ? radius * 0.8f : radius, corner ? CornerSpeed : 1f));
         }
         return chain;
     }
+
+    /// <summary>Speed factor of the stretch into a corner of a driven chain.</summary>
+    public const float CornerSpeed = 0.6f;
 
     static void PlanViews(CityLayout city)
     {

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Content.City;
+using Content.Vehicles;
+using Engine.Core;
+using Game.Npc;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// The city's traffic: simple cars spread round the route loop, waypoint chains for the driven cars,
+/// and a car spawner at each traffic spot that places one of them with its driver on the chain.
+/// </summary>
+public static class CityTraffic
+{
+    /// <summary>Looks of the loop cars, one car each, spread evenly round the loop.</summary>
+    public static readonly string[] LoopCars =
+    {
+        "MuscleCar", "Pickup", "DriftCar", "Supercar", "Supercar", "Pickup", "MuscleCar", "DriftCar",
+        "Hypercar", "MuscleCar", "Pickup", "DriftCar",
+    };
+
+    /// <summary>Vehicles the spawners draw from; each gets a driver. Not the pickup: a respawn would leave its trailer behind on the hitch.</summary>
+    public static readonly string[] DrivenCars = { "MuscleCar", "DriftCar", "Supercar", "Hypercar" };
+
+    /// <summary>Speed caps of the driven cars per chain (ring highway, downtown), m/s.</summary>
+    static readonly float[] ChainSpeed = { 15f, 10f };
+
+    /// <summary>Layers that hide a target from a driver: the city's solids.</summary>
+    public static readonly LayerMask ViewBlockMask = new((1 << CityLayers.Buildings) | (1 << CityLayers.Ground));
+
+    /// <summary>What a loop car waits behind and a respawning driver keeps clear of: vehicles and the player.</summary>
+    public static readonly LayerMask AheadMask = new((1 << VehicleLayers.Vehicle) | (1 << Content.Player.PlayerBuilder.PlayerLayer));
+
+    public static void Build(CityLayout layout, VehicleFleet fleet, AIManager manager)
+    {
+        var objects = layout.Objects!;
+        manager.carTargets = objects.CarTargets;
+        manager.aiCarClearMask = new LayerMask(1 << VehicleLayers.Vehicle);
+        PlaceLoopCars(objects.CarTargets);
+
+        var chains = WireChains(layout, objects);
+        var templates = new List<GameObject>[chains.Count];
+        for (int c = 0; c < chains.Count; c++)
+        {
+            templates[c] = new List<GameObject>();
+            foreach (var name in DrivenCars)
+                if (fleet.TryGet(name, out var t)) templates[c].Add(DrivenTemplate(t, ChainSpeed[Math.Min(c, ChainSpeed.Length - 1)]));
+        }
+        for (int i = 0; i < layout.TrafficSpawns.Count && i < objects.TrafficSpawns.Count; i++)
+        {
+            var spot = layout.TrafficSpawns[i];
+            var go = objects.TrafficSpawns[i].GameObject;
+            var spawner = go.AddComponent<CarSpawner>();
+            if (spot.Chain < 0 || spot.Chain >= chains.Count) continue;
+            spawner.cars = templates[spot.Chain].ToArray();
+            spawner.aiTarget = chains[spot.Chain][spot.Waypoint].Transform;
+        }
+        BuildPolice(fleet, chains, objects.CarTargets);
+    }
+
+    /// <summary>Police cruisers that chase a wanted player, appearing on the driven chains' and the loop's points.</summary>
+    static void BuildPolice(VehicleFleet fleet, List<List<VehicleWaypoint>> chains, Transform[] route)
+    {
+        if (!fleet.TryGet("PoliceCruiser", out var cruiser)) return;
+        var chase = new GameObject("PoliceCars").AddComponent<PoliceChase>();
+        chase.policeCar = DrivenTemplate(cruiser, chase.carSpeed);
+        chase.viewBlockMask = ViewBlockMask;
+        var points = new List<Transform>(route);
+        foreach (var chain in chains) foreach (var w in chain) points.Add(w.Transform);
+        chase.spawnPoints = points.ToArray();
+    }
+
+
+    /// <summary>Car k starts on the leg that ends at route point k, a third of the way along it.</summary>
+    static void PlaceLoopCars(Transform[] route)
+    {
+        int legs = route.Length - 1;
+        if (legs < 1) return;
+        var looks = new Dictionary<string, GameObject>();
+        for (int k = 0; k < LoopCars.Length; k++)
+        {
+            var design = FindDesign(LoopCars[k]);
+            if (design == null) continue;
+            if (!looks.TryGetValue(design.Name, out var template))
+            {
+                template = LoopCarBuilder.Build(design);
+                var c = template.GetComponent<Car_AI>()!;
+                c.aheadMask = AheadMask;
+                c.halfLength = design.Body.Z * 0.5f;
+                looks[design.Name] = template;
+            }
+            // Cars share the legs evenly, each leg's cars spread along it.
+            int leg = k % legs, onLeg = k / legs, perLeg = (LoopCars.Length + legs - 1) / legs;
+            float along = (onLeg + 0.5f) / perLeg;
+            var from = route[(leg + legs - 1) % legs].Position;
+            var to = route[leg].Position;
+            var at = Vector3.Lerp(from, to, along);
+            var copy = EngineObject.Instantiate(template, at, Quaternion.LookRotation(to - from, Vector3.UnitY));
+            copy.Name = "TrafficCar" + k;
+            // Its first set-up moves it on to the point this leg ends at.
+            copy.GetComponent<Car_AI>()!.targetIndex = leg - 1;
+        }
+    }
+
+    static VehicleDesign? FindDesign(string name)
+    {
+        foreach (var d in FleetDesigns.All) if (d.Name == name) return d;
+        return null;
+    }
+
+    /// <summary>Puts a <see cref="VehicleWaypoint"/> on every point of every chain and links each to the next.</summary>
+    static List<List<VehicleWaypoint>> WireChains(CityLayout layout, CitySceneObjects objects)
+    {
+        var chains = new List<List<VehicleWaypoint>>();
+        for (int c = 0; c < objects.Waypoints.Count && c < layout.WaypointChains.Count; c++)
+        {
+            var points = objects.Waypoints[c];
+            var plan = layout.WaypointChains[c];
+            var chain = new List<VehicleWaypoint>();
+            for (int i = 0; i < points.Count; i++)
+            {
+                var w = points[i].GameObject.AddComponent<VehicleWaypoint>();
+                w.radius = plan[i].Radius;
+                w.speed = plan[i].Speed;
+                chain.Add(w);
+            }
+            for (int i = 0; i < chain.Count; i++) chain[i].nextPoint = chain[(i + 1) % chain.Count];
+            chains.Add(chain);
+        }
+        return chains;
+    }
+
+    /// <summary>A copy of a fleet template with a driver at the wheel, kept as a template for the spawners.</summary>
+    internal static GameObject DrivenTemplate(GameObject fleetTemplate, float speedCap)
+    {
+        using var _ = Runtime.Current.DeferActivation();
+        var copy = EngineObject.Instantiate(fleetTemplate);
+        copy.Name = "Driven " + fleetTemplate.Name;
+        var ai = copy.AddComponent<FollowAI>();
+        ai.targetVelocity = speedCap;
+        ai.viewBlockMask = ViewBlockMask;
+        ai.respawnClearMask = AheadMask;
+        ai.aheadMask = AheadMask;
+        ai.halfLength = fleetTemplate.GetComponent<Engine.Physics.BoxCollider>()?.Size.Z * 0.5f ?? 2.4f;
+        copy.GetComponent<Game.Vehicles.MobileInputGet>()?.man?.SetActive(true);
+        return copy.MakeTemplate();
+    }
+}
