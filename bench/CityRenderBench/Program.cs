@@ -4,10 +4,11 @@ using System.Globalization;
 namespace CityRenderBench;
 
 /// <summary>
-/// Renders the city from its five view points with the built executable
+/// Renders the city from its seven view points with the built executable
 /// (Desktop --scene 2 --view-point N --bench-frames F --unthrottled) at 1280x720 and prints, per view
 /// point, our frame time, draw calls and allocation beside bare raylib drawing the same meshes one by
-/// one in the same run, and the ratio. Goals: at most 50 draw calls, at most 0.8 times the bare frame,
+/// one in the same run, and the ratio (of wall-clock time, and of the processor time all threads spent,
+/// which a loaded machine disturbs less). Goals: at most 50 draw calls, at most 0.8 times the bare frame,
 /// at most 64 bytes allocated per frame. Usage: CityRenderBench [path/to/Desktop.dll] [--frames F].
 /// Without a display it runs the executable under xvfb-run. Exit code 1 when a goal is missed.
 /// </summary>
@@ -15,7 +16,7 @@ public static class Program
 {
     const string Prefix = "CITY-RENDER-BENCH ";
     const double MaxCalls = 50, MaxRatio = 0.8, MaxAllocated = 64;
-    static readonly string[] Names = { "street", "plaza", "park", "stunt park", "rooftop" };
+    static readonly string[] Names = { "street", "plaza", "park", "stunt park", "rooftop", "mall entrance", "shop street" };
 
     public static int Main(string[] args)
     {
@@ -35,7 +36,7 @@ public static class Program
         }
 
         Console.WriteLine($"City render benchmark: 1280x720, {frames} frames each of ours and bare raylib per view point after warm-up, vsync and frame limit off");
-        Console.WriteLine($"  {"view point",-12} {"ms/frame",9} {"draw calls",11} {"bytes/frame",12} {"bare ms",9} {"bare calls",11} {"ratio",7}");
+        Console.WriteLine($"  {"view point",-14} {"ms/frame",9} {"draw calls",11} {"bytes/frame",12} {"bare ms",9} {"bare calls",11} {"ratio",7} {"cpu ms",8} {"bare cpu",9} {"cpu ratio",10}");
         int failures = 0;
         for (int n = 0; n < Names.Length; n++)
         {
@@ -44,7 +45,7 @@ public static class Program
             double D(string k) => double.Parse(v[k], CultureInfo.InvariantCulture);
             bool pass = D("calls") <= MaxCalls && D("ratio") <= MaxRatio && D("alloc") <= MaxAllocated;
             if (!pass) failures++;
-            Console.WriteLine($"  {Names[n],-12} {D("ms"),9:0.00} {D("calls"),11:0.0} {D("alloc"),12:0} {D("bare_ms"),9:0.00} {D("bare_calls"),11:0} {D("ratio"),7:0.00}  {(pass ? "PASS" : "FAIL")}");
+            Console.WriteLine($"  {Names[n],-14} {D("ms"),9:0.00} {D("calls"),11:0.0} {D("alloc"),12:0} {D("bare_ms"),9:0.00} {D("bare_calls"),11:0} {D("ratio"),7:0.00} {D("cpu_ms"),8:0.0} {D("bare_cpu_ms"),9:0.0} {D("cpu_ratio"),10:0.00}  {(pass ? "PASS" : "FAIL")}");
         }
         Console.WriteLine($"Goals: at most {MaxCalls} draw calls, ratio at most {MaxRatio}, at most {MaxAllocated} bytes per frame: {(failures == 0 ? "PASS" : "FAIL")}");
         return failures == 0 ? 0 : 1;

@@ -39,7 +39,74 @@ Console.WriteLine($"allocation per step:     engine {allocated / (double)Steps:F
 
 double updateMs = RunUpdates(2000, 1000);
 Console.WriteLine($"2000 Update callbacks:   {updateMs:F4} ms per frame (goal < 0.2) {(updateMs < 0.2 ? "PASS" : "FAIL")}");
-return ratio <= 1.25 && updateMs < 0.2 ? 0 : 1;
+
+double sphereUs = RunSphereQueries(20000, out long sphereBytes);
+bool spherePass = sphereUs < 3.0 && sphereBytes < 40000;
+Console.WriteLine($"sphere on 2 km ground:   {sphereUs:F2} us per query, {sphereBytes} bytes over 40000 queries (goal < 3 us, under a byte each) {(spherePass ? "PASS" : "FAIL")}");
+
+// Each joint used to allocate 32 bytes a step (600 for the chain); what is left is Jitter2's own.
+double jointBytes = RunJoints(300) / 300.0;
+Console.WriteLine($"19 ragdoll joints:       {jointBytes:F0} bytes per step (goal < 64) {(jointBytes < 64 ? "PASS" : "FAIL")}");
+return ratio <= 1.25 && updateMs < 0.2 && spherePass && jointBytes < 64 ? 0 : 1;
+
+// Ball checks against the city's kind of ground (a 2 km slab) with a few crates about: the
+// queries the game makes for footing, explosions and spawning.
+static double RunSphereQueries(int queries, out long allocatedBytes)
+{
+    var rt = Runtime.Start();
+    var ground = new GameObject("ground");
+    ground.Transform.Position = new Vector3(0f, -1f, 0f);
+    ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 2f, 2000f);
+    for (int i = 0; i < 50; i++)
+    {
+        var crate = new GameObject("crate");
+        crate.Transform.Position = new Vector3(i % 10 * 4f, 0.5f, i / 10 * 4f);
+        crate.AddComponent<BoxCollider>();
+    }
+    rt.Frame(0f);
+    var into = new Collider[8];
+    int found = 0;
+    for (int i = 0; i < 1000; i++) found += Engine.Physics.Physics.OverlapSphereNonAlloc(new Vector3(i % 40, 0.3f, i % 20), 0.5f, into);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    var sw = Stopwatch.StartNew();
+    for (int i = 0; i < queries; i++)
+    {
+        var at = new Vector3(i % 40 * 1.01f, 0.2f + i % 3 * 0.5f, i % 23 * 0.9f);
+        if (Engine.Physics.Physics.CheckSphere(at, 0.4f)) found++;
+        found += Engine.Physics.Physics.OverlapSphereNonAlloc(at, 0.4f, into);
+    }
+    sw.Stop();
+    allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    GC.KeepAlive(found);
+    return sw.Elapsed.TotalMilliseconds * 1000.0 / (2.0 * queries);
+}
+
+// A swinging chain of bodies tied by character joints (a ragdoll's kind).
+static long RunJoints(int steps)
+{
+    var rt = Runtime.Start();
+    Time.FixedDeltaTime = Step;
+    Rigidbody? previous = null;
+    for (int i = 0; i < 20; i++)
+    {
+        var link = new GameObject("link");
+        link.Transform.Position = new Vector3(i * 0.3f, 30f - i * 1.1f, 0f);
+        link.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 1f, 0.3f);
+        var rb = link.AddComponent<Rigidbody>();
+        if (previous == null) rb.IsKinematic = true;
+        else
+        {
+            var joint = link.AddComponent<CharacterJoint>();
+            joint.ConnectedBody = previous;
+            joint.Anchor = new Vector3(0f, 0.55f, 0f);
+        }
+        previous = rb;
+    }
+    for (int s = 0; s < 60; s++) rt.Frame(Step);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    for (int s = 0; s < steps; s++) rt.Frame(Step);
+    return GC.GetAllocatedBytesForCurrentThread() - before;
+}
 
 static Vector3 BoxPosition(int i)
 {

@@ -60,7 +60,7 @@ public sealed class DesktopApp : IDisposable
         if (options.Quality is int quality) QualitySettings.SetQualityLevel(quality);
 
         // The desktop stands in for the phone's host application (adverts, rewards, sharing).
-        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless);
+        Host.DesktopHost.Install(options.HostReward, openFolders: !options.Headless, PhotoFolder());
         view.Hold(options);
 
         if (options.Script is { } file)
@@ -149,6 +149,20 @@ public sealed class DesktopApp : IDisposable
         }
         Log.OpenFile(Path.Combine(Storage.PersistentDataPath, "game.log"));
         Log.Info($"City Sandbox starting; data folder {Storage.PersistentDataPath}{(freshDataDir != null ? " (fresh for this run, removed after it passes)" : "")}");
+    }
+
+    /// <summary>
+    /// Shared selfies go to the player's pictures folder; a run with a data folder of its own
+    /// (--data-dir, or a script's data line) keeps them in that folder's "photos" instead, so
+    /// tests never write into the player's pictures. No pictures folder: the data folder too.
+    /// </summary>
+    string PhotoFolder()
+    {
+        bool ownData = options.DataDir != null || options.Script is { FreshData: true } || options.Script is { SharedData: not null };
+        string pictures = ownData ? "" : Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        return string.IsNullOrEmpty(pictures)
+            ? Path.Combine(Storage.PersistentDataPath, Host.DesktopHost.PhotoFolderName)
+            : Path.Combine(pictures, "City Sandbox");
     }
 
     void LoadStartScene()

@@ -50,4 +50,18 @@ public sealed class Picture
             }
         return n;
     }
+
+    /// <summary>Mean brightness (0-255, the channels averaged) of a box, top-left origin.</summary>
+    public double Brightness(int x0, int y0, int x1, int y1)
+    {
+        long sum = 0, n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var (r, g, b) = this[x, y];
+                sum += r + g + b;
+                n += 3;
+            }
+        return n == 0 ? 0 : sum / (double)n;
+    }
 }

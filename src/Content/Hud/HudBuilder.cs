@@ -51,12 +51,12 @@ public static class HudBuilder
         var shape = canvas.GameObject.AddComponent<HudShape>();
         shape.scaler = scaler;
         shape.topButtons = topButtons;
-        BuildMiniMap(ui, root);
+        // Part of the readouts, so selfie mode hides it with them.
+        BuildMiniMap(ui, ui.Hud!.Transform);
         BuildMap(ui, root);
         BuildTutorial(ui, root);
         BuildStuntHelp(ui, root);
-        ui.selfieUi = UiKit.Fill("SelfieUi", root).GameObject;
-        ui.selfieUi.SetActive(false);
+        PhoneBuilder.Build(ui, anim, root);
         BuildPause(ui, anim, root);
         BuildSavedNote(anim, root);
         BuildGameOver(ui, anim, root);

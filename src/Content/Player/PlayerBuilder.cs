@@ -98,6 +98,7 @@ public static class PlayerBuilder
         selfieCam.FieldOfView = 55f;
         selfieCam.NearClipPlane = 0.05f;
         selfieCamObject.SetActive(false);
+        SelfieBuilder.Dress(selfieBody, selfieCamObject.Transform);
 
         var ragdoll = BuildRagdoll();
 

@@ -57,6 +57,7 @@ public static class CitySceneBuilder
         gm.grenade = WeaponBuilder.BuildGrenadeTemplate();
         gm.cash = Content.People.CashBuilder.Template();
         gm.scareMask = ScareMask;
+        gm.cheatCodes.AddRange(Content.Hud.PhoneBuilder.CheatCodes);
         objects.Cassette?.AddComponent<Secret>();
 
         var fleet = CityVehicles.Build(layout, gm);

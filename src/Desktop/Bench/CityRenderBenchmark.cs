@@ -21,7 +21,9 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     const int Rounds = 4, SettleFrames = 5;
 
     readonly Stopwatch clock = new();
-    readonly double[] totalMs = new double[2];
+    readonly double[] totalMs = new double[2], cpuMs = new double[2];
+    readonly Process process = Process.GetCurrentProcess();
+    TimeSpan cpuFrom = TimeSpan.MinValue;
     readonly int[] measuredFrames = new int[2];
     Action? drawBare;
     BareRaylib? bare;
@@ -29,6 +31,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     int placedFrames, frame, mode = -1;
     long drawCallSum, objectSum, bareCallSum, allocatedSum, frameAllocated;
     bool timing, done;
+    int lastVersion = -1, rebuildFrames;
 
     public void Install()
     {
@@ -52,6 +55,18 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         }
         int block = frames / Rounds + SettleFrames;
         int index = frame / block;
+        // Processor time of every thread (the software rasteriser's too) over each block's timed
+        // frames: the work done, which a loaded machine stretches far less than the wall clock.
+        if (frame % block == 0 && cpuFrom >= TimeSpan.Zero)
+        {
+            cpuMs[mode] += (process.TotalProcessorTime - cpuFrom).TotalMilliseconds;
+            cpuFrom = TimeSpan.MinValue;
+        }
+        if (frame % block == SettleFrames)
+        {
+            process.Refresh();
+            cpuFrom = process.TotalProcessorTime;
+        }
         if (index >= 2 * Rounds)
         {
             done = true;
@@ -101,6 +116,9 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         if (mode == 0 && DesktopRenderer.Active is { } r)
         {
             drawCallSum += r.DrawCalls;
+            int version = r.Scene.Statics.Version;
+            if (lastVersion >= 0 && version != lastVersion) rebuildFrames++;
+            lastVersion = version;
             objectSum += r.Scene.ObjectsDrawn;
         }
         else if (mode == 1 && bare != null) bareCallSum += bare.DrawCalls;
@@ -114,10 +132,11 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         string name = view.ViewName ?? "?";
         int batches = DesktopRenderer.Active?.Scene.Statics.Batches.Count ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0}",
+            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0} rebuilds={14} cpu_ms={15:0.000} bare_cpu_ms={16:0.000} cpu_ratio={17:0.000}",
             name, index, measuredFrames[0], Screen.Width, Screen.Height, ours, 1000.0 / ours,
             drawCallSum / (double)n, objectSum / (double)n, batches,
-            bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n));
+            bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n, rebuildFrames,
+            cpuMs[0] / n, cpuMs[1] / Math.Max(1, measuredFrames[1]), cpuMs[0] / n / Math.Max(1e-9, cpuMs[1] / Math.Max(1, measuredFrames[1]))));
         bare?.Dispose();
     }
 }

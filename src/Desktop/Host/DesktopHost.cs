@@ -30,24 +30,33 @@ public sealed class DesktopHost : IHost
 
     readonly HostRewardMode rewardMode;
     readonly bool openFolders;
+    readonly string photoFolder;
     HostOverlay? overlay;
 
     /// <param name="openFolders">Sharing opens the picture's folder in the file manager (not in headless runs).</param>
-    public DesktopHost(HostRewardMode rewardMode, bool openFolders)
+    /// <param name="photoFolder">Where shared photos are saved; the data folder's "photos" when not given.</param>
+    public DesktopHost(HostRewardMode rewardMode, bool openFolders, string? photoFolder = null)
     {
         this.rewardMode = rewardMode;
         this.openFolders = openFolders;
+        this.photoFolder = photoFolder ?? Path.Combine(Storage.PersistentDataPath, PhotoFolderName);
     }
+
+    /// <summary>The folder shared photos go to in the data folder.</summary>
+    public const string PhotoFolderName = "photos";
+
+    /// <summary>Where this host saves shared photos.</summary>
+    public string PhotoFolder => photoFolder;
 
     /// <summary>How rewarded videos are answered: asked on screen, or at once with or without a reward.</summary>
     public HostRewardMode RewardMode => rewardMode;
 
     /// <summary>Makes the desktop host the host of this and every later runtime; the executable calls it once.</summary>
-    public static void Install(HostRewardMode mode, bool openFolders)
+    public static void Install(HostRewardMode mode, bool openFolders, string photoFolder)
     {
-        HostBridge.Factory = () => new DesktopHost(mode, openFolders);
-        HostBridge.Use(new DesktopHost(mode, openFolders));
-        Log.Info($"Desktop host installed (rewarded videos: {mode.ToString().ToLowerInvariant()}).");
+        HostBridge.Factory = () => new DesktopHost(mode, openFolders, photoFolder);
+        HostBridge.Use(new DesktopHost(mode, openFolders, photoFolder));
+        Log.Info($"Desktop host installed (rewarded videos: {mode.ToString().ToLowerInvariant()}; shared photos go to {photoFolder}).");
     }
 
     public void Call(string method, string argument)
@@ -82,12 +91,38 @@ public sealed class DesktopHost : IHost
         throw new HostCallException(method, $"The desktop host has no method '{method}'.");
     }
 
+    /// <summary>Sharing on the desktop: the photo is saved as a PNG in the photo folder and the toast says where.</summary>
     public void Share(ShareRequest request)
     {
         Log.Info($"Desktop host share: the picture is at {request.ImagePath}");
-        Overlay.ShowToast(HostTexts.SharedPrefix + request.ImagePath);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(request.ImagePath));
-        if (folder != null && openFolders) OpenFolder(folder);
+        string saved;
+        try { saved = SavePhoto(request.ImagePath, photoFolder, DateTime.Now); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Desktop host could not save the shared photo into {photoFolder}: {e.Message}");
+            Overlay.ShowToast(HostTexts.ShareFailedPrefix + e.Message);
+            return;
+        }
+        Log.Info($"Desktop host saved the shared photo to {saved}");
+        Overlay.ShowToast(HostTexts.SharedPrefix + saved);
+        if (openFolders) OpenFolder(photoFolder);
+    }
+
+    /// <summary>
+    /// Writes the picture file (PNG or JPEG) as a PNG named after the moment into the folder,
+    /// never over an earlier photo; returns the new file's path. Throws the file system's errors,
+    /// and <see cref="InvalidDataException"/> for a picture that cannot be decoded.
+    /// </summary>
+    public static string SavePhoto(string picture, string folder, DateTime now)
+    {
+        var image = new Engine.Rendering.Texture2D(1, 1) { Name = "SharedPhoto" };
+        if (!image.LoadImage(File.ReadAllBytes(picture))) throw new InvalidDataException($"{picture} is not a picture");
+        Directory.CreateDirectory(folder);
+        string stem = Path.Combine(folder, $"selfie-{now:yyyyMMdd-HHmmss}");
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        Storage.WriteAllBytesAtomic(path, image.EncodeToPNG());
+        return path;
     }
 
     // The platform's file manager; a failure only logs, the toast already said where the picture is.

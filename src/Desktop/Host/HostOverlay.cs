@@ -181,9 +181,14 @@ public sealed class HostOverlay : Component
     public void ShowToast(string text)
     {
         if (toasts.Count >= MaxToasts) RemoveToast(0);
-        var rt = UiKit.Rect("Toast", top, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(760f, 60f));
+        var rt = UiKit.Rect("Toast", top, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1100f, 60f));
         UiKit.Image(rt, UiKit.Shade, UiKit.Rounded);
-        UiKit.Label(rt.Transform, text, 28, TextAnchor.MiddleCenter, UiKit.Ink);
+        var label = UiKit.Label(rt.Transform, text, 28, TextAnchor.MiddleCenter, UiKit.Ink);
+        // A long text (a photo's path) shrinks to fit on its line.
+        label.Wrap = false;
+        label.BestFit = true;
+        label.BestFitMinSize = 14;
+        label.BestFitMaxSize = 28;
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         toasts.Add(new Toast { Rect = rt, Group = group, Left = ToastSeconds });

@@ -25,4 +25,5 @@ public static class HostTexts
     public const string MoreGamesBody = "更多游戏敬请期待！\nMore games are on the way.";
 
     public const string SharedPrefix = "照片已保存：";
+    public const string ShareFailedPrefix = "照片保存失败：";
 }

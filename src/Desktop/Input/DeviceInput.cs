@@ -62,9 +62,11 @@ public sealed class DeviceInput
         // Only changes of a device key are written, so a script holding the same key is not overruled every frame.
         var keys = KeyBindings.Keys;
         if (keyWasDown.Length != keys.Length) keyWasDown = new bool[keys.Length];
+        // While a text field has the focus the keyboard types into it: W walks nobody and P keeps the phone up.
+        bool typing = Engine.UI.EventSystem.Current.FocusedField != null;
         for (int i = 0; i < keys.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(keys[i].Raylib);
+            bool down = Raylib.IsKeyDown(keys[i].Raylib) && (!typing || KeyBindings.IsEditingKey(keys[i].Key));
             if (down != keyWasDown[i]) feed.SetKey(keys[i].Key, down);
             keyWasDown[i] = down;
         }

@@ -83,6 +83,10 @@ public static class KeyBindings
         return list.ToArray();
     }
 
+    /// <summary>Keys a focused text field still takes as keys: the caret, submitting and leaving.</summary>
+    public static bool IsEditingKey(KeyCode key) => key is KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.Home or KeyCode.End
+        or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
+
     /// <summary>Engine key code by its name (case-insensitive), for scripts.</summary>
     public static bool TryParseKey(string name, out KeyCode key) =>
         Enum.TryParse(name, true, out key) && key != KeyCode.None && Enum.IsDefined(key);

@@ -6,7 +6,7 @@ namespace Desktop.Rendering;
 public struct FrameLighting
 {
     public Vector3 SunDirection, SunColor, Ambient, ViewPosition, FogColor;
-    public bool Fog, Shadows, SoftShadows;
-    public float FogStart, FogEnd, ShadowTexel, ShadowStrength;
+    public bool Fog, Shadows;
+    public float FogStart, FogEnd, ShadowStrength;
     public Matrix4x4 LightViewProjection;
 }

@@ -8,7 +8,7 @@ public sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     readonly int tint, emission, unlit, uvTransform, sunDir, sunColor, ambient, viewPos, fogOn, fogColor, fogStart, fogEnd,
-        lightVP, shadowMap, shadowOn, shadowTexel, shadowStrength, receiveShadows, shadowSoft;
+        lightVP, shadowMap, shadowOn, shadowStrength, receiveShadows;
 
     /// <param name="baked">Materials come from the vertices and the texture is the atlas (merged static chunks).</param>
     public LitShader(bool instanced, bool baked = false)
@@ -20,9 +20,18 @@ public sealed unsafe class LitShader : IDisposable
         tint = Loc("tint"); emission = Loc("emission"); unlit = Loc("unlit"); uvTransform = Loc("uvTransform");
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); viewPos = Loc("viewPos");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
-        lightVP = Loc("lightVP"); shadowMap = Loc("shadowMap"); shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel");
-        shadowStrength = Loc("shadowStrength"); receiveShadows = Loc("receiveShadows"); shadowSoft = Loc("shadowSoft");
+        lightVP = Loc("lightVP"); shadowMap = Loc("shadowMap"); shadowOn = Loc("shadowOn");
+        shadowStrength = Loc("shadowStrength"); receiveShadows = Loc("receiveShadows");
+        // The shadow sampler keeps its own unit even with shadows off: two sampler types on one unit fail the draw.
+        if (shadowMap >= 0)
+        {
+            int slot = ShadowSlot;
+            Raylib.SetShaderValue(Shader, shadowMap, &slot, ShaderUniformDataType.Int);
+        }
     }
+
+    /// <summary>Texture unit of the shadow map, clear of the material maps.</summary>
+    public const int ShadowSlot = 10;
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
@@ -44,19 +53,16 @@ public sealed unsafe class LitShader : IDisposable
         Set(fogStart, f.FogStart);
         Set(fogEnd, f.FogEnd);
         Set(shadowOn, f.Shadows ? 1f : 0f);
-        Set(shadowTexel, f.ShadowTexel);
         Set(shadowStrength, f.ShadowStrength);
-        Set(shadowSoft, f.SoftShadows ? 1f : 0f);
         if (lightVP >= 0) Raylib.SetShaderValueMatrix(Shader, lightVP, f.LightViewProjection);
     }
 
     /// <summary>Binds the shadow map to a texture unit the material maps never use.</summary>
-    public void BindShadowMap(uint textureId, int slot)
+    public void BindShadowMap(uint textureId)
     {
         if (shadowMap < 0) return;
-        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(textureId);
-        Raylib.SetShaderValue(Shader, shadowMap, &slot, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(0);
     }
 

@@ -18,7 +18,6 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowSlot = 10;
     const int InstanceThreshold = 4;
 
     readonly TextureCache textures;
@@ -30,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     RlMaterial material;
     ShadowMap? shadowMap, staticShadows;
     // What the cached static shadow map was drawn for; drawn again when any of it changes.
-    (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int Mask) staticShadowKey;
+    (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int RestingVersion, int Mask) staticShadowKey;
     StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
     readonly EffectsRenderer effects;
@@ -129,9 +128,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         baked.SetFrame(lighting);
         if (shadows)
         {
-            lit.BindShadowMap(shadowMap!.DepthTextureId, ShadowSlot);
-            litInstanced.BindShadowMap(shadowMap.DepthTextureId, ShadowSlot);
-            baked.BindShadowMap(shadowMap.DepthTextureId, ShadowSlot);
+            // One unit shared by the three lit shaders.
+            lit.BindShadowMap(shadowMap!.DepthTextureId);
         }
 
         DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
@@ -152,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
@@ -338,13 +336,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 proj = new(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1f);
         Matrix4x4 viewR = SpaceConversion.ViewToRaylib(view), projR = SpaceConversion.ProjectionToRaylib(proj);
         lighting.LightViewProjection = projR * viewR;
-        lighting.ShadowTexel = 1f / size;
-        // Soft (filtered) edges when both the quality level and the light ask for them.
-        lighting.SoftShadows = QualitySettings.Shadows == ShadowQuality.All && sun.Shadows == LightShadows.Soft;
+        // Hard and soft shadows alike are one filtered depth compare (a texel-wide soft edge).
         var frustum = Frustum.FromMatrix(view * proj);
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var key = (center, dir, size, statics.Version, cam.CullingMask);
+        var key = (center, dir, size, statics.Version, statics.RestingVersion, cam.CullingMask);
         bool cached = staticShadows!.IsValid;
         if (cached && key != staticShadowKey)
         {
@@ -463,7 +459,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Merged static casters inside the light's box, position only.
+    // Merged casters inside the light's box, position only (static and resting ones: they change seldom).
     void DrawStaticCasters(in Frustum lightBox, int mask)
     {
         material.Shader = depth;

@@ -12,6 +12,12 @@ public static class ShaderSources
 layout(location = 12) in mat4 instanceTransform;
 #endif";
 
+    // Lighting is split so the fragment shader does little: the sun is a directional light and
+    // the surfaces are diffuse, so the ambient and sun terms (with the vertex colour, tint, the
+    // unlit and receive flags folded in), the shadow lookup's coordinates and bias, and the
+    // emission are worked out per vertex; the pixel fetches its texel, filters the shadow with
+    // hardware depth compares and applies fog. Few outputs also keep the rasteriser's per-triangle
+    // setup cheap, which a software rasteriser pays on the main thread.
     const string LitVertexBody = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -22,42 +28,79 @@ in vec4 vertexColor;
 in vec4 vertexTangent;
 in vec2 vertexTexCoord2;
 flat out vec4 fragCell;
-flat out vec2 fragCode;
+#else
+uniform vec4 tint;
+uniform vec3 emission;
+uniform float unlit;
+uniform float receiveShadows;
 #endif
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform mat4 lightVP;
 uniform vec4 uvTransform;
-out vec3 fragPosition;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambient;
+uniform vec3 viewPos;
+out vec3 fragView;
 out vec2 fragTexCoord;
-out vec3 fragNormal;
-out vec4 fragColor;
-out vec4 fragLightSpace;
+out vec4 fragAmbient;
+out vec3 fragSun;
+out vec4 fragShadow;
+flat out vec3 fragEmission;
 void main()
 {
-#ifdef INSTANCED
-    mat4 model = instanceTransform;
-    mat3 normalMat = mat3(instanceTransform);
-    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+#if defined(BAKED)
+    // Merged static meshes are in world space already.
+    vec4 world = vec4(vertexPosition, 1.0);
+    vec3 n = normalize(vertexNormal);
+    gl_Position = mvp * world;
+#elif defined(INSTANCED)
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+    gl_Position = mvp * world;
 #else
-    mat4 model = matModel;
-    mat3 normalMat = mat3(matNormal);
+    vec4 world = matModel * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-    vec4 world = model * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
+    // Affine in the triangle, so interpolating it is exact; the pixel takes its length for fog.
+    fragView = world.xyz - viewPos;
 #ifdef BAKED
     // Baked surfaces carry their atlas cell, flags and emission per vertex (tiling is baked too).
     fragCell = vertexTangent;
-    fragCode = vertexTexCoord2;
     fragTexCoord = vertexTexCoord;
+    int flags = int(vertexTexCoord2.x + 0.5);
+    bool isUnlit = (flags & 1) != 0;
+    bool receive = (flags & 2) != 0;
+    // Exact integers up to 2^24 - 1: adding a half for rounding would overflow the mantissa.
+    int rgb = int(vertexTexCoord2.y);
+    fragEmission = vec3(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255)) / 255.0;
+    vec4 c = vertexColor;
 #else
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    bool isUnlit = unlit > 0.5;
+    bool receive = receiveShadows > 0.5;
+    fragEmission = emission;
+    vec4 c = vertexColor * tint;
 #endif
-    fragNormal = normalize(normalMat * vertexNormal);
-    fragColor = vertexColor;
-    fragLightSpace = lightVP * world;
+    float ndl = max(dot(n, -sunDir), 0.0);
+    if (isUnlit)
+    {
+        fragAmbient = c;
+        fragSun = vec3(0.0);
+    }
+    else
+    {
+        // Sky light from above, a little bounce from below.
+        fragAmbient = vec4(c.rgb * ambient * (0.75 + 0.25 * n.y), c.a);
+        fragSun = c.rgb * sunColor * ndl;
+    }
+    // The sun's view is orthographic (w is 1): map coordinates and depth are affine too. A
+    // surface that takes no shadow is put past the map's far end, which the lookup skips.
+    vec3 p = (lightVP * world).xyz * 0.5 + 0.5;
+    fragShadow = vec4(p.xy, receive && !isUnlit ? p.z : 2.0, max(0.004 * (1.0 - ndl), 0.0012));
 }";
 
     /// <summary>Lit vertex shader; <paramref name="instanced"/> takes the model matrix per instance, <paramref name="baked"/> the material per vertex.</summary>
@@ -68,52 +111,35 @@ void main()
     public static string LitFragment(bool baked = false) => "#version 330\n" + (baked ? "#define BAKED\n" : "") + LitFragmentBody;
 
     const string LitFragmentBody = @"
-in vec3 fragPosition;
+in vec3 fragView;
 in vec2 fragTexCoord;
-in vec3 fragNormal;
-in vec4 fragColor;
-in vec4 fragLightSpace;
+in vec4 fragAmbient;
+in vec3 fragSun;
+in vec4 fragShadow;
+flat in vec3 fragEmission;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec4 tint;
-uniform vec3 emission;
-uniform float unlit;
-uniform vec3 sunDir;
-uniform vec3 sunColor;
-uniform vec3 ambient;
-uniform vec3 viewPos;
 uniform float fogOn;
 uniform vec3 fogColor;
 uniform float fogStart;
 uniform float fogEnd;
-uniform sampler2D shadowMap;
+// Compare mode is on for this texture.
+uniform sampler2DShadow shadowMap;
 uniform float shadowOn;
-uniform float shadowTexel;
 uniform float shadowStrength;
-uniform float receiveShadows;
-uniform float shadowSoft;
 #ifdef BAKED
 flat in vec4 fragCell;
-flat in vec2 fragCode;
 #endif
 out vec4 finalColor;
 
-float ShadowFactor(float ndl)
+float ShadowFactor()
 {
-    vec3 p = fragLightSpace.xyz / fragLightSpace.w;
-    p = p * 0.5 + 0.5;
+    vec3 p = fragShadow.xyz;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = max(0.004 * (1.0 - ndl), 0.0012);
-    if (shadowSoft < 0.5)
-        return (p.z - bias > texture(shadowMap, p.xy).r) ? 1.0 - shadowStrength : 1.0;
-    float lit = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-        {
-            float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-            lit += (p.z - bias > d) ? 0.0 : 1.0;
-        }
-    return mix(1.0, lit / 9.0, shadowStrength);
+    p.z -= fragShadow.w;
+    // One filtered compare: the lit share of the 2x2 texels around the point, a soft edge a
+    // texel wide. Nine unfiltered taps cost the software rasteriser a fifth of the frame.
+    return mix(1.0, texture(shadowMap, p), shadowStrength);
 }
 
 #ifdef BAKED
@@ -134,40 +160,19 @@ vec4 AtlasTexel()
 void main()
 {
 #ifdef BAKED
-    int flags = int(fragCode.x + 0.5);
-    bool isUnlit = (flags & 1) != 0;
-    float receive = (flags & 2) != 0 ? 1.0 : 0.0;
-    // Exact integers up to 2^24 - 1: adding a half for rounding would overflow the mantissa.
-    int rgb = int(fragCode.y);
-    vec3 emit = vec3(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255)) / 255.0;
-    vec4 base = AtlasTexel() * fragColor * colDiffuse;
+    vec4 base = AtlasTexel() * colDiffuse;
 #else
-    bool isUnlit = unlit > 0.5;
-    float receive = receiveShadows;
-    vec3 emit = emission;
-    vec4 base = texture(texture0, fragTexCoord) * fragColor * tint * colDiffuse;
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
 #endif
-    vec3 color;
-    if (isUnlit) color = base.rgb;
-    else
-    {
-        vec3 n = normalize(fragNormal);
-        if (!gl_FrontFacing) n = -n;
-        float ndl = max(dot(n, -sunDir), 0.0);
-        float shadow = 1.0;
-        if (shadowOn > 0.5 && receive > 0.5 && ndl > 0.0) shadow = ShadowFactor(ndl);
-        // Sky light from above, a little bounce from below.
-        vec3 amb = ambient * (0.75 + 0.25 * n.y);
-        color = base.rgb * (amb + sunColor * ndl * shadow);
-    }
-    color += emit;
+    float shadow = 1.0;
+    if (shadowOn > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) shadow = ShadowFactor();
+    vec3 color = base.rgb * (fragAmbient.rgb + fragSun * shadow) + fragEmission;
     if (fogOn > 0.5)
     {
-        float d = length(fragPosition - viewPos);
-        float f = clamp((d - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+        float f = clamp((length(fragView) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
         color = mix(color, fogColor, f);
     }
-    finalColor = vec4(color, base.a);
+    finalColor = vec4(color, base.a * fragAmbient.a);
 }";
 
     const string DepthVertexBody = @"

@@ -26,7 +26,31 @@ public sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(FramebufferId, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(FramebufferId);
         Rlgl.DisableFramebuffer();
-        if (!IsValid) Log.Warning("Shadow map framebuffer is incomplete; shadows are off");
+        if (!IsValid) { Log.Warning("Shadow map framebuffer is incomplete; shadows are off"); return; }
+        IsValid = EnableDepthCompare(DepthTextureId);
+        if (!IsValid) Log.Warning("Shadow map depth compare could not be set; shadows are off");
+    }
+
+    // raylib sets no compare mode, so its GL loader's own entry is called: with compare on, one
+    // filtered tap of the lit shader's shadow sampler returns the lit share of four texels.
+    static unsafe bool EnableDepthCompare(uint textureId)
+    {
+        const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+        var texParameter = TexParameterEntry();
+        if (texParameter == null) return false;
+        Rlgl.EnableTexture(textureId);
+        texParameter(Texture2D, CompareMode, CompareRefToTexture);
+        texParameter(Texture2D, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
+        return true;
+    }
+
+    static unsafe delegate* unmanaged[Cdecl]<int, int, int, void> TexParameterEntry()
+    {
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)) return null;
+        if (!NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out var slot) || slot == 0) return null;
+        var entry = *(delegate* unmanaged[Cdecl]<int, int, int, void>*)slot;
+        return entry;
     }
 
     /// <summary>Starts drawing into the map; the caller sets the sun's matrices.</summary>

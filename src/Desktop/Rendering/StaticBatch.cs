@@ -17,6 +17,9 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Layer of every member, for the cameras' culling masks; -1 when every camera draws them.</summary>
     public int Layer;
 
+    /// <summary>Holds moving renderers at rest in one block of chunks: kept out of the chunks' meshes and the blocks.</summary>
+    public bool Resting;
+
     public bool DrawnBy(int cullingMask) => Layer < 0 || (cullingMask & (1 << Layer)) != 0;
     public bool ReceiveShadows;
     public readonly List<MeshRenderer> Members = new();

@@ -12,7 +12,7 @@ namespace Desktop.Rendering;
 /// when their members change: one is switched off, destroyed or moved, its material changes, or a
 /// new static renderer appears. Transparent materials stay on the per-object path (they are sorted).
 /// Moving renderers that have kept still for <see cref="RestFrames"/> (parked cars, props at rest,
-/// fences) join their chunk's baked mesh too, and leave it the frame they move. Blocks of
+/// fences) join a baked mesh of their chunk's resting renderers, and leave it the frame they move. Blocks of
 /// <see cref="BlockChunks"/> by <see cref="BlockChunks"/> chunks are merged once more, so the far
 /// city costs one draw per block.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>Chunks along each side of a block.</summary>
     public const int BlockChunks = 2;
 
-    readonly Dictionary<(Material?, ChunkKey, int), StaticBatch> batches = new();
+    readonly Dictionary<(Material?, ChunkKey, int, bool Resting), StaticBatch> batches = new();
     readonly Dictionary<(ChunkKey, int), StaticBatch> blockBatches = new();
     readonly List<StaticBatch> blocks = new();
     readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Still)> watch = new(ReferenceEqualityComparer.Instance);
@@ -45,8 +45,11 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>The atlas baked batches sample; null until a baked batch exists.</summary>
     public TextureAtlas? Atlas { get; private set; }
 
-    /// <summary>Bumped whenever a batch is rebuilt (the shadow cache redraws then).</summary>
+    /// <summary>Bumped whenever a batch of static renderers is rebuilt; resting batches bump <see cref="RestingVersion"/> instead.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Bumped whenever a resting batch is rebuilt (the cached shadows redraw then, the chunks and blocks stay).</summary>
+    public int RestingVersion { get; private set; }
 
     /// <summary>True when the renderer is drawn through a batch (and must be skipped one by one).</summary>
     public bool IsBatched(MeshRenderer r) => owner.ContainsKey(r);
@@ -102,7 +105,7 @@ public sealed class StaticBatcher : IDisposable
             if (w.Still < RestFrames) { watch[mr] = (w.World, w.Still + 1); continue; }
             var mesh = mr.SharedMesh;
             if (mesh is null || !mesh || mesh.VertexCount == 0 || !Bakeable(mr)) continue;
-            Join(mr, null);
+            Join(mr, null, true);
         }
         if (Time.FrameCount % 600 != 0) return;
         gone.Clear();
@@ -128,15 +131,21 @@ public sealed class StaticBatcher : IDisposable
     public static ChunkKey ChunkOf(in Bounds b) =>
         b.Size.X > 2f * ChunkKey.Size || b.Size.Z > 2f * ChunkKey.Size ? Wide : ChunkKey.Of(b.Center);
 
-    void Join(MeshRenderer mr, Material? plain)
+    // Resting movers get a batch of their own per block: they come and go (a parked car's wheels
+    // settle now and then), and rebuilding their few meshes is cheap where rebuilding the chunk,
+    // and its block was not (the cached shadows are drawn again either way).
+    void Join(MeshRenderer mr, Material? plain, bool resting = false)
     {
-        var key = (plain, ChunkOf(mr.Bounds), BatchLayer(mr));
+        var chunk = ChunkOf(mr.Bounds);
+        // Resting movers are few: one batch per block of chunks keeps their draws few.
+        if (resting && chunk != Wide) chunk = new ChunkKey(FloorDiv(chunk.X, BlockChunks), FloorDiv(chunk.Z, BlockChunks));
+        var key = (plain, chunk, BatchLayer(mr), resting);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch { Material = plain, Chunk = key.Item2, Layer = key.Item3, ReceiveShadows = mr.ReceiveShadows };
+            batch = new StaticBatch { Material = plain, Chunk = key.Item2, Layer = key.Item3, ReceiveShadows = mr.ReceiveShadows, Resting = resting };
             batches[key] = batch;
             list.Add(batch);
-            if (plain is null && key.Item2 != Wide) AddToBlock(batch);
+            if (plain is null && key.Item2 != Wide && !resting) AddToBlock(batch);
         }
         batch.Members.Add(mr);
         batch.TransformVersions.Add(mr.Transform.Version);
@@ -270,7 +279,7 @@ public sealed class StaticBatcher : IDisposable
     {
         var registry = RenderRegistry.Current;
         batch.Dirty = false;
-        Version++;
+        if (batch.Resting) RestingVersion++; else Version++;
         if (batch.Block != null) batch.Block.Dirty = true;
         // Drop members that are gone or no longer fit, and resting ones that moved (they are drawn
         // one by one again); moved static ones stay, at their new place.

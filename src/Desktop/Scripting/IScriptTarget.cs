@@ -9,6 +9,8 @@ public interface IScriptTarget
     /// <summary>Down and up within one frame: a one-frame press of a key or, for other names, a virtual button.</summary>
     void Press(string name);
     void SetButton(string name, bool down);
+    /// <summary>Types the text into the focused text field.</summary>
+    void Type(string text);
     void SetAxis(string name, float value);
     /// <summary>A finger taps the point (pixels, y up from the bottom-left).</summary>
     void Tap(Vector2 position);

@@ -8,6 +8,7 @@ public enum ScriptCommandKind
     KeyDown,
     KeyUp,
     Press,
+    Type,
     ButtonDown,
     ButtonUp,
     Axis,

@@ -74,6 +74,9 @@ public static class ScriptParser
             case "press":
                 Need(w, 2, "press NAME");
                 return new(ScriptCommandKind.Press, line) { Name = w[1] };
+            case "type":
+                Need(w, 2, "type \"TEXT\"");
+                return new(ScriptCommandKind.Type, line) { Name = w[1] };
             case "axis":
                 Need(w, 3, "axis NAME VALUE");
                 float v = Number(w[2]);

@@ -82,6 +82,11 @@ public sealed class ScriptRunner
                 target.Press(c.Name);
                 waitFrames = 1;
                 return false;
+            case ScriptCommandKind.Type:
+                // Typed text reaches the focused field in the next frame, like keys.
+                target.Type(c.Name);
+                waitFrames = 1;
+                return false;
             case ScriptCommandKind.Axis: target.SetAxis(c.Name, c.A); return true;
             case ScriptCommandKind.MouseMove: target.MoveMouse(new Vector2(c.A, c.B)); return true;
             case ScriptCommandKind.Screenshot:

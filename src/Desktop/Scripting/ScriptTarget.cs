@@ -27,6 +27,7 @@ public sealed class ScriptTarget(Action<string> screenshot) : IScriptTarget
         if (down) Scripted.ButtonDown(name); else Scripted.ButtonUp(name);
     }
 
+    public void Type(string text) => Scripted.TypeText(text);
     public void SetAxis(string name, float value) => Scripted.SetAxis(name, value);
     public void Tap(Vector2 position) => Scripted.Tap(position);
     public void Drag(Vector2 from, Vector2 to, float seconds) => Scripted.Drag(from, to, seconds);

@@ -198,19 +198,25 @@ public sealed partial class Runtime
         });
     }
 
-    // Destroys whose delay has run out, at the end of the frame.
+    // Destroys whose delay has run out, at the end of the frame. A plain loop into a kept list:
+    // a filter lambda capturing the time would allocate its closure every frame, even with nothing queued.
     void DestroyDue()
     {
         if (destroyQueue.Count == 0) return;
         double now = Time.TimeSinceStartAsDouble;
-        var due = new List<EngineObject>();
-        destroyQueue.RemoveAll(e =>
+        destroyNowList.Clear();
+        int kept = 0;
+        for (int i = 0; i < destroyQueue.Count; i++)
         {
-            if (e.obj.destroyed) return true;
-            if (e.due > now) return false;
-            due.Add(e.obj);
-            return true;
-        });
-        foreach (var o in due) DestroyNow(o);
+            var e = destroyQueue[i];
+            if (e.obj.destroyed) continue;
+            if (e.due > now) { destroyQueue[kept++] = e; continue; }
+            destroyNowList.Add(e.obj);
+        }
+        destroyQueue.RemoveRange(kept, destroyQueue.Count - kept);
+        for (int i = 0; i < destroyNowList.Count; i++) DestroyNow(destroyNowList[i]);
+        destroyNowList.Clear();
     }
+
+    readonly List<EngineObject> destroyNowList = new();
 }

@@ -134,9 +134,15 @@ public abstract class Joint : Component
         CurrentForce = force;
         CurrentTorque = torque;
         if (force <= breakForce && torque <= breakTorque) return;
+        Break(force > breakForce ? force : torque);
+    }
+
+    // Apart from AfterStep: the handlers' closure captures the force, and a captured local is
+    // allocated on entry to its method, which would cost every step of every joint.
+    void Break(float by)
+    {
         broken = true;
         Teardown();
-        float by = force > breakForce ? force : torque;
         foreach (var c in GameObject.GetComponents<IJointBreakHandler>())
         {
             var handler = c;

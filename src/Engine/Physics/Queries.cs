@@ -164,8 +164,33 @@ internal sealed class Queries
         return NarrowPhase.PointTest(support, qm, position, centre);
     }
 
-    /// <summary>Colliders whose shapes overlap the support shape at the given pose.</summary>
-    int Overlap<T>(ref T support, JVector position, JBoundingBox box, Collider[]? into, bool stopAtFirst) where T : ISupportMappable
+    /// <summary>
+    /// Exact sphere-against-box overlap (a box, or a box moved inside its body), or null for other
+    /// shapes. The general narrow phase takes about a tenth of a millisecond against the city's
+    /// huge ground box; the closest point of the box to the centre answers it at once.
+    /// </summary>
+    internal static bool? SphereTouchesBox(RigidBodyShape shape, JVector center, float radius)
+    {
+        var body = shape.RigidBody;
+        if (body == null) return null;
+        var local = JVector.ConjugatedTransform(center - body.Position, body.Orientation);
+        BoxShape? box = shape as BoxShape;
+        if (box == null && shape is TransformedShape { OriginalShape: BoxShape inner } moved)
+        {
+            box = inner;
+            local = JVector.TransposedTransform(local - moved.Translation, moved.Transformation);
+        }
+        if (box == null) return null;
+        var half = box.Size * 0.5f;
+        var d = new JVector(
+            MathF.Max(MathF.Abs(local.X) - half.X, 0f),
+            MathF.Max(MathF.Abs(local.Y) - half.Y, 0f),
+            MathF.Max(MathF.Abs(local.Z) - half.Z, 0f));
+        return d.LengthSquared() <= radius * radius;
+    }
+
+    /// <summary>Colliders whose shapes overlap the support shape at the given pose (<paramref name="sphereRadius"/> is set when the shape is that sphere).</summary>
+    int Overlap<T>(ref T support, JVector position, JBoundingBox box, Collider[]? into, bool stopAtFirst, float sphereRadius = -1f) where T : ISupportMappable
     {
         candidates.Clear();
         found.Clear();
@@ -174,7 +199,9 @@ internal sealed class Queries
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape s || !Accept(s, out var c) || found.Contains(c)) continue;
-            if (!Touching(support, s, q, position, out _, out _)) continue;
+            bool touching = (sphereRadius >= 0f ? SphereTouchesBox(s, position, sphereRadius) : null)
+                ?? Touching(support, s, q, position, out _, out _);
+            if (!touching) continue;
             found.Add(c);
             if (stopAtFirst) break;
         }
@@ -193,7 +220,7 @@ internal sealed class Queries
         Begin(layerMask, qti);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var r = new JVector(radius);
-        Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, false);
+        Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, false, radius);
         return found.ToArray();
     }
 
@@ -203,7 +230,7 @@ internal sealed class Queries
         Begin(layerMask, qti);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var r = new JVector(radius);
-        return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), results, false);
+        return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), results, false, radius);
     }
 
     public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti)
@@ -212,7 +239,7 @@ internal sealed class Queries
         Begin(layerMask, qti);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var r = new JVector(radius);
-        return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, true) > 0;
+        return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, true, radius) > 0;
     }
 
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggerInteraction qti)

@@ -101,7 +101,8 @@ public sealed partial class AIManager : Component
         return copy;
     }
 
-    Transform? FirstLiving()
+    /// <summary>The first person of the wanderers still alive; the scale cheat reads its size.</summary>
+    public Transform? FirstLiving()
     {
         foreach (var t in alivePeople)
             if (t != null) return t;

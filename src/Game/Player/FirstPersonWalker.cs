@@ -80,6 +80,9 @@ public sealed class FirstPersonWalker : Component
 
     public float GetSpeed() => walkSpeed;
 
+    /// <summary>Mirrors the input (-1) or restores it (+1): the selfie camera's view decides which way is forward.</summary>
+    public void SetDirection(float sign) => direction = sign < 0f ? -1f : 1f;
+
     public override void Update()
     {
         float dt = Time.DeltaTime;

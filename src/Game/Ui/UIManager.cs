@@ -417,6 +417,7 @@ public sealed class UIManager : Component
         var audio = AudioManager.Instance;
         PlaySound(audio?.woosh);
         if (!open) PlaySound(audio?.DigiButton);
+        Phone.ITolu.Instance?.PhoneShown(open);
         RefreshCursor();
         Report108101("手机按钮");
     }
@@ -557,6 +558,8 @@ public sealed class UIManager : Component
 
     void ContextAction()
     {
+        // The selfie camera hides the on-foot controls, and their key rests with them.
+        if (Phone.ITolu.Instance is { SelfieOn: true }) return;
         if (Shown(driveButton)) EnterExitCar();
         else if (Shown(moneyButton)) CollectMoney();
         else if (Shown(weaponBuyButton)) BuyWeapon();
@@ -571,6 +574,7 @@ public sealed class UIManager : Component
     {
         if (Time.TimeScale != 0f) PauseGame();
         else if (Shown(Map)) CloseMapQuietly();
+        else if (Phone.ITolu.Instance is { ViewerOpen: true } phone) phone.ShowShareScreen(false);
         else ResumeGame();
     }
 
@@ -713,7 +717,7 @@ public sealed class UIManager : Component
 
     static void Report101108(string log) => Report(ClientIde.Native, "101", ClientIde.TestNative, "108", log);
 
-    static void Report108101(string log) => Report(ClientIde.Native, "108", ClientIde.TestNative, "101", log);
+    public static void Report108101(string log) => Report(ClientIde.Native, "108", ClientIde.TestNative, "101", log);
 
     /// <summary>Reports a press to the host with two placement calls, then writes the log line; a failed host call is logged, never thrown into the game.</summary>
     static void Report(string first, string firstCode, string second, string secondCode, string log)
@@ -730,7 +734,8 @@ public sealed class UIManager : Component
         Log.Info(log);
     }
 
-    static void Toast(string text)
+    /// <summary>A short text shown by the host; a failed host call is logged.</summary>
+    public static void Toast(string text)
     {
         try { ClientIdeSystem.Control(ClientIde.Toast, text); }
         catch (HostCallException e) { Log.Warning("HUD: a toast failed: " + e.Message); }

@@ -195,6 +195,44 @@ public class PhysicsTests
     }
 
     [Theory]
+    // The city's ground: a 2 km slab; a ball resting on it touches, one a hair above does not.
+    [InlineData("ground", 0f, 0.29f, 0f, 0.3f, true)]
+    [InlineData("ground", 0f, 0.31f, 0f, 0.3f, false)]
+    [InlineData("ground", 990f, 0.29f, -990f, 0.3f, true)]
+    // A cube's corner at (1, 1, 1): the diagonal gap is 0.346 m.
+    [InlineData("cube", 1.2f, 1.2f, 1.2f, 0.35f, true)]
+    [InlineData("cube", 1.2f, 1.2f, 1.2f, 0.34f, false)]
+    [InlineData("cube", 0.1f, 0.2f, 0f, 0.01f, true)]
+    // Turned 45 degrees about the vertical: its edge reaches x = 1.414 m.
+    [InlineData("turned", 1.66f, 0f, 0f, 0.25f, true)]
+    [InlineData("turned", 1.68f, 0f, 0f, 0.25f, false)]
+    // A collider centred 2 m up the body, which is tipped 90 degrees about x: the box sits 2 m along +z.
+    [InlineData("offset", 0f, 0f, 3.2f, 0.25f, true)]
+    [InlineData("offset", 0f, 0f, 3.3f, 0.25f, false)]
+    [InlineData("offset", 0f, 2f, 0f, 0.5f, false)]
+    public void SphereOverlapsBoxesExactly(string box, float x, float y, float z, float radius, bool touches)
+    {
+        Runtime.Start();
+        switch (box)
+        {
+            case "ground": Box("ground", new Vector3(0, -1f, 0), new Vector3(2000, 2, 2000)); break;
+            case "cube": Box("cube", Vector3.Zero, new Vector3(2, 2, 2)); break;
+            case "turned": Box("turned", Vector3.Zero, new Vector3(2, 2, 2)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f); break;
+            case "offset":
+                var go = Box("offset", Vector3.Zero, new Vector3(2, 2, 2), body: true);
+                go.GetComponent<BoxCollider>()!.Center = new Vector3(0, 2, 0);
+                go.GetComponent<Rigidbody>()!.IsKinematic = true;
+                go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                break;
+        }
+        var at = new Vector3(x, y, z);
+        Assert.Equal(touches, Engine.Physics.Physics.CheckSphere(at, radius, Engine.Physics.Physics.AllLayers));
+        Assert.Equal(touches ? 1 : 0, Engine.Physics.Physics.OverlapSphere(at, radius, Engine.Physics.Physics.AllLayers).Length);
+        var into = new Collider[2];
+        Assert.Equal(touches ? 1 : 0, Engine.Physics.Physics.OverlapSphereNonAlloc(at, radius, into, Engine.Physics.Physics.AllLayers));
+    }
+
+    [Theory]
     // A soft spring settles at m g / k below its anchor.
     [InlineData(2f, 200f, 10f, 0f, 0.098f, 0.035f)]
     // The grab spring: stiff, barely damped and at most 1 cm slack; it must hold, not fling the body away.
