@@ -67,7 +67,9 @@ public sealed class HudLayoutTests : IDisposable
             Assert.True(card.XMin >= 0f && card.XMax <= w && card.YMin >= 0f && card.YMax <= h, $"the {panel} card runs off the {w}x{h} screen");
         }
         float scale = ui.GetComponent<Canvas>()!.ScaleFactor;
-        int smallest = ui.GetComponentsInChildren<Text>(true).Min(t => t.FontSize);
+        // The phone's handset is a picture of a phone, drawn at its own small scale.
+        var handset = ui.GetComponentsInChildren<RectTransform>(true).FirstOrDefault(r => r.Name == "Handset")?.GameObject;
+        int smallest = ui.GetComponentsInChildren<Text>(true).Where(t => handset == null || !t.Transform.IsChildOf(handset.Transform)).Min(t => t.FontSize);
         Assert.True(smallest * scale >= 10f, $"{smallest} units at {scale} is {smallest * scale} pixels");
     }
 }
