@@ -91,7 +91,7 @@ public sealed class DesktopApp : IDisposable
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FeedInput, -1000);
         renderer?.Attach();
         if (audio != null) Runtime.Current.Service<Engine.Audio.AudioSystem>().Backend = audio;
-        if (devices != null) DeviceInput.Attach();
+        devices?.Attach();
         if (options.RecordPath != null) StartRecording(seed!.Value);
         if (options.Replay != null) StartReplay(options.Replay);
 
@@ -228,8 +228,9 @@ public sealed class DesktopApp : IDisposable
     {
         // A replay's input is the recording's alone.
         if (replayer != null) return;
-        devices?.Poll();
+        // The script first, so the devices see the keys it pressed and press their named buttons too.
         script?.Step();
+        devices?.Poll();
     }
 
     /// <summary>Runs one frame of the game: engine frame (with drawing), screenshots, present.</summary>

@@ -66,7 +66,8 @@ public sealed class GameFlowTests() : TempFolder("desktop-flow-")
         Assert.Empty(Directory.GetDirectories(temp, "city-sandbox-data-*"));
         string shots = Path.Combine(temp, "city-sandbox-screenshots");
         foreach (var name in new[] { "flow-menu.png", "flow-loading.png", "flow-city.png", "flow-fall.png", "drive-chase.png", "drive-first-person.png",
-            "drive-backed-to-wall.png", "combat-muzzle-flash.png", "combat-explosion.png", "combat-rocket.png" })
+            "drive-backed-to-wall.png", "combat-muzzle-flash.png", "combat-explosion.png", "combat-rocket.png",
+            "hud-tutorial.png", "hud-foot.png", "hud-car.png", "hud-paused.png", "hud-map.png" })
         {
             var pic = new Picture(Path.Combine(shots, name));
             Assert.True(pic.DistinctColours() > 30, $"{name} is (nearly) one flat colour");

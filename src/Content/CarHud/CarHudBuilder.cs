@@ -18,7 +18,7 @@ public static class CarHudBuilder
 {
     static readonly Color Dark = Color.FromBytes(25, 20, 10);
     static readonly Color Hint = new(1f, 1f, 1f, 0.6f);
-    static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), RightMiddle = new(1f, 0.5f);
+    static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), LeftMiddle = new(0f, 0.5f);
 
     /// <summary>Builds the controls into <c>ui.CarControls</c> and assigns the HUD's car buttons that are still unset.</summary>
     public static void Build(UIManager ui)
@@ -43,11 +43,16 @@ public static class CarHudBuilder
         var jump = TapDisc("CarJumpButton", root, BottomRight, new Vector2(-205f, 212f), 104f, "跳跃\nJUMP", HudArt.Button, UiKit.Ink, ui.MakeCarJump);
         ui.carJumpBtn ??= jump;
         jump.SetActive(false);
-        HeldDisc("HandbrakeButton", root, BottomRight, new Vector2(-340f, 40f), 100f, "手刹\nE-BRAKE", HudArt.Button, UiKit.Ink, "Space", DriveControl.Handbrake, drive);
+        var handbrake = HeldDisc("HandbrakeButton", root, BottomRight, new Vector2(-330f, 40f), 100f, "手刹\nE-BRAKE", HudArt.Button, UiKit.Ink, "Space", DriveControl.Handbrake, drive);
+        // Keys and pads drive with hints instead; the widgets come back at a touch.
+        foreach (var widget in new[] { nos, drift, jump, handbrake }) widget.AddComponent<TouchOnly>();
+        KeyHintsBuilder.Build("KeyHints", root, KeyHintsBuilder.Driving);
 
+        // The view pills down the left edge, between the minimap and the steering: the right-hand
+        // column of readouts and the boost button leave no room for them there.
         BuildStuntToggle(ui, root);
-        Pill("CameraButton", root, RightMiddle, new Vector2(-24f, 118f), new Vector2(136f, 50f), "视角 VIEW [C]", ui.ChangeCamAngle);
-        var back = HeldPill("LookBackButton", root, RightMiddle, new Vector2(-24f, 58f), new Vector2(136f, 50f), "后视 BACK [B]", drive);
+        Pill("CameraButton", root, LeftMiddle, new Vector2(24f, 0f), new Vector2(136f, 50f), "视角 VIEW [C]", ui.ChangeCamAngle);
+        var back = HeldPill("LookBackButton", root, LeftMiddle, new Vector2(24f, -60f), new Vector2(136f, 50f), "后视 BACK [B]", drive);
         ui.backViewCamBtn ??= back;
 
         if (ui.videoButton == null)
@@ -66,6 +71,7 @@ public static class CarHudBuilder
         // One touch area over both arrows so a thumb can slide from one to the other.
         var pad = UiKit.Rect("SteerPad", root, BottomLeft, new Vector2(36f, 36f), new Vector2(340f, 156f));
         UiKit.Image(pad, Color.Clear, raycastTarget: true);
+        pad.GameObject.AddComponent<TouchOnly>();
         var steer = pad.GameObject.AddComponent<SteerPad>();
         steer.owner = drive;
         steer.leftFace = ArrowDisc("SteerLeft", pad.Transform, new Vector2(0f, 0.5f), 180f, "A");
@@ -111,6 +117,7 @@ public static class CarHudBuilder
         pedal.owner = drive;
         pedal.face = face;
         pedal.pressedColor = Brighter(fill);
+        rt.GameObject.AddComponent<TouchOnly>();
     }
 
     static GameObject HeldDisc(string name, Transform parent, Vector2 anchor, Vector2 position, float size, string label,
@@ -171,7 +178,7 @@ public static class CarHudBuilder
     static void BuildStuntToggle(UIManager ui, Transform root)
     {
         var size = new Vector2(176f, 50f);
-        var button = UiKit.Button("StuntButton", root, RightMiddle, new Vector2(-24f, 178f), size, "", HudArt.Button, UiKit.Ink, ui.ActivateStuntMode, 19);
+        var button = UiKit.Button("StuntButton", root, LeftMiddle, new Vector2(24f, 60f), size, "", HudArt.Button, UiKit.Ink, ui.ActivateStuntMode, 19);
         if (button.TargetGraphic is Image face) face.Sprite = HudArt.Rounded((int)(size.Y * 0.5f));
         var badge = UiKit.Rect("StuntBadge", button.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
         ui.stuntOn ??= CarHudArt.StuntOn;

@@ -160,6 +160,8 @@ internal static class PropBuilder
         beam.Append(MeshBuilder.Cylinder(1f, 1f, 16, false), new Vector3(0f, 25f, 0f), Quaternion.Identity, new Vector3(3f, 50f, 3f), CityPalette.FinishGlow);
         var marker = ctx.Dressed("WorldMarker", beam.ToSingleMesh(), ctx.Materials.Beam, Vector3.Zero, Quaternion.Identity, ctx.Places);
         ctx.Trigger("Finish", "Finish", new Vector3(0f, 2f, 0f), new Vector3(8f, 6f, 8f), Quaternion.Identity, marker.Transform);
+        // Guides made of light: neither the beam nor the arrow throws a shadow.
+        marker.GetComponent<MeshRenderer>()!.CastShadows = false;
         marker.SetActive(false);
         ctx.Objects.WorldMarker = marker.Transform;
 
@@ -174,6 +176,7 @@ internal static class PropBuilder
         // Unlit in its own colour: the glow material's white emission would wash it out.
         var arrowMaterial = new Material("WorldArrow", Color.White) { Unlit = true };
         var a = ctx.Dressed("WorldArrow", arrow.ToSingleMesh(), arrowMaterial, Vector3.Zero, Quaternion.Identity, ctx.Places);
+        a.GetComponent<MeshRenderer>()!.CastShadows = false;
         a.SetActive(false);
         ctx.Objects.WorldArrow = a.Transform;
     }

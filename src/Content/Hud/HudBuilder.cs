@@ -30,7 +30,11 @@ public static class HudBuilder
     {
         using var _ = Runtime.Current.DeferActivation();
         var canvas = UiKit.Canvas(CanvasName, SortOrder);
+        // The layout is made for 1280x720: every screen shape shows all of it, none overlapping.
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.Expand = true;
         var root = canvas.Transform;
+        canvas.GameObject.AddComponent<HudInputMode>();
         var ui = canvas.GameObject.AddComponent<UIManager>();
         var anim = canvas.GameObject.AddComponent<HudAnimator>();
         ui.animator = anim;
@@ -43,7 +47,10 @@ public static class HudBuilder
         ui.CarControls.SetActive(false);
         ui.driveButton = ContextButton("DriveButton", controls.Transform, new Vector2(-230f, -10f), "上车  DRIVE  [F]", UiKit.Accent, ui.EnterExitCar);
 
-        BuildReadouts(ui, anim, root);
+        var topButtons = BuildReadouts(ui, anim, root);
+        var shape = canvas.GameObject.AddComponent<HudShape>();
+        shape.scaler = scaler;
+        shape.topButtons = topButtons;
         // Part of the readouts, so selfie mode hides it with them.
         BuildMiniMap(ui, ui.Hud!.Transform);
         BuildMap(ui, root);
@@ -51,6 +58,7 @@ public static class HudBuilder
         BuildStuntHelp(ui, root);
         PhoneBuilder.Build(ui, anim, root);
         BuildPause(ui, anim, root);
+        BuildSavedNote(anim, root);
         BuildGameOver(ui, anim, root);
 
         var hurt = UiKit.Image(UiKit.Fill("HurtFlash", root), HudArt.Danger.WithAlpha(0f), HudArt.Vignette);
@@ -79,6 +87,7 @@ public static class HudBuilder
         var handle = UiKit.Rect("Handle", pad.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
         handle.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(handle, new Color(1f, 1f, 1f, 0.8f), HudArt.Disc);
+        pad.GameObject.AddComponent<TouchOnly>();
         var stick = pad.GameObject.AddComponent<OnScreenJoystick>();
         stick.Background = pad;
         stick.Handle = handle;
@@ -89,7 +98,7 @@ public static class HudBuilder
         fire.AddComponent<TouchControls>();
         var jump = RoundButton("JumpButton", foot.Transform, new Vector2(-244f, 44f), 112f, "跳\nJUMP", HudArt.Button, null);
         jump.AddComponent<HeldButton>().buttonName = "Jump";
-        RoundButton("AimButton", foot.Transform, new Vector2(-105f, 265f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
+        var aim = RoundButton("AimButton", foot.Transform, new Vector2(-105f, 265f), 108f, "瞄准\nAIM", HudArt.Button, ui.Aim);
 
         var slow = RoundButton("SlowMoButton", foot.Transform, new Vector2(-238f, 206f), 92f, "慢动作\nSLOW", HudArt.Button, SlowMotion);
         ui.SlowMoBTN = slow.GetComponent<Image>();
@@ -98,6 +107,8 @@ public static class HudBuilder
         meter.FillMethod = FillMethod.Radial360;
         meter.FillAmount = 1f;
         ui.slowMoSlider = meter;
+        foreach (var widget in new[] { fire, jump, aim, slow }) widget.AddComponent<TouchOnly>();
+        KeyHintsBuilder.Build("KeyHints", foot.Transform, KeyHintsBuilder.OnFoot);
 
         ui.grabBtn = ContextButton("GrabButton", foot.Transform, new Vector2(-230f, 70f), "抓取  GRAB  [F]", UiKit.Accent, ui.GrabStuff);
         ui.moneyButton = ContextButton("MoneyButton", foot.Transform, new Vector2(-230f, 70f), "捡钱  COLLECT  [F]", HudArt.Money, ui.CollectMoney);
@@ -109,7 +120,8 @@ public static class HudBuilder
 
     static void SlowMotion() => FxManager.Instance?.SloMoButton();
 
-    static void BuildReadouts(UIManager ui, HudAnimator anim, Transform root)
+    /// <summary>Builds the top readouts and returns the row of top buttons, which a tall window moves.</summary>
+    static RectTransform BuildReadouts(UIManager ui, HudAnimator anim, Transform root)
     {
         var hud = UiKit.Fill("Hud", root);
         ui.Hud = hud.GameObject;
@@ -133,9 +145,14 @@ public static class HudBuilder
         UiKit.Label(hp.Transform, "HP", 20, TextAnchor.MiddleLeft, UiKit.Ink).FontStyle = FontStyle.Bold;
 
         // The frame rate on a small dark pill: plain white text vanishes against the sky.
-        var fpsPanel = UiKit.Rect("FpsPanel", top, topLeft, new Vector2(24f, -64f), new Vector2(64f, 26f));
+        var fpsPanel = UiKit.Rect("FpsPanel", top, topLeft, new Vector2(24f, -64f), new Vector2(96f, 26f));
         var fpsBack = UiKit.Image(fpsPanel, HudArt.Panel, HudArt.Rounded(13));
-        ui.fps = UiKit.Label(fpsPanel.Transform, "", 17, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), "FpsLabel");
+        ui.fps = UiKit.Label(fpsPanel.Transform, "", 17, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.85f), "FpsLabel");
+        var fpsNumber = ui.fps.GetComponent<RectTransform>()!;
+        fpsNumber.OffsetMax = new Vector2(-12f, 0f);
+        // The caption belongs to the number, so the setting that hides one hides both.
+        var fpsCaption = UiKit.Rect("FpsCaption", fpsNumber.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 26f));
+        UiKit.Label(fpsCaption.Transform, "FPS", 15, TextAnchor.MiddleLeft, UiKit.Accent).FontStyle = FontStyle.Bold;
         var fpsShow = fpsPanel.GameObject.AddComponent<TextBackdrop>();
         fpsShow.panel = fpsBack;
         fpsShow.text = ui.fps;
@@ -164,12 +181,13 @@ public static class HudBuilder
         var weapons = UiKit.Rect(WeaponPanelName, top, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
         UiKit.Image(weapons, HudArt.Panel, HudArt.Rounded());
         UiKit.Fill(WeaponIconsName, weapons.Transform);
-        SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(false));
-        SmallButton("NextWeaponButton", weapons.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), ">", SwitchWeapon(true));
+        SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(ui, false));
+        SmallButton("NextWeaponButton", weapons.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), ">", SwitchWeapon(ui, true));
 
-        SmallButton("PauseButton", top, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
-        SmallButton("MapButton", top, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
-        SmallButton("PhoneButton", top, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
+        var buttons = UiKit.Fill("TopButtons", top);
+        SmallButton("PauseButton", buttons.Transform, topRight, new Vector2(-268f, -18f), new Vector2(60f, 48f), "II", ui.PauseGame);
+        SmallButton("MapButton", buttons.Transform, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
+        SmallButton("PhoneButton", buttons.Transform, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
 
         var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(640f, 64f));
         // A soft band keeps the bright random colours readable against the sky.
@@ -179,12 +197,6 @@ public static class HudBuilder
         ui.actionText = UiKit.Label(line.Transform, "", 44, TextAnchor.MiddleCenter, UiKit.Ink, "ActionText");
         ui.actionText.FontStyle = FontStyle.Bold;
 
-        var saved = UiKit.Rect("SavedMessage", top, topCentre, new Vector2(0f, -200f), new Vector2(440f, 56f));
-        UiKit.Image(saved, HudArt.Panel, HudArt.Rounded());
-        UiKit.Label(saved.Transform, "进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money);
-        anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
-        anim.messagePanel.BlocksRaycasts = false;
-
         // Below the row of top buttons, above the action line.
         ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -76f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.stuntTxt = Label(top, "StuntText", topCentre, new Vector2(0f, -270f), new Vector2(1000f, 52f), "", 36, TextAnchor.MiddleCenter, UiKit.Accent);
@@ -193,15 +205,16 @@ public static class HudBuilder
         ui.slowMoTxt = slowText.GameObject;
         ui.slowMoTxt.SetActive(false);
         // The boost video: watch one to unlock boosting for the rest of the visit.
-        ui.videoButton = Button("VideoButton", top, topRight, new Vector2(-586f, -18f), new Vector2(170f, 48f), "▶ 氮气 BOOST",
+        ui.videoButton = Button("VideoButton", buttons.Transform, topRight, new Vector2(-586f, -18f), new Vector2(170f, 48f), "▶ 氮气 BOOST",
             HudArt.Money, Color.FromBytes(20, 30, 10), ui.ShowVideoAD, 20).GameObject;
+        return buttons;
     }
 
     static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);
 
     const string WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
 
-    static Action SwitchWeapon(bool next) => () => GameManager.Instance?.shooter?.SwitchWeapon(next);
+    static Action SwitchWeapon(UIManager ui, bool next) => () => ui.ChangeWeapon(next);
 
     /// <summary>The HUD's icon of one weapon: its name, shown while that weapon is in hand.</summary>
     public static GameObject WeaponIcon(UIManager ui, string label)
@@ -235,9 +248,7 @@ public static class HudBuilder
         frame.OffsetMin = new Vector2(110f, 30f);
         frame.OffsetMax = new Vector2(-30f, -96f);
         UiKit.Image(frame, UiKit.AccentDark, HudArt.Rounded(12));
-        var window = UiKit.Fill("MapWindow", frame.Transform);
-        window.OffsetMin = new Vector2(6f, 6f);
-        window.OffsetMax = new Vector2(-6f, -6f);
+        var window = Inset("MapWindow", frame.Transform, 6f);
         UiKit.Image(window, new Color(0.16f, 0.2f, 0.26f));
         // The picture is far larger than the window once zoomed: it shows, and takes taps, only inside.
         window.GameObject.AddComponent<RectMask2D>();
@@ -245,15 +256,25 @@ public static class HudBuilder
         picture.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(picture, new Color(0.16f, 0.2f, 0.26f), raycastTarget: true);
         ui.mapImage = picture;
-        var me = UiKit.Rect("PlayerMark", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4f, 4f));
+        // The player: an arrow pointing the way they face (the mark turns by their yaw), on a dark disc.
+        var me = UiKit.Rect("PlayerMark", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 5f));
         me.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(me, UiKit.Accent, HudArt.Disc);
+        UiKit.Image(me, new Color(0f, 0f, 0f, 0.75f), HudArt.Disc);
+        var heading = Inset("Heading", me.Transform, 0.7f);
+        // The arrow picture points along +x; the mark's unturned direction is map north (+z, up).
+        heading.Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
+        UiKit.Image(heading, UiKit.Accent, Content.CarHud.CarHudArt.Arrow);
         ui.mapPlayerPos = me;
         var mark = UiKit.Rect("Marker", picture.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 5f));
         mark.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(mark, HudArt.Danger, HudArt.Disc);
         ui.marker = mark.GameObject;
         ui.marker.SetActive(false);
+        // Where Enter or pad A sets the waypoint without a pointer: a ring, which the player's arrow sits
+        // inside when the map opens.
+        var cross = UiKit.Rect("Cross", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        cross.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(cross, new Color(1f, 1f, 1f, 0.7f), HudArt.Ring);
 
         // Centred on the window's height, midway between the screen edge and the window.
         var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(52f, -33f), new Vector2(36f, 340f));
@@ -263,7 +284,8 @@ public static class HudBuilder
         UiKit.Image(knob, UiKit.Accent, HudArt.Disc);
         var zoom = slider.GameObject.AddComponent<Slider>();
         zoom.Direction = SliderDirection.BottomToTop;
-        zoom.MinValue = 2f;
+        // The low end is set when the map opens: the zoom at which the whole city fits the window.
+        zoom.MinValue = 1f;
         zoom.MaxValue = 16f;
         zoom.HandleRect = knob;
         zoom.Value = 8f;
@@ -283,9 +305,7 @@ public static class HudBuilder
         // The minimap: a rounded frame and, inset so the square clip stays inside its round corners, the masked picture.
         var frame = UiKit.Rect("MiniMapFrame", root, new Vector2(0f, 1f), new Vector2(24f, -100f), new Vector2(170f, 170f));
         UiKit.Image(frame, HudArt.Panel, HudArt.Rounded(14));
-        var mini = UiKit.Fill("MiniMap", frame.Transform);
-        mini.OffsetMin = new Vector2(5f, 5f);
-        mini.OffsetMax = new Vector2(-5f, -5f);
+        var mini = Inset("MiniMap", frame.Transform, 5f);
         UiKit.Image(mini, new Color(0.16f, 0.2f, 0.26f, 0.9f));
         mini.GameObject.AddComponent<RectMask2D>();
         var spin = UiKit.Rect("MiniMapRotation", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -298,9 +318,7 @@ public static class HudBuilder
         var dot = UiKit.Rect("You", mini.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         dot.Pivot = new Vector2(0.5f, 0.5f);
         UiKit.Image(dot, new Color(0f, 0f, 0f, 0.7f), HudArt.Disc);
-        var core = UiKit.Fill("Core", dot.Transform);
-        core.OffsetMin = new Vector2(3f, 3f);
-        core.OffsetMax = new Vector2(-3f, -3f);
+        var core = Inset("Core", dot.Transform, 3f);
         UiKit.Image(core, UiKit.Accent, HudArt.Disc);
     }
 
@@ -310,19 +328,21 @@ public static class HudBuilder
     {
         var panel = UiKit.Fill("Tutorial", root);
         UiKit.Image(panel, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
-        var card = Card("Card", panel.Transform, new Vector2(760f, 420f));
+        var card = Card("Card", panel.Transform, new Vector2(880f, 440f));
         string[] pages =
         {
-            "左侧摇杆移动，右侧滑动转动视角。\nMove with the left stick, drag on the right to look.\n\nDesktop: WASD to walk, mouse to look, Space to jump.",
-            "对准物体按抓取可以拿起并扔出。\nLook at loose things and people and press GRAB to carry and throw them.\n\nF: the context action shown on the right.",
-            "走近车门按上车驾驶。手机可以叫车和输入秘籍。\nWalk to a car door and press DRIVE. Order cars and enter cheats on the phone.\n\nEsc: pause.  M: map.  P: phone.",
+            "左侧摇杆移动，右侧滑动转动视角，按跳跃跳起。\nMove with the left stick, drag on the right to look, JUMP to jump.\n\nKeys: WASD walk, Shift sprint, mouse look, Space jump.\nPad: left stick walk, right stick look, A jump.",
+            "按开火射击，按瞄准瞄准，左右箭头换武器，慢动作让时间变慢。\nFIRE shoots, AIM aims, < and > change the weapon, SLOW slows time.\n\nKeys: left mouse fire, right mouse aim, wheel or 1-6 weapons, Tab slow motion.\nPad: RT fire, LT aim, RB next weapon.",
+            "对准物体按抓取可以拿起并扔出；捡钱、买枪、买弹药也在右边按钮上。\nLook at loose things and people and press GRAB to carry and throw them;\ncash, guns and rounds in view show their button on the right.\n\nF (pad X): the button shown.",
+            "走近车门按上车。油门、刹车和方向按钮驾驶，特技模式得分换金币。\nWalk to a car door and press DRIVE. Pedals and arrows drive;\nstunt mode scores flips and drifts for coins.\n\nKeys: W/S gas and brake, A/D steer, Space handbrake, Shift boost,\nC view, T stunt mode, F get out.",
+            "地图上点一下设置导航点，手机叫车和输入秘籍，暂停菜单可以保存。\nTap the map to set a waypoint; order cars and enter cheats on the phone;\nsave from the pause menu or at a save beacon.\n\nM map, P phone, Esc pause (pad: Back, d-pad up, Start).",
         };
         for (int i = 0; i < pages.Length; i++)
         {
             var page = UiKit.Fill("Page", card.Transform);
             page.OffsetMin = new Vector2(40f, 100f);
             page.OffsetMax = new Vector2(-40f, -40f);
-            UiKit.Label(page.Transform, pages[i], 26, TextAnchor.MiddleCenter, UiKit.Ink);
+            UiKit.Label(page.Transform, pages[i], 21, TextAnchor.MiddleCenter, UiKit.Ink);
             var number = UiKit.Rect("PageNumber", page.Transform, Vector2.One, new Vector2(20f, 28f), new Vector2(80f, 24f));
             UiKit.Label(number.Transform, $"{i + 1} / {pages.Length}", 18, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.5f));
             page.GameObject.SetActive(ui.tutPages.Count == 0);
@@ -369,6 +389,19 @@ public static class HudBuilder
         panel.GameObject.SetActive(false);
     }
 
+    /// <summary>The note "ShowMsg" reveals after saving: over the pause screen, where the save button is pressed,
+    /// just above its card, in the money green with a bright rim so it is seen.</summary>
+    static void BuildSavedNote(HudAnimator anim, Transform root)
+    {
+        var saved = UiKit.Rect("SavedMessage", root, new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(480f, 60f));
+        UiKit.Image(saved, HudArt.Money, HudArt.Rounded(30));
+        var face = Inset("Face", saved.Transform, 3f);
+        UiKit.Image(face, UiKit.Shade, HudArt.Rounded(27));
+        UiKit.Label(face.Transform, "✔  进度已保存  GAME SAVED", 28, TextAnchor.MiddleCenter, HudArt.Money).FontStyle = FontStyle.Bold;
+        anim.messagePanel = saved.GameObject.AddComponent<CanvasGroup>();
+        anim.messagePanel.BlocksRaycasts = false;
+    }
+
     static Action OpenTutorial(UIManager ui) => () => ui.ShowTutorial(true);
 
     static void BuildGameOver(UIManager ui, HudAnimator anim, Transform root)
@@ -387,6 +420,15 @@ public static class HudBuilder
     }
 
     // Pieces.
+
+    /// <summary>A rectangle covering its parent but this far in from every edge.</summary>
+    static RectTransform Inset(string name, Transform parent, float by)
+    {
+        var rt = UiKit.Fill(name, parent);
+        rt.OffsetMin = new Vector2(by, by);
+        rt.OffsetMax = new Vector2(-by, -by);
+        return rt;
+    }
 
     static RectTransform Card(string name, Transform parent, Vector2 size)
     {

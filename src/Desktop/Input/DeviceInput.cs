@@ -18,7 +18,8 @@ public sealed class DeviceInput
     public const int MouseFinger = 0;
 
     readonly GameWindow window;
-    readonly bool[] actionHeld = new bool[KeyBindings.Actions.Length];
+    GameAction[] actions = KeyBindings.Defaults;
+    bool[] actionHeld = new bool[KeyBindings.Defaults.Length];
     bool mouseTouching;
     bool cursorCaptured;
 
@@ -28,8 +29,15 @@ public sealed class DeviceInput
         window.FocusLost += OnFocusLost;
     }
 
-    /// <summary>Sets up the running game's input for the desktop: the mouse arrives as finger 0, not as a pointer of its own.</summary>
-    public static void Attach() => Engine.UI.EventSystem.Current.MouseAsPointer = false;
+    /// <summary>Sets up the running game's input for the desktop: the mouse arrives as finger 0, not as a pointer
+    /// of its own, and the named buttons follow the player's bindings from the preference store.</summary>
+    public void Attach()
+    {
+        Engine.UI.EventSystem.Current.MouseAsPointer = false;
+        actions = ControlBindings.Load(KeyBindings.Defaults);
+        actionHeld = new bool[actions.Length];
+        ControlBindings.Register(actions);
+    }
 
     bool[] keyWasDown = Array.Empty<bool>();
     readonly bool[] mouseWasDown = new bool[3];
@@ -125,15 +133,20 @@ public sealed class DeviceInput
             feed.SetAxis(KeyBindings.RightTriggerAxis, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f);
         }
 
-        var actions = KeyBindings.Actions;
         for (int a = 0; a < actions.Length; a++)
         {
             var act = actions[a];
-            bool held = false;
-            foreach (var k in act.Keys) held |= feed.IsKeyHeld(k);
+            bool held = false, tapped = false;
+            foreach (var k in act.Keys)
+            {
+                held |= feed.IsKeyHeld(k);
+                tapped |= feed.IsKeyPressed(k);
+            }
             if (present) foreach (var b in act.Pad) held |= Raylib.IsGamepadButtonDown(pad, b);
             if (locked && act.LockedMouseButton >= 0) held |= Raylib.IsMouseButtonDown((MouseButton)act.LockedMouseButton);
             if (held != actionHeld[a] || held) feed.SetButton(act.Name, held);
+            // A key down and up within one frame (a script's press) is a one-frame press of its button.
+            else if (tapped) { feed.SetButton(act.Name, true); feed.SetButton(act.Name, false); }
             actionHeld[a] = held;
         }
     }

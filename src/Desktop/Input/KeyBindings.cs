@@ -5,7 +5,7 @@ namespace Desktop.Input;
 
 /// <summary>
 /// The one table of desktop controls (docs/controls.md describes it): raylib keys to engine key
-/// codes, gamepad buttons to joystick key codes, and the game's named virtual buttons.
+/// codes, gamepad buttons to joystick key codes, and the defaults of the game's named virtual buttons.
 /// Walking uses the engine's "Horizontal"/"Vertical" axes (WASD and arrows, left stick), looking
 /// its "Mouse X"/"Mouse Y" axes (mouse with the cursor locked, right stick).
 /// </summary>
@@ -16,14 +16,14 @@ public static class KeyBindings
     public static readonly KeyboardKey[] CursorToggleKeys = [KeyboardKey.LeftAlt, KeyboardKey.Grave];
 
     /// <summary>Device axis names the engine's axes read the sticks from.</summary>
-    public const string LeftStickX = "Gamepad LeftX", LeftStickY = "Gamepad LeftY", RightStickX = "Gamepad RightX", RightStickY = "Gamepad RightY";
-    public const string LeftTriggerAxis = "Gamepad LT", RightTriggerAxis = "Gamepad RT";
+    public const string LeftStickX = GamepadAxes.LeftX, LeftStickY = GamepadAxes.LeftY, RightStickX = GamepadAxes.RightX, RightStickY = GamepadAxes.RightY;
+    public const string LeftTriggerAxis = GamepadAxes.LeftTrigger, RightTriggerAxis = GamepadAxes.RightTrigger;
 
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.15f;
 
-    /// <summary>The game's named buttons.</summary>
-    public static readonly GameAction[] Actions =
+    /// <summary>The game's named buttons as they come; the player's own bindings (<see cref="ControlBindings"/>) go over them.</summary>
+    public static readonly GameAction[] Defaults =
     [
         new("Fire", [], [GamepadButton.RightTrigger2], 0, "fire the weapon"),
         new("Aim", [], [GamepadButton.LeftTrigger2], 1, "aim"),
@@ -49,6 +49,10 @@ public static class KeyBindings
         GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight,
         GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
     ];
+
+    /// <summary>Short names of the buttons of <see cref="JoystickOrder"/>, for hints and the stored bindings.</summary>
+    public static readonly string[] PadNames =
+        ["A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "Up", "Right", "Down", "Left", "LT", "RT"];
 
     /// <summary>Every keyboard key the engine knows, with its raylib key.</summary>
     public static readonly (KeyboardKey Raylib, KeyCode Key)[] Keys = BuildKeys();

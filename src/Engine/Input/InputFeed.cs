@@ -63,6 +63,9 @@ public sealed class InputFeed
 
     public bool IsKeyHeld(KeyCode key) => (int)key > 0 && (int)key < KeyCount && keyHeld[(int)key];
 
+    /// <summary>True when the key went down since the last poll (held or already let go: a one-frame press).</summary>
+    public bool IsKeyPressed(KeyCode key) => (int)key > 0 && (int)key < KeyCount && keyPressed[(int)key];
+
     /// <summary>Holds or releases mouse button 0 (left), 1 (right) or 2 (middle).</summary>
     public void SetMouseButton(int button, bool down)
     {

@@ -43,10 +43,10 @@ public sealed class InputSystem
 
     public InputSystem()
     {
-        RegisterAxis(new InputAxis("Horizontal", KeyCode.A, KeyCode.D, KeyCode.LeftArrow, KeyCode.RightArrow) { DeviceAxis = "Gamepad LeftX" });
-        RegisterAxis(new InputAxis("Vertical", KeyCode.S, KeyCode.W, KeyCode.DownArrow, KeyCode.UpArrow) { DeviceAxis = "Gamepad LeftY" });
-        RegisterAxis(new InputAxis { Name = "Mouse X", Source = AxisSource.MouseX, Sensitivity = 0.1f, DeadZone = 0f, DeviceAxis = "Gamepad RightX" });
-        RegisterAxis(new InputAxis { Name = "Mouse Y", Source = AxisSource.MouseY, Sensitivity = 0.1f, DeadZone = 0f, DeviceAxis = "Gamepad RightY" });
+        RegisterAxis(new InputAxis("Horizontal", KeyCode.A, KeyCode.D, KeyCode.LeftArrow, KeyCode.RightArrow) { DeviceAxis = GamepadAxes.LeftX });
+        RegisterAxis(new InputAxis("Vertical", KeyCode.S, KeyCode.W, KeyCode.DownArrow, KeyCode.UpArrow) { DeviceAxis = GamepadAxes.LeftY });
+        RegisterAxis(new InputAxis { Name = "Mouse X", Source = AxisSource.MouseX, Sensitivity = 0.1f, DeadZone = 0f, DeviceAxis = GamepadAxes.RightX });
+        RegisterAxis(new InputAxis { Name = "Mouse Y", Source = AxisSource.MouseY, Sensitivity = 0.1f, DeadZone = 0f, DeviceAxis = GamepadAxes.RightY });
         RegisterAxis(new InputAxis { Name = "Mouse ScrollWheel", Source = AxisSource.MouseWheel, Sensitivity = 0.1f, DeadZone = 0f });
         RegisterButton(new VirtualButton("Fire1", KeyCode.LeftControl, KeyCode.Mouse0, KeyCode.JoystickButton5));
         RegisterButton(new VirtualButton("Fire2", KeyCode.LeftAlt, KeyCode.Mouse1, KeyCode.JoystickButton4));
@@ -78,6 +78,8 @@ public sealed class InputSystem
     public InputAxis? GetAxisDefinition(string name) => name != null && axes.TryGetValue(name, out var a) ? a : null;
 
     public bool HasButton(string name) => name != null && buttons.ContainsKey(name);
+
+    public VirtualButton? GetButtonDefinition(string name) => name != null && buttons.TryGetValue(name, out var b) ? b : null;
 
     void Poll()
     {

@@ -5,6 +5,9 @@ public sealed class VirtualButton
 {
     public string Name { get; }
     public List<KeyCode> Keys { get; } = new();
+    /// <summary>How hints name the keyboard key and the gamepad button that hold it ("Space", "A"); empty when unknown.</summary>
+    public string KeyLabel { get; set; } = "";
+    public string PadLabel { get; set; } = "";
 
     internal bool held, down, up;
 

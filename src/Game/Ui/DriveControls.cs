@@ -37,8 +37,8 @@ public sealed class DriveControls : Component
     public string handbrakeButton = "Handbrake";
     public string boostButton = "Boost";
     public string lookBackButton = "LookBack";
-    public string throttleTrigger = "Gamepad RT";
-    public string brakeTrigger = "Gamepad LT";
+    public string throttleTrigger = GamepadAxes.RightTrigger;
+    public string brakeTrigger = GamepadAxes.LeftTrigger;
 
     /// <summary>The drive button's label, which reads as the exit while driving.</summary>
     public Text? exitLabel;

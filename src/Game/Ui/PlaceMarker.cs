@@ -37,6 +37,9 @@ public sealed class PlaceMarker : Component, IPointerDownHandler, IDragHandler, 
         if (picture == null || parent == null) return;
         if (parent.ScreenPointToLocalPoint(eventData.Position, out var now)
             && parent.ScreenPointToLocalPoint(eventData.Position - eventData.Delta, out var before))
+        {
             picture.AnchoredPosition += now - before;
+            UIManager.Instance?.KeepMapInWindow();
+        }
     }
 }

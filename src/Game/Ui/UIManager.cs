@@ -335,6 +335,7 @@ public sealed class UIManager : Component
         Show(Map, open);
         if (open)
         {
+            if (mapZSlider != null) mapZSlider.MinValue = MathF.Min(MapFitZoom(), MapMarkZoom);
             LayOutMap();
             Time.TimeScale = 0f;
         }
@@ -355,9 +356,42 @@ public sealed class UIManager : Component
         if (mapZSlider != null) mapZSlider.Value = 8f;
     }
 
+    /// <summary>Sets the map picture's scale from the zoom slider, about the window's centre, keeping the marks one size.</summary>
     public void OnMapZoomed(float zoom)
     {
-        if (mapImage != null) mapImage.Transform.LocalScale = new Vector3(zoom);
+        if (mapImage == null) return;
+        float before = mapImage.Transform.LocalScale.X;
+        mapImage.Transform.LocalScale = new Vector3(zoom);
+        // What is in the middle of the window stays there.
+        if (before > 0f) mapImage.AnchoredPosition *= zoom / before;
+        var marks = new Vector3(MapMarkZoom / MathF.Max(zoom, 0.01f));
+        if (mapPlayerPos != null) mapPlayerPos.Transform.LocalScale = marks;
+        if (marker != null) marker.Transform.LocalScale = marks;
+        KeepMapInWindow();
+    }
+
+    /// <summary>The zoom the map opens at, and at which its marks are drawn their own size.</summary>
+    public const float MapMarkZoom = 8f;
+
+    /// <summary>Keeps the map picture over its window: centred on an axis where it is smaller than
+    /// the window (zoomed out, the whole city shows, nothing cut), else no edge inside the window.</summary>
+    public void KeepMapInWindow()
+    {
+        if (mapImage == null || MapWindow is not { } window) return;
+        var room = (mapImage.SizeDelta * mapImage.Transform.LocalScale.X - window.Rect.Size) * 0.5f;
+        var p = mapImage.AnchoredPosition;
+        mapImage.AnchoredPosition = new Vector2(room.X <= 0f ? 0f : Math.Clamp(p.X, -room.X, room.X), room.Y <= 0f ? 0f : Math.Clamp(p.Y, -room.Y, room.Y));
+    }
+
+    /// <summary>The window the map picture shows through (its parent).</summary>
+    RectTransform? MapWindow => mapImage?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>The smallest zoom: the whole picture inside the window.</summary>
+    float MapFitZoom()
+    {
+        if (mapImage == null || MapWindow is not { } window) return 1f;
+        var fit = window.Rect.Size / Vector2.Max(mapImage.SizeDelta, Vector2.One);
+        return MathF.Min(fit.X, fit.Y);
     }
 
     /// <summary>Places the waypoint at the map point under the screen point and switches the marker on.</summary>
@@ -401,9 +435,11 @@ public sealed class UIManager : Component
         Report108101("骑车视角按钮");
     }
 
-    /// <summary>Switches the weapon ring of the weapon handler (which has no ring in this scene build) and reports the press.</summary>
-    public void ChangeWeapon()
+    /// <summary>Steps the shooter's weapon ring to the next or the previous weapon and reports the press.</summary>
+    public void ChangeWeapon(bool next)
     {
+        var shooter = WorldController?.shooter;
+        if (shooter != null) shooter.SwitchWeapon(next);
         Report108101("切换按钮");
     }
 
@@ -511,6 +547,7 @@ public sealed class UIManager : Component
         // The desktop's named buttons join the keys here, so each action has one entry point.
         // Q is a tester's shortcut; the label follows at the next money change.
         if (Input.GetKeyDown(KeyCode.Q) && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+        if (Shown(Tutorial) && TutorialKeys()) return;
         if (Input.GetKeyDown(KeyCode.F) || Pressed("Action")) ContextAction();
         else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
@@ -536,18 +573,33 @@ public sealed class UIManager : Component
     void Escape()
     {
         if (Time.TimeScale != 0f) PauseGame();
-        else if (Shown(Map))
-        {
-            Show(Map, false);
-            Time.TimeScale = 1f;
-            RefreshCursor();
-        }
+        else if (Shown(Map)) CloseMapQuietly();
         else if (Phone.ITolu.Instance is { ViewerOpen: true } phone) phone.ShowShareScreen(false);
         else ResumeGame();
     }
 
+    /// <summary>Closes the map without the host report (Escape, pad B).</summary>
+    void CloseMapQuietly()
+    {
+        Show(Map, false);
+        Time.TimeScale = 1f;
+        RefreshCursor();
+    }
+
+    /// <summary>The tutorial without a pointer: left and right (arrows, d-pad) turn the page, Enter or pad A closes it.
+    /// True when a key was used.</summary>
+    bool TutorialKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.JoystickButton11)) NavTutorial(1);
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.JoystickButton13)) NavTutorial(-1);
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)) ShowTutorial(false);
+        else return false;
+        return true;
+    }
+
     void DesktopButtons()
     {
+        if (Shown(Map)) MapKeys();
         if (Pressed("Map") && Map != null) OpenMap(!Map.ActiveSelf);
         else if (Pressed("Phone")) ShowMobile(!phoneOpen);
         else if (Time.TimeScale == 0f) return;
@@ -560,6 +612,31 @@ public sealed class UIManager : Component
             if (player == null || !Shown(FPSControls)) return;
             if (Pressed("Aim") && !player.IsAiming) player.Aim();
             else if (Released("Aim") && player.IsAiming) player.Aim();
+        }
+    }
+
+    /// <summary>The open map by wheel, keys and pad: zoom with the wheel, + / - or the bumpers; pan with the
+    /// arrow keys or the left stick; L or pad Y finds the player again; Enter or pad A sets the waypoint
+    /// under the middle cross; pad B closes.</summary>
+    void MapKeys()
+    {
+        if (mapZSlider == null || mapImage == null) return;
+        float notches = Input.MouseScrollDelta.Y;
+        if (Input.GetKeyDown(KeyCode.Equals) || Input.GetKeyDown(KeyCode.KeypadPlus) || Input.GetKeyDown(KeyCode.JoystickButton5)) notches += 1f;
+        if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus) || Input.GetKeyDown(KeyCode.JoystickButton4)) notches -= 1f;
+        if (notches != 0f) mapZSlider.Value = mapZSlider.Value * MathF.Pow(1.25f, notches);
+        if (Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.JoystickButton3)) LocatePlayerOnMap();
+        // Without a pointer the waypoint goes under the cross in the middle of the window.
+        if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0))
+            && MapWindow is { } window)
+            PlaceMarkerOnWorld(window.GetScreenRect().Center);
+        if (Input.GetKeyDown(KeyCode.JoystickButton1)) { CloseMapQuietly(); return; }
+        // The walking axes (keys and stick) pan: the picture moves against them, 600 units a second.
+        var pan = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        if (pan != Vector2.Zero)
+        {
+            mapImage.AnchoredPosition -= pan * 600f * Time.UnscaledDeltaTime;
+            KeepMapInWindow();
         }
     }
 
@@ -595,7 +672,8 @@ public sealed class UIManager : Component
 
     void UpdateFps()
     {
-        if (fps != null) fps.Value = (frameCount * fpsUpdateFrequency).ToString();
+        // Written only while shown: a hidden readout costs no text.
+        if (fps != null && fps.GameObject.ActiveInHierarchy) fps.Value = (frameCount * fpsUpdateFrequency).ToString();
         frameCount = 0;
     }
 

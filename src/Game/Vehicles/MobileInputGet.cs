@@ -37,9 +37,9 @@ public sealed class MobileInputGet : Component
     /// <summary>Keys I / K pitch, U / O yaw, J / L roll; a pad's right stick pitches and rolls.</summary>
     static void RegisterAirAxes()
     {
-        Input.RegisterAxis(new InputAxis(AirPitchAxis, KeyCode.K, KeyCode.I) { DeviceAxis = "Gamepad RightY" });
+        Input.RegisterAxis(new InputAxis(AirPitchAxis, KeyCode.K, KeyCode.I) { DeviceAxis = GamepadAxes.RightY });
         Input.RegisterAxis(new InputAxis(AirYawAxis, KeyCode.U, KeyCode.O));
-        Input.RegisterAxis(new InputAxis(AirRollAxis, KeyCode.J, KeyCode.L) { DeviceAxis = "Gamepad RightX" });
+        Input.RegisterAxis(new InputAxis(AirRollAxis, KeyCode.J, KeyCode.L) { DeviceAxis = GamepadAxes.RightX });
     }
 
     public override void Start()

@@ -65,6 +65,28 @@ public class LayoutTests : UiTest
         Assert.False(badge.ContainsScreenPoint(new Vector2(b.XMin - 2f, b.Center.Y)));
     }
 
+    [Theory]
+    // Expand fits the whole 1280x720 reference on every shape: the canvas is never narrower or lower than it.
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1440, 2f)]
+    [InlineData(1024, 768, 0.8f)]
+    [InlineData(720, 1280, 0.5625f)]
+    [InlineData(2560, 720, 1f)]
+    public void Expand_fits_the_reference_rectangle_on_any_screen_shape(int w, int h, float scale)
+    {
+        SetScreen(w, h);
+        var canvas = MakeCanvas();
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.Expand = true;
+        Frames();
+        Near(scale, canvas.ScaleFactor, 1e-4f);
+        var full = canvas.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(full.Width / scale >= 1279.9f && full.Height / scale >= 719.9f, $"canvas {full.Width / scale}x{full.Height / scale} units");
+    }
+
     [Fact]
     public void Turning_the_screen_keeps_anchored_objects_at_their_anchors()
     {

@@ -196,6 +196,12 @@ public class CityVehicleTests : IDisposable
         Assert.False(detector.Enabled);
         Assert.Same(ui.stuntOff, ui.stuntImg.Sprite);
         Assert.Equal("", ui.stuntScoreText.Value);
+
+        // Later switch-ons go straight to driving.
+        Toggle();
+        Assert.True(input.useAccelerometer);
+        Assert.False(ui.stuntHelp.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

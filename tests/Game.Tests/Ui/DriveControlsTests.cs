@@ -1,11 +1,6 @@
 using System.Numerics;
-using Content.CarHud;
-using Content.Hud;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform;
-using Game.Tests.Boot;
-using Game.Tests.Publisher;
 using Game.Ui;
 using Game.Vehicles;
 using Game.World;
@@ -22,12 +17,7 @@ public class DriveControlsTests
     /// <summary>The HUD with its car controls, the scene's touch state and a world controller, driving (the car panel up).</summary>
     static Rig Driving()
     {
-        Runtime.Start();
-        BootFixture.UseTempData();
-        ScriptedHost.Install();
-        Preferences.SetInt(UIManager.SessionCountKey, 1);
-        var ui = HudBuilder.Build();
-        CarHudBuilder.Build(ui);
+        var ui = HudFixture.WithCarControls();
         var touch = new GameObject("MobileInput").AddComponent<MobileInput>();
         var world = new GameObject("GameManager").AddComponent<GameManager>();
         var camInput = new GameObject("VehicleCamera").AddComponent<BasicCameraInput>();

@@ -199,13 +199,61 @@ public class HudTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void TheLastStuntTextStaysTwoSecondsOfGameTimeAfterTheStuntEnds(float timeScale)
+    {
+        var (ui, _) = Make();
+        var detector = new GameObject("Car").AddComponent<StuntDetect>();
+        ui.stunter = detector;
+        detector.stuntString = "FLIP x2";
+        Runtime.Current.Frames(3, Dt);
+        Assert.Equal("FLIP x2", ui.stuntTxt!.Value);
+        Time.TimeScale = timeScale;
+        detector.stuntString = "";
+        // Real seconds for 1.9 and then 2.1 seconds of game time.
+        Runtime.Current.Frames((int)(1.9f / timeScale / Dt), Dt);
+        Assert.Equal("FLIP x2", ui.stuntTxt.Value);
+        Runtime.Current.Frames((int)(0.25f / timeScale / Dt), Dt);
+        Assert.Equal("", ui.stuntTxt.Value);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void TheTutorialTurnsAndClosesByKeysAndPadWithoutAPointer()
+    {
+        var (ui, _) = Make(sessions: 0);
+        Assert.True(ui.Tutorial!.ActiveSelf);
+        ScriptedInput.Current.PressKey(KeyCode.RightArrow);
+        Runtime.Current.Frames(2, Dt);
+        ScriptedInput.Current.PressKey(KeyCode.JoystickButton11);
+        Runtime.Current.Frames(2, Dt);
+        Assert.Equal(2, ui.tutorialPage);
+        ScriptedInput.Current.PressKey(KeyCode.LeftArrow);
+        Runtime.Current.Frames(2, Dt);
+        Assert.Equal(1, ui.tutorialPage);
+        ScriptedInput.Current.PressKey(KeyCode.JoystickButton0);
+        Runtime.Current.Frames(2, Dt);
+        Assert.False(ui.Tutorial.ActiveSelf);
+        Assert.True(Log.HasLine("暂停界面 教学按钮"));
+    }
+
+    /// <summary>Stands for the last tutorial page, whatever their number.</summary>
+    const int LastPage = int.MaxValue;
+
+    [Theory]
     [InlineData(0, -1, 0)]
     [InlineData(0, 1, 1)]
-    [InlineData(2, 1, 2)]
-    [InlineData(1, 5, 2)]
+    [InlineData(LastPage, 1, LastPage)]
+    [InlineData(1, 50, LastPage)]
+    [InlineData(LastPage, -1, LastPage - 1)]
     public void TutorialPagesTurnWithinTheirRange(int from, int step, int to)
     {
         var (ui, _) = Make();
+        int last = ui.tutPages.Count - 1;
+        Assert.True(last >= 2, "the tutorial has at least three pages");
+        if (from == LastPage) from = last;
+        if (to >= LastPage - 1) to = last - (LastPage - to);
         ui.NavTutorial(from);
         ui.NavTutorial(step);
         Assert.Equal(to, ui.tutorialPage);

@@ -83,11 +83,7 @@ public static class CityMap
         Disc(tex, city.FerrisWheelHub, 4f, CityPalette.StuntRed);
         foreach (var s in city.SavePoints) Disc(tex, s, 5f, SaveDot);
 
-        foreach (var l in city.Landmarks)
-        {
-            var p = WorldToPixel(l.Position);
-            PixelFont.DrawCentered(tex, l.Label, (int)MathF.Round(p.X), (int)MathF.Round(p.Y), Color.White, new Color(0.1f, 0.1f, 0.12f));
-        }
+        // No names in the picture: the HUD lays them over it, upright and whole (MapLabels).
         tex.Apply();
         return tex;
     }

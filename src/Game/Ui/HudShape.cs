@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
+
+namespace Game.Ui;
+
+/// <summary>
+/// Fits the HUD to the window's shape. Landscape windows show the whole 1280x720 layout; a
+/// window taller than wide shows a narrower one (<see cref="tallReference"/>) so the text stays
+/// legible, with the row of top buttons dropped under the readouts it would otherwise cover.
+/// </summary>
+public sealed class HudShape : Component
+{
+    public CanvasScaler? scaler;
+    public Vector2 wideReference = new(1280f, 720f), tallReference = new(1040f, 720f);
+    /// <summary>The pause, map, phone and boost-video buttons, moved as one.</summary>
+    public RectTransform? topButtons;
+    /// <summary>How far the top buttons drop in a tall window: under the money, wanted, ammunition and weapon column.</summary>
+    public float tallButtonsDrop = 206f;
+
+    bool? tall;
+
+    public bool IsTall => tall == true;
+
+    public override void Awake() => Apply();
+
+    public override void Update() => Apply();
+
+    void Apply()
+    {
+        bool t = Screen.Height > Screen.Width;
+        if (tall == t) return;
+        tall = t;
+        if (scaler != null) scaler.ReferenceResolution = t ? tallReference : wideReference;
+        if (topButtons != null)
+        {
+            var drop = new Vector2(0f, t ? -tallButtonsDrop : 0f);
+            topButtons.OffsetMin = drop;
+            topButtons.OffsetMax = drop;
+        }
+    }
+}
