@@ -35,7 +35,7 @@ public static class CitySceneBuilder
             Content.CarHud.CarHudBuilder.Build(ui);
             AdPanelBuilder.Build();
             if (objects.Map != null) ShowMapPicture(ui, objects.Map);
-            MapLabelsBuilder.Build(ui, layout.Landmarks.Select(l => (l.Label, l.Position)).ToList());
+            Content.Hud.MapLabelsBuilder.Build(ui, layout.Landmarks.Select(l => (l.Label, l.Position)).ToList());
             Content.Economy.ShopBuilder.Build(layout, shooter);
             // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
             population = Content.People.PeopleBuilder.Build(layout);
