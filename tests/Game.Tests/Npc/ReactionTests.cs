@@ -61,7 +61,8 @@ public class ReactionTests
         var cash = EngineObject.FindObjectsOfType<Engine.Physics.Rigidbody>(false).Where(b => b.CompareTag("Money")).ToList();
         Assert.Single(cash);
         Assert.True(Vector3.Distance(cash[0].Transform.Position, man.Transform.Position + Vector3.UnitY) < 0.5f, "dropped a metre above the body");
-        Runtime.Current.RunFor(2f);
+        // The push throws the body a few metres; it tumbles for about two and a half seconds before it lies still.
+        Runtime.Current.RunFor(3.5f);
         Assert.True(hips.Transform.Position.Y < startY - 0.4f, $"the body fell (hips {startY} -> {hips.Transform.Position.Y})");
         Assert.True(hips.Transform.Position.Y > man.Transform.Position.Y - 0.2f, "and lies on the ground, not under it");
     }
