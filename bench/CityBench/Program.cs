@@ -44,11 +44,7 @@ Console.WriteLine($"{(pass ? "PASS" : "FAIL")}: mean frame {mean:0.000} ms again
 // world controller, with the player walking and looking around. The frame budget is 16.7 ms at
 // 60 fps; the simulation should take a small part of it (goal: under 4 ms) to leave the rest to drawing.
 const double fullGoalMs = 4.0;
-Runtime.Start();
-Engine.Platform.Storage.PersistentDataPath = Path.Combine(Path.GetTempPath(), "citybench-data");
-Content.Scenes.GameScenes.RegisterAll();
-SceneManager.LoadScene(Game.Boot.SceneIndex.City);
-Runtime.Current.Frame(1f / 60f);
+Bench.HeadlessCity.Load(Path.Combine(Path.GetTempPath(), "citybench-data"));
 for (int i = 0; i < warmupFrames; i++) Runtime.Current.Frame(1f / 60f);
 var full = new double[measuredFrames];
 long fullAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -10,12 +10,7 @@ const double goalMs = 2.0, goalBytes = 1024;
 const int warmupFrames = 600, measuredFrames = 3000;
 const float dt = 1f / 60f;
 
-Runtime.Start();
-RandomSource.InitState(5);
-Engine.Platform.Storage.PersistentDataPath = Path.Combine(Path.GetTempPath(), "peoplebench-data");
-Content.Scenes.GameScenes.RegisterAll();
-SceneManager.LoadScene(Game.Boot.SceneIndex.City);
-Runtime.Current.Frame(dt);
+Bench.HeadlessCity.Load(Path.Combine(Path.GetTempPath(), "peoplebench-data"), seed: 5, firstFrame: dt);
 var gm = GameManager.Instance!;
 var manager = AIManager.Instance!;
 // Five innocent deaths (extra people, so the crowd keeps its 15): level 5 and ten officers from across the map.

@@ -13,12 +13,8 @@ const int frames = 3600, warmupFrames = 600;
 const double sizeGoalBytes = 1 << 20, frameGoalMs = 0.05;
 
 Log.ToConsole = false;
-Runtime.Start();
 string data = Path.Combine(Path.GetTempPath(), "replaybench-" + Guid.NewGuid().ToString("N"));
-Engine.Platform.Storage.PersistentDataPath = data;
-Content.Scenes.GameScenes.RegisterAll();
-SceneManager.LoadScene(Game.Boot.SceneIndex.City);
-Runtime.Current.Frame(1f / 60f);
+Bench.HeadlessCity.Load(data);
 
 var header = new RecordingHeader(BuildId.Current, 7, Game.Boot.SceneIndex.City, 1280, 720, null, HostRewardMode.Ask, DateTime.Now, false,
     RecordedDataFiles.Take(data));

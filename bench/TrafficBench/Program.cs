@@ -19,12 +19,7 @@ var errors = new List<string>();
 Log.ToConsole = false;
 Log.Written += e => { if (e.Level == LogLevel.Error) errors.Add(e.Text); };
 
-Runtime.Start();
-Engine.Platform.Storage.PersistentDataPath = Path.Combine(Path.GetTempPath(), "trafficbench-data-" + Environment.ProcessId);
-RandomSource.InitState(11);
-Content.Scenes.GameScenes.RegisterAll();
-SceneManager.LoadScene(Game.Boot.SceneIndex.City);
-Runtime.Current.Frame(frame);
+Bench.HeadlessCity.Load(Path.Combine(Path.GetTempPath(), "trafficbench-data-" + Environment.ProcessId), seed: 11, firstFrame: frame);
 
 var gm = GameManager.Instance!;
 var manager = AIManager.Instance!;
