@@ -277,26 +277,43 @@ public static class HudBuilder
         UiKit.Image(cross, new Color(1f, 1f, 1f, 0.7f), HudArt.Ring);
 
         // Centred on the window's height, midway between the screen edge and the window.
-        var slider = UiKit.Rect("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(52f, -33f), new Vector2(36f, 340f));
-        UiKit.Image(slider, HudArt.Button, HudArt.Rounded(18), raycastTarget: true);
-        var knob = UiKit.Rect("Knob", slider.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        knob.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(knob, UiKit.Accent, HudArt.Disc);
-        var zoom = slider.GameObject.AddComponent<Slider>();
-        zoom.Direction = SliderDirection.BottomToTop;
         // The low end is set when the map opens: the zoom at which the whole city fits the window.
-        zoom.MinValue = 1f;
-        zoom.MaxValue = 16f;
-        zoom.HandleRect = knob;
+        var zoom = UprightSlider("Zoom", map.Transform, new Vector2(0f, 0.5f), new Vector2(52f, -33f), new Vector2(36f, 340f),
+            HudArt.Button, UiKit.Accent, 1f, 16f, fill: null);
         zoom.Value = 8f;
         ui.mapZSlider = zoom;
-        var plus = UiKit.Rect("ZoomIn", slider.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(36f, 36f));
+        var plus = UiKit.Rect("ZoomIn", zoom.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(36f, 36f));
         plus.Pivot = new Vector2(0.5f, 1f);
         UiKit.Label(plus.Transform, "+", 30, TextAnchor.MiddleCenter, UiKit.Ink);
-        var minus = UiKit.Rect("ZoomOut", slider.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(36f, 36f));
+        var minus = UiKit.Rect("ZoomOut", zoom.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(36f, 36f));
         minus.Pivot = new Vector2(0.5f, 0f);
         UiKit.Label(minus.Transform, "-", 34, TextAnchor.MiddleCenter, UiKit.Ink);
         ui.Map.SetActive(false);
+    }
+
+    /// <summary>A zoom bar: a rounded upright track with a round knob, low at the bottom, and an optional fill under the knob.</summary>
+    public static Slider UprightSlider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Color track, Color knob, float min, float max, Color? fill)
+    {
+        var bar = UiKit.Rect(name, parent, anchor, position, size);
+        var rounded = HudArt.Rounded((int)(size.X / 2f));
+        UiKit.Image(bar, track, rounded, raycastTarget: true);
+        RectTransform? fillArea = null;
+        if (fill is Color f)
+        {
+            fillArea = UiKit.Fill("Fill", bar.Transform);
+            UiKit.Image(fillArea, f, rounded);
+        }
+        var handle = UiKit.Rect("Knob", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        UiKit.Image(handle, knob, HudArt.Disc);
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.FillRect = fillArea;
+        slider.HandleRect = handle;
+        return slider;
     }
 
     // Under the map screen in drawing order, so the open map covers it.

@@ -285,25 +285,14 @@ public static class PhoneBuilder
         UiKit.Label(title.Transform, "自拍 SELFIE", 24, TextAnchor.MiddleCenter, UiKit.Ink).FontStyle = FontStyle.Bold;
 
         // The zoom bar on the right: wide at the bottom, close up at the top.
-        var track = UiKit.Rect("ZoomSlider", t, new Vector2(1f, 0.5f), new Vector2(-46f, 10f), new Vector2(34f, 300f));
-        UiKit.Image(track, new Color(0f, 0f, 0f, 0.4f), HudArt.Rounded(17), raycastTarget: true);
-        var fillArea = UiKit.Fill("Fill", track.Transform);
-        var fill = UiKit.Image(fillArea, new Color(1f, 1f, 1f, 0.3f), HudArt.Rounded(17));
-        var knob = UiKit.Rect("Knob", track.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(44f, 44f));
-        knob.Pivot = new Vector2(0.5f, 0.5f);
-        UiKit.Image(knob, UiKit.Ink, HudArt.Disc);
-        var slider = track.GameObject.AddComponent<Slider>();
-        slider.Direction = SliderDirection.BottomToTop;
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.FillRect = fillArea;
-        slider.HandleRect = knob;
+        var slider = HudBuilder.UprightSlider("ZoomSlider", t, new Vector2(1f, 0.5f), new Vector2(-46f, 10f), new Vector2(34f, 300f),
+            new Color(0f, 0f, 0f, 0.4f), UiKit.Ink, 0f, 1f, fill: new Color(1f, 1f, 1f, 0.3f));
         slider.SetValueWithoutNotify(0f);
         slider.OnValueChanged.AddListener(_ => phone.SetCamZoom());
         ui.camSLider = slider;
-        var plus = UiKit.Rect("ZoomIn", track.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 38f), new Vector2(40f, 34f));
+        var plus = UiKit.Rect("ZoomIn", slider.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 38f), new Vector2(40f, 34f));
         UiKit.Label(plus.Transform, "+", 30, TextAnchor.MiddleCenter, UiKit.Ink).FontStyle = FontStyle.Bold;
-        var minus = UiKit.Rect("ZoomOut", track.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -38f), new Vector2(40f, 34f));
+        var minus = UiKit.Rect("ZoomOut", slider.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -38f), new Vector2(40f, 34f));
         UiKit.Label(minus.Transform, "-", 34, TextAnchor.MiddleCenter, UiKit.Ink).FontStyle = FontStyle.Bold;
         panel.GameObject.SetActive(false);
     }
