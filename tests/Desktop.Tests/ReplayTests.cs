@@ -112,6 +112,27 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         Assert.DoesNotContain("departs", r.Stdout);
     }
 
+    /// <summary>
+    /// The combat script (its grenade drives the parked kart into the dirt bike, then a rocket hits the cars)
+    /// recorded once and replayed three times at once: collisions must come out alike in every process.
+    /// </summary>
+    [DesktopFact]
+    public async Task The_combat_script_recorded_once_replays_alike_three_times()
+    {
+        string path = NewFolder("combat") + ".rec";
+        var rec = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--fixed-frames", "--data-dir", NewFolder("data"),
+            "--picture-dir", NewFolder("pictures"), "--script", Repository.Path("scripts/combat.script"), "--record", path);
+        Assert.True(rec.ExitCode == 0, Show(rec));
+
+        var replays = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(() => Replay(path))));
+
+        foreach (var r in replays)
+        {
+            Assert.True(r.ExitCode == 0, Show(r));
+            Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
+        }
+    }
+
     [DesktopFact]
     public void A_changed_throttle_departs_at_the_first_second_after_it()
     {
