@@ -4,8 +4,9 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>
-/// A scripted session in the city (walking to a car, driving it, getting out, then by the car
-/// park a jab, pistol shots and a grenade onto the cars in slow motion) recorded headless once per class, then played back by the real executable: exactly,
+/// A scripted session in the city (walking to a car, driving it, getting out, the phone's cheat app
+/// dropping a hypercar and its selfie camera, then by the car park a jab, pistol shots and a grenade
+/// onto the cars in slow motion) recorded headless once per class, then played back by the real executable: exactly,
 /// with one input changed, cut short, damaged, from another build, and in a window.
 /// </summary>
 public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<ReplayTests.Session>
@@ -38,6 +39,26 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         press EnterExit
         expect log "骑车按钮" within 2 s
         wait 1 s
+        press Phone
+        expect log "手机按钮" within 2 s
+        wait 0.6 s
+        tap "App_Cheats"
+        expect log "手机按钮 修改器按钮" within 2 s
+        tap "CheatField"
+        type "joyride"
+        tap "CheatEnter"
+        expect log "Cheat 7 on" within 2 s
+        wait 1 s
+        tap "CheatAppBack"
+        tap "App_Camera"
+        wait 1 s
+        tap "ShutterButton"
+        expect log "Selfie saved to" within 2 s
+        wait 1 s
+        tap "ViewerClose"
+        tap "SelfieBack"
+        press Phone
+        wait 0.5 s
         stand "DoorZone" 9
         wait 0.5 s
         button down Fire
