@@ -230,10 +230,13 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         var shop = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--data-dir", saved, "--script", Repository.Path(Path.Combine("scripts", "economy.script")));
         Assert.True(shop.ExitCode == 0, Show(shop));
         var before = Directory.GetFiles(saved).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        // A shared selfie in a subfolder comes along too.
+        Directory.CreateDirectory(Path.Combine(saved, "photos"));
+        File.WriteAllBytes(Path.Combine(saved, "photos", "selfie.png"), [1, 2, 3]);
         string path = NewFolder("progress") + ".rec";
         var rec = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--frames", "130", "--data-dir", saved, "--record", path);
         Assert.True(rec.ExitCode == 0, Show(rec));
-        Assert.True(LogLines.HasLineStarting(rec.Stdout, "Recording to ") && rec.Stdout.Contains(" 4 data files)"), rec.Stdout);
+        Assert.True(LogLines.HasLineStarting(rec.Stdout, "Recording to ") && rec.Stdout.Contains(" 5 data files)"), rec.Stdout);
 
         // Without --data-dir the replay makes a folder in the temp folder and removes it after passing.
         string temp = NewFolder("tmp");
@@ -325,7 +328,7 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         var r = Replay(session.RecordingPath, window: true);
 
         Assert.True(r.ExitCode == 0, Show(r));
-        Assert.True(LogLines.HasLineStarting(r.Stdout, "Picture "), r.Stdout);
+        Assert.True(LogLines.HasLineStarting(r.Stdout, "Picture 480x270, "), r.Stdout);
         Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
     }
 
