@@ -85,6 +85,7 @@ public sealed partial class ManAI
             if (agent != null) agent.IsStopped = true;
             animator?.SetBool("HitPlayer", true);
             isHittingPlayer = true;
+            Log.Info($"{GameObject.Name} hits the player");
         }
         else if (agent != null && agent.Speed > 0f) Tumble();
     }

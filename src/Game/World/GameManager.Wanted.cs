@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Npc;
 using Game.Ui;
 
@@ -13,6 +14,7 @@ public sealed partial class GameManager
         if (wantedLevel >= MaxWantedLevel) return;
         wantedLevel++;
         UIManager.Instance?.UpdateWantedText(wantedLevel);
+        Log.Info($"Wanted level {wantedLevel}");
         AIManager.Instance?.SpawnPoPos(2);
     }
 
