@@ -33,12 +33,14 @@ public class WantedTests
     {
         using var city = new PeopleCity();
         city.PedestrianAhead().TakeDamage(200, Vector3.Zero, false);
+        Assert.True(Log.HasLine("Wanted level 1"));
         var pair = city.Police.ToList();
         Assert.Equal(2, pair.Count);
         foreach (var officer in pair)
             Assert.InRange(city.World.DistanceFromPlayer(officer.Transform.Position), AIManager.PoliceFromInner, AIManager.PoliceFromOuter);
         float health = city.World.player!.health;
         Runtime.Current.RunUntil(() => pair.Any(p => p.isHittingPlayer) && city.World.player.health < health, 40f, "an officer reaches the player and hits");
+        Assert.True(Log.HasLine("Popo hits the player"));
     }
 
     [Fact]
