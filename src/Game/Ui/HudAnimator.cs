@@ -27,6 +27,9 @@ public sealed class HudAnimator : Component
     public RectTransform? phonePanel;
     /// <summary>Where the phone rests when shown and when put away.</summary>
     public Vector2 phoneShown, phoneHidden;
+    /// <summary>Where the message line sits, and where while the phone is up: above the handset's top, so a cheat's
+    /// "Cheat Activated!" covers neither the phone's screen nor the buttons over it.</summary>
+    public Vector2 actionLineHome, actionLineWithPhone;
 
     /// <summary>Seconds the saved note and the message line stay before they fade.</summary>
     public float messageHold = 2f;
@@ -87,6 +90,8 @@ public sealed class HudAnimator : Component
                 break;
             case "ShowMob":
                 phoneOpen = value;
+                if (actionLine != null && RectTransform.Of(actionLine.GameObject) is { } line)
+                    line.AnchoredPosition = value ? actionLineWithPhone : actionLineHome;
                 if (phonePanel == null) break;
                 Tween.KillAll(phonePanel);
                 if (value) phonePanel.GameObject.SetActive(true);

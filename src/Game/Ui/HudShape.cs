@@ -18,6 +18,10 @@ public sealed class HudShape : Component
     public RectTransform? topButtons;
     /// <summary>How far the top buttons drop in a tall window: under the money, wanted, ammunition and weapon column.</summary>
     public float tallButtonsDrop = 206f;
+    /// <summary>The phone's handset, grown in a tall window: there the layout draws 0.69 pixels a unit at 720x1280, and
+    /// the handset takes back its landscape size so its smallest text (12 units) stays 12 pixels.</summary>
+    public RectTransform? phone;
+    public float tallPhoneScale = 1.45f;
 
     bool? tall;
 
@@ -33,6 +37,7 @@ public sealed class HudShape : Component
         if (tall == t) return;
         tall = t;
         if (scaler != null) scaler.ReferenceResolution = t ? tallReference : wideReference;
+        if (phone != null) phone.Transform.LocalScale = new Vector3(t ? tallPhoneScale : 1f);
         if (topButtons != null)
         {
             var drop = new Vector2(0f, t ? -tallButtonsDrop : 0f);

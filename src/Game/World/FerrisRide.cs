@@ -57,7 +57,7 @@ public sealed class FerrisRide : Component
     {
         if (!Riding) return;
         rideLeft -= Time.DeltaTime;
-        if (rideLeft <= 0f || Input.GetButtonDown("Action") || Input.GetButtonDown("EnterExit") || Input.GetKeyDown(KeyCode.F))
+        if (rideLeft <= 0f || Ui.ControlBindings.Down("Action") || Ui.ControlBindings.Down("EnterExit"))
             EndRide();
     }
 

@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Ui;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Ui;
@@ -71,5 +72,44 @@ public sealed class HudLayoutTests : IDisposable
         var handset = ui.GetComponentsInChildren<RectTransform>(true).FirstOrDefault(r => r.Name == "Handset")?.GameObject;
         int smallest = ui.GetComponentsInChildren<Text>(true).Where(t => handset == null || !t.Transform.IsChildOf(handset.Transform)).Min(t => t.FontSize);
         Assert.True(smallest * scale >= 10f, $"{smallest} units at {scale} is {smallest * scale} pixels");
+    }
+
+    static UIManager PhoneUp(int w, int h)
+    {
+        var ui = Hud(w, h);
+        ui.ShowMobile(true);
+        Runtime.Current.RunFor(0.6f);
+        return ui;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void With_the_phone_up_a_cheats_message_covers_neither_the_phone_nor_the_buttons(int w, int h)
+    {
+        var ui = PhoneUp(w, h);
+        ui.ShowOtherMessage(Game.World.GameManager.CheatOn);
+        Runtime.Current.RunFor(0.6f);
+        var handset = At(ui, "Handset");
+        var line = At(ui, "ActionLine");
+        Assert.True(handset.YMax <= h && handset.XMin >= 0f && handset.XMax <= w, $"the phone runs off the {w}x{h} screen");
+        foreach (var (name, r) in new[] { ("the phone", handset), ("the phone button", At(ui, "PhoneButton")), ("the pause button", At(ui, "PauseButton")) })
+            Assert.False(line.Overlaps(r), $"the message line covers {name} at {w}x{h}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void Every_text_on_the_phone_is_at_least_twelve_pixels(int w, int h)
+    {
+        var ui = PhoneUp(w, h);
+        float scale = ui.GetComponent<Canvas>()!.ScaleFactor;
+        var phone = ui.GetComponentsInChildren<RectTransform>(true).First(r => r.Name == "Handset");
+        float phoneScale = phone.Transform.LocalScale.X;
+        foreach (var t in phone.GetComponentsInChildren<Text>(true))
+        {
+            float px = (t.BestFit ? t.BestFitMinSize : t.FontSize) * scale * phoneScale;
+            Assert.True(px >= 11.9f, $"{t.GameObject.Name} under {t.Transform.Parent?.GameObject.Name} is {px:0.0} pixels at {w}x{h}");
+        }
     }
 }
