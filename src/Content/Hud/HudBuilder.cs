@@ -61,6 +61,7 @@ public static class HudBuilder
         BuildStuntHelp(ui, root);
         PhoneBuilder.Build(ui, anim, root);
         shape.phone = anim.phonePanel;
+        shape.animator = anim;
         BuildPause(ui, anim, root);
         BuildSavedNote(anim, root);
         BuildGameOver(ui, anim, root);
@@ -400,15 +401,15 @@ public static class HudBuilder
     {
         var panel = UiKit.Fill("PauseMenu", root);
         UiKit.Image(panel, new Color(0.01f, 0.02f, 0.05f, 0.7f), raycastTarget: true);
-        var card = Card("Card", panel.Transform, new Vector2(460f, 522f));
-        var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 60f));
+        var card = Card("Card", panel.Transform, new Vector2(460f, 440f));
+        var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(400f, 56f));
         UiKit.Label(title.Transform, "暂停  PAUSED", 40, TextAnchor.MiddleCenter, UiKit.Accent).FontStyle = FontStyle.Bold;
         var dark = Color.FromBytes(30, 20, 5);
-        Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 68f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
-        Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 64f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
-        Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(360f, 64f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
-        Button("ControlsButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(360f, 64f), "按键  CONTROLS", UiKit.AccentDark, UiKit.Ink, () => ui.controlsPage?.Open(), 26);
-        Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -426f), new Vector2(360f, 64f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
+        Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(360f, 58f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
+        Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(360f, 58f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
+        Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -224f), new Vector2(360f, 58f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
+        Button("ControlsButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(360f, 58f), "按键  CONTROLS", UiKit.AccentDark, UiKit.Ink, () => ui.controlsPage?.Open(), 26);
+        Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -356f), new Vector2(360f, 58f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
         anim.pausePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
         ui.controlsPage = ControlsPageBuilder.BuildOverPause(panel.GameObject);

@@ -12,7 +12,7 @@ namespace Content.Scenes;
 /// </summary>
 public static class ControlsPageBuilder
 {
-    const float Width = 700f, Height = 700f, RowHeight = 34f, RowGap = 3f, ColumnWidth = 332f, Top = 72f;
+    const float Width = 700f, Height = 700f, RowHeight = 34f, RowGap = 3f, ColumnWidth = 328f, ColumnGap = 8f, Top = 72f;
     const int RowFont = 18;
 
     static readonly Color Pad = new(0.72f, 0.76f, 0.84f);
@@ -51,7 +51,7 @@ public static class ControlsPageBuilder
         for (int i = 0; i < actions.Length; i++)
         {
             int index = i, column = i / perColumn, line = i % perColumn;
-            var at = new Vector2(18f + column * (ColumnWidth + 0f), -Top - line * (RowHeight + RowGap));
+            var at = new Vector2(18f + column * (ColumnWidth + ColumnGap), -Top - line * (RowHeight + RowGap));
             var button = MenuSceneBuilder.Button("Control" + actions[i].Name, card.Transform, new Vector2(0f, 1f), at,
                 new Vector2(ColumnWidth, RowHeight), "", UiKit.AccentDark, UiKit.Ink, () => page.Choose(index), RowFont);
             var t = button.Transform;
@@ -61,7 +61,7 @@ public static class ControlsPageBuilder
                 action = actions[i].Name,
                 button = button,
                 keyText = Cell(t, "Key", 180f, 92f, "", UiKit.Accent, TextAnchor.MiddleCenter),
-                padText = Cell(t, "Pad", 274f, 52f, "", Pad, TextAnchor.MiddleCenter),
+                padText = Cell(t, "Pad", 270f, 52f, "", Pad, TextAnchor.MiddleCenter),
             };
             page.rows.Add(row);
         }

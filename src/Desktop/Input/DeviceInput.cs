@@ -30,13 +30,9 @@ public sealed class DeviceInput
     }
 
     /// <summary>Sets up the running game's input for the desktop: the mouse arrives as finger 0, not as a pointer
-    /// of its own, and the named buttons follow the player's bindings from the preference store (the engine
-    /// holds them from the keys and the pad's JoystickButton keys fed here).</summary>
-    public void Attach()
-    {
-        Engine.UI.EventSystem.Current.MouseAsPointer = false;
-        ControlBindings.Reload();
-    }
+    /// of its own. The named buttons (<see cref="ControlBindings"/>) are held by the keys and the pad's
+    /// JoystickButton keys fed here.</summary>
+    public void Attach() => Engine.UI.EventSystem.Current.MouseAsPointer = false;
 
     bool[] keyWasDown = Array.Empty<bool>();
     readonly bool[] mouseWasDown = new bool[3];

@@ -21,6 +21,8 @@ public sealed class HudShape : Component
     /// <summary>The phone's handset, grown in a tall window: there the layout draws 0.69 pixels a unit at 720x1280, and
     /// the handset takes back its landscape size so its smallest text (12 units) stays 12 pixels.</summary>
     public RectTransform? phone;
+    /// <summary>Told how far the message line drops (with the top buttons) in a tall window.</summary>
+    public HudAnimator? animator;
     public float tallPhoneScale = 1.45f;
 
     bool? tall;
@@ -38,6 +40,11 @@ public sealed class HudShape : Component
         tall = t;
         if (scaler != null) scaler.ReferenceResolution = t ? tallReference : wideReference;
         if (phone != null) phone.Transform.LocalScale = new Vector3(t ? tallPhoneScale : 1f);
+        if (animator != null)
+        {
+            animator.actionLineDrop = t ? tallButtonsDrop : 0f;
+            animator.PlaceActionLine();
+        }
         if (topButtons != null)
         {
             var drop = new Vector2(0f, t ? -tallButtonsDrop : 0f);

@@ -74,6 +74,15 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(smallest * scale >= 10f, $"{smallest} units at {scale} is {smallest * scale} pixels");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_saved_note_sits_clear_of_the_pause_card_and_its_buttons(int w, int h)
+    {
+        var ui = Hud(w, h);
+        var note = At(ui, "SavedMessage");
+        Assert.False(note.Overlaps(At(ui, "Card", "PauseMenu")), $"the saved note covers the pause card at {w}x{h}");
+    }
+
     static UIManager PhoneUp(int w, int h)
     {
         var ui = Hud(w, h);
@@ -84,7 +93,7 @@ public sealed class HudLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void With_the_phone_up_a_cheats_message_covers_neither_the_phone_nor_the_buttons(int w, int h)
+    public void With_the_phone_up_a_cheats_message_covers_neither_the_phone_nor_the_readouts(int w, int h)
     {
         var ui = PhoneUp(w, h);
         ui.ShowOtherMessage(Game.World.GameManager.CheatOn);
@@ -92,8 +101,9 @@ public sealed class HudLayoutTests : IDisposable
         var handset = At(ui, "Handset");
         var line = At(ui, "ActionLine");
         Assert.True(handset.YMax <= h && handset.XMin >= 0f && handset.XMax <= w, $"the phone runs off the {w}x{h} screen");
-        foreach (var (name, r) in new[] { ("the phone", handset), ("the phone button", At(ui, "PhoneButton")), ("the pause button", At(ui, "PauseButton")) })
-            Assert.False(line.Overlaps(r), $"the message line covers {name} at {w}x{h}");
+        Assert.False(line.Overlaps(handset), $"the message line covers the phone at {w}x{h}");
+        foreach (var name in Readouts)
+            Assert.False(line.Overlaps(At(ui, name)), $"the message line covers {name} at {w}x{h}");
     }
 
     [Theory]

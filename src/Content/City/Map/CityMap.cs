@@ -41,7 +41,12 @@ public static class CityMap
     public static Texture2D Draw(CityLayout city, int detail = 1)
     {
         int size = Size * detail;
-        var tex = new Texture2D(size, size, Outskirts) { Name = detail == 1 ? "CityMap" : "CityMapDetail", WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        // The finer picture is also seen zoomed out, several of its pixels to one on screen: a mip chain keeps it smooth.
+        var tex = new Texture2D(size, size, Outskirts)
+        {
+            Name = detail == 1 ? "CityMap" : "CityMapDetail", WrapMode = TextureWrapMode.Clamp,
+            FilterMode = detail == 1 ? FilterMode.Bilinear : FilterMode.Trilinear,
+        };
         if (city == null)
         {
             Log.Warning("CityMap.Draw: no layout; the map stays blank.");
