@@ -488,6 +488,7 @@ public static class HudBuilder
     static GameObject ContextButton(string name, Transform parent, Vector2 position, string label, Color fill, Action onClick)
     {
         var button = Button(name, parent, new Vector2(1f, 0.5f), position, new Vector2(250f, 66f), label, fill, Color.FromBytes(25, 20, 10), onClick, 24);
+        KeyTag.On(button.GameObject, "EnterExit");
         button.GameObject.SetActive(false);
         return button.GameObject;
     }

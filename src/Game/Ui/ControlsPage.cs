@@ -132,9 +132,11 @@ public sealed class ControlsPage : Component
         if (message != null) message.Value = text;
     }
 
-    // The key hints name the bound keys; they rewrite themselves only on a device change, so tell them.
+    // The key hints and the buttons' "[F]" name the bound keys; they rewrite themselves only on a device change or
+    // when shown, so tell them.
     static void Relabel()
     {
         foreach (var hints in FindObjectsOfType<KeyHints>(true)) hints.Relabel();
+        foreach (var tag in FindObjectsOfType<KeyTag>(true)) tag.Refresh();
     }
 }

@@ -39,7 +39,7 @@ public sealed class FerrisRide : Component
         GameManager.Instance.player?.Drop();
         TakeLowestSeat(GameManager.Instance.ferrisWheelCam);
         GameManager.Instance.RideFerrisWheel(true);
-        UIManager.Instance?.ShowOtherMessage("摩天轮  [F] 下来  GET OFF");
+        UIManager.Instance?.ShowOtherMessage(KeyTag.Fill("摩天轮  [F] 下来  GET OFF", "EnterExit"));
         Log.Info("Ferris wheel ride started");
     }
 

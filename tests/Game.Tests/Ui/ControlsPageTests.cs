@@ -123,4 +123,33 @@ public sealed class ControlsPageTests : IDisposable
         Assert.True(PressedBy("Stunt", KeyCode.T));
         Assert.Equal("T", KeyShown("Stunt"));
     }
+
+    [Fact]
+    public void In_the_city_the_pause_screen_opens_the_page_and_the_buttons_name_the_new_key()
+    {
+        var ui = HudFixture.WithCarControls();
+        ui.driveButton!.SetActive(true);
+        Runtime.Current.RunFor(1f / 60f);
+        string Shown(string name) => ui.GetComponentsInChildren<KeyTag>(true).Single(t => t.GameObject.Name == name).text!.Value;
+        Assert.Equal("上车  DRIVE  [F]", Shown("DriveButton"));
+        Assert.Equal("特技 STUNT [T]", Shown("StuntButton"));
+
+        ui.PauseGame();
+        Runtime.Current.RunFor(1f / 60f);
+        MenuFixture.Press("ControlsButton");
+        page = ui.controlsPage!;
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        Rebind("EnterExit", KeyCode.R);
+        Rebind("Stunt", KeyCode.Y);
+        Assert.Equal("上车  DRIVE  [R]", Shown("DriveButton"));
+        Assert.Equal("特技 STUNT [Y]", Shown("StuntButton"));
+        // The old key no longer gets in; the page's keys never reached the game behind it.
+        Assert.False(Log.HasLine("骑车按钮"));
+        // Escape closes the page and leaves the game paused; the next one resumes.
+        MenuFixture.Tap(KeyCode.Escape);
+        Assert.False(page.GameObject.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+        MenuFixture.Tap(KeyCode.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
