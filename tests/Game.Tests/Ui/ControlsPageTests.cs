@@ -143,6 +143,8 @@ public sealed class ControlsPageTests : IDisposable
         Rebind("Stunt", KeyCode.Y);
         Assert.Equal("上车  DRIVE  [R]", Shown("DriveButton"));
         Assert.Equal("特技 STUNT [Y]", Shown("StuntButton"));
+        var driving = ui.GetComponentsInChildren<KeyHints>(true).Single(h => h.lines.Any(l => l.button == "Stunt"));
+        Assert.EndsWith("\nY\nIJKL UO\nR", driving.KeysShown);
         // The old key no longer gets in; the page's keys never reached the game behind it.
         Assert.False(Log.HasLine("骑车按钮"));
         // Escape closes the page and leaves the game paused; the next one resumes.
