@@ -134,8 +134,10 @@ public sealed class DeviceInput
     // Fire and aim also stay on the mouse buttons while the cursor is locked (a free cursor's mouse is a finger).
     void LockedMouseButtons(InputFeed feed, bool locked)
     {
-        foreach (var act in ControlBindings.Current)
+        var actions = ControlBindings.Current;
+        for (int i = 0; i < actions.Count; i++)
         {
+            var act = actions[i];
             int b = act.LockedMouseButton;
             if (b is < 0 or > 2) continue;
             bool held = locked && Raylib.IsMouseButtonDown((MouseButton)b);
