@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
+using Game.Ui;
 using Game.Vehicles;
 using TestKit;
 using Xunit;
@@ -29,6 +31,8 @@ public class StuntRampTests : CityFixture
         car.rb!.Velocity = Vector3.Zero;
         car.rb.AngularVelocity = Vector3.Zero;
         Runtime.Current.RunFor(1f);
+        // The drop onto the run-up is no stunt of the run's.
+        Log.ClearCapture();
         car.GetComponent<VehicleAssist>()!.Enabled = true;
         var flip = car.GetComponent<FlipControl>()!;
         flip.Enabled = true;
@@ -110,6 +114,34 @@ public class StuntRampTests : CityFixture
         Assert.True(car.Transform.Up.Y > 0.95f, "on its wheels");
         // A turn scores 360 degrees times the flip's rate on top of the jump's metres and seconds.
         Assert.True(stunts.score > 360f, $"score {stunts.score}");
+    }
+
+    [Fact]
+    public void OnTheKeysAFrontFlipLetGoAtFullCircleLandsOnItsWheels()
+    {
+        // As a player does it: in the driver's seat, stunt mode on, throttle, and I held from the run-up.
+        var gm = LoadCity();
+        UIManager.Instance!.ShowTutorial(false);
+        ramp = EngineObject.FindObjectsOfType<MeshCollider>().First(c => c.GameObject.Name == "StuntRamp8");
+        car = EngineObject.FindObjectsOfType<VehicleParent>().First(v => v.GameObject.Name == "DriftCar");
+        gm.carToDrive = car.GetComponent<MobileInputGet>();
+        gm.EnterCar();
+        Assert.True(gm.ActivateStunts());
+        UIManager.Instance.HideStuntHelp();
+        car.Transform.SetPositionAndRotation(Foot(-18f) with { Y = 1.2f }, Quaternion.LookRotation(Along, Vector3.UnitY));
+        car.rb!.Velocity = Vector3.Zero;
+        Runtime.Current.RunFor(1f);
+        Log.ClearCapture();
+        Input.SetVirtualAxis("Vertical", 1f);
+        Input.Feed.SetKey(KeyCode.I, true);
+        Runtime.Current.RunUntil(() => Log.HasLine("Stunt flip: Front Flip"), 8f, "coming round in a front flip");
+        Input.Feed.SetKey(KeyCode.I, false);
+        // Let go at full circle, the spin is damped out and the car comes down on its wheels.
+        Runtime.Current.RunUntil(() => Log.HasLineStarting("Stunt landed: Jump: "), 4f, "landing the flip");
+        Input.SetVirtualAxis("Vertical", 0f);
+        Assert.Matches(@"^Stunt landed: Jump: \d+ m \+ Front Flip$", Log.Captured().Last(l => l.Text.StartsWith("Stunt landed: ")).Text);
+        Runtime.Current.RunFor(1f);
+        Assert.True(car.Transform.Up.Y > 0.95f, "on its wheels");
     }
 
     [Fact]
