@@ -21,18 +21,30 @@ public class StuntRampTests : CityFixture
     Transform Ramp => ramp.Transform;
 
     /// <summary>The drift car 60 m before the ramp's foot, facing up it, with air control and the detector on and no righting.</summary>
-    void ToRunUp()
+    /// <summary>Loads the city and finds the steep kicker and the parked drift car.</summary>
+    Game.World.GameManager Load()
     {
-        LoadCity();
+        var gm = LoadCity();
         ramp = EngineObject.FindObjectsOfType<MeshCollider>().First(c => c.GameObject.Name == "StuntRamp8");
         car = EngineObject.FindObjectsOfType<VehicleParent>().First(v => v.GameObject.Name == "DriftCar");
-        var foot = Foot(-60f);
-        car.Transform.SetPositionAndRotation(foot with { Y = 1.2f }, Quaternion.LookRotation(Along, Vector3.UnitY));
+        return gm;
+    }
+
+    /// <summary>Sets the car down facing up the ramp, the given metres before its foot, and lets it settle.</summary>
+    void SetDown(float metresBefore)
+    {
+        car.Transform.SetPositionAndRotation(Foot(-metresBefore) with { Y = 1.2f }, Quaternion.LookRotation(Along, Vector3.UnitY));
         car.rb!.Velocity = Vector3.Zero;
         car.rb.AngularVelocity = Vector3.Zero;
         Runtime.Current.RunFor(1f);
         // The drop onto the run-up is no stunt of the run's.
         Log.ClearCapture();
+    }
+
+    void ToRunUp()
+    {
+        Load();
+        SetDown(60f);
         car.GetComponent<VehicleAssist>()!.Enabled = true;
         var flip = car.GetComponent<FlipControl>()!;
         flip.Enabled = true;
@@ -120,18 +132,13 @@ public class StuntRampTests : CityFixture
     public void OnTheKeysAFrontFlipLetGoAtFullCircleLandsOnItsWheels()
     {
         // As a player does it: in the driver's seat, stunt mode on, throttle, and I held from the run-up.
-        var gm = LoadCity();
+        var gm = Load();
         UIManager.Instance!.ShowTutorial(false);
-        ramp = EngineObject.FindObjectsOfType<MeshCollider>().First(c => c.GameObject.Name == "StuntRamp8");
-        car = EngineObject.FindObjectsOfType<VehicleParent>().First(v => v.GameObject.Name == "DriftCar");
         gm.carToDrive = car.GetComponent<MobileInputGet>();
         gm.EnterCar();
         Assert.True(gm.ActivateStunts());
         UIManager.Instance.HideStuntHelp();
-        car.Transform.SetPositionAndRotation(Foot(-18f) with { Y = 1.2f }, Quaternion.LookRotation(Along, Vector3.UnitY));
-        car.rb!.Velocity = Vector3.Zero;
-        Runtime.Current.RunFor(1f);
-        Log.ClearCapture();
+        SetDown(18f);
         Input.SetVirtualAxis("Vertical", 1f);
         Input.Feed.SetKey(KeyCode.I, true);
         Runtime.Current.RunUntil(() => Log.HasLine("Stunt flip: Front Flip"), 8f, "coming round in a front flip");
