@@ -38,9 +38,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
     int drawCalls;
+    long triangles, shadowTriangles;
 
     /// <summary>Draw calls issued in the last finished frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles submitted to the picture in the last finished frame (instances counted one by one).</summary>
+    public long Triangles { get; private set; }
+    /// <summary>Triangles drawn into shadow maps in the last finished frame (0 while the cached static shadows hold).</summary>
+    public long ShadowTriangles { get; private set; }
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
     public StaticBatcher Statics => statics;
@@ -74,6 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(RenderTexture2D screen)
     {
         drawCalls = 0;
+        triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         statics.Update();
         var cameras = RenderRegistry.Current.CamerasByDepth;
@@ -101,6 +107,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
         DrawCalls = drawCalls;
+        Triangles = triangles;
+        ShadowTriangles = shadowTriangles;
     }
 
     void RenderCamera(EngineCamera cam, RenderTexture2D target, int width, int height, bool firstOnScreen)
@@ -392,6 +400,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
         Raylib.DrawMesh(skyMesh, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(SpaceConversion.ToRaylib(eye))));
         drawCalls++;
+        triangles += skyMesh.TriangleCount;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -441,8 +450,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
             else ApplyMaterial(d.Batch.Material!, lit, d.Batch.ReceiveShadows);
-            Raylib.DrawMesh(d.Batch.Gpu[d.Part].Mesh, material, Matrix4x4.Identity);
+            var mesh = d.Batch.Gpu[d.Part].Mesh;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
+            triangles += mesh.TriangleCount;
         }
         Array.Clear(staticDraws, 0, count);
     }
@@ -474,6 +485,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
                 Raylib.DrawMesh(batch.Casters[p].Mesh, material, Matrix4x4.Identity);
                 drawCalls++;
+                shadowTriangles += batch.Casters[p].Mesh.TriangleCount;
             }
         }
     }
@@ -501,6 +513,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ApplyMaterial(item.Material, shader, item.ReceiveShadows);
         Raylib.DrawMesh(item.Mesh[item.Part].Mesh, material, item.Model);
         drawCalls++;
+        triangles += item.Mesh[item.Part].Mesh.TriangleCount;
     }
 
     // Opaque items arrive sorted by material and mesh: equal neighbours form one instanced draw.
@@ -521,6 +534,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 ApplyMaterial(first.Material, instanced, first.ReceiveShadows);
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
+                triangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
             }
             else
                 for (int k = i; k < j; k++) DrawOne(items[k], single);
@@ -547,6 +561,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Shader = depthInstanced;
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
+                shadowTriangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
             }
             else
             {
@@ -555,6 +570,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.DrawMesh(casters[k].Mesh[casters[k].Part].Mesh, material, casters[k].Model);
                     drawCalls++;
+                    shadowTriangles += casters[k].Mesh[casters[k].Part].Mesh.TriangleCount;
                 }
             }
             i = j;
