@@ -32,16 +32,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int RestingVersion, int Mask) staticShadowKey;
     StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
+    readonly OcclusionBuffer occlusion = new();
     readonly EffectsRenderer effects;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
-    int drawCalls;
+    int drawCalls, staticDrawCalls;
     long triangles, shadowTriangles;
 
     /// <summary>Draw calls issued in the last finished frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Draw calls of the static city's chunks and blocks in the last finished frame (shadow pass included).</summary>
+    public int StaticDrawCalls { get; private set; }
     /// <summary>Triangles submitted to the picture in the last finished frame (instances counted one by one).</summary>
     public long Triangles { get; private set; }
     /// <summary>Triangles drawn into shadow maps in the last finished frame (0 while the cached static shadows hold).</summary>
@@ -50,6 +53,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int ObjectsDrawn { get; private set; }
     public StaticBatcher Statics => statics;
     public MeshCache Meshes => meshes;
+    /// <summary>The screen camera's occlusion buffer of the last frame.</summary>
+    public OcclusionBuffer Occlusion => occlusion;
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
     {
@@ -78,7 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws every camera of the running game; the screen cameras into <paramref name="screen"/>.</summary>
     public void Render(RenderTexture2D screen)
     {
-        drawCalls = 0;
+        drawCalls = staticDrawCalls = 0;
         triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         statics.Update();
@@ -107,6 +112,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
         DrawCalls = drawCalls;
+        StaticDrawCalls = staticDrawCalls;
         Triangles = triangles;
         ShadowTriangles = shadowTriangles;
     }
@@ -120,6 +126,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = cam.Transform.Position;
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance > 0f ? QualitySettings.DrawDistance : float.MaxValue);
 
+        // The city's buildings hide most chunks behind a street's first row; only the game's own
+        // perspective view is culled so (pictures for the UI and maps are few and cheap).
+        if (!cam.Orthographic && cam.TargetTexture is null)
+            occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
+        else occlusion.Clear();
         Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
         bool shadows = RenderShadows(cam, eye);
@@ -237,8 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         casters.Clear();
         var renderers = RenderRegistry.Current.Renderers;
-        // Past the fog's end an object is only fog colour: leave it out.
-        float reach = RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
+        float reach = Reach(drawDistance);
         float maxSq = reach * reach;
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
@@ -254,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = mr.Bounds;
             float sq = b.SqrDistance(eye);
             if (sq > maxSq) continue;
-            bool inView = frustum.Intersects(b);
+            bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && mr.CastShadows && sq <= shadowSq * 2.25f;
             if (!inView && !caster) continue;
             var gpu = meshes.Get(mesh);
@@ -283,6 +293,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
         CollectionsMarshal.AsSpan(casters).Sort(OpaqueOrder.Comparison);
     }
+
+    // Past the fog's end an object is only fog colour: leave it out.
+    static float Reach(float drawDistance) =>
+        RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
 
     // Tyre marks are one world-space strip mesh whose vertex alpha fades the marks: drawn as transparent.
     void CollectMarks(TyreMarks marks, in Frustum frustum, Vector3 eye, int mask)
@@ -453,6 +467,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = d.Batch.Gpu[d.Part].Mesh;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
+            staticDrawCalls++;
             triangles += mesh.TriangleCount;
         }
         Array.Clear(staticDraws, 0, count);
@@ -464,7 +479,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var bounds = batch.PartBounds[p];
             float sq = bounds.SqrDistance(eye);
-            if (sq > maxSq || !frustum.Intersects(bounds)) continue;
+            if (sq > maxSq || !frustum.Intersects(bounds) || occlusion.IsHidden(bounds)) continue;
             if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
             staticDraws[count++] = new StaticDraw(sq, batch, p);
         }
@@ -485,6 +500,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
                 Raylib.DrawMesh(batch.Casters[p].Mesh, material, Matrix4x4.Identity);
                 drawCalls++;
+                staticDrawCalls++;
                 shadowTriangles += batch.Casters[p].Mesh.TriangleCount;
             }
         }
