@@ -442,14 +442,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < block.Gpu.PartCount; p++) nearest = MathF.Min(nearest, block.PartBounds[p].SqrDistance(eye));
             if (nearest < WholeBlockDistance * WholeBlockDistance) continue;
             block.DrawWhole = true;
-            AddStaticDraws(block, frustum, eye, maxSq, ref count);
+            AddStaticDraws(block, StaticBatcher.FarLevel(MathF.Sqrt(nearest)), frustum, eye, maxSq, ref count);
         }
         var batches = statics.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             if (!batch.DrawnBy(mask) || batch.Block is { DrawWhole: true }) continue;
-            AddStaticDraws(batch, frustum, eye, maxSq, ref count);
+            AddStaticDraws(batch, 0, frustum, eye, maxSq, ref count);
         }
         staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
         var atlas = statics.Atlas;
@@ -464,7 +464,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
             else ApplyMaterial(d.Batch.Material!, lit, d.Batch.ReceiveShadows);
-            var mesh = d.Batch.Gpu[d.Part].Mesh;
+            var mesh = d.Mesh[d.Part].Mesh;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
             staticDrawCalls++;
@@ -473,15 +473,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(staticDraws, 0, count);
     }
 
-    void AddStaticDraws(StaticBatch batch, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
+    void AddStaticDraws(StaticBatch batch, int level, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
     {
-        for (int p = 0; p < batch.Gpu.PartCount; p++)
+        var gpu = batch.MeshAt(level);
+        var partBounds = batch.BoundsAt(level);
+        for (int p = 0; p < gpu.PartCount; p++)
         {
-            var bounds = batch.PartBounds[p];
+            var bounds = partBounds[p];
             float sq = bounds.SqrDistance(eye);
             if (sq > maxSq || !frustum.Intersects(bounds) || occlusion.IsHidden(bounds)) continue;
             if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
-            staticDraws[count++] = new StaticDraw(sq, batch, p);
+            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p);
         }
     }
 
@@ -506,7 +508,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, int Part)
+    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part)
     {
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
