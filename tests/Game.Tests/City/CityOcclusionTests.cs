@@ -11,6 +11,8 @@ public class CityOcclusionTests
 {
     const float Aspect = 16f / 9f;
 
+    public static TheoryData<string> Views => new() { "Street", "Plaza", "Park", "StuntPark", "Rooftop", "MallEntrance", "ShopStreet" };
+
     sealed record Chunk(ChunkKey Key, Bounds Box, List<Vector3> Samples);
 
     // The static city by the renderer's chunks: bounds and points on its surfaces (corners and centres of triangles).
@@ -69,13 +71,7 @@ public class CityOcclusionTests
     }
 
     [Theory]
-    [InlineData("Street")]
-    [InlineData("Plaza")]
-    [InlineData("Park")]
-    [InlineData("StuntPark")]
-    [InlineData("Rooftop")]
-    [InlineData("MallEntrance")]
-    [InlineData("ShopStreet")]
+    [MemberData(nameof(Views))]
     public void NoChunkItHidesHasAPointInSight(string view)
     {
         var city = CityScene.Load();
@@ -92,13 +88,7 @@ public class CityOcclusionTests
 
     // Buildings are small enough to be seen through one alley: each hidden one must show no point of its faces.
     [Theory]
-    [InlineData("Street")]
-    [InlineData("Plaza")]
-    [InlineData("Park")]
-    [InlineData("StuntPark")]
-    [InlineData("Rooftop")]
-    [InlineData("MallEntrance")]
-    [InlineData("ShopStreet")]
+    [MemberData(nameof(Views))]
     public void NoBuildingItHidesHasAFaceInSight(string view)
     {
         var city = CityScene.Load();
