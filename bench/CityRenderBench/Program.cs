@@ -42,7 +42,8 @@ public static class Program
         {
             var v = RunOne(dll, n, frames);
             if (v == null) { failures++; continue; }
-            double D(string k) => double.Parse(v[k], CultureInfo.InvariantCulture);
+            // An older executable leaves out the newer figures: they print as NaN.
+            double D(string k) => v.TryGetValue(k, out var s) ? double.Parse(s, CultureInfo.InvariantCulture) : double.NaN;
             bool pass = D("calls") <= MaxCalls && D("ratio") <= MaxRatio && D("alloc") <= MaxAllocated;
             if (!pass) failures++;
             Console.WriteLine($"  {Names[n],-14} {D("ms"),9:0.00} {D("calls"),11:0.0} {D("static_calls"),7:0.0} {D("alloc"),12:0} {D("bare_ms"),9:0.00} {D("bare_calls"),11:0} {D("ratio"),7:0.00} {D("cpu_ms"),8:0.0} {D("bare_cpu_ms"),9:0.0} {D("cpu_ratio"),10:0.00} {D("tris"),10:0} {D("shadow_tris"),12:0} {D("bare_tris"),10:0}  {(pass ? "PASS" : "FAIL")}");
