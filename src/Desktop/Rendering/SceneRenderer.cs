@@ -47,14 +47,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int StaticDrawCalls { get; private set; }
     /// <summary>Triangles submitted to the picture in the last finished frame (instances counted one by one).</summary>
     public long Triangles { get; private set; }
-    /// <summary>Triangles drawn into shadow maps in the last finished frame (0 while the cached static shadows hold).</summary>
+    /// <summary>Triangles drawn into shadow maps in the last finished frame: the moving casters, and the static ones when their cached map is redrawn.</summary>
     public long ShadowTriangles { get; private set; }
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
     public StaticBatcher Statics => statics;
     public MeshCache Meshes => meshes;
-    /// <summary>The screen camera's occlusion buffer of the last frame.</summary>
-    public OcclusionBuffer Occlusion => occlusion;
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
     {

@@ -30,12 +30,6 @@ public sealed class OcclusionBuffer
     readonly List<Bounds> boxes = new();
     int occluderVersion = -1;
 
-    /// <summary>Buffer height of the last <see cref="Begin"/>.</summary>
-    public int Height => height;
-
-    /// <summary>True between <see cref="Begin"/> and the next <see cref="Clear"/>: tests can hide boxes.</summary>
-    public bool Active => active;
-
     /// <summary>The boxes rasterised each frame: every occluder, and each touching pair's shared box.</summary>
     public IReadOnlyList<Bounds> Boxes => boxes;
 
