@@ -32,15 +32,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int RestingVersion, int Mask) staticShadowKey;
     StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
+    readonly OcclusionBuffer occlusion = new();
     readonly EffectsRenderer effects;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
-    int drawCalls;
+    int drawCalls, staticDrawCalls;
+    long triangles, shadowTriangles;
 
     /// <summary>Draw calls issued in the last finished frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Draw calls of the static city's chunks and blocks in the last finished frame (shadow pass included).</summary>
+    public int StaticDrawCalls { get; private set; }
+    /// <summary>Triangles submitted to the picture in the last finished frame (instances counted one by one).</summary>
+    public long Triangles { get; private set; }
+    /// <summary>Triangles drawn into shadow maps in the last finished frame: the moving casters, and the static ones when their cached map is redrawn.</summary>
+    public long ShadowTriangles { get; private set; }
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
     public StaticBatcher Statics => statics;
@@ -73,7 +81,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws every camera of the running game; the screen cameras into <paramref name="screen"/>.</summary>
     public void Render(RenderTexture2D screen)
     {
-        drawCalls = 0;
+        drawCalls = staticDrawCalls = 0;
+        triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         statics.Update();
         var cameras = RenderRegistry.Current.CamerasByDepth;
@@ -101,6 +110,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
         DrawCalls = drawCalls;
+        StaticDrawCalls = staticDrawCalls;
+        Triangles = triangles;
+        ShadowTriangles = shadowTriangles;
     }
 
     void RenderCamera(EngineCamera cam, RenderTexture2D target, int width, int height, bool firstOnScreen)
@@ -112,6 +124,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = cam.Transform.Position;
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance > 0f ? QualitySettings.DrawDistance : float.MaxValue);
 
+        // The city's buildings hide most chunks behind a street's first row; only the game's own
+        // perspective view is culled so (pictures for the UI and maps are few and cheap).
+        if (!cam.Orthographic && cam.TargetTexture is null)
+            occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
+        else occlusion.Clear();
         Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
         bool shadows = RenderShadows(cam, eye);
@@ -229,8 +246,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         casters.Clear();
         var renderers = RenderRegistry.Current.Renderers;
-        // Past the fog's end an object is only fog colour: leave it out.
-        float reach = RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
+        float reach = Reach(drawDistance);
         float maxSq = reach * reach;
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
@@ -246,7 +262,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = mr.Bounds;
             float sq = b.SqrDistance(eye);
             if (sq > maxSq) continue;
-            bool inView = frustum.Intersects(b);
+            bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && mr.CastShadows && sq <= shadowSq * 2.25f;
             if (!inView && !caster) continue;
             var gpu = meshes.Get(mesh);
@@ -275,6 +291,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
         CollectionsMarshal.AsSpan(casters).Sort(OpaqueOrder.Comparison);
     }
+
+    // Past the fog's end an object is only fog colour: leave it out.
+    static float Reach(float drawDistance) =>
+        RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
 
     // Tyre marks are one world-space strip mesh whose vertex alpha fades the marks: drawn as transparent.
     void CollectMarks(TyreMarks marks, in Frustum frustum, Vector3 eye, int mask)
@@ -392,6 +412,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
         Raylib.DrawMesh(skyMesh, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(SpaceConversion.ToRaylib(eye))));
         drawCalls++;
+        triangles += skyMesh.TriangleCount;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -419,14 +440,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < block.Gpu.PartCount; p++) nearest = MathF.Min(nearest, block.PartBounds[p].SqrDistance(eye));
             if (nearest < WholeBlockDistance * WholeBlockDistance) continue;
             block.DrawWhole = true;
-            AddStaticDraws(block, frustum, eye, maxSq, ref count);
+            AddStaticDraws(block, StaticBatcher.FarLevel(MathF.Sqrt(nearest)), frustum, eye, maxSq, ref count);
         }
         var batches = statics.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             if (!batch.DrawnBy(mask) || batch.Block is { DrawWhole: true }) continue;
-            AddStaticDraws(batch, frustum, eye, maxSq, ref count);
+            AddStaticDraws(batch, 0, frustum, eye, maxSq, ref count);
         }
         staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
         var atlas = statics.Atlas;
@@ -441,21 +462,26 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
             else ApplyMaterial(d.Batch.Material!, lit, d.Batch.ReceiveShadows);
-            Raylib.DrawMesh(d.Batch.Gpu[d.Part].Mesh, material, Matrix4x4.Identity);
+            var mesh = d.Mesh[d.Part].Mesh;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
+            staticDrawCalls++;
+            triangles += mesh.TriangleCount;
         }
         Array.Clear(staticDraws, 0, count);
     }
 
-    void AddStaticDraws(StaticBatch batch, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
+    void AddStaticDraws(StaticBatch batch, int level, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
     {
-        for (int p = 0; p < batch.Gpu.PartCount; p++)
+        var gpu = batch.MeshAt(level);
+        var partBounds = batch.BoundsAt(level);
+        for (int p = 0; p < gpu.PartCount; p++)
         {
-            var bounds = batch.PartBounds[p];
+            var bounds = partBounds[p];
             float sq = bounds.SqrDistance(eye);
-            if (sq > maxSq || !frustum.Intersects(bounds)) continue;
+            if (sq > maxSq || !frustum.Intersects(bounds) || occlusion.IsHidden(bounds)) continue;
             if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
-            staticDraws[count++] = new StaticDraw(sq, batch, p);
+            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p);
         }
     }
 
@@ -474,11 +500,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
                 Raylib.DrawMesh(batch.Casters[p].Mesh, material, Matrix4x4.Identity);
                 drawCalls++;
+                staticDrawCalls++;
+                shadowTriangles += batch.Casters[p].Mesh.TriangleCount;
             }
         }
     }
 
-    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, int Part)
+    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part)
     {
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
@@ -501,6 +529,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ApplyMaterial(item.Material, shader, item.ReceiveShadows);
         Raylib.DrawMesh(item.Mesh[item.Part].Mesh, material, item.Model);
         drawCalls++;
+        triangles += item.Mesh[item.Part].Mesh.TriangleCount;
     }
 
     // Opaque items arrive sorted by material and mesh: equal neighbours form one instanced draw.
@@ -521,6 +550,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 ApplyMaterial(first.Material, instanced, first.ReceiveShadows);
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
+                triangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
             }
             else
                 for (int k = i; k < j; k++) DrawOne(items[k], single);
@@ -547,6 +577,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Shader = depthInstanced;
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
+                shadowTriangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
             }
             else
             {
@@ -555,6 +586,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.DrawMesh(casters[k].Mesh[casters[k].Part].Mesh, material, casters[k].Model);
                     drawCalls++;
+                    shadowTriangles += casters[k].Mesh[casters[k].Part].Mesh.TriangleCount;
                 }
             }
             i = j;
