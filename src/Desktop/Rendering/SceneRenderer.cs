@@ -267,7 +267,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int g = 0; g < merged.Count; g++)
         {
             var group = merged[g];
-            if (!group.HasParts || (mask & (1 << group.Group.GameObject.Layer)) == 0) continue;
+            if (!group.HasParts || (mask & (1 << group.Layer)) == 0) continue;
             var b = group.Bounds;
             float sq = b.SqrDistance(eye);
             if (sq > maxSq) continue;

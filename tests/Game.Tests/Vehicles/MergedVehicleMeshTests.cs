@@ -38,11 +38,28 @@ public class MergedVehicleMeshTests : IDisposable
         return r.Transform.LocalToWorld * toCar;
     }
 
+    // The vertices the merged mesh draws: those of its triangles (a part out of it keeps its slot with empty triangles).
+    static HashSet<int> Drawn(Mesh merged)
+    {
+        var used = new HashSet<int>();
+        for (int s = 0; s < merged.SubMeshCount; s++)
+        {
+            var t = merged.GetTriangles(s);
+            for (int i = 0; i + 2 < t.Length; i += 3)
+                if (t[i] != t[i + 1] || t[i] != t[i + 2]) { used.Add(t[i]); used.Add(t[i + 1]); used.Add(t[i + 2]); }
+        }
+        return used;
+    }
+
     static bool Holds(Mesh merged, Vector3 p)
     {
-        foreach (var v in merged.Vertices) if (Vector3.DistanceSquared(v, p) < 1e-8f) return true;
+        foreach (int i in Drawn(merged)) if (Vector3.DistanceSquared(merged.Vertices[i], p) < 1e-8f) return true;
         return false;
     }
+
+    // Every part merged right now, by its vertices: what the merged mesh must draw.
+    int MergedVertices(VehicleParent car) =>
+        car.GetComponentsInChildren<MeshRenderer>(true).Where(merger.IsMerged).Sum(r => r.SharedMesh!.VertexCount);
 
     [Fact]
     public void The_merged_mesh_follows_a_dent_a_torn_off_door_and_the_repair()
@@ -60,7 +77,8 @@ public class MergedVehicleMeshTests : IDisposable
         Assert.True(merger.IsMerged(body) && merger.IsMerged(door), "the body and the shut door draw merged");
         Assert.False(merger.IsMerged(car.GetComponentsInChildren<Wheel>()[0].GetComponentInChildren<MeshRenderer>()!), "a wheel turns: drawn on its own");
         Assert.False(merger.IsMerged(Part(car, "Glass")), "glass is see-through: drawn on its own, back to front");
-        var whole = group.Mesh.Vertices.ToArray();
+        Assert.Equal(MergedVertices(car), Drawn(group.Mesh).Count);
+        var whole = Drawn(group.Mesh).Select(i => group.Mesh.Vertices[i]).ToArray();
         int rebuilds = group.Rebuilds;
         Settle();
         Assert.Equal(rebuilds, group.Rebuilds);
@@ -83,21 +101,21 @@ public class MergedVehicleMeshTests : IDisposable
         Assert.True(moved > 0, "the hit dented the body");
         // Panels the hit knocked loose swing apart from the merged mesh.
         int loose = panels.Where(p => p.hinged || p.detached).Sum(p => p.GetComponent<MeshRenderer>()!.SharedMesh!.VertexCount);
-        Assert.Equal(whole.Length - loose, group.Mesh.VertexCount);
+        Assert.Equal(whole.Length - loose, Drawn(group.Mesh).Count);
 
         // Torn off: the door leaves the merged mesh and goes its own way.
-        int before = group.Mesh.VertexCount;
+        int before = Drawn(group.Mesh).Count;
         Assert.True(merger.IsMerged(door), "the hit left the door shut");
         doorPart.Detach(hinge: false);
         Settle();
         Assert.False(merger.IsMerged(door));
-        Assert.Equal(before - door.SharedMesh!.VertexCount, group.Mesh.VertexCount);
+        Assert.Equal(before - door.SharedMesh!.VertexCount, Drawn(group.Mesh).Count);
 
         // Repaired: everything is back as it was, door shut and merged again.
         damage.Repair();
         Settle();
         Assert.True(merger.IsMerged(door) && merger.IsMerged(body));
-        Assert.Equal(whole.Length, group.Mesh.VertexCount);
+        Assert.Equal(whole.Length, Drawn(group.Mesh).Count);
         foreach (var v in whole) Assert.True(Holds(group.Mesh, v), $"the repaired car draws {v} again");
     }
 

@@ -6,10 +6,11 @@ namespace Engine.Rendering;
 /// <summary>
 /// Keeps one merged mesh per <see cref="RenderGroup"/>: the group's opaque parts that keep still
 /// relative to it, in its space, one sub-mesh per look (material and shadow flags). The mesh is
-/// rebuilt only when its make-up changes: a part's mesh is edited (a dent) or swapped, its materials
-/// change, it starts moving relative to the group (it is drawn on its own from then on), it has kept
-/// still for <see cref="RestFrames"/> frames again, or it leaves the group (switched off, torn off,
-/// destroyed). A frame in which nothing changed allocates nothing. The renderer draws each group's
+/// rewritten only when its make-up changes: a part's mesh is edited (a dent) or swapped, it starts
+/// moving relative to the group (it is drawn on its own from then on), it has kept still for
+/// <see cref="RestFrames"/> frames again, or it leaves the group (switched off, torn off). Every part
+/// that could be merged keeps a slot, so those rewrites go into the mesh's own arrays; only a part
+/// that changes shape (vertex or triangle count, materials) or is destroyed resizes it. The renderer draws each group's
 /// mesh at the group's placement and skips the parts merged into it.
 /// </summary>
 public sealed class RenderGroupMerger
@@ -21,10 +22,7 @@ public sealed class RenderGroupMerger
     readonly Dictionary<RenderGroup, MergedGroup> byGroup = new(ReferenceEqualityComparer.Instance);
     readonly List<MergedGroup> groups = new();
     readonly List<MeshRenderer> gone = new();
-    readonly List<Vector3> positions = new(), normals = new();
-    readonly List<Vector2> uvs = new();
-    readonly List<Color> colors = new();
-    readonly List<List<int>> triangles = new();
+    readonly List<int> counts = new();
     int registryVersion = -1;
 
     public IReadOnlyList<MergedGroup> Groups => groups;
@@ -101,14 +99,23 @@ public sealed class RenderGroupMerger
     {
         var root = group.Group.Transform;
         bool active = group.Group.IsActiveAndEnabled;
+        // One layer for the whole mesh (cameras cull by layer): the first part's; parts on others stay apart.
+        int layer = -1;
         Matrix4x4.Invert(root.LocalToWorld, out var toGroup);
-        bool dirty = group.Dirty;
+        // A part destroyed since the last frame left a slot behind.
+        bool dirty = false, layout = group.Dirty;
         for (int i = 0; i < group.Members.Count; i++)
         {
             var m = group.Members[i];
             var mr = m.Renderer;
-            bool fits = active && !m.Separate && mr && mr.IsActiveAndEnabled && Fits(mr) && Under(mr.Transform, root)
-                && (drawnElsewhere == null || !drawnElsewhere(mr));
+            // A slot is kept while the part could be merged at all, so loosening and rejoining rewrite
+            // the mesh in place (a part out of it draws degenerate triangles) instead of reshaping it.
+            bool slot = !m.Separate && mr && Fits(mr);
+            if (slot && layer < 0) layer = mr.GameObject.Layer;
+            slot &= mr.GameObject.Layer == layer;
+            int shape = slot ? Shape(mr) : 0;
+            if (slot != m.Slotted || shape != m.Shape) { m.Slotted = slot; m.Shape = shape; layout = true; }
+            bool fits = slot && active && mr.IsActiveAndEnabled && Under(mr.Transform, root) && (drawnElsewhere == null || !drawnElsewhere(mr));
             if (!fits)
             {
                 m.Still = 0;
@@ -126,7 +133,8 @@ public sealed class RenderGroupMerger
             if (m.Merged) { if (Stamp(mr) != m.Stamp) dirty = true; }
             else if (++m.Still >= RestFrames) { m.Merged = true; dirty = true; }
         }
-        if (dirty) Rebuild(group);
+        if (layout) Layout(group);
+        if (layout || dirty) Rewrite(group);
         bool any = false;
         var bounds = default(Bounds);
         foreach (var m in group.Members)
@@ -136,6 +144,8 @@ public sealed class RenderGroupMerger
             any = true;
         }
         group.Bounds = bounds;
+        group.HasParts = any && group.Looks.Count > 0;
+        group.Layer = Math.Max(0, layer);
     }
 
     static bool Under(Transform t, Transform root)
@@ -156,94 +166,101 @@ public sealed class RenderGroupMerger
         return true;
     }
 
-    // The mesh, its version and the materials' identities: what the merged geometry depends on
-    // (colours and emission are drawn from the materials themselves).
-    static int Stamp(MeshRenderer mr)
+    // What a part's slot depends on: its vertex and triangle counts, materials and shadow flags.
+    static int Shape(MeshRenderer mr)
     {
         var mesh = mr.SharedMesh!;
-        int stamp = (mesh.InstanceId * 31 + mesh.Version) * 31 + (mr.ReceiveShadows ? 1 : 0) * 2 + (mr.CastShadows ? 1 : 0);
-        foreach (var mat in mr.SharedMaterials) stamp = stamp * 31 + (mat is not null && mat ? mat.InstanceId : 0);
-        return stamp;
+        int shape = mesh.VertexCount * 31 + (mr.ReceiveShadows ? 2 : 0) + (mr.CastShadows ? 1 : 0);
+        for (int s = 0; s < mesh.SubMeshCount; s++) shape = shape * 31 + mesh.GetTriangles(s).Length;
+        foreach (var mat in mr.SharedMaterials) shape = shape * 31 + (mat is not null && mat ? mat.InstanceId : 0);
+        return shape;
     }
 
-    void Rebuild(MergedGroup group)
+    // The mesh and its version: a dent or a swapped mesh of the same shape rewrites the vertices.
+    static int Stamp(MeshRenderer mr) => mr.SharedMesh!.InstanceId * 31 + mr.SharedMesh.Version;
+
+    // Sizes the merged mesh for every slotted part (the only step that allocates).
+    void Layout(MergedGroup group)
     {
-        group.Dirty = false;
         group.Looks.Clear();
-        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear();
-        foreach (var t in triangles) t.Clear();
+        counts.Clear();
+        int vertices = 0;
         foreach (var m in group.Members)
         {
-            if (!m.Merged) continue;
+            if (!m.Slotted) continue;
             var mr = m.Renderer;
             var mesh = mr.SharedMesh!;
-            m.Stamp = Stamp(mr);
-            var v = mesh.Vertices;
-            var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
-            var uv = mesh.Uv.Length == v.Length ? mesh.Uv : null;
-            var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
-            int first = positions.Count;
-            for (int i = 0; i < v.Length; i++)
-            {
-                positions.Add(Vector3.Transform(v[i], m.Placement));
-                normals.Add(n != null ? Vector3.Normalize(Vector3.TransformNormal(n[i], m.Placement)) : Vector3.UnitY);
-                uvs.Add(uv != null ? uv[i] : Vector2.Zero);
-                colors.Add(c != null ? c[i] : Color.White);
-            }
+            vertices += mesh.VertexCount;
             var mats = mr.SharedMaterials;
+            if (m.Looks.Length != mesh.SubMeshCount) m.Looks = new int[mesh.SubMeshCount];
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (Material.ForSubMesh(mats, s) is not Material mat || !mat) continue;
-                var list = TrianglesOf(group, new GroupLook(mat, mr.ReceiveShadows, mr.CastShadows));
-                var tris = mesh.GetTriangles(s);
-                for (int t = 0; t + 2 < tris.Length; t += 3)
-                {
-                    int a = tris[t], b = tris[t + 1], cc = tris[t + 2];
-                    if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)cc >= (uint)v.Length) continue;
-                    list.Add(first + a); list.Add(first + b); list.Add(first + cc);
-                }
+                if (Material.ForSubMesh(mats, s) is not Material mat || !mat) { m.Looks[s] = -1; continue; }
+                var look = new GroupLook(mat, mr.ReceiveShadows, mr.CastShadows);
+                int index = group.Looks.IndexOf(look);
+                if (index < 0) { index = group.Looks.Count; group.Looks.Add(look); counts.Add(0); }
+                m.Looks[s] = index;
+                counts[index] += mesh.GetTriangles(s).Length;
             }
         }
-        Store(group);
-        group.Rebuilds++;
-    }
-
-    // A rebuild with the same make-up (a dent) writes into the mesh's own arrays: no allocation.
-    void Store(MergedGroup group)
-    {
         var merged = group.Mesh;
-        bool same = merged.VertexCount == positions.Count && merged.SubMeshCount == Math.Max(1, group.Looks.Count);
-        for (int s = 0; same && s < group.Looks.Count; s++) same = merged.GetTriangles(s).Length == triangles[s].Count;
-        if (same)
-        {
-            positions.CopyTo(merged.Vertices);
-            normals.CopyTo(merged.Normals);
-            uvs.CopyTo(merged.Uv);
-            colors.CopyTo(merged.Colors);
-            for (int s = 0; s < group.Looks.Count; s++) triangles[s].CopyTo(merged.GetTriangles(s));
-            merged.RecalculateBounds();
-            merged.MarkChanged();
-            return;
-        }
         merged.Clear();
-        merged.Vertices = positions.ToArray();
-        merged.Normals = normals.ToArray();
-        merged.Uv = uvs.ToArray();
-        merged.Colors = colors.ToArray();
+        merged.Vertices = new Vector3[vertices];
+        merged.Normals = new Vector3[vertices];
+        merged.Uv = new Vector2[vertices];
+        merged.Colors = new Color[vertices];
         merged.SubMeshCount = Math.Max(1, group.Looks.Count);
-        for (int s = 0; s < group.Looks.Count; s++) merged.SetTriangles(triangles[s].ToArray(), s);
+        for (int s = 0; s < group.Looks.Count; s++) merged.SetTriangles(new int[counts[s]], s);
     }
 
-    List<int> TrianglesOf(MergedGroup group, GroupLook look)
+    // Writes every merged part into its slot, in the group's space; parts out of the mesh draw nothing.
+    void Rewrite(MergedGroup group)
     {
-        int index = group.Looks.IndexOf(look);
-        if (index < 0)
+        group.Dirty = false;
+        var merged = group.Mesh;
+        var pv = merged.Vertices;
+        var pn = merged.Normals;
+        var puv = merged.Uv;
+        var pc = merged.Colors;
+        counts.Clear();
+        for (int s = 0; s < group.Looks.Count; s++) counts.Add(0);
+        int first = 0;
+        foreach (var m in group.Members)
         {
-            index = group.Looks.Count;
-            group.Looks.Add(look);
-            if (triangles.Count <= index) triangles.Add(new List<int>());
+            if (!m.Slotted) continue;
+            var mr = m.Renderer;
+            var mesh = mr.SharedMesh!;
+            var v = mesh.Vertices;
+            if (m.Merged)
+            {
+                m.Stamp = Stamp(mr);
+                var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;
+                var uv = mesh.Uv.Length == v.Length ? mesh.Uv : null;
+                var c = mesh.Colors.Length == v.Length ? mesh.Colors : null;
+                for (int i = 0; i < v.Length; i++)
+                {
+                    pv[first + i] = Vector3.Transform(v[i], m.Placement);
+                    pn[first + i] = n != null ? Vector3.Normalize(Vector3.TransformNormal(n[i], m.Placement)) : Vector3.UnitY;
+                    puv[first + i] = uv != null ? uv[i] : Vector2.Zero;
+                    pc[first + i] = c != null ? c[i] : Color.White;
+                }
+            }
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                int look = m.Looks[s];
+                if (look < 0) continue;
+                var tris = mesh.GetTriangles(s);
+                var into = merged.GetTriangles(look);
+                int at = counts[look];
+                if (m.Merged) for (int t = 0; t < tris.Length; t++) into[at + t] = first + tris[t];
+                else Array.Clear(into, at, tris.Length);
+                counts[look] = at + tris.Length;
+            }
+            first += v.Length;
         }
-        return triangles[index];
+        merged.RecalculateBounds();
+        merged.MarkChanged();
+        group.Rebuilds++;
     }
 
     internal sealed class Member(MeshRenderer renderer, RenderGroup group, bool separate)
@@ -252,8 +269,10 @@ public sealed class RenderGroupMerger
         public readonly RenderGroup Group = group;
         public readonly bool Separate = separate;
         public Matrix4x4 Placement;
-        public int Still, Stamp;
-        public bool Merged;
+        public int Still, Stamp, Shape;
+        public bool Merged, Slotted;
+        /// <summary>The merged mesh's sub-mesh each of the part's sub-meshes goes into (-1: none).</summary>
+        public int[] Looks = [];
     }
 
     /// <summary>One group's merged mesh and what each of its sub-meshes is drawn with.</summary>
@@ -264,13 +283,15 @@ public sealed class RenderGroupMerger
         /// <summary>In the group's space; sub-mesh i is drawn with <see cref="Looks"/>[i].</summary>
         public readonly Mesh Mesh = new(group.GameObject.Name + " (merged)");
         public readonly List<GroupLook> Looks = new();
+        /// <summary>The layer every merged part is on (cameras cull the mesh by it).</summary>
+        public int Layer { get; internal set; }
         /// <summary>World bounds of the merged parts this frame.</summary>
         public Bounds Bounds;
         /// <summary>Times the mesh was rebuilt.</summary>
         public int Rebuilds { get; internal set; }
         internal bool Dirty;
         /// <summary>True while at least one part is merged.</summary>
-        public bool HasParts => Looks.Count > 0;
+        public bool HasParts { get; internal set; }
     }
 }
 
