@@ -61,12 +61,18 @@ public class MergedVehicleMeshTests : IDisposable
     int MergedVertices(VehicleParent car) =>
         car.GetComponentsInChildren<MeshRenderer>(true).Where(merger.IsMerged).Sum(r => r.SharedMesh!.VertexCount);
 
+    // The city as the game loads it, and a parked car there that has doors.
+    VehicleParent ParkedCarWithDoors()
+    {
+        CityScene.Load(dataDir);
+        return EngineObject.FindObjectsOfType<VehicleParent>().First(v =>
+            Array.IndexOf(CityVehicles.Parked, v.Name) >= 0 && v.GameObject.ActiveInHierarchy && v.Transform.Find("DoorLeft") != null);
+    }
+
     [Fact]
     public void The_merged_mesh_follows_a_dent_a_torn_off_door_and_the_repair()
     {
-        CityScene.Load(dataDir);
-        var car = EngineObject.FindObjectsOfType<VehicleParent>().First(v =>
-            Array.IndexOf(CityVehicles.Parked, v.Name) >= 0 && v.GameObject.ActiveInHierarchy && v.Transform.Find("DoorLeft") != null);
+        var car = ParkedCarWithDoors();
         var damage = car.GetComponent<VehicleDamage>()!;
         var body = Part(car, "Body");
         var doorPart = car.Transform.Find("DoorLeft")!.GameObject.GetComponent<DetachablePart>()!;
@@ -122,9 +128,7 @@ public class MergedVehicleMeshTests : IDisposable
     [Fact]
     public void A_door_swinging_on_its_hinge_is_drawn_on_its_own_until_it_keeps_still()
     {
-        CityScene.Load(dataDir);
-        var car = EngineObject.FindObjectsOfType<VehicleParent>().First(v =>
-            Array.IndexOf(CityVehicles.Parked, v.Name) >= 0 && v.GameObject.ActiveInHierarchy && v.Transform.Find("DoorLeft") != null);
+        var car = ParkedCarWithDoors();
         var door = Part(car, "DoorLeft");
         Settle();
         Assert.True(merger.IsMerged(door));
