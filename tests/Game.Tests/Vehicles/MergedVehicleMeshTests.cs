@@ -144,5 +144,16 @@ public class MergedVehicleMeshTests : IDisposable
         Assert.True(apart, "the swinging door left the merged mesh");
         var group = merger.Groups.Single(g => g.Group.GameObject == car.GameObject);
         Assert.True(group.HasParts && merger.IsMerged(Part(car, "Body")), "the rest of the car stays merged");
+
+        // At rest it hangs still, and joins the mesh again where it hangs.
+        for (int i = 0; i < 600 && !merger.IsMerged(door); i++)
+        {
+            Runtime.Current.Frames(1, 0.02f);
+            merger.Update();
+        }
+        Assert.True(merger.IsMerged(door), "the door came to rest and was merged again");
+        var hanging = InCar(car, door);
+        foreach (var v in door.SharedMesh!.Vertices)
+            Assert.True(Holds(group.Mesh, Vector3.Transform(v, hanging)), "the merged door hangs where the door hangs");
     }
 }
