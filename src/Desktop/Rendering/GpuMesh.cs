@@ -13,7 +13,7 @@ public sealed unsafe class GpuMesh : IDisposable
 {
     readonly List<GpuMeshPart> parts = new();
     // One builder for every upload (drawing runs on one thread): a re-upload after a dent allocates nothing once it has grown.
-    static readonly GeometryBuilder uploads = new();
+    static readonly GeometryBuilder uploads = GeometryBuilder.Reserved();
 
     public int Version { get; private set; } = int.MinValue;
     public IReadOnlyList<GpuMeshPart> Parts => parts;
