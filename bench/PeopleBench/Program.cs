@@ -7,7 +7,9 @@ using Game.World;
 // shopkeeper, and ten police chasing and shooting at wanted level 5. Measured as the city's frame
 // with everyone against the same city once they are gone, in the same run.
 const double goalMs = 2.0, goalBytes = 1024;
-const int warmupFrames = 600, measuredFrames = 3000;
+// Half a minute first: the officers come from out of sight 60-110 m off and are all at the player
+// (hitting, or standing and shooting) by then, so the measure is of the chase, not of their run in.
+const int warmupFrames = 1800, measuredFrames = 3000;
 const float dt = 1f / 60f;
 
 Bench.HeadlessCity.Load(Path.Combine(Path.GetTempPath(), "peoplebench-data"), seed: 5, firstFrame: dt);

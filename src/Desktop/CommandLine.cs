@@ -166,7 +166,7 @@ $@"Usage: Desktop [options]
         if (!isScene(h.Scene)) throw new UsageException($"--replay: {o.Replay.Name} starts in scene {h.Scene}, which this build does not have");
         if (o.DataDir != null)
             foreach (var f in h.DataFiles)
-                if (File.Exists(Path.Combine(o.DataDir, f.Name)))
+                if (Path.Exists(RecordedDataFiles.PathIn(o.DataDir, f.Name)))
                     throw new UsageException($"--replay: the data folder {o.DataDir} already holds {f.Name}; give an empty folder or leave out --data-dir");
         return o with
         {

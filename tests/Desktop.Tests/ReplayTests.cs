@@ -4,8 +4,9 @@ using Xunit;
 namespace Desktop.Tests;
 
 /// <summary>
-/// A scripted session in the city (walking to a car, driving it, getting out, then by the car
-/// park a jab, pistol shots and a grenade onto the cars in slow motion) recorded headless once per class, then played back by the real executable: exactly,
+/// A scripted session in the city (walking to a car, driving it, getting out, the phone's cheat app
+/// dropping a hypercar and its selfie camera, then by the car park a jab, pistol shots and a grenade
+/// onto the cars in slow motion) recorded headless once per class, then played back by the real executable: exactly,
 /// with one input changed, cut short, damaged, from another build, and in a window.
 /// </summary>
 public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<ReplayTests.Session>
@@ -38,6 +39,26 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         press EnterExit
         expect log "骑车按钮" within 2 s
         wait 1 s
+        press Phone
+        expect log "手机按钮" within 2 s
+        wait 0.6 s
+        tap "App_Cheats"
+        expect log "手机按钮 修改器按钮" within 2 s
+        tap "CheatField"
+        type "joyride"
+        tap "CheatEnter"
+        expect log "Cheat 7 on" within 2 s
+        wait 1 s
+        tap "CheatAppBack"
+        tap "App_Camera"
+        wait 1 s
+        tap "ShutterButton"
+        expect log "Selfie saved to" within 2 s
+        wait 1 s
+        tap "ViewerClose"
+        tap "SelfieBack"
+        press Phone
+        wait 0.5 s
         stand "DoorZone" 9
         wait 0.5 s
         button down Fire
@@ -110,6 +131,27 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         Assert.True(LogLines.HasLineStarting(r.Stdout, "Replaying session.rec: "), r.Stdout);
         Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
         Assert.DoesNotContain("departs", r.Stdout);
+    }
+
+    /// <summary>
+    /// The combat script (its grenade drives the parked kart into the dirt bike, then a rocket hits the cars)
+    /// recorded once and replayed three times at once: collisions must come out alike in every process.
+    /// </summary>
+    [DesktopFact]
+    public async Task The_combat_script_recorded_once_replays_alike_three_times()
+    {
+        string path = NewFolder("combat") + ".rec";
+        var rec = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--fixed-frames", "--data-dir", NewFolder("data"),
+            "--picture-dir", NewFolder("pictures"), "--script", Repository.Path("scripts/combat.script"), "--record", path);
+        Assert.True(rec.ExitCode == 0, Show(rec));
+
+        var replays = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(() => Replay(path))));
+
+        foreach (var r in replays)
+        {
+            Assert.True(r.ExitCode == 0, Show(r));
+            Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
+        }
     }
 
     [DesktopFact]
@@ -188,10 +230,13 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         var shop = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--data-dir", saved, "--script", Repository.Path(Path.Combine("scripts", "economy.script")));
         Assert.True(shop.ExitCode == 0, Show(shop));
         var before = Directory.GetFiles(saved).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        // A shared selfie in a subfolder comes along too.
+        Directory.CreateDirectory(Path.Combine(saved, "photos"));
+        File.WriteAllBytes(Path.Combine(saved, "photos", "selfie.png"), [1, 2, 3]);
         string path = NewFolder("progress") + ".rec";
         var rec = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "2", "--frames", "130", "--data-dir", saved, "--record", path);
         Assert.True(rec.ExitCode == 0, Show(rec));
-        Assert.True(LogLines.HasLineStarting(rec.Stdout, "Recording to ") && rec.Stdout.Contains(" 4 data files)"), rec.Stdout);
+        Assert.True(LogLines.HasLineStarting(rec.Stdout, "Recording to ") && rec.Stdout.Contains(" 5 data files)"), rec.Stdout);
 
         // Without --data-dir the replay makes a folder in the temp folder and removes it after passing.
         string temp = NewFolder("tmp");
@@ -283,7 +328,7 @@ public sealed class ReplayTests(ReplayTests.Session session) : IClassFixture<Rep
         var r = Replay(session.RecordingPath, window: true);
 
         Assert.True(r.ExitCode == 0, Show(r));
-        Assert.True(LogLines.HasLineStarting(r.Stdout, "Picture "), r.Stdout);
+        Assert.True(LogLines.HasLineStarting(r.Stdout, "Picture 480x270, "), r.Stdout);
         Assert.True(LogLines.HasLineStarting(r.Stdout, "Replay matched the recording: "), r.Stdout);
     }
 

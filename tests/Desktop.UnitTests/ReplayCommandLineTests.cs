@@ -17,7 +17,7 @@ public sealed class ReplayCommandLineTests : IDisposable
         Directory.CreateDirectory(dir);
         recording = Path.Combine(dir, "a.rec");
         var header = new RecordingHeader("b", 99, 2, 640, 360, 4, HostRewardMode.No, DateTime.Now, true,
-            [new DataFile("prefs.json", "{}"u8.ToArray())]);
+            [new DataFile("prefs.json", "{}"u8.ToArray()), new DataFile("photos/a.png", [1, 2, 3])]);
         using var recorder = new SessionRecorder(recording, header);
         recorder.Finish();
     }
@@ -57,17 +57,20 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal($"--replay plays the recording as it was: leave out {option}", e.Message);
     }
 
-    [Fact]
-    public void A_replay_never_writes_over_saves_in_the_data_folder_given()
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("photos/a.png")]
+    public void A_replay_never_writes_over_saves_in_the_data_folder_given(string name)
     {
         string data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"mine\":1}");
+        string mine = RecordedDataFiles.PathIn(data, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(mine)!);
+        File.WriteAllText(mine, "{\"mine\":1}");
 
         var e = Assert.Throws<UsageException>(() => Parse("--replay", recording, "--data-dir", data));
 
-        Assert.Equal($"--replay: the data folder {data} already holds prefs.json; give an empty folder or leave out --data-dir", e.Message);
-        Assert.Equal("{\"mine\":1}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal($"--replay: the data folder {data} already holds {name}; give an empty folder or leave out --data-dir", e.Message);
+        Assert.Equal("{\"mine\":1}", File.ReadAllText(mine));
     }
 
     [Fact]

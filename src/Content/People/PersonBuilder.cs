@@ -22,6 +22,10 @@ public static class PersonBuilder
     public const float ContactRadius = 0.75f;
     /// <summary>How far a voice carries.</summary>
     public const float VoiceRange = 25f;
+    /// <summary>Where a peaceful person walks.</summary>
+    public const NavArea OnFoot = NavArea.Pavement | NavArea.Park | NavArea.Interior;
+    /// <summary>An officer's pace while chasing: quicker than the player walks.</summary>
+    public const float PoliceChaseSpeed = 5.5f;
 
     public static readonly Color[] SkinTones =
     {
@@ -77,6 +81,9 @@ public static class PersonBuilder
         agent.AngularSpeed = 400f;
         agent.Radius = CapsuleRadius;
         agent.StoppingDistance = 0.3f;
+        // People keep to the pavements, paths and rooms, crossing roads on the zebra crossings; an
+        // officer, and a pedestrian who fights back, go anywhere.
+        agent.AreaMask = police ? (int)NavArea.All : (int)OnFoot;
         // Switched on 0.2 s after set-up, once the copy stands where it was put.
         agent.Enabled = false;
 
@@ -110,6 +117,8 @@ public static class PersonBuilder
         man.voice = voice;
         man.bodies = ragdoll.Bodies.ToArray();
         man.IsPolice = police;
+        // Officers jog after the player rather than stroll; the animator shows a run from this pace.
+        if (police) man.walkSpeed = PoliceChaseSpeed;
         man.hitTrigger = contact;
         trigger.man = man;
         if (police) man.contactTrigger = trigger;

@@ -1,6 +1,7 @@
 namespace Desktop.Replay;
 
-/// <summary>One file of the data folder as it was when the recording started (saves, preferences, channel settings).</summary>
+/// <summary>One file of the data folder as it was when the recording started (saves, preferences, channel settings, a subfolder's
+/// file); <see cref="Name"/> is its path from the data folder with '/' between the parts.</summary>
 public sealed record DataFile(string Name, byte[] Content);
 
 /// <summary>What a replay needs to start like the recorded session: the build, the seed, the start scene, the picture size,
@@ -54,8 +55,8 @@ public sealed record RecordingHeader(
         for (int i = 0; i < count; i++)
         {
             string name = r.Text();
-            if (name.Length == 0 || name != Path.GetFileName(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-                throw new FormatException($"data file name '{name}' is not a plain file name");
+            if (!RecordedDataFiles.IsDataPath(name))
+                throw new FormatException($"data file name '{name}' is not a path inside the data folder");
             files.Add(new DataFile(name, r.Bytes()));
         }
         if (!r.AtEnd) throw new FormatException("it holds more than a header");

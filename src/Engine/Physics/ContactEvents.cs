@@ -38,6 +38,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
     readonly Stack<Pair> pool = new();
     readonly List<(Pair pair, Kind kind)> pending = new();
     readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<(ulong key1, ulong key2, int index)> heard = new();
     long stamp;
     bool delivering;
 
@@ -132,6 +133,9 @@ internal sealed class ContactEvents(PhysicsWorld world)
     void GatherContacts()
     {
         var contacts = world.World.RawData.ActiveContacts;
+        // Jitter stores contacts in the order it met the pairs, which follows the process's randomised hash
+        // seed; callbacks in that order would run in a different order every run, so go by shape ids instead.
+        heard.Clear();
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -139,6 +143,14 @@ internal sealed class ContactEvents(PhysicsWorld world)
             if (!world.TryOwner(cd.Key.Key1, out var c1) || !world.TryOwner(cd.Key.Key2, out var c2)) continue;
             if (ReferenceEquals(c1, c2)) continue;
             if (!Listens(c1, false) && !Listens(c2, false)) continue;
+            heard.Add((cd.Key.Key1, cd.Key.Key2, i));
+        }
+        heard.Sort();
+        foreach (var (_, _, i) in heard)
+        {
+            ref var cd = ref contacts[i];
+            world.TryOwner(cd.Key.Key1, out var c1);
+            world.TryOwner(cd.Key.Key2, out var c2);
             var b1 = c1.jbody;
             var b2 = c2.jbody;
             if (b1 == null || b2 == null) continue;

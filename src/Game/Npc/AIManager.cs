@@ -31,8 +31,25 @@ public sealed partial class AIManager : Component
     public int shopDist = 40;
     public int savedDrivablesDist, savedAiCarDist, savedAiPeopleDist;
 
+    /// <summary>What hides a spot from the player (the buildings); with nothing set only the view's angle hides one.</summary>
+    public LayerMask viewBlockMask;
+    /// <summary>Walkers pick their next target point this close to the player (never beyond the people distance), so they keep crossing the streets the player is on.</summary>
+    public float wanderRadius = 45f;
+    /// <summary>Walk-graph areas a target point must stand on to be a close spawn, a walker's pick or an officer's start; every area when -1.</summary>
+    public int outdoorAreas = -1;
+    bool[]? outdoors;
+    Transform[]? outdoorsOf;
+
+    /// <summary>Share of close spawns that bring a second walker along, side by side.</summary>
+    public int pairChance = 40;
+
     /// <summary>Inside the close-spawn ring: farther than this share of the people distance.</summary>
     public const float CloseSpawnInner = 0.75f;
+    /// <summary>A spot this far off the view's centre line (about 70 degrees, past the picture's edge) is out of view.</summary>
+    const float OutOfViewCos = 0.34f;
+    const float EyeHeight = 1.6f;
+    /// <summary>How far apart two walkers out together stand.</summary>
+    public const float PairSpacing = 0.9f;
 
     public override void Awake()
     {
@@ -68,19 +85,117 @@ public sealed partial class AIManager : Component
     /// <summary>A uniformly drawn target point; null when the scene has none.</summary>
     public Transform? GetRandomTarget() => manTargets.Length == 0 ? null : manTargets[RandomSource.Range(0, manTargets.Length)];
 
-    /// <summary>The first target point, in scene order, inside the ring just within the people distance.</summary>
-    public Transform? GetClosestAiPointTarget()
+    /// <summary>
+    /// A target point inside the ring just within the people distance that the player cannot see:
+    /// one hidden behind a building ahead first (the walker comes round the corner the player is
+    /// heading for), else one out of the view's angle; drawn among them, so walkers do not all step
+    /// out of one spot. Null when every point of the ring is in plain view or there is none.
+    /// </summary>
+    public Transform? GetClosestAiPointTarget() => HiddenPointInRing(CloseSpawnInner * aiPeopleDist, aiPeopleDist);
+
+    /// <summary>A target point between the two distances from the player that the player cannot see, best hidden first; null when none.</summary>
+    public Transform? HiddenPointInRing(float inner, float outer)
     {
         var gm = GameManager.Instance;
         if (gm == null || gm.player == null) return null;
-        float outer = aiPeopleDist, inner = CloseSpawnInner * aiPeopleDist;
-        foreach (var t in manTargets)
+        var (eye, forward) = View(gm.player.Transform);
+        Transform? best = null;
+        int bestRank = 0, ties = 0;
+        for (int i = 0; i < manTargets.Length; i++)
         {
+            var t = manTargets[i];
             if (t == null) continue;
             float d = gm.DistanceFromPlayer(t.Position);
-            if (d < outer && d > inner) return t;
+            if (d >= outer || d <= inner) continue;
+            if (!Outdoors(i)) continue;
+            // A spot where a walker already stands is taken: one after another they would leave it as a crowd.
+            if (WalkerNear(t.Position)) continue;
+            int rank = HiddenRank(eye, forward, t.Position);
+            if (rank == 0 || rank < bestRank) continue;
+            if (rank > bestRank) { bestRank = rank; best = t; ties = 1; continue; }
+            // Reservoir draw among the points of the best rank.
+            if (RandomSource.Range(0, ++ties) == 0) best = t;
         }
-        return null;
+        return best;
+    }
+
+    /// <summary>Whether the point stands on one of <see cref="outdoorAreas"/>; worked out once for the scene's points.</summary>
+    bool Outdoors(int index)
+    {
+        if (outdoorAreas == -1) return true;
+        if (outdoors == null || !ReferenceEquals(outdoorsOf, manTargets))
+        {
+            outdoorsOf = manTargets;
+            outdoors = new bool[manTargets.Length];
+            var graph = Engine.Core.Runtime.Current.TryGetService<Engine.Navigation.NavigationSystem>(out var nav) ? nav.Graph : null;
+            for (int i = 0; i < manTargets.Length; i++)
+                outdoors[i] = manTargets[i] != null && graph != null && graph.SamplePosition(manTargets[i].Position, out _, 0.5f, outdoorAreas);
+        }
+        return outdoors[index];
+    }
+
+    /// <summary>How near a switched-on walker makes a spawn spot taken.</summary>
+    const float TakenSpot = 6f;
+
+    bool WalkerNear(Vector3 point)
+    {
+        foreach (var t in alivePeople)
+            if (t != null && t.GameObject.ActiveSelf && Vector3.DistanceSquared(t.Position, point) < TakenSpot * TakenSpot) return true;
+        return false;
+    }
+
+    /// <summary>2 hidden by a building ahead, 1 out of the view's angle, 0 in plain view.</summary>
+    int HiddenRank(Vector3 eye, Vector3 forward, Vector3 point)
+    {
+        var to = point - eye;
+        var flat = Vector3.Normalize(new Vector3(to.X, 0f, to.Z));
+        bool ahead = Vector3.Dot(flat, forward) > OutOfViewCos;
+        // Hidden only when the head and both shoulders are: a lamp post or a tree hides a slice of the
+        // view, not a person, and one half round a corner is seen.
+        var side = new Vector3(-flat.Z, 0f, flat.X) * 0.6f;
+        bool blocked = viewBlockMask.Value != 0
+            && Blocked(eye, point + Vector3.UnitY * EyeHeight)
+            && Blocked(eye, point + Vector3.UnitY * 1.2f + side)
+            && Blocked(eye, point + Vector3.UnitY * 1.2f - side);
+        return blocked ? (ahead ? 2 : 1) : ahead ? 0 : 1;
+    }
+
+    bool Blocked(Vector3 from, Vector3 to) =>
+        Engine.Physics.Physics.Linecast(from, to, viewBlockMask, Engine.Physics.QueryTriggerInteraction.Ignore);
+
+    /// <summary>Where the player looks from: the main camera when there is one, else the player's own facing.</summary>
+    static (Vector3 eye, Vector3 forward) View(Transform player)
+    {
+        var cam = Engine.Rendering.Camera.Main;
+        var from = cam != null ? cam.Transform : player;
+        var f = from.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var eye = cam != null ? cam.Transform.Position : player.Position + Vector3.UnitY * 0.6f;
+        return (eye, flat);
+    }
+
+    /// <summary>
+    /// A target point for a walker: drawn among those near the player that the player can see (so
+    /// walkers come along the street the player is on), else among those near, else anywhere.
+    /// </summary>
+    public Transform? GetWanderTarget()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.player == null) return GetRandomTarget();
+        var (eye, _) = View(gm.player.Transform);
+        float radius = MathF.Min(wanderRadius, aiPeopleDist);
+        Transform? inSight = null, near = null;
+        int seenCount = 0, nearCount = 0;
+        for (int i = 0; i < manTargets.Length; i++)
+        {
+            var t = manTargets[i];
+            if (t == null || gm.DistanceFromPlayer(t.Position) > radius || !Outdoors(i)) continue;
+            if (RandomSource.Range(0, ++nearCount) == 0) near = t;
+            if (viewBlockMask.Value != 0 && Blocked(eye, t.Position + Vector3.UnitY * EyeHeight)) continue;
+            if (RandomSource.Range(0, ++seenCount) == 0) inSight = t;
+        }
+        return inSight ?? near ?? GetRandomTarget();
     }
 
     /// <summary>A new pedestrian at a random target point, at the crowd's current scale.</summary>
@@ -117,19 +232,40 @@ public sealed partial class AIManager : Component
         if (ActivePeopleCount < nearManCount) SpawnAIManClosestPos();
     }
 
+    /// <summary>
+    /// A switched-off walker (the newest first, then the rest of the pool) moves to a hidden point
+    /// of the ring and is switched on; now and then a second one comes along beside it.
+    /// </summary>
     public void SpawnAIManClosestPos()
     {
         var at = GetClosestAiPointTarget();
         if (at == null) return;
-        int from = Math.Max(0, alivePeople.Count - (nearManCount + 1));
-        for (int i = from; i < alivePeople.Count; i++)
+        var first = SpareWalker(null);
+        if (first == null) return;
+        Bring(first, at.Position, null);
+        if (RandomSource.Range(0, 100) >= pairChance) return;
+        var second = SpareWalker(first);
+        if (second != null) Bring(second, at.Position + first.Transform.Right * PairSpacing, first);
+    }
+
+    // The whole pool, not only its tail: walkers left switched off across the map are the spares.
+    ManAI? SpareWalker(ManAI? besides)
+    {
+        for (int i = alivePeople.Count - 1; i >= 0; i--)
         {
             var t = alivePeople[i];
             if (t == null || t.GameObject.ActiveSelf) continue;
-            t.Position = at.Position;
-            t.GameObject.SetActive(true);
-            return;
+            var man = t.GameObject.GetComponent<ManAI>();
+            if (man != null && man != besides && man.isAlive) return man;
         }
+        return null;
+    }
+
+    static void Bring(ManAI walker, Vector3 at, ManAI? companion)
+    {
+        walker.companion = companion;
+        walker.Transform.Position = at;
+        walker.GameObject.SetActive(true);
     }
 
     public void OptimizePeople()

@@ -148,6 +148,8 @@ public sealed partial class ManAI
 
         var gm = GameManager.Instance;
         var manager = AIManager.Instance;
+        // The dead leave the walkers' count as the switched-off do: else every death holds a close spawn back for good.
+        if (manager != null && IsWanderer && GameObject.ActiveInHierarchy) manager.ActivePeopleCount--;
         if (IsPolice)
         {
             contactTrigger?.GameObject.SetActive(false);

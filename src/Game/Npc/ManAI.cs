@@ -51,6 +51,9 @@ public sealed partial class ManAI : Component, IPerson
     public GameObject? pistol;
     public GameObject? muzzle;
 
+    /// <summary>The walker this one is out with, walking at its side; cleared when they part.</summary>
+    public ManAI? companion;
+
     /// <summary>Marked for removal once its body is far from the player (set 10 s after death).</summary>
     public bool destroyMarked;
 
@@ -83,14 +86,18 @@ public sealed partial class ManAI : Component, IPerson
     {
         if (IsPolice || !isAlive) return;
         Activate(true);
-        if (AIManager.Instance != null) AIManager.Instance.ActivePeopleCount++;
+        if (AIManager.Instance != null && IsWanderer) AIManager.Instance.ActivePeopleCount++;
     }
 
     public override void OnDisable()
     {
         if (IsPolice || !isAlive) return;
-        if (AIManager.Instance != null) AIManager.Instance.ActivePeopleCount--;
+        if (AIManager.Instance != null && IsWanderer) AIManager.Instance.ActivePeopleCount--;
     }
+
+    // Only walkers count toward the close spawns: the city's bystanders coming on by the dozen would
+    // otherwise hold the count above its target and no walker would ever be brought near the player.
+    bool IsWanderer => !IsPolice && !IsIdle && !IsShopkeeper;
 
     public override void Start()
     {
@@ -185,15 +192,26 @@ public sealed partial class ManAI : Component, IPerson
         if (animator != null && animator.Enabled)
         {
             float speed = agent.IsActiveAndEnabled ? agent.Velocity.Length() : 0f;
-            float blend = speed <= walkSpeedOrDefault ? speed / walkSpeedOrDefault : 1f + (speed - walkSpeedOrDefault) / MathF.Max(0.01f, runSpeed - walkSpeedOrDefault);
+            float blend = speed <= WalkPace ? speed / WalkPace : 1f + (speed - WalkPace) / MathF.Max(0.01f, runSpeed - WalkPace);
             animator.SetFloat("speed", MathF.Min(blend, RunBlendAt), 0.15f, Time.DeltaTime);
         }
-        if (IsPolice && agent.IsActiveAndEnabled && agent.IsStopped)
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.Euler(faceEuler), Time.DeltaTime * 8f);
+        if (IsPolice && agent.IsActiveAndEnabled && agent.IsStopped) TurnToFace();
     }
 
-    // Posed people have walkSpeed 0; the walk blend still needs a pace to measure against.
-    float walkSpeedOrDefault => walkSpeed > 0.1f ? walkSpeed : 2f;
+    // Within about half a degree an officer counts as facing: turning on by ever smaller steps moved the
+    // whole body, its colliders and ragdoll, every frame for nothing.
+    const float FacingDot = 0.99999f;
+
+    void TurnToFace()
+    {
+        var goal = Quaternion.Euler(faceEuler);
+        var now = Transform.Rotation;
+        if (MathF.Abs(Quaternion.Dot(now, goal)) >= FacingDot) return;
+        Transform.Rotation = Quaternion.Slerp(now, goal, Time.DeltaTime * 8f);
+    }
+
+    // The walk clip's own pace: faster is a run, whatever walkSpeed says (posed people have 0, officers jog).
+    const float WalkPace = 2f;
 
     /// <summary>Heads for a point when the agent is on.</summary>
     public void SetTarget(Vector3 point)
@@ -201,14 +219,45 @@ public sealed partial class ManAI : Component, IPerson
         if (agent != null && agent.IsActiveAndEnabled) agent.SetDestination(point);
     }
 
-    /// <summary>On arrival (a fresh agent counts as arrived) a new random target of the population manager.</summary>
+    /// <summary>
+    /// On arrival (a fresh agent counts as arrived) a new target of the population manager: a
+    /// walker picks one near the player, someone running away one anywhere. A walker out with a
+    /// companion keeps at its side instead.
+    /// </summary>
     public void SetRandomTarget()
     {
         if (agent == null || !agent.IsActiveAndEnabled) return;
+        if (KeepBesideCompanion()) return;
         Vector3 d = agent.Destination - Transform.Position;
         if (new Vector2(d.X, d.Z).Length() >= 1f) return;
-        var target = AIManager.Instance?.GetRandomTarget();
+        var manager = AIManager.Instance;
+        var target = IsRunning ? manager?.GetRandomTarget() : manager?.GetWanderTarget();
         if (target != null) SetTarget(target.Position);
+    }
+
+    /// <summary>How far apart two walkers may drift before they part.</summary>
+    const float CompanionReach = 6f;
+
+    /// <summary>Heads for the point beside the companion's destination at its pace; false once they part (one runs, falls, is switched off or left behind).</summary>
+    bool KeepBesideCompanion()
+    {
+        var c = companion;
+        if (c == null) return false;
+        var lead = c.agent;
+        if (!c.isAlive || !c.GameObject.ActiveInHierarchy || lead == null || !lead.IsActiveAndEnabled || c.IsRunning || IsRunning
+            || walkSpeed == 0f || Vector3.Distance(c.Transform.Position, Transform.Position) > CompanionReach)
+        {
+            companion = null;
+            return false;
+        }
+        Vector3 goal = lead.Destination, way = goal - c.Transform.Position;
+        way.Y = 0f;
+        if (way.LengthSquared() > 0.01f) goal += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, way)) * AIManager.PairSpacing;
+        else goal = c.Transform.Position + c.Transform.Right * AIManager.PairSpacing;
+        agent!.Speed = lead.Speed;
+        Vector3 off = agent.Destination - goal;
+        if (new Vector2(off.X, off.Z).Length() > 1f) SetTarget(goal);
+        return true;
     }
 
     /// <summary>Greets the player straight ahead within 15 units while walking.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using TestKit;
 using Xunit;
 
 namespace Engine.Tests.Physics;
@@ -87,6 +88,32 @@ public class PhysicsTests
         Assert.True(ev.EnterNormal.Y > 0.9f, $"normal {ev.EnterNormal}");
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Same(box.GetComponent<BoxCollider>(), ev.LastEnter!.GetContact(0).ThisCollider);
+    }
+
+    /// <summary>
+    /// The boxes that land on the ground in one step, in the order the ground hears them. Jitter meets
+    /// the pairs in the order of a hash over its tree's node numbers, seeded afresh in every process;
+    /// a far box made before the rest gives every shape other node numbers, as another process's
+    /// seed would give the pairs another order.
+    /// </summary>
+    static List<string> GroundHears(bool farBoxFirst)
+    {
+        var rt = Runtime.Start();
+        if (farBoxFirst) Box("far", new Vector3(500, 0, 500), Vector3.One);
+        var ground = Ground();
+        var ev = ground.AddComponent<Events>();
+        for (int i = 0; i < 12; i++) Box("b" + i, new Vector3(-11 + 2 * i, 0.5f, 0), Vector3.One, body: true);
+        if (!farBoxFirst) Box("far", new Vector3(500, 0, 500), Vector3.One);
+        rt.RunFor(0.1f);
+        return [.. ev.Log];
+    }
+
+    [Fact]
+    public void BodiesTouchingInOneStepAreReportedInTheSameOrderWhateverOrderJitterMetThem()
+    {
+        var plain = GroundHears(farBoxFirst: false);
+        Assert.Equal(12, plain.Count);
+        Assert.Equal(plain, GroundHears(farBoxFirst: true));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class SoakTests
         int crowd = m.manCount + m.nearManCount;
         const float frame = 1f / 30f;
         long warmBytes = 0;
-        int maxPeople = 0, maxPolice = 0;
+        int maxPeople = 0, maxPolice = 0, maxLivingPolice = 0;
         for (int second = 0; second < 600; second++)
         {
             // Every second a shot at someone near the player; every 7 s a blast among them; every 50 s the player moves on.
@@ -38,6 +38,7 @@ public class SoakTests
             int police = EngineObject.FindObjectsOfType<ManAI>(true).Count(p => p.IsPolice);
             maxPeople = Math.Max(maxPeople, people);
             maxPolice = Math.Max(maxPolice, police);
+            maxLivingPolice = Math.Max(maxLivingPolice, EngineObject.FindObjectsOfType<ManAI>(true).Count(p => p.IsPolice && p.isAlive));
             if (second == 60)
             {
                 GC.Collect();
@@ -53,9 +54,12 @@ public class SoakTests
         }
         GC.Collect();
         long endBytes = GC.GetTotalMemory(true);
-        // Pedestrians are replaced one for one, bodies cleared 40 units away; police come in pairs up to ten.
+        // Pedestrians are replaced one for one, bodies cleared 40 units away; police come in pairs up to
+        // ten living, and since they come from near the player and fall there, a level's worth of
+        // their bodies may lie about until the player moves on.
         Assert.InRange(maxPeople, 1, crowd + placed + 8);
-        Assert.InRange(maxPolice, 0, 10 + 4);
+        Assert.InRange(maxLivingPolice, 0, 10);
+        Assert.InRange(maxPolice, 0, 10 + 10);
         // A dead bystander or shopkeeper is replaced by a wanderer, so the crowd can only grow by those.
         Assert.InRange(m.alivePeople.Count, crowd, crowd + placed);
         Assert.True(endBytes < warmBytes + 64L * 1024 * 1024, $"memory grew from {warmBytes / 1024 / 1024} MB to {endBytes / 1024 / 1024} MB");

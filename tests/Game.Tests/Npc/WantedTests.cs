@@ -26,6 +26,21 @@ public class WantedTests
         Assert.Equal((5, 10), (city.World.wantedLevel, city.Police.Count()));
     }
 
+    // The pair a crime summons comes from out of the player's sight, near enough to be on the scene
+    // within half a minute: an officer runs up and starts hitting the player who waits.
+    [Fact]
+    public void SummonedOfficersComeFromOutOfSightAndReachThePlayerSoon()
+    {
+        using var city = new PeopleCity();
+        city.PedestrianAhead().TakeDamage(200, Vector3.Zero, false);
+        var pair = city.Police.ToList();
+        Assert.Equal(2, pair.Count);
+        foreach (var officer in pair)
+            Assert.InRange(city.World.DistanceFromPlayer(officer.Transform.Position), AIManager.PoliceFromInner, AIManager.PoliceFromOuter);
+        float health = city.World.player!.health;
+        Runtime.Current.RunUntil(() => pair.Any(p => p.isHittingPlayer) && city.World.player.health < health, 40f, "an officer reaches the player and hits");
+    }
+
     [Fact]
     public void KillingBothOfficersOfAPairLowersTheLevelAndOneAloneDoesNot()
     {
