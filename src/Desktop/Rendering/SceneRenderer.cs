@@ -18,7 +18,7 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    const int InstanceThreshold = 4;
+    const int InstanceThreshold = 2;
 
     readonly TextureCache textures;
     readonly MeshCache meshes;
@@ -33,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
     readonly OcclusionBuffer occlusion = new();
+    readonly RenderGroupMerger groups = new();
+    readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
@@ -52,6 +54,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
     public StaticBatcher Statics => statics;
+    public RenderGroupMerger Groups => groups;
     public MeshCache Meshes => meshes;
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
@@ -76,6 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMesh = Raylib.GenMeshSphere(1f, 16, 24);
         material = Raylib.LoadMaterialDefault();
         effects = new EffectsRenderer(textures);
+        inRestingBatch = statics.IsBatched;
     }
 
     /// <summary>Draws every camera of the running game; the screen cameras into <paramref name="screen"/>.</summary>
@@ -85,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         statics.Update();
+        groups.Update(inRestingBatch);
         var cameras = RenderRegistry.Current.CamerasByDepth;
         bool screenTouched = false;
         for (int i = 0; i < cameras.Count; i++)
@@ -256,7 +261,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
-            if (statics.IsBatched(mr)) continue;
+            if (statics.IsBatched(mr) || groups.IsMerged(mr)) continue;
             var mesh = mr.SharedMesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var b = mr.Bounds;
@@ -270,26 +275,48 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = SpaceConversion.ModelToRaylib(mr.Transform.LocalToWorld);
             var mats = mr.SharedMaterials;
             for (int p = 0; p < gpu.PartCount; p++)
+                AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh.InstanceId);
+            ObjectsDrawn++;
+        }
+        // Each group's still parts as one mesh per look, at the group's placement.
+        var merged = groups.Groups;
+        for (int g = 0; g < merged.Count; g++)
+        {
+            var group = merged[g];
+            if (!group.HasParts || (mask & (1 << group.Layer)) == 0) continue;
+            var b = group.Bounds;
+            float sq = b.SqrDistance(eye);
+            if (sq > maxSq) continue;
+            bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
+            bool caster = wantShadows && sq <= shadowSq * 2.25f;
+            if (!inView && !caster) continue;
+            var gpu = meshes.Get(group.Mesh);
+            var model = SpaceConversion.ModelToRaylib(group.Group.Transform.LocalToWorld);
+            for (int p = 0; p < gpu.PartCount; p++)
             {
-                int sub = gpu[p].SubMesh;
-                var mat = StaticBatcher.MaterialFor(mats, sub);
-                if (mat is null || !mat) continue;
-                var item = new DrawItem
-                {
-                    Material = mat, Mesh = gpu, Part = p, Model = model, Distance = MathF.Sqrt(sq),
-                    ReceiveShadows = mr.ReceiveShadows, CastShadows = mr.CastShadows,
-                    MaterialKey = mat.InstanceId, MeshKey = mesh.InstanceId,
-                };
-                bool isTransparent = StaticBatcher.IsTransparent(mat);
-                if (caster && !isTransparent) casters.Add(item);
-                if (!inView) continue;
-                if (isTransparent) transparent.Add(item); else opaque.Add(item);
+                var look = group.Looks[gpu[p].SubMesh];
+                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh.InstanceId);
             }
             ObjectsDrawn++;
         }
         // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
         CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
-        CollectionsMarshal.AsSpan(casters).Sort(OpaqueOrder.Comparison);
+        CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
+    }
+
+    void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, int meshKey)
+    {
+        if (mat is null || !mat) return;
+        var item = new DrawItem
+        {
+            Material = mat, Mesh = gpu, Part = part, Model = model, Distance = MathF.Sqrt(sq),
+            ReceiveShadows = receive, CastShadows = cast,
+            MaterialKey = mat.InstanceId, LookKey = DrawItem.LookKeyOf(mat), MeshKey = meshKey,
+        };
+        bool isTransparent = StaticBatcher.IsTransparent(mat);
+        if (caster && !isTransparent) casters.Add(item);
+        if (!inView) return;
+        if (isTransparent) transparent.Add(item); else opaque.Add(item);
     }
 
     // Past the fog's end an object is only fog colour: leave it out.
@@ -308,7 +335,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparent.Add(new DrawItem
             {
                 Material = mat, Mesh = gpu, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
-                ReceiveShadows = true, MaterialKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
+                ReceiveShadows = true, MaterialKey = mat.InstanceId, LookKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
             });
         ObjectsDrawn++;
     }
@@ -511,9 +538,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
 
-    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows)
+    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows, bool colourPerInstance = false)
     {
         var c = m.Color;
+        if (colourPerInstance) c = new Engine.Core.Color(1f, 1f, 1f, c.A);
         var e = m.EmissionColor;
         var s = m.TextureScale;
         var o = m.TextureOffset;
@@ -540,14 +568,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var first = items[i];
             int j = i + 1;
-            while (j < items.Count && items[j].MaterialKey == first.MaterialKey && items[j].MeshKey == first.MeshKey
+            while (j < items.Count && items[j].LookKey == first.LookKey && items[j].MeshKey == first.MeshKey
                    && items[j].Part == first.Part && items[j].ReceiveShadows == first.ReceiveShadows) j++;
             int count = j - i;
             if (count >= InstanceThreshold)
             {
                 if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
-                for (int k = 0; k < count; k++) instanceMatrices[k] = items[i + k].Model;
-                ApplyMaterial(first.Material, instanced, first.ReceiveShadows);
+                for (int k = 0; k < count; k++)
+                {
+                    // Each instance's colour rides in its placement's spare bottom row (the instanced lit shader reads it).
+                    var m = items[i + k].Model;
+                    var c = items[i + k].Material.Color;
+                    m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
+                    instanceMatrices[k] = m;
+                }
+                ApplyMaterial(first.Material, instanced, first.ReceiveShadows, true);
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
                 triangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
@@ -567,8 +602,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var first = casters[i];
             int j = i + 1;
-            while (j < casters.Count && casters[j].MeshKey == first.MeshKey && casters[j].Part == first.Part
-                   && casters[j].MaterialKey == first.MaterialKey) j++;
+            // Depth needs no material: every placement of one mesh part is one draw.
+            while (j < casters.Count && casters[j].MeshKey == first.MeshKey && casters[j].Part == first.Part) j++;
             int count = j - i;
             if (count >= InstanceThreshold)
             {
