@@ -94,6 +94,8 @@ public sealed class DesktopApp : IDisposable
         devices?.Attach();
         if (options.RecordPath != null) StartRecording(seed!.Value);
         if (options.Replay != null) StartReplay(options.Replay);
+        // The player's bindings from the preference store (a replay's own, written just now), for the devices and a headless script alike.
+        Game.Ui.ControlBindings.Reload();
 
         if (options.BenchRender)
         {

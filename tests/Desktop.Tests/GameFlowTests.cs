@@ -138,4 +138,22 @@ public sealed class GameFlowTests() : TempFolder("desktop-flow-")
         Assert.Contains("\"SC\"", prefs);
         Assert.DoesNotContain("\"SessionCount\"", prefs);
     }
+
+    [DesktopFact]
+    public void A_control_rebound_on_the_controls_page_is_saved_and_in_play_after_a_restart()
+    {
+        string data = Path.Combine(dir, "data"), script = Path.Combine(dir, "rebind.script");
+        File.WriteAllText(script, string.Join('\n',
+            "expect log \"Scene loaded: Menu (1)\" within 15 s", "wait 0.5 s", "tap \"SettingsButton\"", "wait 0.8 s",
+            "tap \"OpenControls\"", "expect log \"Controls page open\" within 1 s", "tap \"ControlJump\"", "press J",
+            "expect log \"Controls: Jump: J\" within 1 s", "quit", ""));
+        var first = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "1", "--fixed-frames", "--script", script, "--data-dir", data);
+        Assert.True(first.ExitCode == 0, first.Stdout + first.Stderr);
+        Assert.Contains("\"keys=J; pad=A\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
+
+        var second = DesktopExecutable.Run(false, Timeout, "--headless", "--scene", "1", "--frames", "10", "--data-dir", data);
+        Assert.True(second.ExitCode == 0, second.Stdout + second.Stderr);
+        string log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.True(LogLines.HasLine(log, "Controls: Jump is bound to keys=J; pad=A"), log);
+    }
 }

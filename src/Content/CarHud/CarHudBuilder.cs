@@ -51,7 +51,7 @@ public static class CarHudBuilder
         // The view pills down the left edge, between the minimap and the steering: the right-hand
         // column of readouts and the boost button leave no room for them there.
         BuildStuntToggle(ui, root);
-        Pill("CameraButton", root, LeftMiddle, new Vector2(24f, 0f), new Vector2(136f, 50f), "视角 VIEW [C]", ui.ChangeCamAngle);
+        Pill("CameraButton", root, LeftMiddle, new Vector2(24f, 0f), new Vector2(136f, 50f), "视角 VIEW [C]", ui.ChangeCamAngle, "Camera");
         var back = HeldPill("LookBackButton", root, LeftMiddle, new Vector2(24f, -60f), new Vector2(136f, 50f), "后视 BACK [B]", drive);
         ui.backViewCamBtn ??= back;
 
@@ -155,17 +155,18 @@ public static class CarHudBuilder
         return rt;
     }
 
-    static void Pill(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Action onClick)
+    static void Pill(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Action onClick, string action)
     {
         var button = UiKit.Button(name, parent, anchor, position, size, label, HudArt.Button, UiKit.Ink, onClick, 19);
         if (button.TargetGraphic is Image image) image.Sprite = HudArt.Rounded((int)(size.Y * 0.5f));
+        KeyTag.On(button.GameObject, action);
     }
 
     static GameObject HeldPill(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, DriveControls drive)
     {
         var rt = UiKit.Rect(name, parent, anchor, position, size);
         var face = UiKit.Image(rt, HudArt.Button, HudArt.Rounded((int)(size.Y * 0.5f)), raycastTarget: true);
-        UiKit.Label(rt.Transform, label, 19, TextAnchor.MiddleCenter, UiKit.Ink);
+        KeyTag.On(rt.GameObject, "LookBack", UiKit.Label(rt.Transform, label, 19, TextAnchor.MiddleCenter, UiKit.Ink));
         var pedal = rt.GameObject.AddComponent<DrivePedal>();
         pedal.control = DriveControl.LookBack;
         pedal.owner = drive;
@@ -186,7 +187,7 @@ public static class CarHudBuilder
         ui.stuntImg ??= UiKit.Image(badge, Color.White, ui.stuntOff);
         var text = UiKit.Fill("StuntLabel", button.Transform);
         text.OffsetMin = new Vector2(44f, 0f);
-        UiKit.Label(text.Transform, "特技 STUNT [T]", 19, TextAnchor.MiddleCenter, UiKit.Ink);
+        KeyTag.On(button.GameObject, "Stunt", UiKit.Label(text.Transform, "特技 STUNT [T]", 19, TextAnchor.MiddleCenter, UiKit.Ink));
     }
 
     static void BuildSpeedometer(Transform root)

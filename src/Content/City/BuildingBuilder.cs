@@ -147,6 +147,8 @@ internal static class BuildingBuilder
             if (b.Height > 40f) flat.Box(RectXZ.FromCenter(f.Center.X, f.Center.Y, 5f, 5f), y1, y1 + 3.5f, CityPalette.Shade(b.RoofTint, 1.2f));
         }
 
-        ctx.StaticBox("Building", f, y0, y1, CityLayers.Buildings);
+        var box = ctx.StaticBox("Building", f, y0, y1, CityLayers.Buildings);
+        // Walls, shop band and roof fill the box: it hides what stands behind it from the renderer.
+        box.GameObject.AddComponent<Engine.Rendering.Occluder>().Size = box.Size;
     }
 }

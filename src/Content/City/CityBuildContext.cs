@@ -11,8 +11,9 @@ namespace Content.City;
 /// </summary>
 internal sealed class CityBuildContext
 {
-    const float ChunkSize = 250f;
-    const int Chunks = 6;
+    // The renderer's chunks: merged geometry cut on the same lines is culled a chunk at a time.
+    const float ChunkSize = ChunkKey.Size;
+    const int Chunks = 14;
 
     readonly Dictionary<(int, int, Material), MeshBatch> batches = new();
 

@@ -26,6 +26,9 @@ public static class HudBuilder
     /// <summary>Texts of the kill message, one drawn at random.</summary>
     public static readonly string[] ActionMessages = { "干得漂亮!", "一击必杀!", "NICE!", "BOOM!", "KO!" };
 
+    /// <summary>The message line under the top buttons; while the phone is up it rises between them and the handset's top.</summary>
+    static readonly Vector2 ActionLineAt = new(0f, -128f), ActionLineWithPhoneAt = new(0f, -74f);
+
     public static UIManager Build()
     {
         using var _ = Runtime.Current.DeferActivation();
@@ -57,6 +60,8 @@ public static class HudBuilder
         BuildTutorial(ui, root);
         BuildStuntHelp(ui, root);
         PhoneBuilder.Build(ui, anim, root);
+        shape.phone = anim.phonePanel;
+        shape.animator = anim;
         BuildPause(ui, anim, root);
         BuildSavedNote(anim, root);
         BuildGameOver(ui, anim, root);
@@ -189,7 +194,9 @@ public static class HudBuilder
         SmallButton("MapButton", buttons.Transform, topRight, new Vector2(-336f, -18f), new Vector2(110f, 48f), "地图 MAP", OpenMap(ui));
         SmallButton("PhoneButton", buttons.Transform, topRight, new Vector2(-454f, -18f), new Vector2(120f, 48f), "手机 PHONE", PhoneToggle(ui));
 
-        var line = UiKit.Rect("ActionLine", top, topCentre, new Vector2(0f, -128f), new Vector2(640f, 64f));
+        var line = UiKit.Rect("ActionLine", top, topCentre, ActionLineAt, new Vector2(640f, 64f));
+        anim.actionLineHome = ActionLineAt;
+        anim.actionLineWithPhone = ActionLineWithPhoneAt;
         // A soft band keeps the bright random colours readable against the sky.
         UiKit.Image(line, new Color(0f, 0f, 0f, 0.4f), HudArt.Rounded(30));
         anim.actionLine = line.GameObject.AddComponent<CanvasGroup>();
@@ -394,16 +401,18 @@ public static class HudBuilder
     {
         var panel = UiKit.Fill("PauseMenu", root);
         UiKit.Image(panel, new Color(0.01f, 0.02f, 0.05f, 0.7f), raycastTarget: true);
-        var card = Card("Card", panel.Transform, new Vector2(460f, 444f));
-        var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(400f, 60f));
+        var card = Card("Card", panel.Transform, new Vector2(460f, 440f));
+        var title = UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(400f, 56f));
         UiKit.Label(title.Transform, "暂停  PAUSED", 40, TextAnchor.MiddleCenter, UiKit.Accent).FontStyle = FontStyle.Bold;
         var dark = Color.FromBytes(30, 20, 5);
-        Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 68f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
-        Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 64f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
-        Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(360f, 64f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
-        Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -348f), new Vector2(360f, 64f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
+        Button("ResumeButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(360f, 58f), "继续游戏  RESUME", UiKit.Accent, dark, ui.ResumeGame, 28);
+        Button("SaveButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(360f, 58f), "保存进度  SAVE", UiKit.AccentDark, UiKit.Ink, ui.SaveGame, 26);
+        Button("TutorialButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -224f), new Vector2(360f, 58f), "教学  HOW TO PLAY", UiKit.AccentDark, UiKit.Ink, OpenTutorial(ui), 26);
+        Button("ControlsButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(360f, 58f), "按键  CONTROLS", UiKit.AccentDark, UiKit.Ink, () => ui.controlsPage?.Open(), 26);
+        Button("MenuButton", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -356f), new Vector2(360f, 58f), "返回主界面  MENU", UiKit.AccentDark, UiKit.Ink, ui.GoToMenu, 26);
         anim.pausePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
+        ui.controlsPage = ControlsPageBuilder.BuildOverPause(panel.GameObject);
     }
 
     /// <summary>The note "ShowMsg" reveals after saving: over the pause screen, where the save button is pressed,
@@ -479,6 +488,7 @@ public static class HudBuilder
     static GameObject ContextButton(string name, Transform parent, Vector2 position, string label, Color fill, Action onClick)
     {
         var button = Button(name, parent, new Vector2(1f, 0.5f), position, new Vector2(250f, 66f), label, fill, Color.FromBytes(25, 20, 10), onClick, 24);
+        KeyTag.On(button.GameObject, "EnterExit");
         button.GameObject.SetActive(false);
         return button.GameObject;
     }

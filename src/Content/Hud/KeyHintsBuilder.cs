@@ -24,10 +24,10 @@ public static class KeyHintsBuilder
         Bound("Aim", "aim", "瞄准 aim"),
         Bound("Jump", "Space", "跳 jump"),
         Bound("Boost", "Shift", "跑 sprint"),
-        Fixed("Tab", "", "慢动作 slow motion"),
+        Bound("SlowMotion", "Tab", "慢动作 slow motion"),
         Fixed("1-6 / Wheel", "RB / ←", "武器 weapon"),
-        // F does every context action the HUD offers; the Action button adds the pad's.
-        Fixed("F", "X", "使用 use"),
+        // F (EnterExit) does every context action the HUD offers, and so do E and the pad's X (Action).
+        Bound("EnterExit", "F", "使用 use"),
         Bound("Map", "M", "地图 map"),
         Bound("Phone", "P", "手机 phone"),
         Bound("Pause", "Esc", "暂停 pause"),

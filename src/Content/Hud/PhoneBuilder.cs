@@ -22,7 +22,7 @@ public static class PhoneBuilder
 
     public const string ControllerName = "Phone";
     /// <summary>The handset's size and where it rests up and away (bottom-centre anchored, right of the middle).</summary>
-    public static readonly Vector2 Size = new(310f, 556f), ShownAt = new(196f, 12f), HiddenAt = new(196f, -600f);
+    public static readonly Vector2 Size = new(310f, 556f), ShownAt = new(196f, 12f), HiddenAt = new(196f, -900f);
 
     static readonly Color Bezel = Color.FromBytes(28, 30, 36), Wallpaper = Color.FromBytes(22, 34, 62), Tile = new(1f, 1f, 1f, 0.08f);
     static readonly Color CarsColor = Color.FromBytes(255, 150, 40), CoinsColor = Color.FromBytes(60, 190, 100),
@@ -187,7 +187,8 @@ public static class PhoneBuilder
             var label = UiKit.Rect("Label", tile.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(w - 6f, 32f));
             var text = UiKit.Label(label.Transform, offer.Label, 13, TextAnchor.MiddleCenter, UiKit.Ink);
             text.BestFit = true;
-            text.BestFitMinSize = 9;
+            // Readable at 12 units: 12 pixels in any window (HudShape grows the handset in tall ones).
+            text.BestFitMinSize = 12;
             text.BestFitMaxSize = 13;
             text.LineSpacing = 0.9f;
             bool coins = offer.Price > 0;

@@ -34,7 +34,7 @@ public static class CitySceneBuilder
         {
             Content.CarHud.CarHudBuilder.Build(ui);
             AdPanelBuilder.Build();
-            if (objects.Map != null) ShowMapPicture(ui, objects.Map);
+            if (objects.Map != null) ShowMapPicture(ui, objects.Map, layout);
             Content.Hud.MapLabelsBuilder.Build(ui, layout.Landmarks.Select(l => (l.Label, l.Position)).ToList());
             Content.Economy.ShopBuilder.Build(layout, shooter);
             // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
@@ -61,7 +61,7 @@ public static class CitySceneBuilder
     /// <summary>The map and the minimap show the city's picture at one UI unit per pixel, so a world
     /// point (x, z) sits at (x, z) x <see cref="UIManager.MapScale"/> on the unscaled picture; the minimap shows it
     /// <see cref="MiniMapZoom"/> times larger, so that it moves under the player at <see cref="UIManager.MiniMapScale"/>.</summary>
-    static void ShowMapPicture(UIManager ui, Texture2D map)
+    static void ShowMapPicture(UIManager ui, Texture2D map, CityLayout layout)
     {
         var sprite = Sprite.Create(map);
         var size = new Vector2(map.Width, map.Height);
@@ -76,6 +76,8 @@ public static class CitySceneBuilder
         if (ui.miniMap != null) ui.miniMap.Transform.LocalScale = new Vector3(MiniMapZoom);
         // A tap on the full map sets the waypoint; a drag pans it.
         if (ui.mapImage != null && ui.mapImage.GetComponent<PlaceMarker>() == null) ui.mapImage.AddComponent<PlaceMarker>();
+        // The full map draws a finer picture of its own the first time it opens.
+        if (ui.mapImage != null) ui.mapImage.AddComponent<MapPicture>().draw = () => CityMap.Draw(layout, CityMap.FullMapDetail);
     }
 
     /// <summary>The minimap picture's scale against the map's: about 3.</summary>

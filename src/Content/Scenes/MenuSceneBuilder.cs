@@ -71,19 +71,26 @@ public static class MenuSceneBuilder
         AdPanelBuilder.Build(new Vector2(12f, 104f));
         BuildSignInButton(main.Transform, signIn);
 
-        var settings = MenuSettingsBuilder.Build(top, menu);
+        ControlsPage? controls = null;
+        var settings = MenuSettingsBuilder.Build(top, menu, () => controls?.Open());
         animator.settingsPanel = settings;
         animator.settingsShown = MenuSettingsBuilder.Shown;
         animator.settingsHidden = MenuSettingsBuilder.Hidden;
 
         var (characters, play) = BuildCharacterScreen(top, menu, peeps, peepPicture);
         menu.CharacterScreen = characters;
+        controls = ControlsPageBuilder.Build(top);
 
         navigator.layers.Add(new MenuNavigator.Layer { root = main.GameObject, first = start });
         navigator.layers.Add(new MenuNavigator.Layer { root = settings.GameObject, cancel = () => menu.ShowSettings(false) });
         navigator.layers.Add(new MenuNavigator.Layer { root = characters, first = play, cancel = menu.HideCharacterScreen });
         navigator.layers.Add(new MenuNavigator.Layer { root = signIn.GroupView, cancel = signIn.Hide });
+        navigator.layers.Add(ControlsLayer(controls));
     }
+
+    /// <summary>The controls page as a navigator layer: Escape ends a wait for a key or closes the page.</summary>
+    public static MenuNavigator.Layer ControlsLayer(ControlsPage page) =>
+        new() { root = page.GameObject, cancel = page.Back, busy = () => page.Capturing };
 
     /// <summary>A menu button with hover, focus and press feedback.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label,

@@ -6,7 +6,8 @@ using Game.Ui;
 
 namespace Content.Scenes;
 
-/// <summary>The menu's settings panel: quality buttons with their marker, resolution and sensitivity sliders, three toggles.</summary>
+/// <summary>The menu's settings panel: quality buttons with their marker, resolution and sensitivity sliders, three toggles,
+/// and the way to the controls page.</summary>
 public static class MenuSettingsBuilder
 {
     public static readonly Vector2 Shown = new(-40f, 0f), Hidden = new(720f, 0f);
@@ -15,7 +16,7 @@ public static class MenuSettingsBuilder
 
     static readonly string[] ResolutionNames = ["100%", "50%", "75%"];
 
-    public static RectTransform Build(Transform top, MenuUI menu)
+    public static RectTransform Build(Transform top, MenuUI menu, Action openControls)
     {
         var panel = UiKit.Rect("SettingsPanel", top, new Vector2(1f, 0.5f), Hidden, new Vector2(640f, 660f));
         UiKit.Image(panel, UiKit.Shade, UiKit.RoundedSprite(24), raycastTarget: true);
@@ -53,7 +54,9 @@ public static class MenuSettingsBuilder
         menu.fpsToggle = UiKit.Toggle("FpsToggle", t, mid, new Vector2(0f, -470f), toggleSize, "帧率显示  FRAME RATE", _ => menu.SetFPS());
         menu.SMKToggle = UiKit.Toggle("SlowMoKillsToggle", t, mid, new Vector2(0f, -530f), toggleSize, "慢动作击杀  SLOW-MO KILLS", _ => menu.SetSlowMoKills());
 
-        MenuSceneBuilder.Button("CloseSettings", t, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(260f, 60f), "完成  DONE",
+        MenuSceneBuilder.Button("OpenControls", t, new Vector2(0.5f, 0f), new Vector2(-140f, 22f), new Vector2(260f, 60f), "按键  CONTROLS",
+            UiKit.AccentDark, UiKit.Ink, openControls, 24);
+        MenuSceneBuilder.Button("CloseSettings", t, new Vector2(0.5f, 0f), new Vector2(140f, 22f), new Vector2(260f, 60f), "完成  DONE",
             UiKit.Accent, Color.FromBytes(30, 20, 5), () => menu.ShowSettings(false), 26);
         return panel;
     }

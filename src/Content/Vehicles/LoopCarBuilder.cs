@@ -56,6 +56,7 @@ public static class LoopCarBuilder
             wheels.Add(w.Transform);
         }
         car.wheels = wheels.ToArray();
+        VehicleTemplateBuilder.MergeParts(root, wheels);
         return root.MakeTemplate();
     }
 }

@@ -85,8 +85,21 @@ public sealed class VehicleLook
 
     public Mesh? GlassMesh(string name) => glass.VertexCount > 0 ? glass.ToMesh(name) : null;
 
-    /// <summary>A tyre with its rim, axis along X, centred on the origin.</summary>
+    static readonly Dictionary<(float, float, Color), Mesh> tyres = new();
+
+    /// <summary>
+    /// A tyre with its rim, axis along X, centred on the origin; one mesh per size and rim colour,
+    /// so a vehicle's wheels (and every vehicle of the kind) draw as one instanced call.
+    /// </summary>
     public static Mesh TyreMesh(float radius, float width, Color rim)
+    {
+        if (tyres.TryGetValue((radius, width, rim), out var known) && known) return known;
+        var tyre = BuildTyre(radius, width, rim);
+        tyres[(radius, width, rim)] = tyre;
+        return tyre;
+    }
+
+    static Mesh BuildTyre(float radius, float width, Color rim)
     {
         var m = new MeshCombiner();
         m.Append(UnitCylinder, Vector3.Zero, Quaternion.Euler(0f, 0f, 90f), new Vector3(radius * 2f, width, radius * 2f), new Color(0.08f, 0.08f, 0.08f));

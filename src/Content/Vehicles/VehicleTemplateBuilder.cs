@@ -101,9 +101,14 @@ public sealed class VehicleTemplateBuilder
             else Log.Warning($"Vehicle {d.Name} tows {d.Tows}, which is not built yet; it drives alone.");
         }
 
+        // The rigid parts draw as one mesh per material; the wheels turn on their struts, so they stay apart.
+        MergeParts(root, root.GetComponentsInChildren<Suspension>(true).ConvertAll(s => s.Transform));
         root.MakeTemplate();
         return root;
     }
+
+    /// <summary>Marks a vehicle's parts for drawing merged, all but the <paramref name="turning"/> ones and what hangs under them.</summary>
+    internal static void MergeParts(GameObject root, List<Transform> turning) => root.AddComponent<RenderGroup>().Separate = turning.ToArray();
 
     void BuildWheels(VehicleDesign d, GameObject root, VehicleParent hub)
     {

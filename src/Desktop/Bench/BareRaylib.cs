@@ -17,6 +17,8 @@ public sealed unsafe class BareRaylib : IDisposable
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles of the last frame.</summary>
+    public long Triangles { get; private set; }
 
     /// <summary>Draws the camera's view of every mesh renderer into the target.</summary>
     public void Draw(Engine.Rendering.Camera cam, RenderTexture2D target)
@@ -27,14 +29,17 @@ public sealed unsafe class BareRaylib : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(180, 200, 230, 255));
         Raylib.BeginMode3D(c3);
         DrawCalls = 0;
+        Triangles = 0;
         var renderers = RenderRegistry.Current.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mr || mr.SharedMesh is not { } m || m.VertexCount == 0) continue;
             var c = mr.SharedMaterial is { } mat && mat ? mat.Color : Engine.Core.Color.White;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)255);
-            Raylib.DrawMesh(Upload(m), material, SpaceConversion.ModelToRaylib(mr.Transform.LocalToWorld));
+            var gpu = Upload(m);
+            Raylib.DrawMesh(gpu, material, SpaceConversion.ModelToRaylib(mr.Transform.LocalToWorld));
             DrawCalls++;
+            Triangles += gpu.TriangleCount;
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

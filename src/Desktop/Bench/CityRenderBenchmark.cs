@@ -29,7 +29,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     BareRaylib? bare;
     DesktopRenderer? activeRenderer;
     int placedFrames, frame, mode = -1;
-    long drawCallSum, objectSum, bareCallSum, allocatedSum, frameAllocated;
+    long drawCallSum, staticCallSum, objectSum, bareCallSum, allocatedSum, allocatedMost, frameAllocated, triangleSum, shadowTriangleSum, bareTriangleSum;
     bool timing, done;
     int lastVersion = -1, rebuildFrames;
 
@@ -51,7 +51,11 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         {
             totalMs[mode] += clock.Elapsed.TotalMilliseconds;
             measuredFrames[mode]++;
-            if (mode == 0) allocatedSum += allocated - frameAllocated;
+            if (mode == 0)
+            {
+                allocatedSum += allocated - frameAllocated;
+                allocatedMost = Math.Max(allocatedMost, allocated - frameAllocated);
+            }
         }
         int block = frames / Rounds + SettleFrames;
         int index = frame / block;
@@ -116,12 +120,19 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         if (mode == 0 && DesktopRenderer.Active is { } r)
         {
             drawCallSum += r.DrawCalls;
+            staticCallSum += r.Scene.StaticDrawCalls;
+            triangleSum += r.Scene.Triangles;
+            shadowTriangleSum += r.Scene.ShadowTriangles;
             int version = r.Scene.Statics.Version;
             if (lastVersion >= 0 && version != lastVersion) rebuildFrames++;
             lastVersion = version;
             objectSum += r.Scene.ObjectsDrawn;
         }
-        else if (mode == 1 && bare != null) bareCallSum += bare.DrawCalls;
+        else if (mode == 1 && bare != null)
+        {
+            bareCallSum += bare.DrawCalls;
+            bareTriangleSum += bare.Triangles;
+        }
     }
 
     void Report()
@@ -132,11 +143,13 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         string name = view.ViewName ?? "?";
         int batches = DesktopRenderer.Active?.Scene.Statics.Batches.Count ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0} rebuilds={14} cpu_ms={15:0.000} bare_cpu_ms={16:0.000} cpu_ratio={17:0.000}",
+            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0} rebuilds={14} cpu_ms={15:0.000} bare_cpu_ms={16:0.000} cpu_ratio={17:0.000} tris={18:0} shadow_tris={19:0} bare_tris={20:0} static_calls={21:0.0} alloc_max={22}",
             name, index, measuredFrames[0], Screen.Width, Screen.Height, ours, 1000.0 / ours,
             drawCallSum / (double)n, objectSum / (double)n, batches,
             bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n, rebuildFrames,
-            cpuMs[0] / n, cpuMs[1] / Math.Max(1, measuredFrames[1]), cpuMs[0] / n / Math.Max(1e-9, cpuMs[1] / Math.Max(1, measuredFrames[1]))));
+            cpuMs[0] / n, cpuMs[1] / Math.Max(1, measuredFrames[1]), cpuMs[0] / n / Math.Max(1e-9, cpuMs[1] / Math.Max(1, measuredFrames[1])),
+            triangleSum / (double)n, shadowTriangleSum / (double)n, bareTriangleSum / (double)Math.Max(1, measuredFrames[1]), staticCallSum / (double)n,
+            allocatedMost));
         bare?.Dispose();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Desktop.Window;
 using Engine.Core;
 using Engine.Input;
+using Game.Ui;
 using Raylib_cs;
 using EngineInput = Engine.Input.Input;
 
@@ -18,8 +19,7 @@ public sealed class DeviceInput
     public const int MouseFinger = 0;
 
     readonly GameWindow window;
-    GameAction[] actions = KeyBindings.Defaults;
-    bool[] actionHeld = new bool[KeyBindings.Defaults.Length];
+    readonly bool[] lockedMouseHeld = new bool[3];
     bool mouseTouching;
     bool cursorCaptured;
 
@@ -30,14 +30,9 @@ public sealed class DeviceInput
     }
 
     /// <summary>Sets up the running game's input for the desktop: the mouse arrives as finger 0, not as a pointer
-    /// of its own, and the named buttons follow the player's bindings from the preference store.</summary>
-    public void Attach()
-    {
-        Engine.UI.EventSystem.Current.MouseAsPointer = false;
-        actions = ControlBindings.Load(KeyBindings.Defaults);
-        actionHeld = new bool[actions.Length];
-        ControlBindings.Register(actions);
-    }
+    /// of its own. The named buttons (<see cref="ControlBindings"/>) are held by the keys and the pad's
+    /// JoystickButton keys fed here.</summary>
+    public void Attach() => Engine.UI.EventSystem.Current.MouseAsPointer = false;
 
     bool[] keyWasDown = Array.Empty<bool>();
     readonly bool[] mouseWasDown = new bool[3];
@@ -48,7 +43,7 @@ public sealed class DeviceInput
         Array.Clear(mouseWasDown);
         EngineInput.Feed.ReleaseAll();
         mouseTouching = false;
-        Array.Clear(actionHeld);
+        Array.Clear(lockedMouseHeld);
         Engine.Platform.Application.SetFocus(false);
     }
 
@@ -133,21 +128,21 @@ public sealed class DeviceInput
             feed.SetAxis(KeyBindings.RightTriggerAxis, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f);
         }
 
-        for (int a = 0; a < actions.Length; a++)
+        LockedMouseButtons(feed, locked);
+    }
+
+    // Fire and aim also stay on the mouse buttons while the cursor is locked (a free cursor's mouse is a finger).
+    void LockedMouseButtons(InputFeed feed, bool locked)
+    {
+        var actions = ControlBindings.Current;
+        for (int i = 0; i < actions.Count; i++)
         {
-            var act = actions[a];
-            bool held = false, tapped = false;
-            foreach (var k in act.Keys)
-            {
-                held |= feed.IsKeyHeld(k);
-                tapped |= feed.IsKeyPressed(k);
-            }
-            if (present) foreach (var b in act.Pad) held |= Raylib.IsGamepadButtonDown(pad, b);
-            if (locked && act.LockedMouseButton >= 0) held |= Raylib.IsMouseButtonDown((MouseButton)act.LockedMouseButton);
-            if (held != actionHeld[a] || held) feed.SetButton(act.Name, held);
-            // A key down and up within one frame (a script's press) is a one-frame press of its button.
-            else if (tapped) { feed.SetButton(act.Name, true); feed.SetButton(act.Name, false); }
-            actionHeld[a] = held;
+            var act = actions[i];
+            int b = act.LockedMouseButton;
+            if (b is < 0 or > 2) continue;
+            bool held = locked && Raylib.IsMouseButtonDown((MouseButton)b);
+            if (held != lockedMouseHeld[b]) feed.SetButton(act.Name, held);
+            lockedMouseHeld[b] = held;
         }
     }
 

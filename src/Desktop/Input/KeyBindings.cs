@@ -5,7 +5,8 @@ namespace Desktop.Input;
 
 /// <summary>
 /// The one table of desktop controls (docs/controls.md describes it): raylib keys to engine key
-/// codes, gamepad buttons to joystick key codes, and the defaults of the game's named virtual buttons.
+/// codes and gamepad buttons to joystick key codes; the game's named buttons and their defaults are
+/// Game.Ui.ControlBindings.
 /// Walking uses the engine's "Horizontal"/"Vertical" axes (WASD and arrows, left stick), looking
 /// its "Mouse X"/"Mouse Y" axes (mouse with the cursor locked, right stick).
 /// </summary>
@@ -22,26 +23,7 @@ public static class KeyBindings
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.15f;
 
-    /// <summary>The game's named buttons as they come; the player's own bindings (<see cref="ControlBindings"/>) go over them.</summary>
-    public static readonly GameAction[] Defaults =
-    [
-        new("Fire", [], [GamepadButton.RightTrigger2], 0, "fire the weapon"),
-        new("Aim", [], [GamepadButton.LeftTrigger2], 1, "aim"),
-        new("Jump", [KeyCode.Space], [GamepadButton.RightFaceDown], -1, "jump"),
-        new("Action", [KeyCode.E], [GamepadButton.RightFaceLeft], -1, "context action (talk, pick up, use)"),
-        new("EnterExit", [KeyCode.F], [GamepadButton.RightFaceUp], -1, "enter or leave a vehicle"),
-        new("Handbrake", [KeyCode.Space], [GamepadButton.RightFaceRight], -1, "handbrake in vehicles"),
-        new("Boost", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.LeftTrigger1], -1, "boost or sprint"),
-        new("Camera", [KeyCode.C], [GamepadButton.RightThumb], -1, "switch camera"),
-        new("LookBack", [KeyCode.B], [GamepadButton.LeftThumb], -1, "look back"),
-        new("Stunt", [KeyCode.T], [GamepadButton.RightTrigger1], -1, "stunt mode on or off (in vehicles)"),
-        new("SteeringPreset", [KeyCode.V], [GamepadButton.LeftFaceDown], -1, "steering preset: normal, skid, crab (in vehicles)"),
-        new("Map", [KeyCode.M], [GamepadButton.MiddleLeft], -1, "map"),
-        new("Phone", [KeyCode.P], [GamepadButton.LeftFaceUp], -1, "phone"),
-        new("Pause", [KeyCode.Escape], [GamepadButton.MiddleRight], -1, "pause"),
-    ];
-
-    /// <summary>Gamepad buttons reported as JoystickButton0.. in this order.</summary>
+    /// <summary>Gamepad buttons reported as JoystickButton0.. in this order (named by ControlBindings.PadNames).</summary>
     public static readonly GamepadButton[] JoystickOrder =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
@@ -49,10 +31,6 @@ public static class KeyBindings
         GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight,
         GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
     ];
-
-    /// <summary>Short names of the buttons of <see cref="JoystickOrder"/>, for hints and the stored bindings.</summary>
-    public static readonly string[] PadNames =
-        ["A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "Up", "Right", "Down", "Left", "LT", "RT"];
 
     /// <summary>Every keyboard key the engine knows, with its raylib key.</summary>
     public static readonly (KeyboardKey Raylib, KeyCode Key)[] Keys = BuildKeys();
@@ -88,7 +66,4 @@ public static class KeyBindings
     public static bool IsEditingKey(KeyCode key) => key is KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.Home or KeyCode.End
         or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete;
 
-    /// <summary>Engine key code by its name (case-insensitive), for scripts.</summary>
-    public static bool TryParseKey(string name, out KeyCode key) =>
-        Enum.TryParse(name, true, out key) && key != KeyCode.None && Enum.IsDefined(key);
 }

@@ -28,6 +28,19 @@ public sealed unsafe class GeometryBuilder
     /// <summary>4-byte vertex colour.</summary>
     public readonly record struct Color32b(byte R, byte G, byte B, byte A);
 
+    /// <summary>
+    /// A builder that keeps being reused (the uploads'): room for a whole part is taken at start, so
+    /// the first upload of a big mesh mid-game (a dented bus) does not grow its lists in that frame.
+    /// </summary>
+    public static GeometryBuilder Reserved()
+    {
+        var b = new GeometryBuilder();
+        b.positions.EnsureCapacity(MaxVertices); b.normals.EnsureCapacity(MaxVertices);
+        b.uvs.EnsureCapacity(MaxVertices); b.colors.EnsureCapacity(MaxVertices);
+        b.indices.EnsureCapacity(MaxVertices * 3); b.remap.EnsureCapacity(MaxVertices);
+        return b;
+    }
+
     public int VertexCount => positions.Count;
     public Bounds Bounds => bounds;
 

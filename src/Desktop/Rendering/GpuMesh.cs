@@ -12,6 +12,8 @@ namespace Desktop.Rendering;
 public sealed unsafe class GpuMesh : IDisposable
 {
     readonly List<GpuMeshPart> parts = new();
+    // One builder for every upload (drawing runs on one thread): a re-upload after a dent allocates nothing once it has grown.
+    static readonly GeometryBuilder uploads = GeometryBuilder.Reserved();
 
     public int Version { get; private set; } = int.MinValue;
     public IReadOnlyList<GpuMeshPart> Parts => parts;
@@ -28,7 +30,7 @@ public sealed unsafe class GpuMesh : IDisposable
         var normals = mesh.Normals.Length == verts.Length ? mesh.Normals : null;
         var uv = mesh.Uv.Length == verts.Length ? mesh.Uv : null;
         var colors = mesh.Colors.Length == verts.Length ? mesh.Colors : null;
-        var builder = new GeometryBuilder();
+        var builder = uploads;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);

@@ -18,7 +18,7 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    const int InstanceThreshold = 4;
+    const int InstanceThreshold = 2;
 
     readonly TextureCache textures;
     readonly MeshCache meshes;
@@ -32,18 +32,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     (Vector3 Center, Vector3 Sun, int Size, int StaticsVersion, int RestingVersion, int Mask) staticShadowKey;
     StaticDraw[] staticDraws = new StaticDraw[64];
     readonly StaticBatcher statics = new();
+    readonly OcclusionBuffer occlusion = new();
+    readonly RenderGroupMerger groups = new();
+    readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
-    int drawCalls;
+    int drawCalls, staticDrawCalls;
+    long triangles, shadowTriangles;
 
     /// <summary>Draw calls issued in the last finished frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Draw calls of the static city's chunks and blocks in the last finished frame (shadow pass included).</summary>
+    public int StaticDrawCalls { get; private set; }
+    /// <summary>Triangles submitted to the picture in the last finished frame (instances counted one by one).</summary>
+    public long Triangles { get; private set; }
+    /// <summary>Triangles drawn into shadow maps in the last finished frame: the moving casters, and the static ones when their cached map is redrawn.</summary>
+    public long ShadowTriangles { get; private set; }
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
     public StaticBatcher Statics => statics;
+    public RenderGroupMerger Groups => groups;
     public MeshCache Meshes => meshes;
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
@@ -68,14 +79,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMesh = Raylib.GenMeshSphere(1f, 16, 24);
         material = Raylib.LoadMaterialDefault();
         effects = new EffectsRenderer(textures);
+        inRestingBatch = statics.IsBatched;
     }
 
     /// <summary>Draws every camera of the running game; the screen cameras into <paramref name="screen"/>.</summary>
     public void Render(RenderTexture2D screen)
     {
-        drawCalls = 0;
+        drawCalls = staticDrawCalls = 0;
+        triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         statics.Update();
+        groups.Update(inRestingBatch);
         var cameras = RenderRegistry.Current.CamerasByDepth;
         bool screenTouched = false;
         for (int i = 0; i < cameras.Count; i++)
@@ -101,6 +115,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
         DrawCalls = drawCalls;
+        StaticDrawCalls = staticDrawCalls;
+        Triangles = triangles;
+        ShadowTriangles = shadowTriangles;
     }
 
     void RenderCamera(EngineCamera cam, RenderTexture2D target, int width, int height, bool firstOnScreen)
@@ -112,6 +129,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = cam.Transform.Position;
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance > 0f ? QualitySettings.DrawDistance : float.MaxValue);
 
+        // The city's buildings hide most chunks behind a street's first row; only the game's own
+        // perspective view is culled so (pictures for the UI and maps are few and cheap).
+        if (!cam.Orthographic && cam.TargetTexture is null)
+            occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
+        else occlusion.Clear();
         Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
         bool shadows = RenderShadows(cam, eye);
@@ -229,8 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         casters.Clear();
         var renderers = RenderRegistry.Current.Renderers;
-        // Past the fog's end an object is only fog colour: leave it out.
-        float reach = RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
+        float reach = Reach(drawDistance);
         float maxSq = reach * reach;
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
@@ -240,13 +261,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
             if (renderers[i] is not MeshRenderer mr) continue;
             if ((mask & (1 << mr.GameObject.Layer)) == 0) continue;
-            if (statics.IsBatched(mr)) continue;
+            if (statics.IsBatched(mr) || groups.IsMerged(mr)) continue;
             var mesh = mr.SharedMesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var b = mr.Bounds;
             float sq = b.SqrDistance(eye);
             if (sq > maxSq) continue;
-            bool inView = frustum.Intersects(b);
+            bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && mr.CastShadows && sq <= shadowSq * 2.25f;
             if (!inView && !caster) continue;
             var gpu = meshes.Get(mesh);
@@ -254,27 +275,53 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = SpaceConversion.ModelToRaylib(mr.Transform.LocalToWorld);
             var mats = mr.SharedMaterials;
             for (int p = 0; p < gpu.PartCount; p++)
+                AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh.InstanceId);
+            ObjectsDrawn++;
+        }
+        // Each group's still parts as one mesh per look, at the group's placement.
+        var merged = groups.Groups;
+        for (int g = 0; g < merged.Count; g++)
+        {
+            var group = merged[g];
+            if (!group.HasParts || (mask & (1 << group.Layer)) == 0) continue;
+            var b = group.Bounds;
+            float sq = b.SqrDistance(eye);
+            if (sq > maxSq) continue;
+            bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
+            bool caster = wantShadows && sq <= shadowSq * 2.25f;
+            if (!inView && !caster) continue;
+            var gpu = meshes.Get(group.Mesh);
+            var model = SpaceConversion.ModelToRaylib(group.Group.Transform.LocalToWorld);
+            for (int p = 0; p < gpu.PartCount; p++)
             {
-                int sub = gpu[p].SubMesh;
-                var mat = StaticBatcher.MaterialFor(mats, sub);
-                if (mat is null || !mat) continue;
-                var item = new DrawItem
-                {
-                    Material = mat, Mesh = gpu, Part = p, Model = model, Distance = MathF.Sqrt(sq),
-                    ReceiveShadows = mr.ReceiveShadows, CastShadows = mr.CastShadows,
-                    MaterialKey = mat.InstanceId, MeshKey = mesh.InstanceId,
-                };
-                bool isTransparent = StaticBatcher.IsTransparent(mat);
-                if (caster && !isTransparent) casters.Add(item);
-                if (!inView) continue;
-                if (isTransparent) transparent.Add(item); else opaque.Add(item);
+                var look = group.Looks[gpu[p].SubMesh];
+                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh.InstanceId);
             }
             ObjectsDrawn++;
         }
         // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
         CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
-        CollectionsMarshal.AsSpan(casters).Sort(OpaqueOrder.Comparison);
+        CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
     }
+
+    void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, int meshKey)
+    {
+        if (mat is null || !mat) return;
+        var item = new DrawItem
+        {
+            Material = mat, Mesh = gpu, Part = part, Model = model, Distance = MathF.Sqrt(sq),
+            ReceiveShadows = receive, CastShadows = cast,
+            MaterialKey = mat.InstanceId, LookKey = DrawItem.LookKeyOf(mat), MeshKey = meshKey,
+        };
+        bool isTransparent = StaticBatcher.IsTransparent(mat);
+        if (caster && !isTransparent) casters.Add(item);
+        if (!inView) return;
+        if (isTransparent) transparent.Add(item); else opaque.Add(item);
+    }
+
+    // Past the fog's end an object is only fog colour: leave it out.
+    static float Reach(float drawDistance) =>
+        RenderSettings.Fog && RenderSettings.FogEnd > 0f ? MathF.Min(drawDistance, RenderSettings.FogEnd) : drawDistance;
 
     // Tyre marks are one world-space strip mesh whose vertex alpha fades the marks: drawn as transparent.
     void CollectMarks(TyreMarks marks, in Frustum frustum, Vector3 eye, int mask)
@@ -288,7 +335,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparent.Add(new DrawItem
             {
                 Material = mat, Mesh = gpu, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
-                ReceiveShadows = true, MaterialKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
+                ReceiveShadows = true, MaterialKey = mat.InstanceId, LookKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
             });
         ObjectsDrawn++;
     }
@@ -392,6 +439,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
         Raylib.DrawMesh(skyMesh, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(SpaceConversion.ToRaylib(eye))));
         drawCalls++;
+        triangles += skyMesh.TriangleCount;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -419,14 +467,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < block.Gpu.PartCount; p++) nearest = MathF.Min(nearest, block.PartBounds[p].SqrDistance(eye));
             if (nearest < WholeBlockDistance * WholeBlockDistance) continue;
             block.DrawWhole = true;
-            AddStaticDraws(block, frustum, eye, maxSq, ref count);
+            AddStaticDraws(block, StaticBatcher.FarLevel(MathF.Sqrt(nearest)), frustum, eye, maxSq, ref count);
         }
         var batches = statics.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             if (!batch.DrawnBy(mask) || batch.Block is { DrawWhole: true }) continue;
-            AddStaticDraws(batch, frustum, eye, maxSq, ref count);
+            AddStaticDraws(batch, 0, frustum, eye, maxSq, ref count);
         }
         staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
         var atlas = statics.Atlas;
@@ -441,21 +489,26 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
             else ApplyMaterial(d.Batch.Material!, lit, d.Batch.ReceiveShadows);
-            Raylib.DrawMesh(d.Batch.Gpu[d.Part].Mesh, material, Matrix4x4.Identity);
+            var mesh = d.Mesh[d.Part].Mesh;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
+            staticDrawCalls++;
+            triangles += mesh.TriangleCount;
         }
         Array.Clear(staticDraws, 0, count);
     }
 
-    void AddStaticDraws(StaticBatch batch, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
+    void AddStaticDraws(StaticBatch batch, int level, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
     {
-        for (int p = 0; p < batch.Gpu.PartCount; p++)
+        var gpu = batch.MeshAt(level);
+        var partBounds = batch.BoundsAt(level);
+        for (int p = 0; p < gpu.PartCount; p++)
         {
-            var bounds = batch.PartBounds[p];
+            var bounds = partBounds[p];
             float sq = bounds.SqrDistance(eye);
-            if (sq > maxSq || !frustum.Intersects(bounds)) continue;
+            if (sq > maxSq || !frustum.Intersects(bounds) || occlusion.IsHidden(bounds)) continue;
             if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
-            staticDraws[count++] = new StaticDraw(sq, batch, p);
+            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p);
         }
     }
 
@@ -474,18 +527,21 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!lightBox.Intersects(batch.CasterBounds[p])) continue;
                 Raylib.DrawMesh(batch.Casters[p].Mesh, material, Matrix4x4.Identity);
                 drawCalls++;
+                staticDrawCalls++;
+                shadowTriangles += batch.Casters[p].Mesh.TriangleCount;
             }
         }
     }
 
-    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, int Part)
+    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part)
     {
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
 
-    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows)
+    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows, bool colourPerInstance = false)
     {
         var c = m.Color;
+        if (colourPerInstance) c = new Engine.Core.Color(1f, 1f, 1f, c.A);
         var e = m.EmissionColor;
         var s = m.TextureScale;
         var o = m.TextureOffset;
@@ -501,6 +557,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ApplyMaterial(item.Material, shader, item.ReceiveShadows);
         Raylib.DrawMesh(item.Mesh[item.Part].Mesh, material, item.Model);
         drawCalls++;
+        triangles += item.Mesh[item.Part].Mesh.TriangleCount;
     }
 
     // Opaque items arrive sorted by material and mesh: equal neighbours form one instanced draw.
@@ -511,16 +568,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var first = items[i];
             int j = i + 1;
-            while (j < items.Count && items[j].MaterialKey == first.MaterialKey && items[j].MeshKey == first.MeshKey
+            while (j < items.Count && items[j].LookKey == first.LookKey && items[j].MeshKey == first.MeshKey
                    && items[j].Part == first.Part && items[j].ReceiveShadows == first.ReceiveShadows) j++;
             int count = j - i;
             if (count >= InstanceThreshold)
             {
                 if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
-                for (int k = 0; k < count; k++) instanceMatrices[k] = items[i + k].Model;
-                ApplyMaterial(first.Material, instanced, first.ReceiveShadows);
+                for (int k = 0; k < count; k++)
+                {
+                    // Each instance's colour rides in its placement's spare bottom row (the instanced lit shader reads it).
+                    var m = items[i + k].Model;
+                    var c = items[i + k].Material.Color;
+                    m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
+                    instanceMatrices[k] = m;
+                }
+                ApplyMaterial(first.Material, instanced, first.ReceiveShadows, true);
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
+                triangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
             }
             else
                 for (int k = i; k < j; k++) DrawOne(items[k], single);
@@ -537,8 +602,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var first = casters[i];
             int j = i + 1;
-            while (j < casters.Count && casters[j].MeshKey == first.MeshKey && casters[j].Part == first.Part
-                   && casters[j].MaterialKey == first.MaterialKey) j++;
+            // Depth needs no material: every placement of one mesh part is one draw.
+            while (j < casters.Count && casters[j].MeshKey == first.MeshKey && casters[j].Part == first.Part) j++;
             int count = j - i;
             if (count >= InstanceThreshold)
             {
@@ -547,6 +612,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 material.Shader = depthInstanced;
                 Raylib.DrawMeshInstanced(first.Mesh[first.Part].Mesh, material, instanceMatrices, count);
                 drawCalls++;
+                shadowTriangles += (long)first.Mesh[first.Part].Mesh.TriangleCount * count;
             }
             else
             {
@@ -555,6 +621,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.DrawMesh(casters[k].Mesh[casters[k].Part].Mesh, material, casters[k].Model);
                     drawCalls++;
+                    shadowTriangles += casters[k].Mesh[casters[k].Part].Mesh.TriangleCount;
                 }
             }
             i = j;

@@ -57,8 +57,13 @@ void main()
     vec3 n = normalize(vertexNormal);
     gl_Position = mvp * world;
 #elif defined(INSTANCED)
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+    // An affine placement's bottom row is 0, 0, 0, 1: the lit pass carries each instance's
+    // material colour in its first three, so parts differing only in colour share one draw.
+    mat4 model = instanceTransform;
+    vec3 instanceTint = vec3(model[0][3], model[1][3], model[2][3]);
+    model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(model) * vertexNormal);
     gl_Position = mvp * world;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -84,6 +89,9 @@ void main()
     bool receive = receiveShadows > 0.5;
     fragEmission = emission;
     vec4 c = vertexColor * tint;
+#ifdef INSTANCED
+    c.rgb *= instanceTint;
+#endif
 #endif
     float ndl = max(dot(n, -sunDir), 0.0);
     if (isUnlit)

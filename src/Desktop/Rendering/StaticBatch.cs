@@ -39,10 +39,18 @@ public sealed class StaticBatch : IDisposable
     /// <summary>For a block batch, its chunks' baked batches; set each frame when the block is drawn whole instead of them.</summary>
     public readonly List<StaticBatch> Chunks = new();
     public bool DrawWhole;
+    /// <summary>For a block batch, its coarser meshes for <see cref="StaticBatcher.FarLevel"/> 1 and up (index 0 is level 1).</summary>
+    public readonly GpuMesh[] Far = { new(), new() };
+    public readonly List<Bounds>[] FarBounds = { new(), new() };
+
+    /// <summary>The mesh and part bounds drawn at a far level (0: <see cref="Gpu"/>).</summary>
+    public GpuMesh MeshAt(int level) => level <= 0 ? Gpu : Far[Math.Min(level, Far.Length) - 1];
+    public List<Bounds> BoundsAt(int level) => level <= 0 ? PartBounds : FarBounds[Math.Min(level, Far.Length) - 1];
 
     public void Dispose()
     {
         Gpu.Dispose();
         Casters.Dispose();
+        foreach (var f in Far) f.Dispose();
     }
 }

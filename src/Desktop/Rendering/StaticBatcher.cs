@@ -23,6 +23,24 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>Chunks along each side of a block.</summary>
     public const int BlockChunks = 2;
 
+    /// <summary>
+    /// Far levels of a block: from each distance on, triangles smaller than the matching size (their
+    /// largest extent, in metres) are left out. At 1280x720 and the usual 60 degree view a metre
+    /// at 623 m covers about a pixel, so what is dropped is under a pixel where it is dropped: no pop.
+    /// </summary>
+    static readonly (float Distance, float MinSize)[] farLevels = { (320f, 0.5f), (640f, 1f) };
+
+    /// <summary>The far level a block is drawn at whose nearest part is that far away: 0 is every triangle.</summary>
+    public static int FarLevel(float nearestDistance)
+    {
+        int level = 0;
+        for (int i = 0; i < farLevels.Length; i++) if (nearestDistance >= farLevels[i].Distance) level = i + 1;
+        return level;
+    }
+
+    /// <summary>The smallest triangle (largest extent, metres) a far level keeps.</summary>
+    public static float FarMinSize(int level) => level <= 0 ? 0f : farLevels[Math.Min(level, farLevels.Length) - 1].MinSize;
+
     readonly Dictionary<(Material?, ChunkKey, int, bool Resting), StaticBatch> batches = new();
     readonly Dictionary<(ChunkKey, int), StaticBatch> blockBatches = new();
     readonly List<StaticBatch> blocks = new();
@@ -156,14 +174,7 @@ public sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>True when two placements differ by more than a millimetre (or a few hundredths of a degree).</summary>
-    public static bool Moved(in Matrix4x4 a, in Matrix4x4 b)
-    {
-        const float Tolerance = 1e-3f;
-        return MathF.Abs(a.M11 - b.M11) > Tolerance || MathF.Abs(a.M12 - b.M12) > Tolerance || MathF.Abs(a.M13 - b.M13) > Tolerance
-            || MathF.Abs(a.M21 - b.M21) > Tolerance || MathF.Abs(a.M22 - b.M22) > Tolerance || MathF.Abs(a.M23 - b.M23) > Tolerance
-            || MathF.Abs(a.M31 - b.M31) > Tolerance || MathF.Abs(a.M32 - b.M32) > Tolerance || MathF.Abs(a.M33 - b.M33) > Tolerance
-            || MathF.Abs(a.M41 - b.M41) > Tolerance || MathF.Abs(a.M42 - b.M42) > Tolerance || MathF.Abs(a.M43 - b.M43) > Tolerance;
-    }
+    public static bool Moved(in Matrix4x4 a, in Matrix4x4 b) => Placement.Moved(a, b);
 
     static int FloorDiv(int a, int n) => a >= 0 ? a / n : -((-a + n - 1) / n);
 
@@ -185,6 +196,11 @@ public sealed class StaticBatcher : IDisposable
         block.Dirty = false;
         block.Gpu.Dispose();
         block.PartBounds.Clear();
+        for (int l = 0; l < block.Far.Length; l++)
+        {
+            block.Far[l].Dispose();
+            block.FarBounds[l].Clear();
+        }
         block.Chunks.RemoveAll(c => c.Members.Count == 0);
         if (block.Chunks.Count == 0 || Atlas == null)
         {
@@ -194,10 +210,15 @@ public sealed class StaticBatcher : IDisposable
             block.Dispose();
             return;
         }
-        builder.Clear();
-        foreach (var chunk in block.Chunks)
-            foreach (var m in chunk.Members) AddSurfaces(block, m);
-        Flush(block.Gpu, block.PartBounds);
+        for (int level = 0; level <= block.Far.Length; level++)
+        {
+            builder.Clear();
+            var gpu = block.MeshAt(level);
+            var bounds = block.BoundsAt(level);
+            foreach (var chunk in block.Chunks)
+                foreach (var m in chunk.Members) AddSurfaces(gpu, bounds, true, m, FarMinSize(level));
+            Flush(gpu, bounds);
+        }
     }
 
     void Rescan(RenderRegistry registry)
@@ -223,11 +244,10 @@ public sealed class StaticBatcher : IDisposable
         }
     }
 
-    public static bool IsTransparent(Material m) => m.Transparent || m.RenderQueue >= Material.TransparentQueue;
+    public static bool IsTransparent(Material m) => m.IsTransparent;
 
     /// <summary>The material drawn for a sub-mesh: its slot, or the last one when there are fewer (as one by one).</summary>
-    public static Material? MaterialFor(Material?[] mats, int subMesh) =>
-        subMesh < mats.Length ? mats[subMesh] : mats.Length > 0 ? mats[^1] : null;
+    public static Material? MaterialFor(Material?[] mats, int subMesh) => Material.ForSubMesh(mats, subMesh);
 
     static bool Bakeable(MeshRenderer mr)
     {
@@ -309,7 +329,7 @@ public sealed class StaticBatcher : IDisposable
         if (batch.Members.Count > 0 && (!batch.Baked || Atlas != null))
         {
             builder.Clear();
-            foreach (var m in batch.Members) AddSurfaces(batch, m);
+            foreach (var m in batch.Members) AddSurfaces(batch.Gpu, batch.PartBounds, batch.Baked, m, 0f);
             Flush(batch.Gpu, batch.PartBounds);
             foreach (var m in batch.Members) if (m.CastShadows) AddCaster(batch, m);
             Flush(batch.Casters, batch.CasterBounds);
@@ -323,7 +343,8 @@ public sealed class StaticBatcher : IDisposable
 
     }
 
-    void AddSurfaces(StaticBatch batch, MeshRenderer m)
+    // A member's triangles, leaving out those whose largest extent is under minSize (far levels).
+    void AddSurfaces(GpuMesh gpu, List<Bounds> bounds, bool baked, MeshRenderer m, float minSize)
     {
         var mesh = m.SharedMesh!;
         var v = mesh.Vertices;
@@ -337,17 +358,24 @@ public sealed class StaticBatcher : IDisposable
             var mat = MaterialFor(mats, s);
             if (mat is null || !mat) continue;
             builder.BeginSource();
-            var look = batch.Baked ? Look(mat, m.ReceiveShadows) : default;
+            var look = baked ? Look(mat, m.ReceiveShadows) : default;
             var tris = mesh.GetTriangles(s);
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
                 if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
-                if (!builder.HasRoomFor(3)) { Flush(batch.Gpu, batch.PartBounds); builder.BeginSource(); }
-                if (batch.Baked) builder.AddBakedTriangle(v, n, uv, col, a, b, c, world, look);
+                if (minSize > 0f && Smaller(Vector3.Transform(v[a], world), Vector3.Transform(v[b], world), Vector3.Transform(v[c], world), minSize)) continue;
+                if (!builder.HasRoomFor(3)) { Flush(gpu, bounds); builder.BeginSource(); }
+                if (baked) builder.AddBakedTriangle(v, n, uv, col, a, b, c, world, look);
                 else builder.AddTriangleFrom(v, n, uv, col, a, b, c, world, true);
             }
         }
+    }
+
+    static bool Smaller(Vector3 a, Vector3 b, Vector3 c, float size)
+    {
+        var extent = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+        return extent.X < size && extent.Y < size && extent.Z < size;
     }
 
     void AddCaster(StaticBatch batch, MeshRenderer m)

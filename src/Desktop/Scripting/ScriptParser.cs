@@ -66,7 +66,7 @@ public static class ScriptParser
                 throw new FormatException($"unknown unit '{w[2]}' (use frames or s)");
             case "key":
                 Need(w, 3, "key down|up NAME");
-                if (!KeyBindings.TryParseKey(w[2], out _)) throw new FormatException($"unknown key '{w[2]}'");
+                if (!Game.Ui.ControlBindings.TryParseKey(w[2], out _)) throw new FormatException($"unknown key '{w[2]}'");
                 return new(UpDown(w[1], ScriptCommandKind.KeyDown, ScriptCommandKind.KeyUp), line) { Name = w[2] };
             case "button":
                 Need(w, 3, "button down|up NAME");

@@ -13,13 +13,13 @@ public sealed class ScriptTarget(Action<string> screenshot, Action<Placement>? p
 
     public void SetKey(string name, bool down)
     {
-        if (!KeyBindings.TryParseKey(name, out var key)) return;
+        if (!Game.Ui.ControlBindings.TryParseKey(name, out var key)) return;
         if (down) Scripted.KeyDown(key); else Scripted.KeyUp(key);
     }
 
     public void Press(string name)
     {
-        if (KeyBindings.TryParseKey(name, out var key)) { Scripted.PressKey(key); return; }
+        if (Game.Ui.ControlBindings.TryParseKey(name, out var key)) { Scripted.PressKey(key); return; }
         Scripted.ButtonDown(name);
         Scripted.ButtonUp(name);
     }

@@ -7,6 +7,7 @@ namespace Engine.Animation;
 public sealed class RigMaterials
 {
     readonly Dictionary<uint, Material> byColor = new();
+    readonly Dictionary<Texture2D, Material> byTexture = new(ReferenceEqualityComparer.Instance);
     Mesh? cube;
 
     /// <summary>A 1×1×1 box; rig parts scale it to their size.</summary>
@@ -19,6 +20,18 @@ public sealed class RigMaterials
         {
             m = new Material($"Rig {c.R8:X2}{c.G8:X2}{c.B8:X2}", c);
             byColor[key] = m;
+        }
+        return m;
+    }
+
+    /// <summary>One white material per texture (a shirt print), shared by everyone wearing it.</summary>
+    public Material For(Texture2D texture)
+    {
+        if (!byTexture.TryGetValue(texture, out var m))
+        {
+            m = new Material("Shirt " + texture.Name, Color.White);
+            m.SetTexture(Material.MainTextureName, texture);
+            byTexture[texture] = m;
         }
         return m;
     }

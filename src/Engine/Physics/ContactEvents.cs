@@ -230,8 +230,9 @@ internal sealed class ContactEvents(PhysicsWorld world)
 
     static bool Overlaps(RigidBodyShape a, RigidBody ba, RigidBodyShape b)
     {
-        // Shape a is given in its body's frame; test it there against b.
-        return Queries.Touching(a, b, ba.Orientation, ba.Position, out _, out _);
+        // Boxes and spheres (every vehicle trigger) have an exact test of their own; shape a is
+        // otherwise given in its body's frame and tested there against b.
+        return Queries.SimpleShapesTouch(a, b) ?? Queries.Touching(a, b, ba.Orientation, ba.Position, out _, out _);
     }
 
     /// <summary>A collider leaves the world (disabled, switched off or destroyed): its pairs end now.</summary>

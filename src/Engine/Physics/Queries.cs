@@ -189,6 +189,110 @@ internal sealed class Queries
         return d.LengthSquared() <= radius * radius;
     }
 
+    /// <summary>
+    /// Exact overlap of two shapes where both are boxes or spheres (each possibly moved inside its
+    /// body), or null for other shapes. The general narrow phase plus its two containment tests cost
+    /// about 5 µs a pair; trigger pairs between vehicles driving past each other were most of a
+    /// physics step with thirty of them. Touching counts as overlapping, as in the general test.
+    /// </summary>
+    internal static bool? SimpleShapesTouch(RigidBodyShape a, RigidBodyShape b)
+    {
+        bool aBox = WorldBox(a, out var ca, out var axA, out var ha), bBox = WorldBox(b, out var cb, out var axB, out var hb);
+        if (aBox && bBox) return BoxesTouch(ca, axA, ha, cb, axB, hb);
+        bool aBall = WorldSphere(a, out var sa, out float ra), bBall = WorldSphere(b, out var sb, out float rb);
+        if (aBall && bBall) return (sb - sa).LengthSquared() <= (ra + rb) * (ra + rb);
+        if (aBox && bBall) return SphereTouchesBox(a, sb, rb);
+        if (aBall && bBox) return SphereTouchesBox(b, sa, ra);
+        return null;
+    }
+
+    /// <summary>A box shape's world centre, axes (rows: its x, y and z) and half size.</summary>
+    static bool WorldBox(RigidBodyShape shape, out JVector centre, out JMatrix axes, out JVector half)
+    {
+        centre = default;
+        axes = default;
+        half = default;
+        var body = shape.RigidBody;
+        if (body == null) return false;
+        var turn = JMatrix.CreateFromQuaternion(body.Orientation);
+        if (shape is BoxShape box)
+        {
+            centre = body.Position;
+            half = box.Size * 0.5f;
+        }
+        else if (shape is TransformedShape { OriginalShape: BoxShape inner } moved)
+        {
+            centre = body.Position + JVector.Transform(moved.Translation, turn);
+            turn = turn * moved.Transformation;
+            half = inner.Size * 0.5f;
+        }
+        else return false;
+        // The box's own axes in the world: the columns of body turn x shape turn.
+        axes = JMatrix.Transpose(turn);
+        return true;
+    }
+
+    static bool WorldSphere(RigidBodyShape shape, out JVector centre, out float radius)
+    {
+        centre = default;
+        radius = 0f;
+        var body = shape.RigidBody;
+        if (body == null) return false;
+        if (shape is SphereShape ball)
+        {
+            centre = body.Position;
+            radius = ball.Radius;
+            return true;
+        }
+        if (shape is TransformedShape { OriginalShape: SphereShape inner } moved)
+        {
+            centre = body.Position + JVector.Transform(moved.Translation, body.Orientation);
+            radius = inner.Radius;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Separating axis test of two oriented boxes: the 3 + 3 face axes and the 9 edge cross axes.</summary>
+    static bool BoxesTouch(JVector ca, in JMatrix axA, JVector ha, JVector cb, in JMatrix axB, JVector hb)
+    {
+        Span<JVector> a = stackalloc JVector[] { new(axA.M11, axA.M12, axA.M13), new(axA.M21, axA.M22, axA.M23), new(axA.M31, axA.M32, axA.M33) };
+        Span<JVector> b = stackalloc JVector[] { new(axB.M11, axB.M12, axB.M13), new(axB.M21, axB.M22, axB.M23), new(axB.M31, axB.M32, axB.M33) };
+        Span<float> ea = stackalloc float[] { ha.X, ha.Y, ha.Z };
+        Span<float> eb = stackalloc float[] { hb.X, hb.Y, hb.Z };
+        Span<float> r = stackalloc float[9];
+        Span<float> abs = stackalloc float[9];
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = JVector.Dot(a[i], b[j]);
+                // The epsilon keeps near-parallel edges' cross axes from reading as separating.
+                abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + 1e-6f;
+            }
+        var d = cb - ca;
+        Span<float> t = stackalloc float[] { JVector.Dot(d, a[0]), JVector.Dot(d, a[1]), JVector.Dot(d, a[2]) };
+        for (int i = 0; i < 3; i++)
+            if (MathF.Abs(t[i]) > ea[i] + eb[0] * abs[i * 3] + eb[1] * abs[i * 3 + 1] + eb[2] * abs[i * 3 + 2]) return false;
+        for (int j = 0; j < 3; j++)
+        {
+            float tj = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            if (MathF.Abs(tj) > ea[0] * abs[j] + ea[1] * abs[3 + j] + ea[2] * abs[6 + j] + eb[j]) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = ea[i1] * abs[i2 * 3 + j] + ea[i2] * abs[i1 * 3 + j];
+                float rb = eb[j1] * abs[i * 3 + j2] + eb[j2] * abs[i * 3 + j1];
+                float tl = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
+                if (MathF.Abs(tl) > ra + rb) return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Colliders whose shapes overlap the support shape at the given pose (<paramref name="sphereRadius"/> is set when the shape is that sphere).</summary>
     int Overlap<T>(ref T support, JVector position, JBoundingBox box, Collider[]? into, bool stopAtFirst, float sphereRadius = -1f) where T : ISupportMappable
     {

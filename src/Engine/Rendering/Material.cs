@@ -63,6 +63,13 @@ public sealed class Material : EngineObject
     /// <summary>Ignores lights and fog-free shading: the colour shows as it is.</summary>
     public bool Unlit { get => unlit; set { unlit = value; Version++; } }
 
+    /// <summary>Drawn in the transparent pass (blended, back to front).</summary>
+    public bool IsTransparent => Transparent || RenderQueue >= TransparentQueue;
+
+    /// <summary>The material drawn for a sub-mesh: its slot, or the last one when there are fewer.</summary>
+    public static Material? ForSubMesh(Material?[] materials, int subMesh) =>
+        subMesh < materials.Length ? materials[subMesh] : materials.Length > 0 ? materials[^1] : null;
+
     /// <summary>Draw order; lower first. Defaults to the geometry or transparent queue.</summary>
     public int RenderQueue
     {

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The live (enabled, on active objects) renderers, cameras, lights, particle systems,
-/// trails and tyre marks of the running game, so the desktop renderer and the visibility
+/// trails, tyre marks and occluders of the running game, so the desktop renderer and the visibility
 /// pass iterate them without scanning every object.
 /// </summary>
 public sealed class RenderRegistry
@@ -20,6 +20,7 @@ public sealed class RenderRegistry
     public RegistryList<ParticleSystem> ParticleSystems { get; } = new();
     public RegistryList<TrailRenderer> Trails { get; } = new();
     public RegistryList<TyreMarks> TyreMarks { get; } = new();
+    public RegistryList<Occluder> Occluders { get; } = new();
 
     readonly List<Camera> byDepth = new();
     int byDepthVersion = -1;

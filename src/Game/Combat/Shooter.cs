@@ -91,16 +91,18 @@ public sealed class Shooter : Component
             mainCamera.FieldOfView = Mathf.Lerp(mainCamera.FieldOfView, targetFov, Mathf.Clamp01(Time.DeltaTime * 15f));
     }
 
-    // The desktop's ways to change weapon: the wheel, the number keys, G for a grenade, and the
-    // gamepad's right bumper (next) and d-pad left (previous).
+    static readonly string[] WeaponButtons = Enumerable.Range(1, ControlBindings.WeaponSlots).Select(n => "Weapon" + n).ToArray();
+
+    // The desktop's ways to change weapon: the wheel, the number keys (buttons Weapon1..6), G for a grenade
+    // (QuickThrow), and the gamepad's right bumper (next) and d-pad left (previous).
     void WeaponKeys()
     {
         float wheel = Input.MouseScrollDelta.Y;
         if (wheel < 0f || Input.GetKeyDown(KeyCode.JoystickButton5)) SwitchWeapon(true);
         else if (wheel > 0f || Input.GetKeyDown(KeyCode.JoystickButton13)) SwitchWeapon(false);
-        for (int i = 0; i < Guns.Length && i < 9; i++)
-            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) SelectWeapon(i);
-        if (Input.GetKeyDown(KeyCode.G)) QuickThrow();
+        for (int i = 0; i < Guns.Length && i < ControlBindings.WeaponSlots; i++)
+            if (ControlBindings.Down(WeaponButtons[i])) SelectWeapon(i);
+        if (ControlBindings.Down("QuickThrow")) QuickThrow();
     }
 
     /// <summary>Takes the grenade in hand and throws it at once, when one is carried.</summary>

@@ -79,7 +79,7 @@ public sealed class FxManager : Component
     public override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Input.GetKeyDown(KeyCode.Tab)) SloMoButton();
+        if (Ui.ControlBindings.Down("SlowMotion")) SloMoButton();
         UpdateMeter(dt);
         TurnSpinners(dt);
         SwingDoor(dt);

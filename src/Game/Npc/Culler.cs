@@ -52,8 +52,7 @@ public sealed class Culler : Component
     void Dress(Texture2D? suit)
     {
         if (suit == null || clothes.Length == 0) return;
-        var shirt = new Material("Shirt " + suit.Name, Color.White);
-        shirt.SetTexture(Material.MainTextureName, suit);
+        var shirt = Runtime.Current.Service<Engine.Animation.RigMaterials>().For(suit);
         foreach (var r in clothes)
             if (r != null) r.SharedMaterial = shirt;
     }

@@ -69,7 +69,7 @@ public sealed class DriveControls : Component
         if (exitLabel != null)
         {
             enterText ??= exitLabel.Value;
-            exitLabel.Value = exitText;
+            exitLabel.Value = KeyTag.Fill(exitText, "EnterExit");
         }
     }
 

@@ -27,6 +27,12 @@ public sealed class HudAnimator : Component
     public RectTransform? phonePanel;
     /// <summary>Where the phone rests when shown and when put away.</summary>
     public Vector2 phoneShown, phoneHidden;
+    /// <summary>Where the message line sits, and where while the phone is up: above the handset's top, so a cheat's
+    /// "Cheat Activated!" covers neither the phone's screen nor the buttons over it.</summary>
+    public Vector2 actionLineHome, actionLineWithPhone;
+    /// <summary>Set by <see cref="HudShape"/>: in a tall window the line drops this far, under the lowered top buttons,
+    /// where the phone at the bottom is far away.</summary>
+    public float actionLineDrop;
 
     /// <summary>Seconds the saved note and the message line stay before they fade.</summary>
     public float messageHold = 2f;
@@ -87,6 +93,7 @@ public sealed class HudAnimator : Component
                 break;
             case "ShowMob":
                 phoneOpen = value;
+                PlaceActionLine();
                 if (phonePanel == null) break;
                 Tween.KillAll(phonePanel);
                 if (value) phonePanel.GameObject.SetActive(true);
@@ -95,6 +102,14 @@ public sealed class HudAnimator : Component
                 break;
             default: Unknown(name); break;
         }
+    }
+
+    /// <summary>Puts the message line where it covers nothing: its own place, above the phone while it is up, lower in a tall window.</summary>
+    public void PlaceActionLine()
+    {
+        if (actionLine == null) return;
+        RectTransform.Of(actionLine.GameObject).AnchoredPosition = actionLineDrop > 0f ? actionLineHome - new Vector2(0f, actionLineDrop)
+            : phoneOpen ? actionLineWithPhone : actionLineHome;
     }
 
     public bool GetBool(string name) => name switch

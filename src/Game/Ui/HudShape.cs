@@ -18,6 +18,12 @@ public sealed class HudShape : Component
     public RectTransform? topButtons;
     /// <summary>How far the top buttons drop in a tall window: under the money, wanted, ammunition and weapon column.</summary>
     public float tallButtonsDrop = 206f;
+    /// <summary>The phone's handset, grown in a tall window: there the layout draws 0.69 pixels a unit at 720x1280, and
+    /// the handset takes back its landscape size so its smallest text (12 units) stays 12 pixels.</summary>
+    public RectTransform? phone;
+    /// <summary>Told how far the message line drops (with the top buttons) in a tall window.</summary>
+    public HudAnimator? animator;
+    public float tallPhoneScale = 1.45f;
 
     bool? tall;
 
@@ -33,6 +39,12 @@ public sealed class HudShape : Component
         if (tall == t) return;
         tall = t;
         if (scaler != null) scaler.ReferenceResolution = t ? tallReference : wideReference;
+        if (phone != null) phone.Transform.LocalScale = new Vector3(t ? tallPhoneScale : 1f);
+        if (animator != null)
+        {
+            animator.actionLineDrop = t ? tallButtonsDrop : 0f;
+            animator.PlaceActionLine();
+        }
         if (topButtons != null)
         {
             var drop = new Vector2(0f, t ? -tallButtonsDrop : 0f);

@@ -28,7 +28,7 @@ public sealed class KeyHints : Component
     public float lineHeight = 22f, padding = 20f;
 
     CanvasGroup? group;
-    HudDevice shownFor = (HudDevice)(-1);
+    HudDevice shownFor = (HudDevice)(-1), device = HudDevice.Keyboard;
 
     public override void Awake()
     {
@@ -37,8 +37,16 @@ public sealed class KeyHints : Component
         else Apply(HudDevice.Keyboard);
     }
 
+    /// <summary>Writes the labels again for the device in use (the controls were rebound).</summary>
+    internal void Relabel()
+    {
+        shownFor = (HudDevice)(-1);
+        Apply(device);
+    }
+
     internal void Apply(HudDevice device)
     {
+        this.device = device;
         group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = device == HudDevice.Touch ? 0f : 1f;

@@ -21,6 +21,8 @@ public sealed class MenuNavigator : Component
         /// <summary>Focused first; the widget nearest the top left when not set.</summary>
         public Selectable? first;
         public Action? cancel;
+        /// <summary>While true the layer's own component takes the keys (the controls page waiting for a key to bind).</summary>
+        public Func<bool>? busy;
     }
 
     /// <summary>From the bottom (the main menu) to the top; later shown layers take the keys.</summary>
@@ -43,6 +45,7 @@ public sealed class MenuNavigator : Component
         if (layer != focusLayer) Focus(null, layer);
         if (layer == null) return;
         if (focused != null && !Usable(focused, layer)) Focus(null, layer);
+        if (layer.busy?.Invoke() == true) return;
 
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))
         {

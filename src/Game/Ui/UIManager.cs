@@ -52,6 +52,8 @@ public sealed class UIManager : Component
 
     // Panels.
     public GameObject? FPSControls, CarControls, Tutorial, Map, selfieUi, logo, Hud, stuntHelp;
+    /// <summary>The rebinding page the pause screen opens.</summary>
+    public ControlsPage? controlsPage;
 
     // Lists.
     public List<GameObject> tutPages = new();
@@ -544,15 +546,16 @@ public sealed class UIManager : Component
 
     void Shortcuts()
     {
-        // The desktop's named buttons join the keys here, so each action has one entry point.
-        // Q is a tester's shortcut; the label follows at the next money change.
-        if (Input.GetKeyDown(KeyCode.Q) && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+        // Every action reads its rebindable button (ControlBindings), so each has one entry point; Escape stays fixed.
+        // The open controls page takes the keys for itself.
+        if (controlsPage is { TakesKeys: true }) return;
+        // Money is a tester's shortcut; the label follows at the next money change.
+        if (Pressed("Money") && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
         if (Shown(Tutorial) && TutorialKeys()) return;
-        if (Input.GetKeyDown(KeyCode.F) || Pressed("Action")) ContextAction();
-        else if (Pressed("EnterExit") && Shown(driveButton)) EnterExitCar();
+        if (Pressed("EnterExit") || Pressed("Action")) ContextAction();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
-        else if (Input.GetKeyDown(KeyCode.C) || Pressed("Camera")) ChangeCamAngle();
-        else if ((Input.GetKeyDown(KeyCode.T) || Pressed("Stunt")) && Shown(CarControls) && Time.TimeScale != 0f) ActivateStuntMode();
+        else if (Pressed("Camera")) ChangeCamAngle();
+        else if (Pressed("Stunt") && Shown(CarControls) && Time.TimeScale != 0f) ActivateStuntMode();
         else if (Time.TimeScale != 0f || Shown(Map) || phoneOpen) DesktopButtons();
     }
 
@@ -705,9 +708,9 @@ public sealed class UIManager : Component
         if (go != null && go.ActiveSelf != on) go.SetActive(on);
     }
 
-    static bool Pressed(string button) => Input.System.HasButton(button) && Input.GetButtonDown(button);
+    static bool Pressed(string button) => ControlBindings.Down(button);
 
-    static bool Released(string button) => Input.System.HasButton(button) && Input.GetButtonUp(button);
+    static bool Released(string button) => ControlBindings.Up(button);
 
     static void PlaySound(Engine.Audio.AudioClip? clip)
     {

@@ -34,13 +34,21 @@ public sealed class MobileInputGet : Component
 
     public const string AirPitchAxis = "Air Pitch", AirYawAxis = "Air Yaw", AirRollAxis = "Air Roll";
 
-    /// <summary>Keys I / K pitch, U / O yaw, J / L roll; a pad's right stick pitches and rolls.</summary>
+    /// <summary>
+    /// Keys I / K pitch, U / O yaw, J / L roll; a pad's right stick pitches and rolls. A released key
+    /// drops its axis to 0 at once: a key easing off over a third of a second reads as a part input,
+    /// which brakes the spin hard instead of handing it to the damping, and stops a flip let go at
+    /// full circle on its roof.
+    /// </summary>
     static void RegisterAirAxes()
     {
-        Input.RegisterAxis(new InputAxis(AirPitchAxis, KeyCode.K, KeyCode.I) { DeviceAxis = GamepadAxes.RightY });
-        Input.RegisterAxis(new InputAxis(AirYawAxis, KeyCode.U, KeyCode.O));
-        Input.RegisterAxis(new InputAxis(AirRollAxis, KeyCode.J, KeyCode.L) { DeviceAxis = GamepadAxes.RightX });
+        Input.RegisterAxis(new InputAxis(AirPitchAxis, KeyCode.K, KeyCode.I) { DeviceAxis = GamepadAxes.RightY, Gravity = AirKeyRelease });
+        Input.RegisterAxis(new InputAxis(AirYawAxis, KeyCode.U, KeyCode.O) { Gravity = AirKeyRelease });
+        Input.RegisterAxis(new InputAxis(AirRollAxis, KeyCode.J, KeyCode.L) { DeviceAxis = GamepadAxes.RightX, Gravity = AirKeyRelease });
     }
+
+    /// <summary>Units per second an air-control key's value falls once released: within one frame.</summary>
+    const float AirKeyRelease = 1000f;
 
     public override void Start()
     {

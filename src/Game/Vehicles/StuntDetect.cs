@@ -176,7 +176,12 @@ public sealed class StuntDetect : Component, IDriftReporter
         foreach (var s in activeFlips)
         {
             if (Vector3.Dot(spinDir, s.rotationAxis) >= s.precision) s.progress += rate * Time.FixedDeltaTime;
-            if (s.progress * RadToDeg >= s.angleThreshold && !completedFlips.Contains(s)) completedFlips.Add(s);
+            if (s.progress * RadToDeg >= s.angleThreshold && !completedFlips.Contains(s))
+            {
+                completedFlips.Add(s);
+                // Said once per flip, the moment it turns full circle: a rider (or a script) can let go then.
+                Log.Info("Stunt flip: " + s.name);
+            }
         }
         UpdateFlipText();
     }

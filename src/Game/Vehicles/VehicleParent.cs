@@ -330,7 +330,7 @@ public sealed class VehicleParent : Component, IVehicleHub
             if (SkipContact(c)) continue;
             if (Vector3.Dot(c.Normal, dir) > 0.2f && sq > 20f && !IsTowPart(c.OtherCollider))
             {
-                crashing = canCrash;
+                if (!IsLightLooseBody(c.OtherCollider)) crashing = canCrash;
                 if (crashSnd != null && crashClips.Length > 0 && playCrashSounds)
                 {
                     var clip = crashClips[RandomSource.Range(0, crashClips.Length)];
@@ -353,7 +353,7 @@ public sealed class VehicleParent : Component, IVehicleHub
         for (int i = 0; i < col.ContactCount; i++)
         {
             ContactPoint c = col.GetContact(i);
-            if (SkipContact(c) || IsTowPart(c.OtherCollider)) continue;
+            if (SkipContact(c) || IsTowPart(c.OtherCollider) || IsLightLooseBody(c.OtherCollider)) continue;
             crashing = canCrash;
         }
     }
@@ -363,6 +363,20 @@ public sealed class VehicleParent : Component, IVehicleHub
         var own = c.ThisCollider;
         return own != null && (own.CompareTag("Underside") || own.GameObject.Layer == VehicleGlobals.IgnoreWheelCastLayer);
     }
+
+    /// <summary>
+    /// A loose body under a quarter of the vehicle's mass (a cone, a barrel, a person) that the vehicle
+    /// shoves aside or carries on its nose off a ramp's lip: hitting one sounds and sparks, but it is
+    /// no crash, so the jump and flips in progress still count.
+    /// </summary>
+    bool IsLightLooseBody(Collider? other)
+    {
+        var body = other?.AttachedRigidbody;
+        return body != null && !body.IsKinematic && rb != null && body.Mass < rb.Mass * LightBodyShare;
+    }
+
+    /// <summary>Share of the vehicle's mass below which a loose body it hits does not make it crash.</summary>
+    const float LightBodyShare = 0.25f;
 
     bool IsTowPart(Collider? other) =>
         towInstance != null && other != null && other.Transform.IsChildOf(towInstance.Transform);

@@ -39,7 +39,7 @@ public sealed class FerrisRide : Component
         GameManager.Instance.player?.Drop();
         TakeLowestSeat(GameManager.Instance.ferrisWheelCam);
         GameManager.Instance.RideFerrisWheel(true);
-        UIManager.Instance?.ShowOtherMessage("摩天轮  [F] 下来  GET OFF");
+        UIManager.Instance?.ShowOtherMessage(KeyTag.Fill("摩天轮  [F] 下来  GET OFF", "EnterExit"));
         Log.Info("Ferris wheel ride started");
     }
 
@@ -57,7 +57,7 @@ public sealed class FerrisRide : Component
     {
         if (!Riding) return;
         rideLeft -= Time.DeltaTime;
-        if (rideLeft <= 0f || Input.GetButtonDown("Action") || Input.GetButtonDown("EnterExit") || Input.GetKeyDown(KeyCode.F))
+        if (rideLeft <= 0f || Ui.ControlBindings.Down("Action") || Ui.ControlBindings.Down("EnterExit"))
             EndRide();
     }
 

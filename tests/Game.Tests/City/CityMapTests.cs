@@ -27,14 +27,17 @@ public class CityMapTests
         Assert.Equal(-200f, w.Z, 3);
     }
 
-    [Fact]
-    public void PictureShowsLandmarksWhereTheyStand()
+    [Theory]
+    [InlineData(1)]
+    // The full map's finer picture: the same ground at four times the pixels.
+    [InlineData(CityMap.FullMapDetail)]
+    public void PictureShowsLandmarksWhereTheyStand(int detail)
     {
         Runtime.Start();
         var city = CityPlanner.Plan();
-        var tex = CityMap.Draw(city);
-        Assert.Equal(CityMap.Size, tex.Width);
-        Color32 At(Vector3 w) { var p = CityMap.WorldToPixel(w); return tex.GetPixel32((int)p.X, (int)p.Y); }
+        var tex = CityMap.Draw(city, detail);
+        Assert.Equal(CityMap.Size * detail, tex.Width);
+        Color32 At(Vector3 w) { var p = CityMap.WorldToPixel(w) * detail; return tex.GetPixel32((int)p.X, (int)p.Y); }
         bool Same(Color32 a, Engine.Core.Color b) => Math.Abs(a.R - b.R8) <= 1 && Math.Abs(a.G - b.G8) <= 1 && Math.Abs(a.B - b.B8) <= 1;
         Assert.True(Same(At(new Vector3(0f, 0f, 550f)), CityMap.Sea));
         Assert.True(Same(At(city.SavePoints[0] + new Vector3(2f, 0f, 0f)), CityMap.SaveDot));

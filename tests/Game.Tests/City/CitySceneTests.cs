@@ -32,6 +32,27 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void NoLooseThingLiesOnARampOrInItsRunUp()
+    {
+        LoadCity();
+        var ramps = EngineObject.FindObjectsOfType<MeshCollider>().Where(c => c.GameObject.Name.StartsWith("StuntRamp")).ToList();
+        Assert.NotEmpty(ramps);
+        foreach (var ramp in ramps)
+        {
+            var along = Vector3.Normalize(ramp.Transform.Forward with { Y = 0f });
+            var box = ramp.Bounds;
+            float length = MathF.Abs(Vector3.Dot(box.Size, along)), width = MathF.Abs(Vector3.Dot(box.Size, new Vector3(along.Z, 0f, -along.X)));
+            foreach (var prop in EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.GameObject.CompareTag("Phzx")))
+            {
+                // From 20 m before the ramp's foot to its lip, and a metre either side of it.
+                var d = prop.Transform.Position - ramp.Transform.Position;
+                float a = Vector3.Dot(d, along), across = MathF.Abs(Vector3.Dot(d, new Vector3(along.Z, 0f, -along.X)));
+                Assert.False(a > -length * 0.5f - 20f && a < length * 0.5f && across < width * 0.5f + 1f, $"{prop.GameObject.Name} at {prop.Transform.Position} is in the way of {ramp.GameObject.Name}");
+            }
+        }
+    }
+
+    [Fact]
     public void CityCarriesEveryTagItsSceneMustHave()
     {
         var city = LoadCity();

@@ -89,6 +89,24 @@ public class SlowMotionTests
     }
 
     [Fact]
+    public void A_rebound_slow_motion_key_toggles_it_and_tab_no_longer_does()
+    {
+        var (fx, _) = FxScene.SlowMoRig();
+        Game.Tests.Boot.BootFixture.UseTempData();
+        Assert.True(Game.Ui.ControlBindings.Rebind("SlowMotion", KeyCode.K, out _));
+        var input = ScriptedInput.Current;
+        Runtime.Current.Frame(1f / 60f);
+        input.KeyDown(KeyCode.Tab);
+        Runtime.Current.Frame(1f / 60f);
+        input.KeyUp(KeyCode.Tab);
+        Runtime.Current.Frame(1f / 60f);
+        Assert.False(fx.IsSlowMo);
+        input.KeyDown(KeyCode.K);
+        Runtime.Current.Frame(1f / 60f);
+        Assert.True(fx.IsSlowMo);
+    }
+
+    [Fact]
     public void TheHudShowsTheButtonLitAndTheBarDraining()
     {
         var (fx, _) = FxScene.SlowMoRig();

@@ -51,6 +51,26 @@ public class CityMapScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_full_map_shows_a_finer_picture_made_at_its_first_opening_and_kept()
+    {
+        var (_, ui) = City();
+        var image = ui.mapImage!.GetComponent<Image>()!;
+        var picture = ui.mapImage.GetComponent<MapPicture>()!;
+        Assert.Null(picture.Detailed);
+        // The minimap keeps the small picture; the map's image keeps its size, so positions stay.
+        var size = ui.mapImage.SizeDelta;
+        ui.OpenMap(true);
+        var detailed = picture.Detailed!;
+        Assert.Equal(Content.City.CityMap.Size * Content.City.CityMap.FullMapDetail, detailed.Width);
+        Assert.Same(detailed, image.Sprite!.Texture);
+        Assert.Equal(size, ui.mapImage.SizeDelta);
+        Assert.Equal(Content.City.CityMap.Size, ui.miniMap!.GetComponent<Image>()!.Sprite!.Texture!.Width);
+        ui.OpenMap(false);
+        ui.OpenMap(true);
+        Assert.Same(detailed, image.Sprite!.Texture);
+    }
+
+    [Fact]
     public void TheMapOpensAroundThePlayerAtOneHundredFiveMinusFifty()
     {
         var (gm, ui) = City();

@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Ui;
+using TestKit;
 using Xunit;
 
 namespace Game.Tests.Ui;
@@ -71,5 +72,54 @@ public sealed class HudLayoutTests : IDisposable
         var handset = ui.GetComponentsInChildren<RectTransform>(true).FirstOrDefault(r => r.Name == "Handset")?.GameObject;
         int smallest = ui.GetComponentsInChildren<Text>(true).Where(t => handset == null || !t.Transform.IsChildOf(handset.Transform)).Min(t => t.FontSize);
         Assert.True(smallest * scale >= 10f, $"{smallest} units at {scale} is {smallest * scale} pixels");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_saved_note_sits_clear_of_the_pause_card_and_its_buttons(int w, int h)
+    {
+        var ui = Hud(w, h);
+        var note = At(ui, "SavedMessage");
+        Assert.False(note.Overlaps(At(ui, "Card", "PauseMenu")), $"the saved note covers the pause card at {w}x{h}");
+    }
+
+    static UIManager PhoneUp(int w, int h)
+    {
+        var ui = Hud(w, h);
+        ui.ShowMobile(true);
+        Runtime.Current.RunFor(0.6f);
+        return ui;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void With_the_phone_up_a_cheats_message_covers_neither_the_phone_nor_the_readouts(int w, int h)
+    {
+        var ui = PhoneUp(w, h);
+        ui.ShowOtherMessage(Game.World.GameManager.CheatOn);
+        Runtime.Current.RunFor(0.6f);
+        var handset = At(ui, "Handset");
+        var line = At(ui, "ActionLine");
+        Assert.True(handset.YMax <= h && handset.XMin >= 0f && handset.XMax <= w, $"the phone runs off the {w}x{h} screen");
+        Assert.False(line.Overlaps(handset), $"the message line covers the phone at {w}x{h}");
+        foreach (var name in Readouts)
+            Assert.False(line.Overlaps(At(ui, name)), $"the message line covers {name} at {w}x{h}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void Every_text_on_the_phone_is_at_least_twelve_pixels(int w, int h)
+    {
+        var ui = PhoneUp(w, h);
+        float scale = ui.GetComponent<Canvas>()!.ScaleFactor;
+        var phone = ui.GetComponentsInChildren<RectTransform>(true).First(r => r.Name == "Handset");
+        float phoneScale = phone.Transform.LocalScale.X;
+        foreach (var t in phone.GetComponentsInChildren<Text>(true))
+        {
+            float px = (t.BestFit ? t.BestFitMinSize : t.FontSize) * scale * phoneScale;
+            Assert.True(px >= 11.9f, $"{t.GameObject.Name} under {t.Transform.Parent?.GameObject.Name} is {px:0.0} pixels at {w}x{h}");
+        }
     }
 }

@@ -310,8 +310,18 @@ public static class CityPlanner
     /// <summary>How far past a ramp's lip its jumps fly clear of posts, m.</summary>
     public const float JumpLaneLength = 40f;
 
+    /// <summary>How far before a ramp's foot its run-up is kept clear of loose props, m.</summary>
+    public const float RunUpLength = 30f;
+
     /// <summary>In the flight of a ramp's jump: in line with it (its width and 2 m either side) up to <see cref="JumpLaneLength"/> past its lip.</summary>
-    public static bool InJumpLane(CityLayout city, Vector3 p)
+    public static bool InJumpLane(CityLayout city, Vector3 p) => InRampLine(city, p, false);
+
+    /// <summary>On a ramp's whole line: its run-up, the ramp itself and its jump lane. A cone left there
+    /// sits on the ramp or rides the car's nose off the lip.</summary>
+    public static bool InRampRun(CityLayout city, Vector3 p) => InRampLine(city, p, true);
+
+    /// <summary>In line with a ramp (its width and 2 m either side) from its lip, or from its run-up, to the end of its jump lane.</summary>
+    static bool InRampLine(CityLayout city, Vector3 p, bool withRunUp)
     {
         foreach (var ramp in city.Ramps)
         {
@@ -320,8 +330,9 @@ public static class CityPlanner
             f = Vector3.Normalize(f);
             var side = new Vector3(f.Z, 0f, -f.X);
             var d = p - ramp.Pose.Position;
-            float along = Vector3.Dot(d, f) - ramp.Length, across = MathF.Abs(Vector3.Dot(d, side));
-            if (along > -1f && along < JumpLaneLength && across < ramp.Width * 0.5f + 2f) return true;
+            float along = Vector3.Dot(d, f), across = MathF.Abs(Vector3.Dot(d, side));
+            float start = withRunUp ? -RunUpLength : ramp.Length - 1f;
+            if (along > start && along < ramp.Length + JumpLaneLength && across < ramp.Width * 0.5f + 2f) return true;
         }
         return false;
     }

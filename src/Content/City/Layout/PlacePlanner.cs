@@ -156,7 +156,11 @@ internal static class PlacePlanner
         AddFenceLine(city, new Vector3(f.MinX, Y, f.MinZ), new Vector3(f.MaxX, Y, f.MinZ), gapX);
         AddFenceLine(city, new Vector3(f.MinX, Y, f.MaxZ), new Vector3(f.MaxX, Y, f.MaxZ), gapX);
         for (int i = 0; i < 14; i++)
-            city.Props.Add(new PropPlacement(i % 3 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(R(rng, lot.MinX + 6f, lot.MaxX - 6f), Y, west ? lot.MaxZ - 30f + (i % 2) * 4f : lot.MinZ + 8f + (i % 2) * 4f), 0f)));
+        {
+            var at = new Vector3(R(rng, lot.MinX + 6f, lot.MaxX - 6f), Y, west ? lot.MaxZ - 30f + (i % 2) * 4f : lot.MinZ + 8f + (i % 2) * 4f);
+            // Off the ramps' lines: a cone inside a ramp sinks or sits on it, and one in a run-up rides the car off the lip.
+            if (!CityPlanner.InRampRun(city, at)) city.Props.Add(new PropPlacement(i % 3 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(at, 0f)));
+        }
         for (int i = 0; i < 5; i++)
             city.Props.Add(new PropPlacement(PropKind.Crate, CityPose.At(new Vector3(lot.Center.X + (west ? -10f : 20f), Y + i * 0f, lot.MinZ + 40f + i * 1.3f), 0f)));
     }

@@ -32,9 +32,21 @@ public static class CityMap
     public static readonly Color Block = Color.FromHex("#C4BFB5");
     public static readonly Color SaveDot = Color.FromHex("#22D3F5");
 
-    public static Texture2D Draw(CityLayout city)
+    /// <summary>Pixels per pixel of the <see cref="Size"/> picture in the full map's picture: at the map's zoom 8 one
+    /// of its pixels spans two screen pixels at 1280x720, not eight, so roads and blocks keep their edges.</summary>
+    public const int FullMapDetail = 4;
+
+    /// <summary>Draws the picture, <paramref name="detail"/> times <see cref="Size"/> pixels a side (the same ground,
+    /// finer): 1 for the minimap, <see cref="FullMapDetail"/> for the full map.</summary>
+    public static Texture2D Draw(CityLayout city, int detail = 1)
     {
-        var tex = new Texture2D(Size, Size, Outskirts) { Name = "CityMap", WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        int size = Size * detail;
+        // The finer picture is also seen zoomed out, several of its pixels to one on screen: a mip chain keeps it smooth.
+        var tex = new Texture2D(size, size, Outskirts)
+        {
+            Name = detail == 1 ? "CityMap" : "CityMapDetail", WrapMode = TextureWrapMode.Clamp,
+            FilterMode = detail == 1 ? FilterMode.Bilinear : FilterMode.Trilinear,
+        };
         if (city == null)
         {
             Log.Warning("CityMap.Draw: no layout; the map stays blank.");
@@ -98,19 +110,30 @@ public static class CityMap
         return new RectXZ(p0.X, p0.Z, p1.X, p1.Z);
     }
 
+    // The picture's own pixels per metre: a finer picture covers the same ground.
+    static float Ppm(Texture2D tex) => PixelsPerMetre * tex.Width / Size;
+
+    static Vector2 Pixel(Texture2D tex, Vector3 world)
+    {
+        float ppm = Ppm(tex);
+        return new(tex.Width * 0.5f + world.X * ppm, tex.Height * 0.5f + world.Z * ppm);
+    }
+
     static void Fill(Texture2D tex, RectXZ r, Color c)
     {
-        int x0 = (int)MathF.Floor(Size * 0.5f + r.MinX * PixelsPerMetre), x1 = (int)MathF.Ceiling(Size * 0.5f + r.MaxX * PixelsPerMetre);
-        int y0 = (int)MathF.Floor(Size * 0.5f + r.MinZ * PixelsPerMetre), y1 = (int)MathF.Ceiling(Size * 0.5f + r.MaxZ * PixelsPerMetre);
-        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(Size, x1); y1 = Math.Min(Size, y1);
+        float ppm = Ppm(tex), half = tex.Width * 0.5f;
+        int x0 = (int)MathF.Floor(half + r.MinX * ppm), x1 = (int)MathF.Ceiling(half + r.MaxX * ppm);
+        int y0 = (int)MathF.Floor(half + r.MinZ * ppm), y1 = (int)MathF.Ceiling(half + r.MaxZ * ppm);
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(tex.Width, x1); y1 = Math.Min(tex.Height, y1);
+        var c32 = (Color32)c;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
-                tex.SetPixel(x, y, c);
+                tex.SetPixel32(x, y, c32);
     }
 
     static void Outline(Texture2D tex, RectXZ r, Color c)
     {
-        float t = 1.5f / PixelsPerMetre;
+        float t = 1.5f / PixelsPerMetre;  // the same width on the ground at any detail
         Fill(tex, r with { MaxZ = r.MinZ + t }, c);
         Fill(tex, r with { MinZ = r.MaxZ - t }, c);
         Fill(tex, r with { MaxX = r.MinX + t }, c);
@@ -119,8 +142,8 @@ public static class CityMap
 
     static void Disc(Texture2D tex, Vector3 center, float radius, Color c)
     {
-        var p = WorldToPixel(center);
-        float rp = MathF.Max(1f, radius * PixelsPerMetre);
+        var p = Pixel(tex, center);
+        float rp = MathF.Max(1f, radius * Ppm(tex));
         for (int y = (int)(p.Y - rp - 1); y <= (int)(p.Y + rp + 1); y++)
             for (int x = (int)(p.X - rp - 1); x <= (int)(p.X + rp + 1); x++)
             {
@@ -131,7 +154,8 @@ public static class CityMap
 
     static void Dot(Texture2D tex, Vector3 at, int size, Color c)
     {
-        var p = WorldToPixel(at);
+        var p = Pixel(tex, at);
+        size *= tex.Width / Size;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
                 tex.SetPixel((int)p.X + x, (int)p.Y + y, c);

@@ -1,11 +1,10 @@
-using Desktop.Input;
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
-using Raylib_cs;
+using Game.Ui;
 using Xunit;
 
-namespace Desktop.UnitTests;
+namespace Game.Tests.Ui;
 
 public class ControlBindingsTests : IDisposable
 {
@@ -29,8 +28,8 @@ public class ControlBindingsTests : IDisposable
     [Fact]
     public void AFirstStartWritesEveryDefaultSoThePreferenceFileListsThem()
     {
-        var actions = ControlBindings.Load(KeyBindings.Defaults);
-        Assert.Equal(KeyBindings.Defaults.Select(a => a.Name), actions.Select(a => a.Name));
+        var actions = ControlBindings.Load(ControlBindings.Defaults);
+        Assert.Equal(ControlBindings.Defaults.Select(a => a.Name), actions.Select(a => a.Name));
         Assert.Equal("keys=Space; pad=A", Preferences.GetString("Controls.Jump"));
         Assert.Equal("keys=LeftShift,RightShift; pad=LB", Preferences.GetString("Controls.Boost"));
         Assert.Equal("keys=; pad=RT", Preferences.GetString("Controls.Fire"));
@@ -41,9 +40,9 @@ public class ControlBindingsTests : IDisposable
     {
         Preferences.SetString("Controls.Jump", "keys=J, Space; pad=Y");
         Preferences.SetString("Controls.Fire", "keys=LeftControl");
-        var actions = ControlBindings.Load(KeyBindings.Defaults);
+        var actions = ControlBindings.Load(ControlBindings.Defaults);
         Assert.Equal([KeyCode.J, KeyCode.Space], Bound(actions, "Jump").Keys);
-        Assert.Equal([GamepadButton.RightFaceUp], Bound(actions, "Jump").Pad);
+        Assert.Equal([KeyCode.JoystickButton3], Bound(actions, "Jump").Pad);
         var fire = Bound(actions, "Fire");
         Assert.Equal([KeyCode.LeftControl], fire.Keys);
         Assert.Empty(fire.Pad);
@@ -59,7 +58,7 @@ public class ControlBindingsTests : IDisposable
     public void ABadEntryKeepsTheDefaultWithOneLineAndStaysForThePlayerToMend(string text, string why)
     {
         Preferences.SetString("Controls.Jump", text);
-        var actions = ControlBindings.Load(KeyBindings.Defaults);
+        var actions = ControlBindings.Load(ControlBindings.Defaults);
         Assert.Equal([KeyCode.Space], Bound(actions, "Jump").Keys);
         var lines = Log.Captured().Where(e => e.Text.StartsWith("Controls: Controls.Jump")).ToList();
         Assert.Single(lines);
@@ -72,7 +71,7 @@ public class ControlBindingsTests : IDisposable
     {
         Preferences.SetString("Controls.Map", "keys=N; pad=Start");
         Preferences.SetInt(ControlBindings.ResetKey, 1);
-        var actions = ControlBindings.Load(KeyBindings.Defaults);
+        var actions = ControlBindings.Load(ControlBindings.Defaults);
         Assert.Equal([KeyCode.M], Bound(actions, "Map").Keys);
         Assert.Equal("keys=M; pad=Back", Preferences.GetString("Controls.Map"));
         Assert.False(Preferences.HasKey(ControlBindings.ResetKey));
@@ -82,11 +81,11 @@ public class ControlBindingsTests : IDisposable
     [Fact]
     public void AnActionAddedToTheTableIsRebindableWithNoMoreCode()
     {
-        var table = KeyBindings.Defaults.Append(new GameAction("Selfie", [KeyCode.K], [GamepadButton.LeftFaceDown])).ToArray();
+        var table = ControlBindings.Defaults.Append(new GameAction("Selfie", "Selfie", [KeyCode.K], [KeyCode.JoystickButton12])).ToArray();
         Preferences.SetString("Controls.Selfie", "keys=H; pad=Down");
         var actions = ControlBindings.Load(table);
         Assert.Equal([KeyCode.H], Bound(actions, "Selfie").Keys);
-        Assert.Equal([GamepadButton.LeftFaceDown], Bound(actions, "Selfie").Pad);
+        Assert.Equal([KeyCode.JoystickButton12], Bound(actions, "Selfie").Pad);
     }
 
     [Fact]
@@ -94,11 +93,11 @@ public class ControlBindingsTests : IDisposable
     {
         Runtime.Start();
         Preferences.SetString("Controls.Jump", "keys=J; pad=Y");
-        ControlBindings.Register(ControlBindings.Load(KeyBindings.Defaults));
+        ControlBindings.Apply(ControlBindings.Load(ControlBindings.Defaults));
         var jump = Engine.Input.Input.System.GetButtonDefinition("Jump")!;
         Assert.Equal(("J", "Y"), (jump.KeyLabel, jump.PadLabel));
-        // The engine's own Jump held on Space; a rebound Space no longer jumps.
-        Assert.Empty(jump.Keys);
+        // The engine's own Jump held on Space; a rebound Space no longer jumps, the pad's Y does.
+        Assert.Equal([KeyCode.J, KeyCode.JoystickButton3], jump.Keys);
         Assert.Equal(("LMB", "RT"), (Engine.Input.Input.System.GetButtonDefinition("Fire")!.KeyLabel, Engine.Input.Input.System.GetButtonDefinition("Fire")!.PadLabel));
         Assert.Equal("Esc", Engine.Input.Input.System.GetButtonDefinition("Pause")!.KeyLabel);
     }

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Content.Scenes;
+using Game.Tests.Scenes;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.VehiclePhysics;
+using Game.Vehicles;
+using Xunit;
+
+namespace Game.Tests.Vehicles;
+
+/// <summary>A parked fleet car in the city as the game loads it, drawn through its merged mesh while it dents, loses a door and is repaired.</summary>
+public class MergedVehicleMeshTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "merged-" + Guid.NewGuid().ToString("N"));
+    readonly RenderGroupMerger merger = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    // Long enough for every part that keeps still to be merged (again).
+    void Settle()
+    {
+        for (int i = 0; i < RenderGroupMerger.RestFrames + 2; i++)
+        {
+            Runtime.Current.Frames(1, 0.02f);
+            merger.Update();
+        }
+    }
+
+    static MeshRenderer Part(VehicleParent car, string name) => car.Transform.Find(name)!.GameObject.GetComponentInChildren<MeshRenderer>()!;
+
+    static Matrix4x4 InCar(VehicleParent car, MeshRenderer r)
+    {
+        Matrix4x4.Invert(car.Transform.LocalToWorld, out var toCar);
+        return r.Transform.LocalToWorld * toCar;
+    }
+
+    // The vertices the merged mesh draws: those of its triangles (a part out of it keeps its slot with empty triangles).
+    static HashSet<int> Drawn(Mesh merged)
+    {
+        var used = new HashSet<int>();
+        for (int s = 0; s < merged.SubMeshCount; s++)
+        {
+            var t = merged.GetTriangles(s);
+            for (int i = 0; i + 2 < t.Length; i += 3)
+                if (t[i] != t[i + 1] || t[i] != t[i + 2]) { used.Add(t[i]); used.Add(t[i + 1]); used.Add(t[i + 2]); }
+        }
+        return used;
+    }
+
+    static bool Holds(Mesh merged, Vector3 p)
+    {
+        foreach (int i in Drawn(merged)) if (Vector3.DistanceSquared(merged.Vertices[i], p) < 1e-8f) return true;
+        return false;
+    }
+
+    // Every part merged right now, by its vertices: what the merged mesh must draw.
+    int MergedVertices(VehicleParent car) =>
+        car.GetComponentsInChildren<MeshRenderer>(true).Where(merger.IsMerged).Sum(r => r.SharedMesh!.VertexCount);
+
+    // The city as the game loads it, and a parked car there that has doors.
+    VehicleParent ParkedCarWithDoors()
+    {
+        CityScene.Load(dataDir);
+        return EngineObject.FindObjectsOfType<VehicleParent>().First(v =>
+            Array.IndexOf(CityVehicles.Parked, v.Name) >= 0 && v.GameObject.ActiveInHierarchy && v.Transform.Find("DoorLeft") != null);
+    }
+
+    [Fact]
+    public void The_merged_mesh_follows_a_dent_a_torn_off_door_and_the_repair()
+    {
+        var car = ParkedCarWithDoors();
+        var damage = car.GetComponent<VehicleDamage>()!;
+        var body = Part(car, "Body");
+        var doorPart = car.Transform.Find("DoorLeft")!.GameObject.GetComponent<DetachablePart>()!;
+        var door = Part(car, "DoorLeft");
+        Settle();
+
+        var group = merger.Groups.Single(g => g.Group.GameObject == car.GameObject);
+        Assert.True(merger.IsMerged(body) && merger.IsMerged(door), "the body and the shut door draw merged");
+        Assert.False(merger.IsMerged(car.GetComponentsInChildren<Wheel>()[0].GetComponentInChildren<MeshRenderer>()!), "a wheel turns: drawn on its own");
+        Assert.False(merger.IsMerged(Part(car, "Glass")), "glass is see-through: drawn on its own, back to front");
+        Assert.Equal(MergedVertices(car), Drawn(group.Mesh).Count);
+        var whole = Drawn(group.Mesh).Select(i => group.Mesh.Vertices[i]).ToArray();
+        int rebuilds = group.Rebuilds;
+        Settle();
+        Assert.Equal(rebuilds, group.Rebuilds);
+
+        // A dent: the body's moved vertices are where the merged mesh draws them.
+        var front = car.Transform.TransformPoint(new Vector3(0f, 0.6f, 2.3f));
+        var undented = body.SharedMesh!.Vertices.ToArray();
+        var panels = car.GetComponentsInChildren<DetachablePart>();
+        damage.ApplyDamage(front, car.Transform.Forward * -40f);
+        Settle();
+        var dented = body.SharedMesh!.Vertices;
+        var place = InCar(car, body);
+        int moved = 0;
+        for (int i = 0; i < dented.Length; i++)
+        {
+            if (Vector3.Distance(dented[i], undented[i]) < 0.005f) continue;
+            moved++;
+            Assert.True(Holds(group.Mesh, Vector3.Transform(dented[i], place)), $"dented vertex {i} is drawn where it moved to");
+        }
+        Assert.True(moved > 0, "the hit dented the body");
+        // Panels the hit knocked loose swing apart from the merged mesh.
+        int loose = panels.Where(p => p.hinged || p.detached).Sum(p => p.GetComponent<MeshRenderer>()!.SharedMesh!.VertexCount);
+        Assert.Equal(whole.Length - loose, Drawn(group.Mesh).Count);
+
+        // Torn off: the door leaves the merged mesh and goes its own way.
+        int before = Drawn(group.Mesh).Count;
+        Assert.True(merger.IsMerged(door), "the hit left the door shut");
+        doorPart.Detach(hinge: false);
+        Settle();
+        Assert.False(merger.IsMerged(door));
+        Assert.Equal(before - door.SharedMesh!.VertexCount, Drawn(group.Mesh).Count);
+
+        // Repaired: everything is back as it was, door shut and merged again.
+        damage.Repair();
+        Settle();
+        Assert.True(merger.IsMerged(door) && merger.IsMerged(body));
+        Assert.Equal(whole.Length, Drawn(group.Mesh).Count);
+        foreach (var v in whole) Assert.True(Holds(group.Mesh, v), $"the repaired car draws {v} again");
+    }
+
+    [Fact]
+    public void A_door_swinging_on_its_hinge_is_drawn_on_its_own_until_it_keeps_still()
+    {
+        var car = ParkedCarWithDoors();
+        var door = Part(car, "DoorLeft");
+        Settle();
+        Assert.True(merger.IsMerged(door));
+
+        car.Transform.Find("DoorLeft")!.GameObject.GetComponent<DetachablePart>()!.Detach(hinge: true);
+        bool apart = false;
+        for (int i = 0; i < 5; i++)
+        {
+            Runtime.Current.Frames(1, 0.02f);
+            merger.Update();
+            apart |= !merger.IsMerged(door);
+        }
+        Assert.True(apart, "the swinging door left the merged mesh");
+        var group = merger.Groups.Single(g => g.Group.GameObject == car.GameObject);
+        Assert.True(group.HasParts && merger.IsMerged(Part(car, "Body")), "the rest of the car stays merged");
+
+        // At rest it hangs still, and joins the mesh again where it hangs.
+        for (int i = 0; i < 600 && !merger.IsMerged(door); i++)
+        {
+            Runtime.Current.Frames(1, 0.02f);
+            merger.Update();
+        }
+        Assert.True(merger.IsMerged(door), "the door came to rest and was merged again");
+        var hanging = InCar(car, door);
+        foreach (var v in door.SharedMesh!.Vertices)
+            Assert.True(Holds(group.Mesh, Vector3.Transform(v, hanging)), "the merged door hangs where the door hangs");
+    }
+}
