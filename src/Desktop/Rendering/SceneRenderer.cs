@@ -37,7 +37,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
-    readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
+    // Room for a busy street's queues from the start: growing one in play cost a frame kilobytes.
+    readonly List<DrawItem> opaque = new(QueueRoom), transparent = new(QueueRoom), casters = new(QueueRoom);
+    const int QueueRoom = 1024;
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
     int drawCalls, staticDrawCalls;
@@ -88,8 +90,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawCalls = staticDrawCalls = 0;
         triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
-        statics.Update();
-        groups.Update(inRestingBatch);
+        using (AllocationMeter.Measure("Renderer: static batches"))
+            statics.Update();
+        using (AllocationMeter.Measure("Renderer: merged groups"))
+            groups.Update(inRestingBatch);
         var cameras = RenderRegistry.Current.CamerasByDepth;
         bool screenTouched = false;
         for (int i = 0; i < cameras.Count; i++)
@@ -134,9 +138,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!cam.Orthographic && cam.TargetTexture is null)
             occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
         else occlusion.Clear();
-        Collect(cam, frustum, eye, drawDistance);
+        using (AllocationMeter.Measure("Renderer: collect"))
+            Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
-        bool shadows = RenderShadows(cam, eye);
+        bool shadows;
+        using (AllocationMeter.Measure("Renderer: shadows"))
+            shadows = RenderShadows(cam, eye);
         lighting.Shadows = shadows;
 
         Raylib.BeginTextureMode(target);
@@ -154,8 +161,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             lit.BindShadowMap(shadowMap!.DepthTextureId);
         }
 
-        DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
-        DrawRuns(opaque, lit, litInstanced, true);
+        using (AllocationMeter.Measure("Renderer: static city"))
+            DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
+        using (AllocationMeter.Measure("Renderer: opaque runs"))
+            DrawRuns(opaque, lit, litInstanced, true);
         // The sky last among opaque things: the depth test leaves it only the uncovered pixels.
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
 
@@ -168,7 +177,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        drawCalls += effects.Draw(cam, eye, frustum, lighting);
+        using (AllocationMeter.Measure("Renderer: effects"))
+            drawCalls += effects.Draw(cam, eye, frustum, lighting);
 
         if (shadows)
         {

@@ -50,8 +50,10 @@ public sealed class AnimationSystem
             var a = snapshot[i];
             snapshot[i] = null!;
             if (a.systemIndex < 0) continue;
+            long from = AllocationMeter.Active?.Begin() ?? 0;
             try { a.Evaluate(a.FrameDelta); }
             catch (Exception e) { Log.Error($"Exception in {a.GameObject.Name}/Animator: {e.GetType().Name}: {e.Message}"); }
+            AllocationMeter.Active?.End(from, typeof(Animator), "Evaluate");
         }
     }
 }

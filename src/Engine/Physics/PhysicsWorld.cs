@@ -229,6 +229,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Flush()
     {
         if (dirtyColliders.Count == 0 && dirtyBodies.Count == 0) return;
+        using var measured = AllocationMeter.Measure("Physics: colliders and bodies built");
         for (int i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
@@ -548,9 +549,11 @@ public sealed class PhysicsWorld : IDisposable
             if (rb.hasMoveTarget || rb.hasRotationTarget) jb.SetActivationState(true);
         }
 
-        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(this, dt);
+        using (AllocationMeter.Measure("Physics: joints"))
+            for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(this, dt);
 
-        World.Step(dt, MultiThreaded);
+        using (AllocationMeter.Measure("Physics: Jitter step"))
+            World.Step(dt, MultiThreaded);
         StepCount++;
 
         for (int i = 0; i < bodies.Count; i++)
@@ -580,10 +583,12 @@ public sealed class PhysicsWorld : IDisposable
             WriteBack(rb, jb);
         }
 
-        for (int i = joints.Count - 1; i >= 0; i--)
-            if (i < joints.Count) joints[i].AfterStep(dt);
+        using (AllocationMeter.Measure("Physics: joints"))
+            for (int i = joints.Count - 1; i >= 0; i--)
+                if (i < joints.Count) joints[i].AfterStep(dt);
 
-        events.Dispatch();
+        using (AllocationMeter.Measure("Physics: contacts gathered"))
+            events.Dispatch();
     }
 
     static void WriteBack(Rigidbody rb, RigidBody jb)
