@@ -48,7 +48,6 @@ public sealed class StaticBatcher : IDisposable
     // cars coming into play do not regrow these tables (over 30 KB in one frame).
     const int RendererRoom = 8192;
     readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Still)> watch = new(RendererRoom, ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> gone = new();
     readonly Dictionary<MeshRenderer, StaticBatch> owner = new(RendererRoom, ReferenceEqualityComparer.Instance);
     readonly List<StaticBatch> list = new();
     readonly GeometryBuilder builder = new();
@@ -132,9 +131,8 @@ public sealed class StaticBatcher : IDisposable
             Join(mr, null, true);
         }
         if (Time.FrameCount % 600 != 0) return;
-        gone.Clear();
-        foreach (var (mr, _) in watch) if (!mr || !registry.Renderers.Contains(mr)) gone.Add(mr);
-        foreach (var mr in gone) watch.Remove(mr);
+        // Removing while enumerating is allowed for a dictionary; a list of the gone grew to thousands (32 KB).
+        foreach (var (mr, _) in watch) if (!mr || !registry.Renderers.Contains(mr)) watch.Remove(mr);
     }
 
     static int CommonLayers()

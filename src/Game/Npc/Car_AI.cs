@@ -21,6 +21,8 @@ public sealed class Car_AI : Component
     /// <summary>Gap kept to whatever stands ahead at standstill, m.</summary>
     public float aheadGap = 4f;
     Collider? lastMarker;
+    // Made once: a method group made a new delegate at every marker.
+    [NonSerialized] Action? resetSpeed;
 
     const float SlowTime = 4f;
     /// <summary>Degrees a wheel turns per metre travelled.</summary>
@@ -69,7 +71,7 @@ public sealed class Car_AI : Component
         var point = manager.GetNextCarTarget(targetIndex);
         if (point != null) agent.SetDestination(point.Position);
         agent.Speed *= 0.5f;
-        Invoke(ResetSpeed, SlowTime);
+        Invoke(resetSpeed ??= ResetSpeed, SlowTime);
     }
 
     public void ResetSpeed()
