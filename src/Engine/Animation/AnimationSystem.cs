@@ -8,8 +8,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem
 {
-    readonly List<Animator> animators = new();
-    Animator[] snapshot = new Animator[64];
+    // Room for a city's people from the start: they come on in play.
+    readonly List<Animator> animators = new(512);
+    Animator[] snapshot = new Animator[512];
 
     public AnimationSystem()
     {

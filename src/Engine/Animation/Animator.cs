@@ -110,7 +110,9 @@ public sealed class Animator : Component
             var L = layers[i];
             if (L.LastPose == null || L.LastPose.BoneCount < bones) L.LastPose = new AnimationPose(bones);
             L.Frozen ??= new AnimationPose(bones);
+            if (i > 0) BoneMaskOf(i);
         }
+        RefreshReceivers();
     }
 
     public override void OnDisable()
@@ -634,13 +636,7 @@ public sealed class Animator : Component
     void Combine(int li, float w)
     {
         var def = controller!.Layers[li];
-        var L = layers![li];
-        if (def.Mask != null && (L.Mask == null || L.Mask.Length != pose!.BoneCount))
-        {
-            L.Mask = new bool[pose!.BoneCount];
-            foreach (int b in def.Mask) if ((uint)b < (uint)L.Mask.Length) L.Mask[b] = true;
-        }
-        var mask = def.Mask != null ? L.Mask : null;
+        var mask = BoneMaskOf(li);
         bool additive = def.Blending == AnimatorLayerBlending.Additive;
         for (int i = 0; i < pose!.BoneCount; i++)
         {
@@ -656,6 +652,20 @@ public sealed class Animator : Component
                 pose.Positions[i] = System.Numerics.Vector3.Lerp(pose.Positions[i], layerPose.Positions[i], w);
             }
         }
+    }
+
+    /// <summary>The bones a layer poses, as a flag per bone of the pose; null when it poses all.</summary>
+    bool[]? BoneMaskOf(int li)
+    {
+        var def = controller!.Layers[li];
+        var L = layers![li];
+        if (def.Mask == null) return null;
+        if (L.Mask == null || L.Mask.Length != pose!.BoneCount)
+        {
+            L.Mask = new bool[pose!.BoneCount];
+            foreach (int b in def.Mask) if ((uint)b < (uint)L.Mask.Length) L.Mask[b] = true;
+        }
+        return L.Mask;
     }
 
     void RefreshReceivers()
