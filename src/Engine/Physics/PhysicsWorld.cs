@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<(float mass, JVector com, JSymmetricMatrix inertia)> massParts = new();
     readonly List<(Collider c, ShapePart part)> placedParts = new();
     readonly List<Arbiter> dropped = new();
+    readonly Stack<List<Collider>> childLists = new();
     readonly int[] layerCollides = new int[32];
     readonly HashSet<long> ignoredPairs = new();
     readonly ContactEvents events;
@@ -151,7 +152,10 @@ public sealed class PhysicsWorld : IDisposable
         jb.Velocity = rb.PendingVelocity.J();
         jb.AngularVelocity = rb.PendingAngularVelocity.J();
         // Adopt the colliders below this body that were static or belonged to an ancestor's body.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        // Into a reused list: bodies come on all the time; exit callbacks may bring another on meanwhile.
+        var below = childLists.Count > 0 ? childLists.Pop() : new List<Collider>();
+        rb.GameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.world != this || c.Standalone || ReferenceEquals(c.owner, rb) || !ReferenceEquals(FindBody(c, null, true), rb)) continue;
             events.ColliderRemoved(c);
@@ -162,6 +166,8 @@ public sealed class PhysicsWorld : IDisposable
             c.owner = rb;
             rb.colliders.Add(c);
         }
+        below.Clear();
+        childLists.Push(below);
         MarkDirty(rb);
     }
 
