@@ -76,7 +76,7 @@ public static class Program
         return failures;
     }
 
-    /// <summary>Our frames alone at the plaza for as long as a player's twenty seconds, the traffic and people about.</summary>
+    /// <summary>Our frames alone at the plaza, 1,200 of them (twenty seconds at 60 fps), the traffic and people about.</summary>
     static int LongRun(string dll)
     {
         Console.WriteLine($"Long run: {Names[LongViewPoint]}, {LongFrames} of our frames in one block after warm-up");
