@@ -81,6 +81,7 @@ public sealed class UIManager : Component
     public int frameCount;
 
     bool phoneOpen;
+    bool wasTyping;
 
     /// <summary>The grab probe, looked up again if the player came after the HUD.</summary>
     Grabber? Probe => grabber != null ? grabber : grabber = FindObjectOfType<Grabber>(true);
@@ -552,7 +553,12 @@ public sealed class UIManager : Component
         // Money is a tester's shortcut; the label follows at the next money change.
         if (Pressed("Money") && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
         if (Shown(Tutorial) && TutorialKeys()) return;
+        // Escape in a text field only takes its focus, whichever of the two saw the key first this frame.
+        bool typing = Engine.UI.EventSystem.Current.FocusedField != null || wasTyping;
+        wasTyping = Engine.UI.EventSystem.Current.FocusedField != null;
         if (Pressed("EnterExit") || Pressed("Action")) ContextAction();
+        else if (Input.GetKeyDown(KeyCode.Escape) && typing) return;
+        else if (Input.GetKeyDown(KeyCode.Escape) && phoneOpen && Time.TimeScale != 0f) PhoneBack();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
         else if (Pressed("Camera")) ChangeCamAngle();
         else if (Pressed("Stunt") && Shown(CarControls) && Time.TimeScale != 0f) ActivateStuntMode();
@@ -571,6 +577,16 @@ public sealed class UIManager : Component
         else if (Shown(doorBtn)) OpenDoor();
         // The touch HUD has its own property button; on the desktop F buys the property in view too.
         else if (Shown(garageBtn)) BuyProperty();
+    }
+
+    /// <summary>Escape on the phone steps back as its home bar does: the selfie camera or an app to the home
+    /// screen, the home screen away.</summary>
+    void PhoneBack()
+    {
+        var phone = Phone.ITolu.Instance;
+        if (phone is { SelfieOn: true }) phone.OpenSelfieCamera(false);
+        else if (phone != null) phone.Click_Home();
+        else ShowMobile(false);
     }
 
     void Escape()
