@@ -28,6 +28,8 @@ public sealed class UIManager : Component
     public const int MoneyKeyAmount = 50000;
     /// <summary>A cash pick-up pays a whole amount from 10 to 35.</summary>
     public const int CashMin = 10, CashMax = 35;
+    /// <summary>The message line's answer to a purchase the money does not reach.</summary>
+    public const string NotEnoughMoney = "钱不够 NOT ENOUGH MONEY";
     /// <summary>The names earlier builds stored the two counters under; read once, then moved.</summary>
     public const string OldSessionCountKey = "SessionCount", OldFirstStuntKey = "FirstStunt";
     /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
@@ -182,11 +184,21 @@ public sealed class UIManager : Component
     public void ShowMessage() => Trigger("ShowMsg");
 
     /// <summary>Shows a text on the message line in a random bright colour.</summary>
-    public void ShowOtherMessage(string text)
+    public void ShowOtherMessage(string text) =>
+        ShowLine(text, Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), 1f));
+
+    /// <summary>A refused purchase says why on the message line, in red, so the press is never lost.</summary>
+    public void ShowNotEnoughMoney()
+    {
+        ShowLine(NotEnoughMoney, new Color(1f, 0.3f, 0.25f, 1f));
+        PlaySound(AudioManager.Instance?.DigiButton);
+    }
+
+    void ShowLine(string text, Color color)
     {
         if (actionText != null)
         {
-            actionText.Color = Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), 1f);
+            actionText.Color = color;
             actionText.Value = text ?? "";
         }
         Trigger("AT");
