@@ -73,6 +73,28 @@ public static class HudBuilder
         return ui;
     }
 
+    /// <summary>The aim mark in the middle of the view: four ticks with a dark edge, so it reads on sky and on walls.</summary>
+    static Crosshair BuildCrosshair(Transform parent)
+    {
+        var mark = UiKit.Rect("Crosshair", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
+        var crosshair = mark.GameObject.AddComponent<Crosshair>();
+        crosshair.ticks = new RectTransform[4];
+        crosshair.bars = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var size = i % 2 == 0 ? new Vector2(3f, Crosshair.TickLength) : new Vector2(Crosshair.TickLength, 3f);
+            var tick = UiKit.Rect("Tick" + i, mark.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+            tick.Pivot = new Vector2(0.5f, 0.5f);
+            var edge = UiKit.Fill("Edge", tick.Transform);
+            edge.OffsetMin = new Vector2(-1f, -1f);
+            edge.OffsetMax = new Vector2(1f, 1f);
+            UiKit.Image(edge, new Color(0f, 0f, 0f, 0.5f));
+            crosshair.bars[i] = UiKit.Image(UiKit.Fill("Bar", tick.Transform), Crosshair.Rest);
+            crosshair.ticks[i] = tick;
+        }
+        return crosshair;
+    }
+
     static void BuildFootControls(UIManager ui, Transform parent)
     {
         var foot = UiKit.Fill("FPSControls", parent);
@@ -114,6 +136,7 @@ public static class HudBuilder
         ui.slowMoSlider = meter;
         foreach (var widget in new[] { fire, jump, aim, slow }) widget.AddComponent<TouchOnly>();
         KeyHintsBuilder.Build("KeyHints", foot.Transform, KeyHintsBuilder.OnFoot);
+        ui.crosshair = BuildCrosshair(foot.Transform);
 
         ui.grabBtn = ContextButton("GrabButton", foot.Transform, new Vector2(-230f, 70f), "抓取  GRAB  [F]", UiKit.Accent, ui.GrabStuff);
         ui.moneyButton = ContextButton("MoneyButton", foot.Transform, new Vector2(-230f, 70f), "捡钱  COLLECT  [F]", HudArt.Money, ui.CollectMoney);

@@ -69,6 +69,7 @@ public sealed class UIManager : Component
     public GameObject? marker;
     public Slider? camSLider;
     public InputField? cheatInput;
+    public Crosshair? crosshair;
 
     // Own state.
     public int tutorialPage;
