@@ -563,8 +563,12 @@ public sealed class UIManager : Component
         // Every action reads its rebindable button (ControlBindings), so each has one entry point; Escape stays fixed.
         // The open controls page takes the keys for itself.
         if (controlsPage is { TakesKeys: true }) return;
-        // Money is a tester's shortcut; the label follows at the next money change.
-        if (Pressed("Money") && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+        // Money is a tester's shortcut; the label shows it at once, so it never reads less than is held.
+        if (Pressed("Money") && Bank.Instance is { } bank)
+        {
+            bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+            UpdateMoneyText();
+        }
         if (Shown(Tutorial) && TutorialKeys()) return;
         // Escape in a text field only takes its focus, whichever of the two saw the key first this frame.
         bool typing = Engine.UI.EventSystem.Current.FocusedField != null || wasTyping;
