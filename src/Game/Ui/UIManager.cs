@@ -622,13 +622,15 @@ public sealed class UIManager : Component
         RefreshCursor();
     }
 
-    /// <summary>The tutorial without a pointer: left and right (arrows, d-pad) turn the page, Enter or pad A closes it.
+    /// <summary>The tutorial without a pointer: left and right (arrows, d-pad) turn the page, Enter, Escape, pad A or pad B closes it.
     /// True when a key was used.</summary>
     bool TutorialKeys()
     {
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.JoystickButton11)) NavTutorial(1);
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.JoystickButton13)) NavTutorial(-1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)) ShowTutorial(false);
+        // Escape (pad B) leaves it too, back to whatever was under it: the game, or the pause screen it was opened from.
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)
+            || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) ShowTutorial(false);
         else return false;
         return true;
     }

@@ -238,6 +238,30 @@ public class HudTests
         Assert.True(Log.HasLine("暂停界面 教学按钮"));
     }
 
+    // Escape leaves the tutorial for what lay under it, whether it opened at the first start (the game runs on)
+    // or from the pause screen's HOW TO PLAY (still paused); it neither pauses nor resumes on the way.
+    [Theory]
+    [InlineData(false, KeyCode.Escape)]
+    [InlineData(true, KeyCode.Escape)]
+    [InlineData(true, KeyCode.JoystickButton1)]
+    public void EscapeClosesTheTutorialBackToWhatWasUnderIt(bool fromPause, KeyCode key)
+    {
+        var (ui, _) = Make(sessions: fromPause ? 1 : 0);
+        if (fromPause)
+        {
+            ui.PauseGame();
+            ui.ShowTutorial(true);
+        }
+        Assert.True(ui.Tutorial!.ActiveSelf);
+        Log.ClearCapture();
+        ScriptedInput.Current.PressKey(key);
+        Runtime.Current.Frames(2, Dt);
+        Assert.False(ui.Tutorial.ActiveSelf);
+        Assert.Equal(fromPause ? 0f : 1f, Time.TimeScale);
+        Assert.False(Log.HasLine("游戏内暂停按钮") || Log.HasLine("继续游戏按钮"));
+        Time.TimeScale = 1f;
+    }
+
     /// <summary>Stands for the last tutorial page, whatever their number.</summary>
     const int LastPage = int.MaxValue;
 
