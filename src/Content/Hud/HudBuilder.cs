@@ -231,7 +231,8 @@ public static class HudBuilder
         ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -76f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.stuntTxt = Label(top, "StuntText", topCentre, new Vector2(0f, -270f), new Vector2(1000f, 52f), "", 36, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.moneyAddedText = Label(top, "MoneyAdded", topRight, new Vector2(-24f, -164f), new Vector2(230f, 40f), "", 28, TextAnchor.MiddleCenter, HudArt.Money);
-        var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -330f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
+        // Under the aim mark in the middle of the view, not across it.
+        var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -412f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.slowMoTxt = slowText.GameObject;
         ui.slowMoTxt.SetActive(false);
         // The boost video: watch one to unlock boosting for the rest of the visit.

@@ -184,9 +184,9 @@ public sealed class UIManager : Component
     /// <summary>Shows the scene's fixed message (after saving).</summary>
     public void ShowMessage() => Trigger("ShowMsg");
 
-    /// <summary>Shows a text on the message line in a random bright colour.</summary>
+    /// <summary>Shows a text on the message line in a random light colour: bright and pale enough to read on the line's dark band.</summary>
     public void ShowOtherMessage(string text) =>
-        ShowLine(text, Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), 1f));
+        ShowLine(text, Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 0.6f), RandomSource.Range(0.95f, 1f), 1f));
 
     /// <summary>A refused purchase says why on the message line, in red, so the press is never lost.</summary>
     public void ShowNotEnoughMoney()

@@ -262,6 +262,32 @@ public class HudTests
         Time.TimeScale = 1f;
     }
 
+    // The message line's random colour is always light enough to read on its dark band (a kill's "KO!", a cheat's line).
+    [Fact]
+    public void EveryRandomMessageColourIsLightEnoughToRead()
+    {
+        var (ui, _) = Make();
+        for (int i = 0; i < 200; i++)
+        {
+            ui.ShowOtherMessage("KO!");
+            var c = ui.actionText!.Color;
+            float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+            Assert.True(luminance >= 0.35f, $"{c} reads dark ({luminance})");
+        }
+    }
+
+    // Slow motion's label shows while aiming matters most: it sits clear of the aim mark in the middle.
+    [Fact]
+    public void TheSlowMotionLabelLeavesTheAimMarkClear()
+    {
+        var (ui, _) = Make();
+        ui.slowMoTxt!.SetActive(true);
+        Runtime.Current.Frame(Dt);
+        var label = ui.slowMoTxt.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        var mark = ui.crosshair!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.False(label.Overlaps(mark), $"{label} covers {mark}");
+    }
+
     /// <summary>Stands for the last tutorial page, whatever their number.</summary>
     const int LastPage = int.MaxValue;
 
