@@ -630,10 +630,13 @@ public sealed class UIManager : Component
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.JoystickButton13)) NavTutorial(-1);
         // Escape (pad B) leaves it too, back to whatever was under it: the game, or the pause screen it was opened from.
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)
-            || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)) ShowTutorial(false);
+            || (!PhoneOnTop && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)))) ShowTutorial(false);
         else return false;
         return true;
     }
+
+    /// <summary>The phone, its camera or its photo viewer is up: it lies over the tutorial, so Escape is the phone's first.</summary>
+    bool PhoneOnTop => phoneOpen || Phone.ITolu.Instance is { ViewerOpen: true } or { SelfieOn: true };
 
     void DesktopButtons()
     {

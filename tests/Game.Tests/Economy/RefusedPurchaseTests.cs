@@ -15,14 +15,6 @@ namespace Game.Tests.Economy;
 /// <summary>A purchase the money does not reach, pressed in the real city: the press is answered on screen and nothing is sold.</summary>
 public class RefusedPurchaseTests : CityFixture
 {
-    static void Tap(KeyCode key)
-    {
-        Input.Feed.SetKey(key, true);
-        Runtime.Current.Frame(SceneSteps.FrameLength);
-        Input.Feed.SetKey(key, false);
-        Runtime.Current.Frame(SceneSteps.FrameLength);
-    }
-
     /// <summary>The player on the ground a few metres in front of one named object, looking at another.</summary>
     static void StandBefore(string name, float metres, string lookAt)
     {
@@ -56,7 +48,7 @@ public class RefusedPurchaseTests : CityFixture
         Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf || ui.ammoButton!.ActiveSelf || ui.garageBtn!.ActiveSelf, 1f, "a price in view");
         Assert.NotEqual(UIManager.NotEnoughMoney, ui.actionText!.Value);
 
-        Tap(KeyCode.F);
+        Game.Tests.Ui.MenuFixture.Tap(KeyCode.F);
         Runtime.Current.RunFor(0.3f);
 
         Assert.Equal(UIManager.NotEnoughMoney, ui.actionText.Value);

@@ -355,7 +355,11 @@ public class PhoneTests : CityFixture
             }
         }
         Assert.False(Log.HasLine("游戏内暂停按钮"));
-        // With the phone away, Escape pauses as ever.
+        // With the phone away Escape goes to what lay under it: the first start's tutorial, then the game, which pauses.
+        Assert.True(ui.Tutorial!.ActiveSelf);
+        PressEscape();
+        Assert.False(ui.Tutorial.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
         PressEscape();
         Assert.Equal(0f, Time.TimeScale);
     }
