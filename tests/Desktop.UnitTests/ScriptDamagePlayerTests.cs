@@ -79,11 +79,17 @@ public sealed class ScriptDamagePlayerTests : IDisposable
         Assert.Equal((1, true), (player.health, player.isAlive));
         Assert.False(Log.HasLine("die"), "alive on one point");
 
+        var joystick = GameObject.Find("Joystick")!;
+        Assert.True(Engine.UI.CanvasGroup.AllowsInteraction(joystick), "the joystick works while alive");
         Assert.Null(Play("damage-player 1\nwait 2 frames\n").ExitCode);
         Assert.False(player.isAlive);
         Assert.True(Log.HasLine("die"), "the player died");
         Assert.True(GameObject.Find("GameOver")?.ActiveSelf, "the game-over screen is up");
         Assert.Contains(UIManager().gameOverTxt!.Value, Content.Hud.HudBuilder.GameOverMessages);
+        // The touch controls fade away: nothing to steer while dead, and the advert card sits where the joystick was.
+        var controls = GameObject.Find("Controls")!;
+        Runtime.Current.RunUntil(() => Engine.UI.CanvasGroup.InheritedAlpha(controls) == 0f, 0.5f, "fading the controls out");
+        Assert.False(Engine.UI.CanvasGroup.AllowsInteraction(joystick), "the joystick is off");
         // Two seconds later the world starts again, the player whole.
         Runtime.Current.RunUntil(() => GameManager.Instance != gm && GameManager.Instance?.player is { isAlive: true, health: 100 }, 6f, "restarting the city");
     }
