@@ -45,6 +45,7 @@ public static class HudBuilder
         ui.actionMsgs.AddRange(ActionMessages);
 
         var controls = UiKit.Fill("Controls", root);
+        anim.controls = controls.GameObject.AddComponent<CanvasGroup>();
         BuildFootControls(ui, controls.Transform);
         ui.CarControls = UiKit.Fill("CarControls", controls.Transform).GameObject;
         ui.CarControls.SetActive(false);
