@@ -22,12 +22,6 @@ public sealed class StaticBatcher : IDisposable
     public const int RestFrames = 30;
     /// <summary>Chunks along each side of a block.</summary>
     public const int BlockChunks = 2;
-    /// <summary>
-    /// Chunks along each side of the square whose resting movers share a batch: at 4 (480 m) the
-    /// rooftop view draws 9 resting batches as 3-4, for about 3 % more triangles where fewer of
-    /// them are culled, and one rebuild then takes in what several smaller ones would have.
-    /// </summary>
-    public const int RestingChunks = 4;
 
     /// <summary>
     /// Far levels of a block: from each distance on, triangles smaller than the matching size (their
@@ -155,14 +149,14 @@ public sealed class StaticBatcher : IDisposable
     public static ChunkKey ChunkOf(in Bounds b) =>
         b.Size.X > 2f * ChunkKey.Size || b.Size.Z > 2f * ChunkKey.Size ? Wide : ChunkKey.Of(b.Center);
 
-    // Resting movers get batches of their own, one per square of RestingChunks chunks: they come and
-    // go (a parked car's wheels settle now and then), and rebuilding their few meshes is cheap where
-    // rebuilding the chunk and its block was not (the cached shadows are drawn again either way).
+    // Resting movers get a batch of their own per block: they come and go (a parked car's wheels
+    // settle now and then), and rebuilding their few meshes is cheap where rebuilding the chunk,
+    // and its block was not (the cached shadows are drawn again either way).
     void Join(MeshRenderer mr, Material? plain, bool resting = false)
     {
         var chunk = ChunkOf(mr.Bounds);
-        // Resting movers are few: one batch per square of RestingChunks chunks keeps their draws few.
-        if (resting && chunk != Wide) chunk = new ChunkKey(FloorDiv(chunk.X, RestingChunks), FloorDiv(chunk.Z, RestingChunks));
+        // Resting movers are few: one batch per block of chunks keeps their draws few.
+        if (resting && chunk != Wide) chunk = new ChunkKey(FloorDiv(chunk.X, BlockChunks), FloorDiv(chunk.Z, BlockChunks));
         var key = (plain, chunk, BatchLayer(mr), resting);
         if (!batches.TryGetValue(key, out var batch))
         {
