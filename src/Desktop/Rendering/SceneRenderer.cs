@@ -36,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly RenderGroupMerger groups = new();
     readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
+    readonly TransparentMerger seeThrough = new();
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     // Room for a busy street's queues from the start: growing one in play cost a frame kilobytes.
     readonly List<DrawItem> opaque = new(QueueRoom), transparent = new(QueueRoom), casters = new(QueueRoom);
@@ -173,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             CollectionsMarshal.AsSpan(transparent).Sort(BackToFront.Comparison);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i], lit);
+            DrawTransparent();
             Rlgl.EnableDepthMask();
         }
 
@@ -285,7 +286,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = SpaceConversion.ModelToRaylib(mr.Transform.LocalToWorld);
             var mats = mr.SharedMaterials;
             for (int p = 0; p < gpu.PartCount; p++)
-                AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh.InstanceId);
+                AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh);
             ObjectsDrawn++;
         }
         // Each group's still parts as one mesh per look, at the group's placement.
@@ -305,7 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 var look = group.Looks[gpu[p].SubMesh];
-                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh.InstanceId);
+                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh);
             }
             ObjectsDrawn++;
         }
@@ -314,14 +315,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
     }
 
-    void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, int meshKey)
+    void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, Engine.Rendering.Mesh source)
     {
         if (mat is null || !mat) return;
         var item = new DrawItem
         {
-            Material = mat, Mesh = gpu, Part = part, Model = model, Distance = MathF.Sqrt(sq),
+            Material = mat, Mesh = gpu, Source = source, Part = part, Model = model, Distance = MathF.Sqrt(sq),
             ReceiveShadows = receive, CastShadows = cast,
-            MaterialKey = mat.InstanceId, LookKey = DrawItem.LookKeyOf(mat), MeshKey = meshKey,
+            MaterialKey = mat.InstanceId, LookKey = DrawItem.LookKeyOf(mat), MeshKey = source.InstanceId,
         };
         bool isTransparent = StaticBatcher.IsTransparent(mat);
         if (caster && !isTransparent) casters.Add(item);
@@ -344,7 +345,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int p = 0; p < gpu.PartCount; p++)
             transparent.Add(new DrawItem
             {
-                Material = mat, Mesh = gpu, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
+                Material = mat, Mesh = gpu, Source = marks.Mesh, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
                 ReceiveShadows = true, MaterialKey = mat.InstanceId, LookKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
             });
         ObjectsDrawn++;
@@ -548,10 +549,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
 
-    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows, bool colourPerInstance = false)
+    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows, bool colourPerInstance = false, bool colourInVertices = false)
     {
         var c = m.Color;
         if (colourPerInstance) c = new Engine.Core.Color(1f, 1f, 1f, c.A);
+        if (colourInVertices) c = Engine.Core.Color.White;
         var e = m.EmissionColor;
         var s = m.TextureScale;
         var o = m.TextureOffset;
@@ -560,6 +562,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    // Back to front; parts sharing a look are one merged draw, at the place of the farthest of them.
+    void DrawTransparent()
+    {
+        seeThrough.Build(transparent);
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            int slot = seeThrough.SlotOf(i);
+            if (slot == TransparentMerger.Alone) { DrawOne(transparent[i], lit); continue; }
+            if (slot == TransparentMerger.Merged) continue;
+            // The colours are in the merged vertices.
+            ApplyMaterial(transparent[i].Material, lit, transparent[i].ReceiveShadows, colourInVertices: true);
+            var mesh = seeThrough.MeshOf(slot);
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            drawCalls++;
+            triangles += mesh.TriangleCount;
+        }
     }
 
     void DrawOne(in DrawItem item, LitShader shader)
@@ -586,10 +606,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
                 for (int k = 0; k < count; k++)
                 {
-                    // Each instance's colour rides in its placement's spare bottom row (the instanced lit shader reads it).
+                    // Each instance's colour and atlas tile ride in its placement's spare bottom row (the instanced lit shader reads them).
                     var m = items[i + k].Model;
                     var c = items[i + k].Material.Color;
                     m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
+                    DrawItem.TileOf(items[i + k].Material, out int tile, out _);
+                    m.M44 = 1f + tile;
                     instanceMatrices[k] = m;
                 }
                 ApplyMaterial(first.Material, instanced, first.ReceiveShadows, true);
@@ -642,6 +664,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Dispose();
         effects.Dispose();
+        seeThrough.Dispose();
         shadowMap?.Dispose();
         staticShadows?.Dispose();
         lit.Dispose();
