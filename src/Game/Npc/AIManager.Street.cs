@@ -33,7 +33,14 @@ public sealed partial class AIManager
     public void BringAlongStreet()
     {
         var gm = GameManager.Instance;
-        if (gm == null || gm.player == null || WalkersNearPlayer(streetReach) >= streetGoal) return;
+        if (gm == null || gm.player == null) return;
+        int near = WalkersNearPlayer(streetReach);
+        // Logged once each time the street fills (and again only after it has thinned out), so a script
+        // can wait for the street rather than for a time.
+        if (near >= streetGoal && !streetBusy) Log.Info(StreetBusyLine);
+        if (near >= streetGoal) streetBusy = true;
+        else if (near <= streetGoal / 2) streetBusy = false;
+        if (near >= streetGoal) return;
         var at = StreetSpot();
         if (at == null) return;
         var walker = SpareWalker(null) ?? FarHiddenWalker();
@@ -42,6 +49,10 @@ public sealed partial class AIManager
         var goal = StreetTarget(at.Value);
         if (goal != null) walker.SetTarget(goal.Value);
     }
+
+    bool streetBusy;
+
+    public const string StreetBusyLine = "The player's street is busy";
 
     int WalkersNearPlayer(float reach)
     {
@@ -83,7 +94,21 @@ public sealed partial class AIManager
         return MathF.Abs(forward.X) > MathF.Abs(forward.Z) ? Vector3.UnitX : Vector3.UnitZ;
     }
 
-    static NavGraph? Graph => Runtime.Current.TryGetService<NavigationSystem>(out var nav) ? nav.Graph : null;
+    /// <summary>Where the player stands and looks, and the way the street runs there.</summary>
+    readonly record struct Street(GameManager World, NavGraph Graph, Vector3 Eye, Vector3 Forward, Vector3 Feet, Vector3 Along);
+
+    Street? PlayerStreet()
+    {
+        var gm = GameManager.Instance;
+        var graph = Runtime.Current.TryGetService<NavigationSystem>(out var nav) ? nav.Graph : null;
+        if (gm == null || gm.player == null || graph == null) return null;
+        var (eye, forward) = View(gm.player.Transform);
+        var feet = gm.player.Transform.Position - Vector3.UnitY;
+        return new Street(gm, graph, eye, forward, feet, StreetAxis(feet, forward, graph));
+    }
+
+    static readonly float[] Ways = { 1f, -1f };
+    static readonly float[] SpotHeights = { 0.5f, 1.4f };
 
     /// <summary>
     /// A walkable spot ahead or behind the player along the street (or just round a corner of it) that
@@ -92,16 +117,12 @@ public sealed partial class AIManager
     /// </summary>
     public Vector3? StreetSpot()
     {
-        var gm = GameManager.Instance;
-        var graph = Graph;
-        if (gm == null || gm.player == null || graph == null) return null;
-        var (eye, forward) = View(gm.player.Transform);
-        var feet = gm.player.Transform.Position - Vector3.UnitY;
-        var along = StreetAxis(feet, forward, graph);
+        if (PlayerStreet() is not { } street) return null;
+        var (gm, graph, eye, forward, feet, along) = street;
         var across = new Vector3(along.Z, 0f, -along.X);
         Vector3? best = null;
         int bestRank = 0, ties = 0;
-        foreach (float sign in new[] { 1f, -1f })
+        foreach (float sign in Ways)
             foreach (float r in StreetSpotDistances)
                 foreach (float off in StreetSpotOffsets)
                 {
@@ -122,7 +143,7 @@ public sealed partial class AIManager
     bool InSolid(Vector3 feet)
     {
         if (viewBlockMask.Value == 0) return false;
-        foreach (float h in new[] { 0.5f, 1.4f })
+        foreach (float h in SpotHeights)
             if (Engine.Physics.Physics.OverlapSphereNonAlloc(feet + Vector3.UnitY * h, 0.35f, spotOverlap, viewBlockMask, Engine.Physics.QueryTriggerInteraction.Ignore) > 0) return true;
         return false;
     }
@@ -138,12 +159,8 @@ public sealed partial class AIManager
     /// <summary>A walkable point along the player's street on the far side of the player from <paramref name="from"/>, 15 to 35 m past the player; null off the graph.</summary>
     public Vector3? StreetTarget(Vector3 from)
     {
-        var gm = GameManager.Instance;
-        var graph = Graph;
-        if (gm == null || gm.player == null || graph == null) return null;
-        var (_, forward) = View(gm.player.Transform);
-        var feet = gm.player.Transform.Position - Vector3.UnitY;
-        var along = StreetAxis(feet, forward, graph);
+        if (PlayerStreet() is not { } street) return null;
+        var (_, graph, _, _, feet, along) = street;
         float side = Vector3.Dot(feet - from, along);
         if (MathF.Abs(side) < 1f) side = RandomSource.Range(0, 2) == 0 ? 1f : -1f;
         var probe = feet + along * (MathF.Sign(side) * RandomSource.Range(15f, 35f));
