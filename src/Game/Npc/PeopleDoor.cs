@@ -8,8 +8,9 @@ namespace Game.Npc;
 
 /// <summary>
 /// On a swinging door: a person walking up to it while it is shut opens it, as the player does, so
-/// walkers and officers go in and out through the doorway instead of through the leaf. The door stays
-/// open behind them; the player may shut it again.
+/// walkers and officers go in and out through the doorway instead of through the leaf. A door opened
+/// for people swings shut again once nobody (the player included) has been near it for a while; one
+/// the player opened is left as the player left it.
 /// </summary>
 public sealed class PeopleDoor : Component
 {
@@ -24,8 +25,12 @@ public sealed class PeopleDoor : Component
     /// <summary>Checks to wait while the effects manager swings another door, so the player's own swing is not cut short; then this one opens anyway.</summary>
     const int MaxWaits = 4;
 
+    /// <summary>Checks with nobody near before a door opened for people shuts again.</summary>
+    const int ShutAfterChecks = 10;
+
     Vector3 middle;
-    int waited;
+    int waited, quiet;
+    bool openedForPeople;
 
     public override void Start()
     {
@@ -35,13 +40,35 @@ public sealed class PeopleDoor : Component
 
     public bool IsShut => MathF.Abs(Mathf.DeltaAngle(0f, Transform.LocalEulerAngles.Y)) <= 1f;
 
+    public bool IsOpen => MathF.Abs(Mathf.DeltaAngle(OpenYaw, Transform.LocalEulerAngles.Y)) <= 1f;
+
+    const float OpenYaw = 150f;
+
     public void OpenForPeople()
     {
         var fx = FxManager.Instance;
-        if (fx == null || !IsShut || !NavigationSystem.Current.AnyAgentWithin(middle, OpenReach)) return;
+        if (fx == null) return;
+        var gm = GameManager.Instance;
+        bool someone = NavigationSystem.Current.AnyAgentWithin(middle, OpenReach);
+        if (IsShut) openedForPeople = false;
+        if (openedForPeople && IsOpen)
+        {
+            bool playerNear = gm != null && gm.player != null && gm.DistanceFromPlayer(middle) <= OpenReach;
+            quiet = someone || playerNear ? 0 : quiet + 1;
+            if (quiet >= ShutAfterChecks && fx.DoorAtRest) Swing(fx, gm);
+            return;
+        }
+        if (!IsShut || !someone) return;
         if (!fx.DoorAtRest && fx.door != Transform && waited++ < MaxWaits) return;
         waited = 0;
-        var gm = GameManager.Instance;
+        quiet = 0;
+        Swing(fx, gm);
+        openedForPeople = true;
+    }
+
+    /// <summary>Opens a shut door or shuts an open one through the effects manager, heard only nearby.</summary>
+    void Swing(FxManager fx, GameManager? gm)
+    {
         bool heard = gm != null && gm.player != null && gm.DistanceFromPlayer(middle) <= HeardWithin;
         fx.OpenDoor(Transform, heard);
     }

@@ -13,7 +13,8 @@ public class DoorwayWalkTests
     public static TheoryData<string> Ways() => new() { "Mall door 1", "Mall door 2", "GunShop door 1", "Mall gateway", "Garage ramp" };
 
     // From a point well inside to the pavement outside and back, each way in well under the time a
-    // walker stuck at the doorway would spend; crossing the wall's line only where a door stands open.
+    // walker stuck at the doorway would spend; crossing the wall's line only where a door stands open,
+    // and the door shut again behind it.
     [Theory]
     [MemberData(nameof(Ways))]
     public void AWalkerWalksOutOfARoomToThePavementAndBackIn(string way)
@@ -43,6 +44,8 @@ public class DoorwayWalkTests
                 return Vector3.Distance(at with { Y = 0f }, to with { Y = 0f }) < 1f;
             }, 30f, $"{way}: the walker walking from {from} to {to} arriving");
         }
+        // Opened for people, the door swings shut once nobody is near it.
+        if (leaf != null) Runtime.Current.RunUntil(() => leaf.IsShut, 5f, $"{way}: the door shutting behind the walker");
 
         float Side(Vector3 p) => door == null ? 1f : Vector3.Dot(p - door.Transform.Position, door.Transform.Forward);
     }
