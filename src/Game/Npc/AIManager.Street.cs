@@ -34,6 +34,8 @@ public sealed partial class AIManager
     {
         var gm = GameManager.Instance;
         if (gm == null || gm.player == null) return;
+        // Nobody strolls into a street where someone has just died: it stays as empty as the shooting left it.
+        if (!StreetIsCalm) return;
         int near = WalkersNearPlayer(streetReach);
         // Logged once each time the street fills (and again only after it has thinned out), so a script
         // can wait for the street rather than for a time.
@@ -51,6 +53,19 @@ public sealed partial class AIManager
     }
 
     bool streetBusy;
+
+    /// <summary>How long after a death near the player the street is left alone.</summary>
+    public const float CalmAfterDeath = 30f;
+    float lastDeathNearPlayer = float.NegativeInfinity;
+
+    /// <summary>No one has died within <see cref="streetReach"/> of the player for <see cref="CalmAfterDeath"/> seconds.</summary>
+    public bool StreetIsCalm => Time.TimeSinceStart - lastDeathNearPlayer >= CalmAfterDeath;
+
+    void NoteDeath(Vector3 at)
+    {
+        var gm = GameManager.Instance;
+        if (gm != null && gm.player != null && gm.DistanceFromPlayer(at) <= streetReach) lastDeathNearPlayer = Time.TimeSinceStart;
+    }
 
     public const string StreetBusyLine = "The player's street is busy";
 
@@ -152,7 +167,7 @@ public sealed partial class AIManager
     public Vector3? StreetWanderTarget(Vector3 walker)
     {
         var gm = GameManager.Instance;
-        if (gm == null || gm.player == null || gm.DistanceFromPlayer(walker) > wanderRadius) return null;
+        if (gm == null || gm.player == null || !StreetIsCalm || gm.DistanceFromPlayer(walker) > wanderRadius) return null;
         return RandomSource.Range(0, 100) < streetTargetChance ? StreetTarget(walker) : null;
     }
 

@@ -309,6 +309,7 @@ public sealed partial class AIManager : Component
     /// <summary>A dead person leaves its list: idle, shop or the wanderers.</summary>
     public void Forget(ManAI person)
     {
+        NoteDeath(person.Transform.Position);
         var list = person.IsIdle ? idlePeople : person.IsShopkeeper ? shopPeople : alivePeople;
         list.Remove(person.Transform);
     }

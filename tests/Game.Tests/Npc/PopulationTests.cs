@@ -121,6 +121,26 @@ public class PopulationTests
         Runtime.Current.RunUntil(() => city.World.DistanceFromPlayer(walker.Transform.Position) < 8f, 40f, $"{where}: the walker from {from} walking past the player");
     }
 
+    // Right after a death on the player's street nobody strolls onto it; half a minute on they do again.
+    [Fact]
+    public void NoWalkerIsBroughtOntoAStreetWhereSomeoneHasJustDied()
+    {
+        using var city = new PeopleCity(3);
+        var m = city.People;
+        city.PutPlayer(new Vector3(160f, 0.15f, -142.4f));
+        Runtime.Current.RunFor(0.5f);
+        m.CancelInvoke();
+        var victim = city.PedestrianAhead(5f);
+        foreach (var t in m.alivePeople) t.GameObject.SetActive(false);
+        // Not by the player's hand: no officers come to beat the player meanwhile.
+        victim.Die(Vector3.Zero, false, false);
+        m.BringAlongStreet();
+        Assert.DoesNotContain(m.alivePeople, t => t.GameObject.ActiveSelf);
+        Runtime.Current.RunFor(AIManager.CalmAfterDeath + 1f);
+        m.BringAlongStreet();
+        Assert.Contains(m.alivePeople, t => t.GameObject.ActiveSelf);
+    }
+
     // With every close spawn bringing a companion, two walkers step out side by side, walk off
     // together at one pace, and part once one of them runs.
     [Fact]
