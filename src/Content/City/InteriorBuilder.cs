@@ -337,6 +337,7 @@ internal static class InteriorBuilder
         var box = door.AddComponent<BoxCollider>();
         box.Center = new Vector3(d.Width * 0.5f, d.Height * 0.5f, 0f);
         box.Size = new Vector3(d.Width, d.Height, 0.12f);
+        door.AddComponent<Game.Npc.PeopleDoor>().width = d.Width;
         ctx.Objects.Doors.Add(door);
     }
 

@@ -50,21 +50,14 @@ internal static class TrafficBuilder
     }
 
     /// <summary>
-    /// The walk graph from the layout's areas, with links through every doorway and the mall's gateway (a step
-    /// either side of the wall) and down the garage ramp from its mouth on the pavement to the floor.
+    /// The walk graph from the layout's areas: the doorways, the mall's gateway and the garage ramp are areas
+    /// of their own joining the rooms to the pavements, so an agent walks through them as it walks anywhere.
     /// </summary>
     public static NavGraph WalkGraph(CityLayout city)
     {
         var g = new NavGraph { MaxStepHeight = 0.6f };
         foreach (var a in city.WalkAreas)
             g.AddRectangle(new Vector2(a.Rect.MinX, a.Rect.MinZ), new Vector2(a.Rect.MaxX, a.Rect.MaxZ), a.Y, (NavArea)(int)a.Kind);
-        var ramp = city.GarageRamp;
-        var foot = ramp.Pose.Position + ramp.Pose.Forward * 1f;
-        var mouth = ramp.Pose.Position + ramp.Pose.Forward * (ramp.Length - PlacePlanner.GarageMouthDepth * 0.5f) + new Vector3(0f, ramp.Height, 0f);
-        g.AddLink(foot, mouth, true, NavArea.Interior);
-        foreach (var d in city.Doors) g.AddLink(d.Outside(-1.6f), d.Outside(1.6f), true, NavArea.Interior);
-        var gate = city.MallGateway.Center3(CityDimensions.KerbHeight);
-        g.AddLink(gate - Vector3.UnitZ * 1.6f, gate + Vector3.UnitZ * 1.6f, true, NavArea.Interior);
         return g;
     }
 }

@@ -36,11 +36,11 @@ public static class PeopleBuilder
         manager.carTargets = o.CarTargets;
         // Close spawns and officers come from where the buildings hide them.
         manager.viewBlockMask = 1 << CityLayers.Buildings;
-        // Walkers are brought and sent, and officers come, only out of doors (the rooms behind doors are the player's).
-        manager.outdoorAreas = (int)(Engine.Navigation.NavArea.Pavement | Engine.Navigation.NavArea.Park);
         // The same fifteen walkers, but up to ten of them kept about the player at a time.
         manager.manCount = 5;
         manager.nearManCount = 10;
+        // The player's street is found and filled on the pavements and paths, not on roads or in rooms.
+        manager.streetAreas = (int)(Engine.Navigation.NavArea.Pavement | Engine.Navigation.NavArea.Park);
         foreach (var b in Bystanders(city)) manager.idlePeople.Add(Place(b, idle: true).Transform);
         foreach (var b in Groups(city))
         {

@@ -39,6 +39,19 @@ public sealed class NavigationSystem
     /// <summary>Enabled agents on active objects.</summary>
     public int AgentCount => agents.Count;
 
+    /// <summary>Whether an enabled agent stands within the distance of a point on the ground plane.</summary>
+    public bool AnyAgentWithin(Vector3 point, float distance)
+    {
+        float d2 = distance * distance;
+        foreach (var a in agents)
+        {
+            Vector3 p = a.Transform.Position;
+            float dx = p.X - point.X, dz = p.Z - point.Z;
+            if (dx * dx + dz * dz <= d2) return true;
+        }
+        return false;
+    }
+
     internal void Register(NavMeshAgent agent)
     {
         if (agent.systemIndex >= 0) return;

@@ -278,8 +278,8 @@ public sealed class FxManager : Component
         hole.GameObject.SetActive(true);
     }
 
-    /// <summary>Starts swinging a door: closed ones open to 150 degrees, open ones close; the door sound plays.</summary>
-    public void OpenDoor(Transform? door)
+    /// <summary>Starts swinging a door: closed ones open to 150 degrees, open ones close; the door sound plays unless told not to.</summary>
+    public void OpenDoor(Transform? door, bool sound = true)
     {
         if (door is null || !door.GameObject) return;
         this.door = door;
@@ -287,8 +287,12 @@ public sealed class FxManager : Component
         if (yaw >= -1f && yaw <= 1f) doorTargetAngle = 150f;
         else if (yaw >= 149f && yaw <= 151f) doorTargetAngle = 0f;
         var audio = AudioManager.Instance;
-        if (audio != null) audio.PlayGlobalAudio(audio.door);
+        if (sound && audio != null) audio.PlayGlobalAudio(audio.door);
     }
+
+    /// <summary>Whether the door being swung has reached where it was going (true with none).</summary>
+    public bool DoorAtRest => door is null || !door.GameObject
+        || MathF.Abs(Mathf.DeltaAngle(door.LocalEulerAngles.Y, doorTargetAngle)) < 1f;
 
     /// <summary>Puts the helicopter somewhere over the city heading at the player, and schedules its stop.</summary>
     public void StartHelicopter()

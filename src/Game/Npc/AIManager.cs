@@ -35,11 +35,6 @@ public sealed partial class AIManager : Component
     public LayerMask viewBlockMask;
     /// <summary>Walkers pick their next target point this close to the player (never beyond the people distance), so they keep crossing the streets the player is on.</summary>
     public float wanderRadius = 45f;
-    /// <summary>Walk-graph areas a target point must stand on to be a close spawn, a walker's pick or an officer's start; every area when -1.</summary>
-    public int outdoorAreas = -1;
-    bool[]? outdoors;
-    Transform[]? outdoorsOf;
-
     /// <summary>Share of close spawns that bring a second walker along, side by side.</summary>
     public int pairChance = 40;
 
@@ -64,6 +59,7 @@ public sealed partial class AIManager : Component
         InvokeRepeating(OptimizePeople, 0.1f, 0.1f);
         InvokeRepeating(OptimizeCars, 1f, 0.25f);
         InvokeRepeating(SpawnPeopleClose, 2f, 2f);
+        InvokeRepeating(BringAlongStreet, 1.5f, 1f);
         Invoke(PeopleZero, 0.5f);
         // Tighter rings until the first reset, which brings back the configured values.
         aiCarDist = 120;
@@ -107,7 +103,6 @@ public sealed partial class AIManager : Component
             if (t == null) continue;
             float d = gm.DistanceFromPlayer(t.Position);
             if (d >= outer || d <= inner) continue;
-            if (!Outdoors(i)) continue;
             // A spot where a walker already stands is taken: one after another they would leave it as a crowd.
             if (WalkerNear(t.Position)) continue;
             int rank = HiddenRank(eye, forward, t.Position);
@@ -117,21 +112,6 @@ public sealed partial class AIManager : Component
             if (RandomSource.Range(0, ++ties) == 0) best = t;
         }
         return best;
-    }
-
-    /// <summary>Whether the point stands on one of <see cref="outdoorAreas"/>; worked out once for the scene's points.</summary>
-    bool Outdoors(int index)
-    {
-        if (outdoorAreas == -1) return true;
-        if (outdoors == null || !ReferenceEquals(outdoorsOf, manTargets))
-        {
-            outdoorsOf = manTargets;
-            outdoors = new bool[manTargets.Length];
-            var graph = Engine.Core.Runtime.Current.TryGetService<Engine.Navigation.NavigationSystem>(out var nav) ? nav.Graph : null;
-            for (int i = 0; i < manTargets.Length; i++)
-                outdoors[i] = manTargets[i] != null && graph != null && graph.SamplePosition(manTargets[i].Position, out _, 0.5f, outdoorAreas);
-        }
-        return outdoors[index];
     }
 
     /// <summary>How near a switched-on walker makes a spawn spot taken.</summary>
@@ -190,7 +170,7 @@ public sealed partial class AIManager : Component
         for (int i = 0; i < manTargets.Length; i++)
         {
             var t = manTargets[i];
-            if (t == null || gm.DistanceFromPlayer(t.Position) > radius || !Outdoors(i)) continue;
+            if (t == null || gm.DistanceFromPlayer(t.Position) > radius) continue;
             if (RandomSource.Range(0, ++nearCount) == 0) near = t;
             if (viewBlockMask.Value != 0 && Blocked(eye, t.Position + Vector3.UnitY * EyeHeight)) continue;
             if (RandomSource.Range(0, ++seenCount) == 0) inSight = t;
@@ -329,6 +309,7 @@ public sealed partial class AIManager : Component
     /// <summary>A dead person leaves its list: idle, shop or the wanderers.</summary>
     public void Forget(ManAI person)
     {
+        NoteDeath(person.Transform.Position);
         var list = person.IsIdle ? idlePeople : person.IsShopkeeper ? shopPeople : alivePeople;
         list.Remove(person.Transform);
     }

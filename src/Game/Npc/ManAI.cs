@@ -214,10 +214,10 @@ public sealed partial class ManAI : Component, IPerson
     const float WalkPace = 2f;
 
     /// <summary>Heads for a point when the agent is on.</summary>
-    public void SetTarget(Vector3 point)
-    {
-        if (agent != null && agent.IsActiveAndEnabled) agent.SetDestination(point);
-    }
+    public void SetTarget(Vector3 point) => SetTargetIfWalkable(point);
+
+    /// <summary>Heads for a point; false when the agent is off or no walk reaches it.</summary>
+    bool SetTargetIfWalkable(Vector3 point) => agent != null && agent.IsActiveAndEnabled && agent.SetDestination(point);
 
     /// <summary>
     /// On arrival (a fresh agent counts as arrived) a new target of the population manager: a
@@ -231,6 +231,7 @@ public sealed partial class ManAI : Component, IPerson
         Vector3 d = agent.Destination - Transform.Position;
         if (new Vector2(d.X, d.Z).Length() >= 1f) return;
         var manager = AIManager.Instance;
+        if (!IsRunning && manager?.StreetWanderTarget(Transform.Position) is { } street && SetTargetIfWalkable(street)) return;
         var target = IsRunning ? manager?.GetRandomTarget() : manager?.GetWanderTarget();
         if (target != null) SetTarget(target.Position);
     }

@@ -88,6 +88,59 @@ public class PopulationTests
         Assert.True(nearAtEnd >= m.nearManCount / 2, $"walkers keep about the player: {nearAtEnd} within 40 m after a minute's walk");
     }
 
+    public static TheoryData<string, float, bool> StreetCases() => new()
+    {
+        // where the player stands, facing (yaw), the configured rings (after the first reset) or the start's
+        { "north pavement of street z = -150, looking east along it", 90f, true },
+        { "north pavement of street z = -150, looking across the street", 180f, false },
+    };
+
+    // A player standing on a pavement with nobody about: a walker steps onto that street where the
+    // player cannot see it happen, on the pavement and clear of walls and furniture, and walks along
+    // the street past the player.
+    [Theory]
+    [MemberData(nameof(StreetCases))]
+    public void AWalkerIsBroughtOntoThePlayersStreetOutOfSightAndWalksPastThePlayer(string where, float yaw, bool reset)
+    {
+        using var city = new PeopleCity(3);
+        var m = city.People;
+        if (reset) m.ResetDist();
+        city.PutPlayer(new Vector3(160f, 0.15f, -142.4f));
+        city.World.player!.look!.yaw = yaw;
+        Runtime.Current.RunFor(0.5f);
+        m.CancelInvoke();
+        foreach (var t in m.alivePeople) t.GameObject.SetActive(false);
+        m.BringAlongStreet();
+        var walker = Assert.Single(m.alivePeople, t => t.GameObject.ActiveSelf).GameObject.GetComponent<ManAI>()!;
+        var from = walker.Transform.Position;
+        Assert.False(InPlainView(from), $"{where}: the walker appeared in plain view at {from}");
+        Assert.InRange(city.World.DistanceFromPlayer(from), 18f, 50f);
+        var graph = Runtime.Current.Service<Engine.Navigation.NavigationSystem>().Graph!;
+        Assert.True(graph.SamplePosition(from, out _, 0.1f, (int)(Engine.Navigation.NavArea.Pavement | Engine.Navigation.NavArea.Park)), $"{where}: {from} is on a pavement");
+        Assert.Empty(Engine.Physics.Physics.OverlapSphere(from + new Vector3(0f, 1f, 0f), 0.3f, 1 << Content.City.CityLayers.Buildings, Engine.Physics.QueryTriggerInteraction.Ignore));
+        Runtime.Current.RunUntil(() => city.World.DistanceFromPlayer(walker.Transform.Position) < 8f, 40f, $"{where}: the walker from {from} walking past the player");
+    }
+
+    // Right after a death on the player's street nobody strolls onto it; half a minute on they do again.
+    [Fact]
+    public void NoWalkerIsBroughtOntoAStreetWhereSomeoneHasJustDied()
+    {
+        using var city = new PeopleCity(3);
+        var m = city.People;
+        city.PutPlayer(new Vector3(160f, 0.15f, -142.4f));
+        Runtime.Current.RunFor(0.5f);
+        m.CancelInvoke();
+        var victim = city.PedestrianAhead(5f);
+        foreach (var t in m.alivePeople) t.GameObject.SetActive(false);
+        // Not by the player's hand: no officers come to beat the player meanwhile.
+        victim.Die(Vector3.Zero, false, false);
+        m.BringAlongStreet();
+        Assert.DoesNotContain(m.alivePeople, t => t.GameObject.ActiveSelf);
+        Runtime.Current.RunFor(AIManager.CalmAfterDeath + 1f);
+        m.BringAlongStreet();
+        Assert.Contains(m.alivePeople, t => t.GameObject.ActiveSelf);
+    }
+
     // With every close spawn bringing a companion, two walkers step out side by side, walk off
     // together at one pace, and part once one of them runs.
     [Fact]

@@ -26,11 +26,38 @@ internal static class PlacePlanner
                 default: CityPlanner.PlaceBuildings(city, block, rng, block.Lot, 120f); break;
             }
         }
+        PlanDoorways(city);
         // At the plaza's east edge, facing the small car park, so the first thing in view is something to drive.
         city.PlayerStart = CityPose.At(new Vector3(90f, Y + 0.1f, 14f), 70f);
     }
 
     static float R(Random rng, float a, float b) => CityPlanner.Range(rng, a, b);
+
+    /// <summary>How far a doorway's walk area reaches either side of its wall, into the room's and the pavement's areas.</summary>
+    public const float DoorwayReach = 1.6f;
+    /// <summary>Kept clear of a doorway's jambs (a person's half width and a little).</summary>
+    const float JambClearance = 0.45f;
+
+    /// <summary>
+    /// A walk area through every doorway and the mall's gateway, across the wall from the room's area to
+    /// the pavement's: people walk through rather than stopping at the gap the wall leaves between the two.
+    /// </summary>
+    static void PlanDoorways(CityLayout city)
+    {
+        foreach (var d in city.Doors)
+            city.WalkAreas.Add(new WalkArea(Strip(d.Middle, d.Hinge.Forward, -DoorwayReach, DoorwayReach, d.Width * 0.5f - JambClearance), d.Middle.Y, WalkAreaKind.Interior));
+        var g = city.MallGateway;
+        if (g.Width > 0f)
+            city.WalkAreas.Add(new WalkArea(new RectXZ(g.MinX + JambClearance, g.Center.Y - DoorwayReach, g.MaxX - JambClearance, g.Center.Y + DoorwayReach), Y, WalkAreaKind.Interior));
+    }
+
+    /// <summary>The rectangle from <paramref name="from"/> to <paramref name="to"/> metres along an axis-aligned heading through a point, a half width either side.</summary>
+    static RectXZ Strip(Vector3 at, Vector3 forward, float from, float to, float halfWidth)
+    {
+        var right = new Vector3(forward.Z, 0f, -forward.X) * halfWidth;
+        Vector3 a = at + forward * from - right, b = at + forward * to + right;
+        return new RectXZ(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z));
+    }
 
     static void PlanPlaza(CityLayout city, CityBlock block, Random rng)
     {
@@ -275,11 +302,26 @@ internal static class PlacePlanner
             }
         for (int i = 0; i < 6; i++)
             city.Props.Add(new PropPlacement(i % 2 == 0 ? PropKind.Barrel : PropKind.Cone, CityPose.At(new Vector3(hall.MaxX - 4f, floorY, hall.MinZ + 50f + i * 3f), 0f)));
-        city.WalkAreas.Add(new WalkArea(hall.Inset(1f), floorY, WalkAreaKind.Interior));
+        // The floor round the ramp, and the ramp itself in steps low enough to walk: without them a walker
+        // on the floor stood at the ramp's foot, and one on the floor under the ramp walked through it.
+        var ramp = city.GarageRamp;
+        float walkedUp = ramp.Length - GarageMouthDepth;
+        var rampFoot = Strip(ramp.Pose.Position, ramp.Pose.Forward, 0f, ramp.Length, ramp.Width * 0.5f);
+        foreach (var piece in hall.Inset(1f).Subtract(rampFoot)) city.WalkAreas.Add(new WalkArea(piece, floorY, WalkAreaKind.Interior));
+        int steps = (int)MathF.Ceiling(walkedUp / RampStep);
+        for (int i = 0; i < steps; i++)
+        {
+            float s0 = walkedUp * i / steps, s1 = walkedUp * (i + 1) / steps;
+            city.WalkAreas.Add(new WalkArea(Strip(ramp.Pose.Position, ramp.Pose.Forward, s0, s1, ramp.Width * 0.5f - 0.6f),
+                floorY + ramp.Height * (s0 + s1) * 0.5f / ramp.Length, WalkAreaKind.Interior));
+        }
         // The roof is a planted square.
         for (int i = 0; i < 12; i++)
             city.Trees.Add(new TreePlacement(new Vector3(hall.MinX + 6f + i * (hall.Width - 12f) / 11f, Y, lot.MinZ + 4f + (i % 2) * 40f), R(rng, 5f, 7f), 0));
     }
+
+    /// <summary>Length of one walk-area step of the garage ramp: under a fifth of a metre up each, so feet stay on the slope.</summary>
+    const float RampStep = 1f;
 
     /// <summary>How far the open top of the garage ramp reaches back from the street, between the ends of its side walls.</summary>
     public const float GarageMouthDepth = 1.2f;
