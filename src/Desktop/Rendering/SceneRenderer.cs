@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly TextureCache textures;
     readonly MeshCache meshes;
-    readonly LitShader lit, litInstanced, baked;
+    readonly LitShader lit, litInstanced, baked, bakedUnshadowed;
     readonly Shader depth, depthInstanced, sky;
     readonly int skyTop, skyHorizon, skyGround, skySun, skySunColor, skyFogOn, skyFogColor;
     readonly Raylib_cs.Mesh skyMesh;
@@ -40,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
+    // The box the shadow map covers this frame, in engine space (static parts outside it skip the lookup).
+    Frustum shadowBox;
     int drawCalls, staticDrawCalls;
     long triangles, shadowTriangles;
 
@@ -64,7 +66,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = new LitShader(false);
         litInstanced = new LitShader(true);
         baked = new LitShader(false, true);
-        if (!lit.IsValid || !baked.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
+        bakedUnshadowed = new LitShader(false, true, shadows: false);
+        if (!lit.IsValid || !baked.IsValid || !bakedUnshadowed.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
         depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
@@ -148,6 +151,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
         baked.SetFrame(lighting);
+        bakedUnshadowed.SetFrame(lighting);
         if (shadows)
         {
             // One unit shared by the three lit shaders.
@@ -377,14 +381,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         ls.Z = MathF.Floor(ls.Z / step) * step;
         center = Vector3.Transform(ls, rot);
         float range = distance * 2.5f + 100f;
-        Vector3 pos = center - dir * range * 0.5f;
-        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(toLight);
-        float n = 0.5f, f = range;
-        Matrix4x4 proj = new(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1f);
+        var (view, proj) = ShadowMap.BoxView(center, dir, half, range);
         Matrix4x4 viewR = SpaceConversion.ViewToRaylib(view), projR = SpaceConversion.ProjectionToRaylib(proj);
         lighting.LightViewProjection = projR * viewR;
         // Hard and soft shadows alike are one filtered depth compare (a texel-wide soft edge).
         var frustum = Frustum.FromMatrix(view * proj);
+        shadowBox = frustum;
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var key = (center, dir, size, statics.Version, statics.RestingVersion, cam.CullingMask);
@@ -484,7 +486,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var d = staticDraws[i];
             if (d.Batch.Baked)
             {
-                material.Shader = baked.Shader;
+                material.Shader = (StaticShading.TakesShadows(lighting.Shadows, shadowBox, d.Bounds) ? baked : bakedUnshadowed).Shader;
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture;
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
@@ -508,7 +510,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float sq = bounds.SqrDistance(eye);
             if (sq > maxSq || !frustum.Intersects(bounds) || occlusion.IsHidden(bounds)) continue;
             if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
-            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p);
+            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p, bounds);
         }
     }
 
@@ -533,7 +535,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part)
+    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part, Bounds Bounds)
     {
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
@@ -637,6 +639,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         litInstanced.Dispose();
         baked.Dispose();
+        bakedUnshadowed.Dispose();
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(depthInstanced);
         Raylib.UnloadShader(sky);
