@@ -27,4 +27,12 @@ public class StaticShadingTests
         var part = new Bounds(new Vector3(x, 5f, z), new Vector3(size, 10f, size));
         Assert.Equal(takes, StaticShading.TakesShadows(shadowsOn, ShadowBox(), part));
     }
+
+    [Theory]
+    [InlineData(0, 0f, true)]       // the part the eye stands in
+    [InlineData(3, 29f, true)]
+    [InlineData(0, 30f, false)]     // far enough that what it hides is little
+    [InlineData(4, 10f, false)]     // past the first few parts a second pass costs more than it saves
+    public void OnlyThePartsAroundTheEyeGetADepthPassFirst(int index, float distance, bool first) =>
+        Assert.Equal(first, StaticShading.DrawsDepthFirst(index, distance * distance));
 }

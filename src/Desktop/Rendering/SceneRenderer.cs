@@ -23,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly TextureCache textures;
     readonly MeshCache meshes;
     readonly LitShader lit, litInstanced, baked, bakedUnshadowed;
-    readonly Shader depth, depthInstanced, sky;
+    readonly Shader depth, depthInstanced, depthFirst, sky;
     readonly int skyTop, skyHorizon, skyGround, skySun, skySunColor, skyFogOn, skyFogColor;
     readonly Raylib_cs.Mesh skyMesh;
     RlMaterial material;
@@ -70,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!lit.IsValid || !baked.IsValid || !bakedUnshadowed.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
         depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment);
+        depthFirst = Raylib.LoadShaderFromMemory(ShaderSources.DepthFirstVertex, ShaderSources.DepthFragment);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
         sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyTop = Raylib.GetShaderLocation(sky, "skyTop");
@@ -479,6 +480,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             AddStaticDraws(batch, 0, frustum, eye, maxSq, ref count);
         }
         staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
+        DrawDepthFirst(count);
         var atlas = statics.Atlas;
         var atlasTexture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
         for (int i = 0; i < count; i++)
@@ -498,6 +500,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             triangles += mesh.TriangleCount;
         }
         Array.Clear(staticDraws, 0, count);
+    }
+
+    // The depth of the parts around the eye before anything is shaded, so what they hide is not
+    // shaded at all (about a third of the static city's pixels from a street or the plaza).
+    void DrawDepthFirst(int count)
+    {
+        int n = 0;
+        while (n < count && StaticShading.DrawsDepthFirst(n, staticDraws[n].SqrDistance)) n++;
+        if (n == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        material.Shader = depthFirst;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        for (int i = 0; i < n; i++)
+        {
+            // Baked surfaces only: they are drawn opaque whatever their texels' alpha (ShaderSources).
+            if (!staticDraws[i].Batch.Baked) continue;
+            var mesh = staticDraws[i].Mesh[staticDraws[i].Part].Mesh;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            drawCalls++;
+            staticDrawCalls++;
+            triangles += mesh.TriangleCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     void AddStaticDraws(StaticBatch batch, int level, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
@@ -641,6 +668,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         baked.Dispose();
         bakedUnshadowed.Dispose();
         Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(depthFirst);
         Raylib.UnloadShader(depthInstanced);
         Raylib.UnloadShader(sky);
         Raylib.UnloadMesh(skyMesh);

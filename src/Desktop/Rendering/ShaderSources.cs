@@ -197,7 +197,13 @@ void main()
         float f = clamp((length(fragView) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
         color = mix(color, fogColor, f);
     }
+#ifdef BAKED
+    // Baked surfaces are opaque: a texel's alpha must not let what was drawn before show through
+    // (that would depend on draw order, and on what the depth pass spared).
+    finalColor = vec4(color, 1.0);
+#else
     finalColor = vec4(color, base.a * fragAmbient.a);
+#endif
 }";
 
     const string DepthVertexBody = @"
@@ -214,6 +220,20 @@ void main()
 }";
 
     public static string DepthVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + DepthVertexBody;
+
+    /// <summary>
+    /// Depth of surfaces drawn again shaded: set a little behind the surface, so the shaded draw passes
+    /// the depth test on it however its own shader rounds, and fails behind it. Offset in clip space
+    /// (linear, so clipped edges keep it); what it pushes past the far plane is clipped and only shaded as before.
+    /// </summary>
+    public const string DepthFirstVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main()
+{
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = vec4(p.xy, p.z + 1e-5 * p.w, p.w);
+}";
 
     public const string DepthFragment = @"#version 330
 out vec4 finalColor;

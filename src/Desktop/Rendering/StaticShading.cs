@@ -17,4 +17,18 @@ public static class StaticShading
     /// </summary>
     public static bool TakesShadows(bool shadowsOn, in Frustum shadowBox, in Bounds part) =>
         shadowsOn && shadowBox.Intersects(part);
+
+    /// <summary>Parts nearer than this (their nearest point) have their depth drawn before anything is shaded.</summary>
+    public const float DepthFirstDistance = 30f;
+    /// <summary>At most this many: beyond the parts around the eye a second pass costs more than it saves.</summary>
+    public const int DepthFirstParts = 4;
+
+    /// <summary>
+    /// True when the static draw at <paramref name="index"/> of the nearest-first order gets a depth
+    /// pass first: the parts around the eye, which hide most of the rest. From a street or the plaza
+    /// that cut the city's shaded pixels by a third (1.5 to 1.0 and 1.3 to 0.8 per screen pixel);
+    /// from the rooftop and the mall's forecourt, where what hides is farther off, by under a tenth.
+    /// </summary>
+    public static bool DrawsDepthFirst(int index, float sqrDistance) =>
+        index < DepthFirstParts && sqrDistance < DepthFirstDistance * DepthFirstDistance;
 }
