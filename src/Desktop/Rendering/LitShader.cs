@@ -11,9 +11,10 @@ public sealed unsafe class LitShader : IDisposable
         lightVP, shadowMap, shadowOn, shadowStrength, receiveShadows;
 
     /// <param name="baked">Materials come from the vertices and the texture is the atlas (merged static chunks).</param>
-    public LitShader(bool instanced, bool baked = false)
+    /// <param name="shadows">False for the variant that never reads the shadow map.</param>
+    public LitShader(bool instanced, bool baked = false, bool shadows = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced, baked), ShaderSources.LitFragment(baked));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced, baked, shadows), ShaderSources.LitFragment(baked, shadows));
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");

@@ -22,8 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly TextureCache textures;
     readonly MeshCache meshes;
-    readonly LitShader lit, litInstanced, baked;
-    readonly Shader depth, depthInstanced, sky;
+    readonly LitShader lit, litInstanced, baked, bakedUnshadowed;
+    readonly Shader depth, depthInstanced, depthFirst, sky;
     readonly int skyTop, skyHorizon, skyGround, skySun, skySunColor, skyFogOn, skyFogColor;
     readonly Raylib_cs.Mesh skyMesh;
     RlMaterial material;
@@ -43,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int QueueRoom = 1024;
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
+    // The box the shadow map covers this frame, in engine space (static parts outside it skip the lookup).
+    Frustum shadowBox;
     int drawCalls, staticDrawCalls;
     long triangles, shadowTriangles;
 
@@ -67,9 +69,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit = new LitShader(false);
         litInstanced = new LitShader(true);
         baked = new LitShader(false, true);
-        if (!lit.IsValid || !baked.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
+        bakedUnshadowed = new LitShader(false, true, shadows: false);
+        if (!lit.IsValid || !baked.IsValid || !bakedUnshadowed.IsValid) Log.Error("The lit shader did not compile; the picture will be wrong");
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment);
         depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment);
+        depthFirst = Raylib.LoadShaderFromMemory(ShaderSources.DepthFirstVertex, ShaderSources.DepthFragment);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
         sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyTop = Raylib.GetShaderLocation(sky, "skyTop");
@@ -156,6 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(lighting);
         litInstanced.SetFrame(lighting);
         baked.SetFrame(lighting);
+        bakedUnshadowed.SetFrame(lighting);
         if (shadows)
         {
             // One unit shared by the three lit shaders.
@@ -388,14 +393,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         ls.Z = MathF.Floor(ls.Z / step) * step;
         center = Vector3.Transform(ls, rot);
         float range = distance * 2.5f + 100f;
-        Vector3 pos = center - dir * range * 0.5f;
-        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(toLight);
-        float n = 0.5f, f = range;
-        Matrix4x4 proj = new(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1f);
+        var (view, proj) = ShadowMap.BoxView(center, dir, half, range);
         Matrix4x4 viewR = SpaceConversion.ViewToRaylib(view), projR = SpaceConversion.ProjectionToRaylib(proj);
         lighting.LightViewProjection = projR * viewR;
         // Hard and soft shadows alike are one filtered depth compare (a texel-wide soft edge).
         var frustum = Frustum.FromMatrix(view * proj);
+        shadowBox = frustum;
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var key = (center, dir, size, statics.Version, statics.RestingVersion, cam.CullingMask);
@@ -488,6 +491,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             AddStaticDraws(batch, 0, frustum, eye, maxSq, ref count);
         }
         staticDraws.AsSpan(0, count).Sort(StaticDraw.NearestFirst);
+        DrawDepthFirst(count);
         var atlas = statics.Atlas;
         var atlasTexture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
         for (int i = 0; i < count; i++)
@@ -495,7 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var d = staticDraws[i];
             if (d.Batch.Baked)
             {
-                material.Shader = baked.Shader;
+                material.Shader = (StaticShading.TakesShadows(lighting.Shadows, shadowBox, d.Bounds) ? baked : bakedUnshadowed).Shader;
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture;
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             }
@@ -509,6 +513,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(staticDraws, 0, count);
     }
 
+    // The depth of the parts around the eye before anything is shaded, so what they hide is not
+    // shaded at all (about a third of the static city's pixels from a street or the plaza).
+    void DrawDepthFirst(int count)
+    {
+        int n = 0;
+        while (n < count && StaticShading.DrawsDepthFirst(n, staticDraws[n].SqrDistance)) n++;
+        if (n == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        material.Shader = depthFirst;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        for (int i = 0; i < n; i++)
+        {
+            // Baked surfaces only: they are drawn opaque whatever their texels' alpha (ShaderSources).
+            if (!staticDraws[i].Batch.Baked) continue;
+            var mesh = staticDraws[i].Mesh[staticDraws[i].Part].Mesh;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            drawCalls++;
+            staticDrawCalls++;
+            triangles += mesh.TriangleCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
     void AddStaticDraws(StaticBatch batch, int level, in Frustum frustum, Vector3 eye, float maxSq, ref int count)
     {
         var gpu = batch.MeshAt(level);
@@ -519,7 +548,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float sq = bounds.SqrDistance(eye);
             if (sq > maxSq || !frustum.Intersects(bounds) || occlusion.IsHidden(bounds)) continue;
             if (count == staticDraws.Length) Array.Resize(ref staticDraws, count * 2);
-            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p);
+            staticDraws[count++] = new StaticDraw(sq, batch, gpu, p, bounds);
         }
     }
 
@@ -544,7 +573,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part)
+    readonly record struct StaticDraw(float SqrDistance, StaticBatch Batch, GpuMesh Mesh, int Part, Bounds Bounds)
     {
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
@@ -670,7 +699,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         litInstanced.Dispose();
         baked.Dispose();
+        bakedUnshadowed.Dispose();
         Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(depthFirst);
         Raylib.UnloadShader(depthInstanced);
         Raylib.UnloadShader(sky);
         Raylib.UnloadMesh(skyMesh);

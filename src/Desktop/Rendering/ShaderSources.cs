@@ -47,7 +47,9 @@ out vec3 fragView;
 out vec2 fragTexCoord;
 out vec4 fragAmbient;
 out vec3 fragSun;
+#ifdef SHADOWS
 out vec4 fragShadow;
+#endif
 flat out vec3 fragEmission;
 void main()
 {
@@ -112,25 +114,35 @@ void main()
         fragAmbient = vec4(c.rgb * ambient * (0.75 + 0.25 * n.y), c.a);
         fragSun = c.rgb * sunColor * ndl;
     }
+#ifdef SHADOWS
     // The sun's view is orthographic (w is 1): map coordinates and depth are affine too. A
     // surface that takes no shadow is put past the map's far end, which the lookup skips.
     vec3 p = (lightVP * world).xyz * 0.5 + 0.5;
     fragShadow = vec4(p.xy, receive && !isUnlit ? p.z : 2.0, max(0.004 * (1.0 - ndl), 0.0012));
+#endif
 }";
 
-    /// <summary>Lit vertex shader; <paramref name="instanced"/> takes the model matrix per instance, <paramref name="baked"/> the material per vertex.</summary>
-    public static string LitVertex(bool instanced, bool baked = false) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (baked ? "#define BAKED\n" : "") + LitVertexBody;
+    /// <summary>
+    /// Lit vertex shader; <paramref name="instanced"/> takes the model matrix per instance, <paramref name="baked"/> the
+    /// material per vertex; without <paramref name="shadows"/> it leaves out the shadow map (surfaces outside its box).
+    /// </summary>
+    public static string LitVertex(bool instanced, bool baked = false, bool shadows = true) =>
+        Header(instanced, baked, shadows) + LitVertexBody;
 
     /// <summary>Lit fragment shader; <paramref name="baked"/> reads the material from the vertex and samples the atlas.</summary>
-    public static string LitFragment(bool baked = false) => "#version 330\n" + (baked ? "#define BAKED\n" : "") + LitFragmentBody;
+    public static string LitFragment(bool baked = false, bool shadows = true) => Header(false, baked, shadows) + LitFragmentBody;
+
+    static string Header(bool instanced, bool baked, bool shadows) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (baked ? "#define BAKED\n" : "") + (shadows ? "#define SHADOWS\n" : "");
 
     const string LitFragmentBody = @"
 in vec3 fragView;
 in vec2 fragTexCoord;
 in vec4 fragAmbient;
 in vec3 fragSun;
+#ifdef SHADOWS
 in vec4 fragShadow;
+#endif
 flat in vec3 fragEmission;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -147,6 +159,7 @@ flat in vec4 fragCell;
 #endif
 out vec4 finalColor;
 
+#ifdef SHADOWS
 float ShadowFactor()
 {
     vec3 p = fragShadow.xyz;
@@ -156,6 +169,7 @@ float ShadowFactor()
     // texel wide. Nine unfiltered taps cost the software rasteriser a fifth of the frame.
     return mix(1.0, texture(shadowMap, p), shadowStrength);
 }
+#endif
 
 #ifdef BAKED
 // The cell's texel: repeated (negative width) or clamped inside it, with the mip level taken from
@@ -180,14 +194,23 @@ void main()
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
 #endif
     float shadow = 1.0;
+#ifdef SHADOWS
+    // The software rasteriser runs both sides of a branch: only this variant pays for the lookup.
     if (shadowOn > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) shadow = ShadowFactor();
+#endif
     vec3 color = base.rgb * (fragAmbient.rgb + fragSun * shadow) + fragEmission;
     if (fogOn > 0.5)
     {
         float f = clamp((length(fragView) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
         color = mix(color, fogColor, f);
     }
+#ifdef BAKED
+    // Baked surfaces are opaque: a texel's alpha must not let what was drawn before show through
+    // (that would depend on draw order, and on what the depth pass spared).
+    finalColor = vec4(color, 1.0);
+#else
     finalColor = vec4(color, base.a * fragAmbient.a);
+#endif
 }";
 
     const string DepthVertexBody = @"
@@ -204,6 +227,20 @@ void main()
 }";
 
     public static string DepthVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + DepthVertexBody;
+
+    /// <summary>
+    /// Depth of surfaces drawn again shaded: set a little behind the surface, so the shaded draw passes
+    /// the depth test on it however its own shader rounds, and fails behind it. Offset in clip space
+    /// (linear, so clipped edges keep it); what it pushes past the far plane is clipped and only shaded as before.
+    /// </summary>
+    public const string DepthFirstVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main()
+{
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = vec4(p.xy, p.z + 1e-5 * p.w, p.w);
+}";
 
     public const string DepthFragment = @"#version 330
 out vec4 finalColor;

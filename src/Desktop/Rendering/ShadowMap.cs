@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
 using Raylib_cs;
@@ -11,6 +12,21 @@ public sealed class ShadowMap : IDisposable
     public uint DepthTextureId { get; private set; }
     public int Size { get; private set; }
     public bool IsValid { get; private set; }
+
+    /// <summary>
+    /// Engine-space view and orthographic projection of the sun's box: <paramref name="half"/> metres
+    /// each side of <paramref name="center"/> across the light, <paramref name="range"/> deep along it.
+    /// </summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) BoxView(Vector3 center, Vector3 dir, float half, float range)
+    {
+        Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var toLight = Quaternion.Conjugate(Quaternion.LookRotation(dir, up));
+        Vector3 pos = center - dir * range * 0.5f;
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(toLight);
+        float n = 0.5f, f = range;
+        Matrix4x4 proj = new(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1f);
+        return (view, proj);
+    }
 
     public ShadowMap(int size)
     {

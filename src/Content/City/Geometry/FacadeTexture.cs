@@ -38,7 +38,7 @@ public static class FacadeTexture
                     for (int y = 0; y < 32; y++)
                     {
                         float t = y / 31f;
-                        var g = Color.Lerp(lit ? glassLit : glassDark, lit ? glassLit * 0.85f : new Color(0.45f, 0.58f, 0.68f), t);
+                        var g = Color.Lerp(lit ? glassLit : glassDark, lit ? (glassLit * 0.85f).WithAlpha(1f) : new Color(0.45f, 0.58f, 0.68f), t);
                         Fill(tex, x0 + 18, y0 + 20 + y, 28, 1, g);
                     }
                     Fill(tex, x0 + 31, y0 + 20, 2, 32, frame);
@@ -51,7 +51,7 @@ public static class FacadeTexture
                     for (int y = 0; y < 44; y++)
                     {
                         float t = y / 43f;
-                        var g = Color.Lerp(lit ? glassLit : new Color(0.2f, 0.32f, 0.45f), lit ? glassLit * 0.9f : new Color(0.55f, 0.7f, 0.82f), t);
+                        var g = Color.Lerp(lit ? glassLit : new Color(0.2f, 0.32f, 0.45f), lit ? (glassLit * 0.9f).WithAlpha(1f) : new Color(0.55f, 0.7f, 0.82f), t);
                         Fill(tex, x0, y0 + 14 + y, 64, 1, g);
                     }
                     Fill(tex, x0, y0 + 14, 3, 44, frame);
