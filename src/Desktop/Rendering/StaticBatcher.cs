@@ -12,7 +12,8 @@ namespace Desktop.Rendering;
 /// when their members change: one is switched off, destroyed or moved, its material changes, or a
 /// new static renderer appears. Transparent materials stay on the per-object path (they are sorted).
 /// Moving renderers that have kept still for <see cref="RestFrames"/> (parked cars, props at rest,
-/// fences) join a baked mesh of their chunk's resting renderers, and leave it the frame they move. Blocks of
+/// fences) join a baked mesh of their chunk's resting renderers when the atlas holds their textures,
+/// and leave it the frame they move. Blocks of
 /// <see cref="BlockChunks"/> by <see cref="BlockChunks"/> chunks are merged once more, so the far
 /// city costs one draw per block.
 /// </summary>
@@ -127,7 +128,7 @@ public sealed class StaticBatcher : IDisposable
             if (!watch.TryGetValue(mr, out var w) || Moved(world, w.World)) { watch[mr] = (world, 0); continue; }
             if (w.Still < RestFrames) { watch[mr] = (w.World, w.Still + 1); continue; }
             var mesh = mr.SharedMesh;
-            if (mesh is null || !mesh || mesh.VertexCount == 0 || !Bakeable(mr)) continue;
+            if (mesh is null || !mesh || mesh.VertexCount == 0 || !Bakeable(mr) || !JoinsAtRest(mr.SharedMaterials, Atlas)) continue;
             Join(mr, null, true);
         }
         if (Time.FrameCount % 600 != 0) return;
@@ -252,6 +253,19 @@ public sealed class StaticBatcher : IDisposable
 
     /// <summary>The material drawn for a sub-mesh: its slot, or the last one when there are fewer (as one by one).</summary>
     public static Material? MaterialFor(Material?[] mats, int subMesh) => Material.ForSubMesh(mats, subMesh);
+
+    /// <summary>
+    /// Whether a renderer come to rest may join its chunk's baked mesh: only with textures the atlas
+    /// already holds. A new one would re-pack the atlas and rebuild every baked batch in the middle of
+    /// play (a 2 MB, many-millisecond frame when a body in a printed shirt came to rest).
+    /// </summary>
+    public static bool JoinsAtRest(Material?[] mats, TextureAtlas? atlas)
+    {
+        if (atlas == null) return false;
+        foreach (var mat in mats)
+            if (mat is not null && mat && mat.MainTexture is Texture2D t && t && !atlas.TryGetRect(t, out _)) return false;
+        return true;
+    }
 
     static bool Bakeable(MeshRenderer mr)
     {
