@@ -311,7 +311,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 var look = group.Looks[gpu[p].SubMesh];
-                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh);
+                AddPart(look.Material, gpu, p, model, sq, inView, false, look.ReceiveShadows, look.CastShadows, group.Mesh);
+            }
+            // A group casts in one draw whatever its looks (depth needs no material).
+            if (caster && group.CastsShadows)
+            {
+                var shadow = meshes.Get(group.Casters);
+                for (int p = 0; p < shadow.PartCount; p++)
+                    casters.Add(new DrawItem { Material = group.Looks[0].Material, Mesh = shadow, Source = group.Casters, Part = p, Model = model,
+                        Distance = MathF.Sqrt(sq), CastShadows = true, MeshKey = group.Casters.InstanceId });
             }
             ObjectsDrawn++;
         }

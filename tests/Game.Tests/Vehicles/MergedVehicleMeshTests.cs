@@ -51,6 +51,17 @@ public class MergedVehicleMeshTests : IDisposable
         return used;
     }
 
+    // The shadow pass draws the group in one go: exactly the casting looks' triangles of the merged mesh.
+    static void CastsAsDrawn(RenderGroupMerger.MergedGroup group)
+    {
+        var casting = new List<int>();
+        for (int s = 0; s < group.Looks.Count; s++)
+            if (group.Looks[s].CastShadows) casting.AddRange(group.Mesh.GetTriangles(s));
+        Assert.Equal(casting, group.Casters.GetTriangles(0));
+        Assert.Same(group.Mesh.Vertices, group.Casters.Vertices);
+        Assert.Equal(casting.Count > 0, group.CastsShadows);
+    }
+
     static bool Holds(Mesh merged, Vector3 p)
     {
         foreach (int i in Drawn(merged)) if (Vector3.DistanceSquared(merged.Vertices[i], p) < 1e-8f) return true;
@@ -84,6 +95,8 @@ public class MergedVehicleMeshTests : IDisposable
         Assert.False(merger.IsMerged(car.GetComponentsInChildren<Wheel>()[0].GetComponentInChildren<MeshRenderer>()!), "a wheel turns: drawn on its own");
         Assert.False(merger.IsMerged(Part(car, "Glass")), "glass is see-through: drawn on its own, back to front");
         Assert.Equal(MergedVertices(car), Drawn(group.Mesh).Count);
+        CastsAsDrawn(group);
+        Assert.True(group.CastsShadows, "the body casts");
         var whole = Drawn(group.Mesh).Select(i => group.Mesh.Vertices[i]).ToArray();
         int rebuilds = group.Rebuilds;
         Settle();
@@ -108,6 +121,7 @@ public class MergedVehicleMeshTests : IDisposable
         // Panels the hit knocked loose swing apart from the merged mesh.
         int loose = panels.Where(p => p.hinged || p.detached).Sum(p => p.GetComponent<MeshRenderer>()!.SharedMesh!.VertexCount);
         Assert.Equal(whole.Length - loose, Drawn(group.Mesh).Count);
+        CastsAsDrawn(group);
 
         // Torn off: the door leaves the merged mesh and goes its own way.
         int before = Drawn(group.Mesh).Count;
@@ -116,6 +130,7 @@ public class MergedVehicleMeshTests : IDisposable
         Settle();
         Assert.False(merger.IsMerged(door));
         Assert.Equal(before - door.SharedMesh!.VertexCount, Drawn(group.Mesh).Count);
+        CastsAsDrawn(group);
 
         // Repaired: everything is back as it was, door shut and merged again.
         damage.Repair();
@@ -123,6 +138,7 @@ public class MergedVehicleMeshTests : IDisposable
         Assert.True(merger.IsMerged(door) && merger.IsMerged(body));
         Assert.Equal(whole.Length, Drawn(group.Mesh).Count);
         foreach (var v in whole) Assert.True(Holds(group.Mesh, v), $"the repaired car draws {v} again");
+        CastsAsDrawn(group);
     }
 
     [Fact]

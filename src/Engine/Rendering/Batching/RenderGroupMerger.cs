@@ -210,7 +210,17 @@ public sealed class RenderGroupMerger
         merged.Uv = new Vector2[vertices];
         merged.Colors = new Color[vertices];
         merged.SubMeshCount = Math.Max(1, group.Looks.Count);
-        for (int s = 0; s < group.Looks.Count; s++) merged.SetTriangles(new int[counts[s]], s);
+        int casting = 0;
+        for (int s = 0; s < group.Looks.Count; s++)
+        {
+            merged.SetTriangles(new int[counts[s]], s);
+            if (group.Looks[s].CastShadows) casting += counts[s];
+        }
+        // The shadow pass needs positions only: every casting look in one sub-mesh, one draw per group.
+        var casters = group.Casters;
+        casters.Clear();
+        casters.Vertices = merged.Vertices;
+        casters.SetTriangles(new int[casting], 0);
     }
 
     // Writes every merged part into its slot, in the group's space; parts out of the mesh draw nothing.
@@ -224,7 +234,8 @@ public sealed class RenderGroupMerger
         var pc = merged.Colors;
         counts.Clear();
         for (int s = 0; s < group.Looks.Count; s++) counts.Add(0);
-        int first = 0;
+        var casting = group.Casters.GetTriangles(0);
+        int first = 0, castAt = 0;
         foreach (var m in group.Members)
         {
             if (!m.Slotted) continue;
@@ -255,11 +266,17 @@ public sealed class RenderGroupMerger
                 if (m.Merged) for (int t = 0; t < tris.Length; t++) into[at + t] = first + tris[t];
                 else Array.Clear(into, at, tris.Length);
                 counts[look] = at + tris.Length;
+                if (!group.Looks[look].CastShadows) continue;
+                Array.Copy(into, at, casting, castAt, tris.Length);
+                castAt += tris.Length;
             }
             first += v.Length;
         }
         merged.RecalculateBounds();
         merged.MarkChanged();
+        group.Casters.RecalculateBounds();
+        group.Casters.MarkChanged();
+        group.CastsShadows = castAt > 0;
         group.Rebuilds++;
     }
 
@@ -283,6 +300,10 @@ public sealed class RenderGroupMerger
         /// <summary>In the group's space; sub-mesh i is drawn with <see cref="Looks"/>[i].</summary>
         public readonly Mesh Mesh = new(group.GameObject.Name + " (merged)");
         public readonly List<GroupLook> Looks = new();
+        /// <summary>The casting looks' triangles in one sub-mesh over <see cref="Mesh"/>'s vertices, for the shadow pass.</summary>
+        public readonly Mesh Casters = new(group.GameObject.Name + " (merged casters)");
+        /// <summary>True while <see cref="Casters"/> holds a triangle.</summary>
+        public bool CastsShadows { get; internal set; }
         /// <summary>The layer every merged part is on (cameras cull the mesh by it).</summary>
         public int Layer { get; internal set; }
         /// <summary>World bounds of the merged parts this frame.</summary>
