@@ -8,7 +8,8 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The city's traffic: simple cars spread round the route loop, waypoint chains for the driven cars,
-/// and a car spawner at each traffic spot that places one of them with its driver on the chain.
+/// a car spawner at each traffic spot that places one of them with its driver on the chain, and the
+/// slots along the chains where the population manager brings switched-off driven cars back near the player.
 /// </summary>
 public static class CityTraffic
 {
@@ -55,7 +56,34 @@ public static class CityTraffic
             spawner.cars = templates[spot.Chain].ToArray();
             spawner.aiTarget = chains[spot.Chain][spot.Waypoint].Transform;
         }
+        manager.carSlots = Slots(chains);
         BuildPolice(fleet, chains, objects.CarTargets);
+    }
+
+    /// <summary>Longer legs than this get slots at a quarter and three quarters of the way as well as halfway, m.</summary>
+    const float LongLeg = 60f;
+
+    /// <summary>
+    /// Where switched-off driven cars come back on: halfway along every leg of every chain (and at its quarters
+    /// on a long leg), clear of the junctions the chains turn at, facing along the leg toward its end.
+    /// </summary>
+    static CarSlot[] Slots(List<List<VehicleWaypoint>> chains)
+    {
+        var slots = new List<CarSlot>();
+        foreach (var chain in chains)
+            foreach (var w in chain)
+            {
+                var next = w.nextPoint;
+                if (next == null) continue;
+                var from = w.Transform.Position;
+                var to = next.Transform.Position;
+                var dir = to - from;
+                if (dir.LengthSquared() < 1f) continue;
+                var rotation = Quaternion.LookRotation(dir, Vector3.UnitY);
+                foreach (float t in dir.Length() > LongLeg ? new[] { 0.25f, 0.5f, 0.75f } : new[] { 0.5f })
+                    slots.Add(new CarSlot(from + dir * t + Vector3.UnitY * 0.5f, rotation, next.Transform));
+            }
+        return slots.ToArray();
     }
 
     /// <summary>Police cruisers that chase a wanted player, appearing on the driven chains' and the loop's points.</summary>

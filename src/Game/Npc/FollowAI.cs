@@ -223,6 +223,10 @@ public sealed class FollowAI : Component
     {
         reverseCount = 0;
         reverseTimer = 0f;
+        // Traffic the population manager keeps round the player goes back to it out of sight rather than
+        // jumping to its target in view.
+        var manager = AIManager.Instance;
+        if (manager != null && manager.TakeBack(Transform)) return;
         StartCoroutine(RespawnAfterStep());
     }
 
@@ -260,6 +264,24 @@ public sealed class FollowAI : Component
         Place(tr.Position + Vector3.UnitY, Quaternion.Euler(0f, yaw, 0f));
         rolledTime = 0f;
         rightings++;
+    }
+
+    /// <summary>
+    /// Puts the car at a new spot headed for a new target with its stuck, reverse and roll counts cleared, as
+    /// if it had been driving there all along; the population manager brings switched-off traffic back this way.
+    /// </summary>
+    public void Relocate(Vector3 position, Quaternion rotation, Transform newTarget)
+    {
+        tr ??= Transform;
+        rb ??= GetComponent<Rigidbody>();
+        target = newTarget;
+        var waypoint = newTarget.GameObject.GetComponent<VehicleWaypoint>();
+        if (waypoint != null && baseSpeed > 0f) speed = Math.Clamp(waypoint.speed * baseSpeed, 0f, 1f);
+        stuckTime = reverseTimer = slowDownTimer = rolledTime = queuedTime = 0f;
+        reverseCount = 0;
+        queued = false;
+        aimPoint = newTarget.Position;
+        Place(position, rotation);
     }
 
     void Place(Vector3 position, Quaternion rotation)

@@ -395,16 +395,23 @@ public static class CityPlanner
         city.CarTargets.AddRange(loop);
         city.CarTargets.Add(city.CarTargets[0]);
 
-        // Driven traffic: the ring highway (clockwise) and a downtown loop (anticlockwise).
+        // Driven traffic: the ring highway (clockwise) and loops round downtown, the plaza and the inner
+        // grid, each block loop both ways so the streets by the player's start carry traffic in both lanes;
+        // the inner grid's loop runs anticlockwise, against the loop cars. A loop runs in the lane next to
+        // the centre line (the outer one is for parking).
         var ring = Rectangle(-440f + lane, -440f + lane, 440f - lane, 380f - lane, clockwise: true);
-        var downtown = Rectangle(-150f - lane, -150f - lane, 150f + lane, lane, clockwise: false);
         city.WaypointChains.Add(Chain(ring, 80f, 14f));
-        city.WaypointChains.Add(Chain(downtown, 50f, 10f));
+        foreach (var (minZ, maxZ) in new[] { (-150f, 0f), (0f, 150f) })
+        {
+            city.WaypointChains.Add(Chain(Rectangle(-150f - lane, minZ - lane, 150f + lane, maxZ + lane, clockwise: false), 50f, 10f));
+            city.WaypointChains.Add(Chain(Rectangle(-150f + lane, minZ + lane, 150f - lane, maxZ - lane, clockwise: true), 50f, 10f));
+        }
+        city.WaypointChains.Add(Chain(Rectangle(-300f - lane, -300f - lane, 300f + lane, 300f + lane, clockwise: false), 50f, 10f));
 
         for (int c = 0; c < city.WaypointChains.Count; c++)
         {
             var chain = city.WaypointChains[c];
-            int spawns = c == 0 ? 8 : 12;
+            int spawns = c == 0 ? 4 : 3;
             for (int s = 0; s < spawns; s++)
             {
                 int w = s * chain.Count / spawns;
