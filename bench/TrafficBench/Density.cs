@@ -38,6 +38,7 @@ public static class Density
         foreach (var spot in spots)
         {
             gm.player.Transform.SetPositionAndRotation(spot.Position, Quaternion.Euler(0f, spot.Yaw, 0f));
+            foreach (var look in gm.player.GetComponentsInChildren<Game.Player.Look>()) look.yaw = look.smoothYaw = spot.Yaw;
             var state = new Dictionary<Transform, (Vector3 at, bool on, float still)>();
             int samples = 0, inView = 0, stuck = 0, pops = 0;
             double near40 = 0, near80 = 0, near150 = 0;
@@ -60,7 +61,7 @@ public static class Density
                         bool came = on && (!last.on || Vector3.Distance(last.at, p) > 40f);
                         if (came && visible && d < PopDistance && second > 0) { pops++; Console.WriteLine($"  pop {car.Name} at {p} d {d:0} from {last.at} was on {last.on} respawns {car.GameObject.GetComponent<FollowAI>()?.respawns}"); }
                         float still = on && Vector3.Distance(last.at, p) < 1f ? last.still + 1f : 0f;
-                        if (still > StuckLimit && last.still <= StuckLimit) stuck++;
+                        if (still > StuckLimit && last.still <= StuckLimit) { stuck++; var fa = car.GameObject.GetComponent<FollowAI>(); Console.WriteLine($"  stuck {car.Name} at {p} queued {fa?.queued} target {fa?.target?.Position} grounded {car.GameObject.GetComponent<Game.Vehicles.VehicleParent>()?.groundedWheels} up {car.Up}"); }
                         worstStill = MathF.Max(worstStill, still);
                         state[car] = (still > 0f ? last.at : p, on, still);
                     }

@@ -45,7 +45,7 @@ public static class CityTraffic
         {
             templates[c] = new List<GameObject>();
             foreach (var name in DrivenCars)
-                if (fleet.TryGet(name, out var t)) templates[c].Add(DrivenTemplate(t, ChainSpeed[Math.Min(c, ChainSpeed.Length - 1)]));
+                if (fleet.TryGet(name, out var t)) templates[c].Add(TrafficTemplate(t, ChainSpeed[Math.Min(c, ChainSpeed.Length - 1)]));
         }
         for (int i = 0; i < layout.TrafficSpawns.Count && i < objects.TrafficSpawns.Count; i++)
         {
@@ -156,6 +156,19 @@ public static class CityTraffic
             chains.Add(chain);
         }
         return chains;
+    }
+
+    /// <summary>
+    /// A driven template for the spawners; traffic backs out for longer and more often before giving up, since a
+    /// second's reverse seldom clears a nose caught on a parked car.
+    /// </summary>
+    static GameObject TrafficTemplate(GameObject fleetTemplate, float speedCap)
+    {
+        var template = DrivenTemplate(fleetTemplate, speedCap);
+        var ai = template.GetComponent<FollowAI>()!;
+        ai.reverseAttemptTime = 2f;
+        ai.resetReverseCount = 3;
+        return template;
     }
 
     /// <summary>A copy of a fleet template with a driver at the wheel, kept as a template for the spawners.</summary>

@@ -65,19 +65,28 @@ public sealed partial class AIManager
         }
     }
 
+    /// <summary>How many times a stuck car in view backs out again before its driver may respawn it anyway:
+    /// a rare jump in view is better than a jam that never clears.</summary>
+    public int stuckTriesInView = 3;
+
     /// <summary>
     /// A stuck or fallen traffic car whose driver would respawn it: switched off when the player cannot see
-    /// it (it comes back on at a hidden slot), left to back out again when the player can. False for a car
-    /// that is not traffic of this manager, which respawns as its driver does.
+    /// it (it comes back on at a hidden slot), left to back out again when the player can, up to
+    /// <see cref="stuckTriesInView"/> times. False for a car that is not traffic of this manager or has run
+    /// out of tries: it respawns as its driver does.
     /// </summary>
-    public bool TakeBack(Transform car)
+    public bool TakeBack(Transform car, int tries)
     {
         if (!aiCars.Contains(car)) return false;
         var player = GameManager.Instance?.player;
         if (player == null) return false;
         var (eye, forward) = View(player.Transform);
-        if (car.Position.Y < -5f || CarHidden(eye, forward, car.Position, car.Forward)) car.GameObject.SetActive(false);
-        return true;
+        if (car.Position.Y < -5f || CarHidden(eye, forward, car.Position, car.Forward))
+        {
+            car.GameObject.SetActive(false);
+            return true;
+        }
+        return tries < stuckTriesInView;
     }
 
     /// <summary>Moves a switched-off car to a hidden free slot in the ring and switches it on; false when there is none.</summary>

@@ -226,11 +226,14 @@ public sealed class FollowAI : Component
         // Traffic the population manager keeps round the player goes back to it out of sight rather than
         // jumping to its target in view.
         var manager = AIManager.Instance;
-        if (manager != null && manager.TakeBack(Transform)) return;
+        if (manager != null && manager.TakeBack(Transform, triesInView++)) return;
+        triesInView = 0;
         StartCoroutine(RespawnAfterStep());
     }
 
     bool respawning;
+    /// <summary>Times this car has backed out again instead of respawning because the player could see it.</summary>
+    int triesInView;
 
     IEnumerator RespawnAfterStep()
     {
@@ -278,7 +281,7 @@ public sealed class FollowAI : Component
         var waypoint = newTarget.GameObject.GetComponent<VehicleWaypoint>();
         if (waypoint != null && baseSpeed > 0f) speed = Math.Clamp(waypoint.speed * baseSpeed, 0f, 1f);
         stuckTime = reverseTimer = slowDownTimer = rolledTime = queuedTime = 0f;
-        reverseCount = 0;
+        reverseCount = triesInView = 0;
         queued = false;
         aimPoint = newTarget.Position;
         Place(position, rotation);
