@@ -32,6 +32,12 @@ public static class CityTraffic
     /// <summary>What a loop car waits behind and a respawning driver keeps clear of: vehicles and the player.</summary>
     public static readonly LayerMask AheadMask = new((1 << VehicleLayers.Vehicle) | (1 << Content.Player.PlayerBuilder.PlayerLayer));
 
+    /// <summary>What traffic waits behind: vehicles, the player and people (whose bodies are on the default layer), so a street full of cars does not run the walkers down.</summary>
+    public static readonly LayerMask TrafficAheadMask = new(AheadMask.Value | 1);
+
+    /// <summary>Half the width traffic sweeps ahead: its own half width, short of the next lane (3.5 m over).</summary>
+    const float TrafficAheadRadius = 0.9f;
+
     public static void Build(CityLayout layout, VehicleFleet fleet, AIManager manager)
     {
         var objects = layout.Objects!;
@@ -60,12 +66,12 @@ public static class CityTraffic
         BuildPolice(fleet, chains, objects.CarTargets);
     }
 
-    /// <summary>Longer legs than this get slots at a quarter and three quarters of the way as well as halfway, m.</summary>
-    const float LongLeg = 60f;
+    /// <summary>Spacing of the slots along a leg, and how far they keep from its ends (the junctions a chain turns at), m.</summary>
+    const float SlotSpacing = 12f, SlotEndGap = 10f;
 
     /// <summary>
-    /// Where switched-off driven cars come back on: halfway along every leg of every chain (and at its quarters
-    /// on a long leg), clear of the junctions the chains turn at, facing along the leg toward its end.
+    /// Where switched-off driven cars come back on: every <see cref="SlotSpacing"/> along every leg of every chain,
+    /// clear of its ends, facing along the leg toward the waypoint it ends at.
     /// </summary>
     static CarSlot[] Slots(List<List<VehicleWaypoint>> chains)
     {
@@ -76,12 +82,15 @@ public static class CityTraffic
                 var next = w.nextPoint;
                 if (next == null) continue;
                 var from = w.Transform.Position;
-                var to = next.Transform.Position;
-                var dir = to - from;
-                if (dir.LengthSquared() < 1f) continue;
+                var dir = next.Transform.Position - from;
+                float length = dir.Length();
+                if (length < 2f * SlotEndGap) continue;
+                dir /= length;
                 var rotation = Quaternion.LookRotation(dir, Vector3.UnitY);
-                foreach (float t in dir.Length() > LongLeg ? new[] { 0.25f, 0.5f, 0.75f } : new[] { 0.5f })
-                    slots.Add(new CarSlot(from + dir * t + Vector3.UnitY * 0.5f, rotation, next.Transform));
+                int n = (int)((length - 2f * SlotEndGap) / SlotSpacing) + 1;
+                float first = (length - (n - 1) * SlotSpacing) * 0.5f;
+                for (int i = 0; i < n; i++)
+                    slots.Add(new CarSlot(from + dir * (first + i * SlotSpacing) + Vector3.UnitY * 0.5f, rotation, next.Transform));
             }
         return slots.ToArray();
     }
@@ -113,7 +122,8 @@ public static class CityTraffic
             {
                 template = LoopCarBuilder.Build(design);
                 var c = template.GetComponent<Car_AI>()!;
-                c.aheadMask = AheadMask;
+                c.aheadMask = TrafficAheadMask;
+                c.aheadRadius = TrafficAheadRadius;
                 c.halfLength = design.Body.Z * 0.5f;
                 looks[design.Name] = template;
             }
@@ -159,8 +169,8 @@ public static class CityTraffic
     }
 
     /// <summary>
-    /// A driven template for the spawners; traffic backs out for longer and more often before giving up, since a
-    /// second's reverse seldom clears a nose caught on a parked car.
+    /// A driven template for the spawners: it waits for people in its lane too, and backs out for longer and
+    /// more often before giving up, since a second's reverse seldom clears a nose caught on a parked car.
     /// </summary>
     static GameObject TrafficTemplate(GameObject fleetTemplate, float speedCap)
     {
@@ -168,6 +178,8 @@ public static class CityTraffic
         var ai = template.GetComponent<FollowAI>()!;
         ai.reverseAttemptTime = 2f;
         ai.resetReverseCount = 3;
+        ai.aheadMask = TrafficAheadMask;
+        ai.aheadRadius = TrafficAheadRadius;
         return template;
     }
 

@@ -61,13 +61,61 @@ public sealed partial class AIManager
                 float d = Vector3.Distance(car.Position, centre);
                 if (d > forget || (d > limit && CarHidden(eye, forward, car.Position, car.Forward))) go.SetActive(false);
             }
-            else if (back < carsBackPerTick && BringBack(car, eye, forward, centre)) back++;
+            else if (back < carsBackPerTick)
+            {
+                // With no free hidden slot for one car there is none for the next either.
+                if (BringBack(car, eye, forward, centre)) back++;
+                else back = carsBackPerTick;
+            }
         }
     }
 
     /// <summary>How many times a stuck car in view backs out again before its driver may respawn it anyway:
     /// a rare jump in view is better than a jam that never clears.</summary>
     public int stuckTriesInView = 3;
+
+    /// <summary>Nearer than this to the player no car is set down when the world loads, m.</summary>
+    public float carSpreadInner = 20f;
+
+    /// <summary>
+    /// When the world loads, before the player has seen a street, the spawned cars are set down at free slots
+    /// drawn anywhere within the traffic distance (none right by the player), so the streets round the start
+    /// are busy from the first frame instead of filling from the ring's edge. A car with no free slot stays put.
+    /// </summary>
+    public void SpreadCars()
+    {
+        var player = GameManager.Instance?.player;
+        if (player == null || carSlots.Length == 0) return;
+        var centre = player.Transform.Position;
+        var free = new List<int>();
+        for (int i = 0; i < carSlots.Length; i++)
+        {
+            float d = Vector3.Distance(carSlots[i].Position, centre);
+            if (carSlots[i].Target != null && d > carSpreadInner && d < aiCarDist) free.Add(i);
+        }
+        foreach (var car in aiCars)
+        {
+            if (car == null) continue;
+            while (free.Count > 0)
+            {
+                int k = RandomSource.Range(0, free.Count);
+                var s = carSlots[free[k]];
+                free[k] = free[^1];
+                free.RemoveAt(free.Count - 1);
+                if (!SlotFree(s)) continue;
+                Place(car, s);
+                car.GameObject.SetActive(true);
+                break;
+            }
+        }
+    }
+
+    static void Place(Transform car, CarSlot s)
+    {
+        var driver = car.GameObject.GetComponent<FollowAI>();
+        if (driver != null) driver.Relocate(s.Position, s.Rotation, s.Target);
+        else car.SetPositionAndRotation(s.Position, s.Rotation);
+    }
 
     /// <summary>
     /// A stuck or fallen traffic car whose driver would respawn it: switched off when the player cannot see
@@ -94,10 +142,7 @@ public sealed partial class AIManager
     {
         int slot = HiddenCarSlot(eye, forward, centre);
         if (slot < 0) return false;
-        var s = carSlots[slot];
-        var driver = car.GameObject.GetComponent<FollowAI>();
-        if (driver != null) driver.Relocate(s.Position, s.Rotation, s.Target);
-        else car.SetPositionAndRotation(s.Position, s.Rotation);
+        Place(car, carSlots[slot]);
         car.GameObject.SetActive(true);
         return true;
     }
@@ -122,12 +167,15 @@ public sealed partial class AIManager
             if (rank == 0) continue;
             if (Vector3.Dot(heading, centre - s.Position) > 0f) rank += 2;
             if (rank < bestRank) continue;
-            if (aiCarClearMask.Value != 0 && Physics.CheckSphere(s.Position + Vector3.UnitY, SlotClearRadius, aiCarClearMask, QueryTriggerInteraction.Ignore)) continue;
+            if (!SlotFree(s)) continue;
             if (rank > bestRank) { bestRank = rank; best = i; ties = 1; continue; }
             if (RandomSource.Range(0, ++ties) == 0) best = i;
         }
         return best;
     }
+
+    bool SlotFree(CarSlot s) =>
+        aiCarClearMask.Value == 0 || !Physics.CheckSphere(s.Position + Vector3.UnitY, SlotClearRadius, aiCarClearMask, QueryTriggerInteraction.Ignore);
 
     bool CarHidden(Vector3 eye, Vector3 forward, Vector3 position, Vector3 heading) => CarHiddenRank(eye, forward, position, heading) > 0;
 

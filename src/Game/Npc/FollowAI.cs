@@ -31,6 +31,8 @@ public sealed class FollowAI : Component
     public LayerMask aheadMask;
     /// <summary>Gap kept to what stands ahead, plus a second's travel; from the front of the body box.</summary>
     public float aheadGap = 5f;
+    /// <summary>Half the width swept ahead, so someone stepping in front of a wing is seen too; 0 looks along a thin line.</summary>
+    public float aheadRadius;
     public float halfLength = 2.4f;
     /// <summary>True while the car waits behind something in its way.</summary>
     public bool queued;
@@ -188,8 +190,11 @@ public sealed class FollowAI : Component
     bool BlockedAhead(float forwardSpeed)
     {
         Vector3 forward = hub!.forwardDir;
-        Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f);
-        return Physics.Raycast(from, forward, aheadGap + MathF.Max(0f, forwardSpeed), aheadMask, QueryTriggerInteraction.Ignore);
+        Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f + aheadRadius);
+        float reach = aheadGap + MathF.Max(0f, forwardSpeed);
+        return aheadRadius > 0f
+            ? Physics.SphereCast(from, aheadRadius, forward, out _, reach, aheadMask, QueryTriggerInteraction.Ignore)
+            : Physics.Raycast(from, forward, reach, aheadMask, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>Moves on to the next waypoint; a slower leg brakes for as long as the ratio of the speeds.</summary>
