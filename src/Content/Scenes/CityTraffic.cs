@@ -23,8 +23,10 @@ public static class CityTraffic
     /// <summary>Vehicles the spawners draw from; each gets a driver. Not the pickup: a respawn would leave its trailer behind on the hitch.</summary>
     public static readonly string[] DrivenCars = { "MuscleCar", "DriftCar", "Supercar", "Hypercar" };
 
-    /// <summary>Speed caps of the driven cars per chain (ring highway, downtown), m/s.</summary>
+    /// <summary>Speed caps of the driven cars per chain (ring highway, then the loops in town), m/s.</summary>
     static readonly float[] ChainSpeed = { 15f, 10f };
+
+    static float ChainCap(int chain) => ChainSpeed[Math.Min(chain, ChainSpeed.Length - 1)];
 
     /// <summary>Layers that hide a target from a driver: the city's solids.</summary>
     public static readonly LayerMask ViewBlockMask = new((1 << CityLayers.Buildings) | (1 << CityLayers.Ground));
@@ -51,7 +53,7 @@ public static class CityTraffic
         {
             templates[c] = new List<GameObject>();
             foreach (var name in DrivenCars)
-                if (fleet.TryGet(name, out var t)) templates[c].Add(TrafficTemplate(t, ChainSpeed[Math.Min(c, ChainSpeed.Length - 1)]));
+                if (fleet.TryGet(name, out var t)) templates[c].Add(TrafficTemplate(t, ChainCap(c)));
         }
         for (int i = 0; i < layout.TrafficSpawns.Count && i < objects.TrafficSpawns.Count; i++)
         {
@@ -76,8 +78,8 @@ public static class CityTraffic
     static CarSlot[] Slots(List<List<VehicleWaypoint>> chains)
     {
         var slots = new List<CarSlot>();
-        foreach (var chain in chains)
-            foreach (var w in chain)
+        for (int c = 0; c < chains.Count; c++)
+            foreach (var w in chains[c])
             {
                 var next = w.nextPoint;
                 if (next == null) continue;
@@ -90,7 +92,7 @@ public static class CityTraffic
                 int n = (int)((length - 2f * SlotEndGap) / SlotSpacing) + 1;
                 float first = (length - (n - 1) * SlotSpacing) * 0.5f;
                 for (int i = 0; i < n; i++)
-                    slots.Add(new CarSlot(from + dir * (first + i * SlotSpacing) + Vector3.UnitY * 0.5f, rotation, next.Transform));
+                    slots.Add(new CarSlot(from + dir * (first + i * SlotSpacing) + Vector3.UnitY * 0.5f, rotation, next.Transform, ChainCap(c)));
             }
         return slots.ToArray();
     }

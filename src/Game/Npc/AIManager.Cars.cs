@@ -113,7 +113,7 @@ public sealed partial class AIManager
     static void Place(Transform car, CarSlot s)
     {
         var driver = car.GameObject.GetComponent<FollowAI>();
-        if (driver != null) driver.Relocate(s.Position, s.Rotation, s.Target);
+        if (driver != null) driver.Relocate(s.Position, s.Rotation, s.Target, s.SpeedCap);
         else car.SetPositionAndRotation(s.Position, s.Rotation);
     }
 

@@ -275,11 +275,13 @@ public sealed class FollowAI : Component
     }
 
     /// <summary>
-    /// Puts the car at a new spot headed for a new target with its stuck, reverse and roll counts cleared, as
-    /// if it had been driving there all along; the population manager brings switched-off traffic back this way.
+    /// Puts the car at a new spot headed for a new target (at a new speed cap when one is given) with its stuck,
+    /// reverse and roll counts cleared, as if it had been driving there all along; the population manager brings
+    /// switched-off traffic back this way.
     /// </summary>
-    public void Relocate(Vector3 position, Quaternion rotation, Transform newTarget)
+    public void Relocate(Vector3 position, Quaternion rotation, Transform newTarget, float speedCap = 0f)
     {
+        if (speedCap > 0f) targetVelocity = speedCap;
         tr ??= Transform;
         rb ??= GetComponent<Rigidbody>();
         target = newTarget;

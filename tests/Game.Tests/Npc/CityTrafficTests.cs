@@ -53,8 +53,13 @@ public class CityTrafficTests
         Assert.NotEmpty(manager.aiCars);
         Runtime.Current.RunFor(1.5f, 0.02f);
         Vector3 player = gm.player!.Transform.Position;
+        // Beyond the traffic distance a car goes off only out of sight, and anyway beyond the forget distance.
         foreach (var car in manager.aiCars)
-            Assert.Equal(Vector3.Distance(car.Position, player) <= manager.aiCarDist, car.GameObject.ActiveSelf);
+        {
+            float d = Vector3.Distance(car.Position, player);
+            if (d <= manager.aiCarDist) Assert.True(car.GameObject.ActiveSelf, $"{car.Name} {d:0} m off is on");
+            if (d > manager.aiCarDist * manager.carForgetFactor) Assert.False(car.GameObject.ActiveSelf, $"{car.Name} {d:0} m off is off");
+        }
 
         // Ride along with one downtown car, 5 m above it, so it stays switched on.
         var driver = EngineObject.FindObjectsOfType<FollowAI>().Find(c => c.Transform.Position.Z > -160f && c.Transform.Position.Z < 10f)!;
@@ -72,7 +77,9 @@ public class CityTrafficTests
             gm.player.Transform.Position = driver.Transform.Position + Vector3.UnitY * 5f;
             if (driver.target != last) { legs++; last = driver.target; }
             // Within its carriageway: no farther than the outer lane from the chain's lane.
-            return FromLoop(driver.Transform.Position, chain) < 4f && driver.Transform.Position.Y < 0.3f;
+            bool ok = FromLoop(driver.Transform.Position, chain) < 4f && driver.Transform.Position.Y < 0.3f;
+            if (!ok) System.Console.Error.WriteLine($"DBG {driver.Name} {driver.Transform.Position} off {FromLoop(driver.Transform.Position, chain)} target {driver.target?.Position} respawns {driver.respawns} queued {driver.queued} stuck {driver.stuckTime} active {driver.GameObject.ActiveSelf} up {driver.Transform.Up}");
+            return ok;
         }, 40f, "driving its chain on its side of the road");
         Assert.True(legs >= 6, $"passed {legs} waypoints");
         Assert.Equal(0, driver.respawns);
@@ -116,7 +123,7 @@ public class CityTrafficTests
 
         var last = new Dictionary<Transform, (Vector3 at, bool on, float still)>();
         string fault = "";
-        Runtime.Current.RunWhile(() =>
+        var run = Record.Exception(() => Runtime.Current.RunWhile(() =>
         {
             foreach (var car in manager.aiCars)
             {
@@ -133,7 +140,8 @@ public class CityTrafficTests
                 last[car] = (standing ? was.at : p, on, still);
             }
             return fault == "";
-        }, 60f, "traffic coming and going out of sight and moving", SceneSteps.FrameLength);
+        }, 60f, "traffic coming and going out of sight and moving", SceneSteps.FrameLength));
+        Assert.True(run == null, fault);
         Assert.True(Near(80f) >= 2, "cars still round the player after a minute");
     }
 

@@ -477,16 +477,30 @@ public static class CityPlanner
     static List<RoutePoint> Chain(Vector3[] corners, float step, float radius)
     {
         var chain = new List<RoutePoint>();
-        foreach (var p in Subdivide(corners, step))
+        var points = Subdivide(corners, step);
+        for (int i = 0; i < points.Count; i++)
         {
+            var p = points[i];
             bool corner = false;
             foreach (var c in corners) if (Vector3.DistanceSquared(c, p) < 1f) corner = true;
-            // A driver takes a point's speed for the stretch toward it: slow on the stretch that ends in a
-            // corner so the drivers make the turn in their lane.
-            chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, corner ? radius * 0.8f : radius, corner ? CornerSpeed : 1f));
+            if (!corner)
+            {
+                chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, radius, 1f));
+                continue;
+            }
+            // A corner is cut across between a point before it and one after it, so a driver turning into the
+            // near lane (a right turn) starts the turn early instead of running wide into the oncoming lane; a
+            // driver takes a point's speed for the stretch toward it, so it slows into the turn.
+            var into = Vector3.Normalize(p - points[(i + points.Count - 1) % points.Count]);
+            var outOf = Vector3.Normalize(points[(i + 1) % points.Count] - p);
+            chain.Add(new RoutePoint(p - into * CornerCut + Vector3.UnitY * 0.5f, CornerRadius, CornerSpeed));
+            chain.Add(new RoutePoint(p + outOf * CornerCut + Vector3.UnitY * 0.5f, CornerRadius, CornerSpeed));
         }
         return chain;
     }
+
+    /// <summary>How far before and after a corner a driven chain's turn starts and ends, and how near a driver comes to those points, m.</summary>
+    const float CornerCut = 5f, CornerRadius = 3f;
 
     /// <summary>Speed factor of the stretch into a corner of a driven chain.</summary>
     public const float CornerSpeed = 0.6f;
