@@ -8,9 +8,9 @@ namespace Game.Npc;
 /// <summary>
 /// The population manager's traffic: the route loop of the simple cars and the spawned cars it keeps
 /// round the player. A car is switched off only where the player cannot see it (or far beyond the
-/// traffic distance), and a switched-off car comes back on at a free slot of the chains inside the
-/// traffic ring where the player cannot see it either, so the streets near the player stay busy and
-/// no car pops in or out in view.
+/// traffic distance), and while fewer than <see cref="nearCarCount"/> are on within the traffic distance
+/// a switched-off car comes back on at a free slot of the chains inside it where the player cannot see
+/// it either, so the streets near the player stay busy and no car pops in or out in view.
 /// </summary>
 public sealed partial class AIManager
 {
@@ -24,6 +24,8 @@ public sealed partial class AIManager
     public float carSpawnInner = 45f;
     /// <summary>Beyond this many times <see cref="aiCarDist"/> a car is switched off even in view: too small to matter in the haze.</summary>
     public float carForgetFactor = 2f;
+    /// <summary>How many driven cars are kept on within the traffic distance: more would queue nose to tail on the few chains near the player.</summary>
+    public int nearCarCount = 6;
     /// <summary>How many switched-off cars come back on per <see cref="OptimizeCars"/>, so the line casts stay few.</summary>
     public int carsBackPerTick = 2;
 
@@ -49,24 +51,25 @@ public sealed partial class AIManager
         var (eye, forward) = View(player.Transform);
         var driven = gm!.carToDrive != null && gm.InTheCar ? gm.carToDrive.Transform : null;
         float limit = aiCarDist, forget = aiCarDist * carForgetFactor;
-        int back = 0;
+        int near = 0;
         for (int i = aiCars.Count - 1; i >= 0; i--)
         {
             var car = aiCars[i];
             if (car == null) { aiCars.RemoveAt(i); continue; }
-            if (car == driven) continue;
-            var go = car.GameObject;
-            if (go.ActiveSelf)
-            {
-                float d = Vector3.Distance(car.Position, centre);
-                if (d > forget || (d > limit && CarHidden(eye, forward, car.Position, car.Forward))) go.SetActive(false);
-            }
-            else if (back < carsBackPerTick)
-            {
-                // With no free hidden slot for one car there is none for the next either.
-                if (BringBack(car, eye, forward, centre)) back++;
-                else back = carsBackPerTick;
-            }
+            if (car == driven || !car.GameObject.ActiveSelf) continue;
+            float d = Vector3.Distance(car.Position, centre);
+            if (d > forget || (d > limit && CarHidden(eye, forward, car.Position, car.Forward))) car.GameObject.SetActive(false);
+            else if (d <= limit) near++;
+        }
+        int back = 0;
+        foreach (var car in aiCars)
+        {
+            if (near >= nearCarCount || back >= carsBackPerTick) break;
+            if (car == driven || car.GameObject.ActiveSelf) continue;
+            // With no free hidden slot for one car there is none for the next either.
+            if (!BringBack(car, eye, forward, centre)) break;
+            back++;
+            near++;
         }
     }
 
@@ -78,9 +81,9 @@ public sealed partial class AIManager
     public float carSpreadInner = 20f;
 
     /// <summary>
-    /// When the world loads, before the player has seen a street, the spawned cars are set down at free slots
-    /// drawn anywhere within the traffic distance (none right by the player), so the streets round the start
-    /// are busy from the first frame instead of filling from the ring's edge. A car with no free slot stays put.
+    /// When the world loads, before the player has seen a street, up to <see cref="nearCarCount"/> spawned cars are
+    /// set down at free slots drawn anywhere within the traffic distance (none right by the player), so the streets
+    /// round the start are busy from the first frame instead of filling from the ring's edge. The rest stay put.
     /// </summary>
     public void SpreadCars()
     {
@@ -93,10 +96,11 @@ public sealed partial class AIManager
             float d = Vector3.Distance(carSlots[i].Position, centre);
             if (carSlots[i].Target != null && d > carSpreadInner && d < aiCarDist) free.Add(i);
         }
+        int placed = 0;
         foreach (var car in aiCars)
         {
             if (car == null) continue;
-            while (free.Count > 0)
+            while (free.Count > 0 && placed < nearCarCount)
             {
                 int k = RandomSource.Range(0, free.Count);
                 var s = carSlots[free[k]];
@@ -105,6 +109,7 @@ public sealed partial class AIManager
                 if (!SlotFree(s)) continue;
                 Place(car, s);
                 car.GameObject.SetActive(true);
+                placed++;
                 break;
             }
         }

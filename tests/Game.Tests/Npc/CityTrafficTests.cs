@@ -77,9 +77,7 @@ public class CityTrafficTests
             gm.player.Transform.Position = driver.Transform.Position + Vector3.UnitY * 5f;
             if (driver.target != last) { legs++; last = driver.target; }
             // Within its carriageway: no farther than the outer lane from the chain's lane.
-            bool ok = FromLoop(driver.Transform.Position, chain) < 4f && driver.Transform.Position.Y < 0.3f;
-            if (!ok) System.Console.Error.WriteLine($"DBG {driver.Name} {driver.Transform.Position} off {FromLoop(driver.Transform.Position, chain)} target {driver.target?.Position} respawns {driver.respawns} queued {driver.queued} stuck {driver.stuckTime} active {driver.GameObject.ActiveSelf} up {driver.Transform.Up}");
-            return ok;
+            return FromLoop(driver.Transform.Position, chain) < 4f && driver.Transform.Position.Y < 0.3f;
         }, 40f, "driving its chain on its side of the road");
         Assert.True(legs >= 6, $"passed {legs} waypoints");
         Assert.Equal(0, driver.respawns);

@@ -395,23 +395,19 @@ public static class CityPlanner
         city.CarTargets.AddRange(loop);
         city.CarTargets.Add(city.CarTargets[0]);
 
-        // Driven traffic: the ring highway (clockwise) and loops round downtown, the plaza and the inner
-        // grid, each block loop both ways so the streets by the player's start carry traffic in both lanes;
-        // the inner grid's loop runs anticlockwise, against the loop cars. A loop runs in the lane next to
-        // the centre line (the outer one is for parking).
+        // Driven traffic: the ring highway (clockwise), a downtown loop and the inner grid's loop, both
+        // anticlockwise (the inner grid's against the loop cars), in the lane next to the centre line (the
+        // outer one is for parking). Town loops turn left only: a driver aiming at a corner point runs wide
+        // on a right turn into the near lane. No two loops share a lane or cross at a junction.
         var ring = Rectangle(-440f + lane, -440f + lane, 440f - lane, 380f - lane, clockwise: true);
         city.WaypointChains.Add(Chain(ring, 80f, 14f));
-        foreach (var (minZ, maxZ) in new[] { (-150f, 0f), (0f, 150f) })
-        {
-            city.WaypointChains.Add(Chain(Rectangle(-150f - lane, minZ - lane, 150f + lane, maxZ + lane, clockwise: false), 50f, 10f));
-            city.WaypointChains.Add(Chain(Rectangle(-150f + lane, minZ + lane, 150f - lane, maxZ - lane, clockwise: true), 50f, 10f));
-        }
+        city.WaypointChains.Add(Chain(Rectangle(-150f - lane, -150f - lane, 150f + lane, lane, clockwise: false), 50f, 10f));
         city.WaypointChains.Add(Chain(Rectangle(-300f - lane, -300f - lane, 300f + lane, 300f + lane, clockwise: false), 50f, 10f));
 
         for (int c = 0; c < city.WaypointChains.Count; c++)
         {
             var chain = city.WaypointChains[c];
-            int spawns = c == 0 ? 4 : 3;
+            int spawns = c == 1 ? 8 : 6;
             for (int s = 0; s < spawns; s++)
             {
                 int w = s * chain.Count / spawns;
@@ -477,30 +473,16 @@ public static class CityPlanner
     static List<RoutePoint> Chain(Vector3[] corners, float step, float radius)
     {
         var chain = new List<RoutePoint>();
-        var points = Subdivide(corners, step);
-        for (int i = 0; i < points.Count; i++)
+        foreach (var p in Subdivide(corners, step))
         {
-            var p = points[i];
             bool corner = false;
             foreach (var c in corners) if (Vector3.DistanceSquared(c, p) < 1f) corner = true;
-            if (!corner)
-            {
-                chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, radius, 1f));
-                continue;
-            }
-            // A corner is cut across between a point before it and one after it, so a driver turning into the
-            // near lane (a right turn) starts the turn early instead of running wide into the oncoming lane; a
-            // driver takes a point's speed for the stretch toward it, so it slows into the turn.
-            var into = Vector3.Normalize(p - points[(i + points.Count - 1) % points.Count]);
-            var outOf = Vector3.Normalize(points[(i + 1) % points.Count] - p);
-            chain.Add(new RoutePoint(p - into * CornerCut + Vector3.UnitY * 0.5f, CornerRadius, CornerSpeed));
-            chain.Add(new RoutePoint(p + outOf * CornerCut + Vector3.UnitY * 0.5f, CornerRadius, CornerSpeed));
+            // A driver takes a point's speed for the stretch toward it: slow on the stretch that ends in a
+            // corner so the drivers make the turn in their lane.
+            chain.Add(new RoutePoint(p + Vector3.UnitY * 0.5f, corner ? radius * 0.8f : radius, corner ? CornerSpeed : 1f));
         }
         return chain;
     }
-
-    /// <summary>How far before and after a corner a driven chain's turn starts and ends, and how near a driver comes to those points, m.</summary>
-    const float CornerCut = 5f, CornerRadius = 3f;
 
     /// <summary>Speed factor of the stretch into a corner of a driven chain.</summary>
     public const float CornerSpeed = 0.6f;
