@@ -59,9 +59,9 @@ public static class Density
                     if (state.TryGetValue(car, out var last))
                     {
                         bool came = on && (!last.on || Vector3.Distance(last.at, p) > 40f);
-                        if (came && visible && d < PopDistance && second > 0) { pops++; Console.WriteLine($"  pop {car.Name} at {p} d {d:0} from {last.at} was on {last.on} respawns {car.GameObject.GetComponent<FollowAI>()?.respawns}"); }
+                        if (came && visible && d < PopDistance && second > 0) { pops++; Console.WriteLine($"  came on in view: {car.Name} at {p}, {d:0} m off"); }
                         float still = on && Vector3.Distance(last.at, p) < 1f ? last.still + 1f : 0f;
-                        if (still > StuckLimit && last.still <= StuckLimit) { stuck++; var fa = car.GameObject.GetComponent<FollowAI>(); Console.WriteLine($"  stuck {car.Name} at {p} queued {fa?.queued} target {fa?.target?.Position} grounded {car.GameObject.GetComponent<Game.Vehicles.VehicleParent>()?.groundedWheels} up {car.Up}"); }
+                        if (still > StuckLimit && last.still <= StuckLimit) { stuck++; Console.WriteLine($"  standing: {car.Name} at {p} (queued {car.GameObject.GetComponent<FollowAI>()?.queued})"); }
                         worstStill = MathF.Max(worstStill, still);
                         state[car] = (still > 0f ? last.at : p, on, still);
                     }
