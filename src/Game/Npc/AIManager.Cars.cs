@@ -29,6 +29,9 @@ public sealed partial class AIManager
     /// <summary>How many switched-off cars come back on per <see cref="OptimizeCars"/>, so the line casts stay few.</summary>
     public int carsBackPerTick = 2;
 
+    /// <summary>The traffic's own draws, so placing cars leaves the shared random sequence (people, police) as it was.</summary>
+    readonly System.Random carRandom = new(7);
+
     /// <summary>Half the length of a traffic car, where its ends are checked for being seen, m.</summary>
     const float CarHalfLength = 2.4f;
     /// <summary>Radius round a slot that must be free of vehicles, m: a car and a little room behind and ahead.</summary>
@@ -102,7 +105,7 @@ public sealed partial class AIManager
             if (car == null) continue;
             while (free.Count > 0 && placed < nearCarCount)
             {
-                int k = RandomSource.Range(0, free.Count);
+                int k = carRandom.Next(free.Count);
                 var s = carSlots[free[k]];
                 free[k] = free[^1];
                 free.RemoveAt(free.Count - 1);
@@ -174,7 +177,7 @@ public sealed partial class AIManager
             if (rank < bestRank) continue;
             if (!SlotFree(s)) continue;
             if (rank > bestRank) { bestRank = rank; best = i; ties = 1; continue; }
-            if (RandomSource.Range(0, ++ties) == 0) best = i;
+            if (carRandom.Next(++ties) == 0) best = i;
         }
         return best;
     }
