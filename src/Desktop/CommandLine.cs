@@ -61,6 +61,7 @@ $@"Usage: Desktop [options]
                 case "--unthrottled": o = o with { Unthrottled = true }; break;
                 case "--bench-render": o = o with { BenchRender = true, Unthrottled = true }; break;
                 case "--bench-frames": o = o with { BenchFrames = Int(args, ref i, 10, 100000), BenchFramesGiven = true }; break;
+                case "--bench-allocation": o = o with { BenchAllocation = true }; break;
                 case "--view-point": o = o with { ViewPoint = Int(args, ref i, 0, LaunchOptions.ViewPointCount - 1) }; break;
                 case "--frames": o = o with { Frames = Int(args, ref i, 1, int.MaxValue) }; break;
                 case "--seconds": o = o with { Seconds = Float(args, ref i, 0.001f, 1e7f) }; break;

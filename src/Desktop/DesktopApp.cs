@@ -77,7 +77,7 @@ public sealed class DesktopApp : IDisposable
         if (options.Script is { } file)
         {
             string pictures = options.PictureDir ?? CommandLine.DefaultPictureDir;
-            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p)), p => recorder?.NotePlacement(p)));
+            script = new ScriptRunner(file, new ScriptTarget(p => pendingShots.Add(Path.Combine(pictures, p)), p => recorder?.NotePlacement(p), d => recorder?.NoteDamage(d)));
             Log.Info($"Running script {file.Name}; its screenshots go to {pictures}");
         }
 

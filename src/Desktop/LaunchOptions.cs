@@ -50,6 +50,8 @@ public sealed record LaunchOptions
     public int BenchFrames { get; init; } = 300;
     /// <summary>Hidden: true when --bench-frames was given (a city view point run then measures its frames).</summary>
     public bool BenchFramesGiven { get; init; }
+    /// <summary>Hidden: the city view point run measures only our frames' allocation, all in one run (--bench-allocation).</summary>
+    public bool BenchAllocation { get; init; }
     /// <summary>The city view point the main camera is held at, or -1 for the game's own cameras.</summary>
     public int ViewPoint { get; init; } = -1;
     /// <summary>File the session is recorded to (--record), checked to lie in a folder that exists.</summary>

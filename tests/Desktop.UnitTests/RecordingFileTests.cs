@@ -72,11 +72,13 @@ public sealed class RecordingFileTests : IDisposable
             recorder.BeginFrame(dt);
             if (f == 90) recorder.NotePlacement(new Placement("Gun_Rifle", 3f, false));
             if (f == 91) recorder.NotePlacement(new Placement("DoorZone", 0f, true));
+            if (f == 92) recorder.NoteDamage(35);
             Runtime.Current.Frame(dt);
             recorder.EndFrame();
             seen[^1].FrameTime = dt;
             if (f == 90) seen[^1].Placements.Add(new Placement("Gun_Rifle", 3f, false));
             if (f == 91) seen[^1].Placements.Add(new Placement("DoorZone", 0f, true));
+            if (f == 92) seen[^1].PlayerDamage.Add(35);
         }
         recorder.Finish();
         return seen;
@@ -88,6 +90,7 @@ public sealed class RecordingFileTests : IDisposable
         Assert.True(want.FrameTime == got.FrameTime, at);
         Assert.True(want.Cursor == got.Cursor && want.Focused == got.Focused, at);
         Assert.Equal(want.Placements, got.Placements);
+        Assert.Equal(want.PlayerDamage, got.PlayerDamage);
         var a = want.Feed;
         var b = got.Feed;
         Assert.True(a.KeyHeld.AsSpan().SequenceEqual(b.KeyHeld) && a.KeyPressed.AsSpan().SequenceEqual(b.KeyPressed), at);

@@ -45,6 +45,7 @@ public static class HudBuilder
         ui.actionMsgs.AddRange(ActionMessages);
 
         var controls = UiKit.Fill("Controls", root);
+        anim.controls = controls.GameObject.AddComponent<CanvasGroup>();
         BuildFootControls(ui, controls.Transform);
         ui.CarControls = UiKit.Fill("CarControls", controls.Transform).GameObject;
         ui.CarControls.SetActive(false);
@@ -71,6 +72,28 @@ public static class HudBuilder
         var flash = UiKit.Image(UiKit.Fill("PhotoFlash", root), Color.White.WithAlpha(0f));
         anim.flashOverlay = flash;
         return ui;
+    }
+
+    /// <summary>The aim mark in the middle of the view: four ticks with a dark edge, so it reads on sky and on walls.</summary>
+    static Crosshair BuildCrosshair(Transform parent)
+    {
+        var mark = UiKit.Rect("Crosshair", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
+        var crosshair = mark.GameObject.AddComponent<Crosshair>();
+        crosshair.ticks = new RectTransform[4];
+        crosshair.bars = new Image[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var size = i % 2 == 0 ? new Vector2(3f, Crosshair.TickLength) : new Vector2(Crosshair.TickLength, 3f);
+            var tick = UiKit.Rect("Tick" + i, mark.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+            tick.Pivot = new Vector2(0.5f, 0.5f);
+            var edge = UiKit.Fill("Edge", tick.Transform);
+            edge.OffsetMin = new Vector2(-1f, -1f);
+            edge.OffsetMax = new Vector2(1f, 1f);
+            UiKit.Image(edge, new Color(0f, 0f, 0f, 0.5f));
+            crosshair.bars[i] = UiKit.Image(UiKit.Fill("Bar", tick.Transform), Crosshair.Rest);
+            crosshair.ticks[i] = tick;
+        }
+        return crosshair;
     }
 
     static void BuildFootControls(UIManager ui, Transform parent)
@@ -114,6 +137,7 @@ public static class HudBuilder
         ui.slowMoSlider = meter;
         foreach (var widget in new[] { fire, jump, aim, slow }) widget.AddComponent<TouchOnly>();
         KeyHintsBuilder.Build("KeyHints", foot.Transform, KeyHintsBuilder.OnFoot);
+        ui.crosshair = BuildCrosshair(foot.Transform);
 
         ui.grabBtn = ContextButton("GrabButton", foot.Transform, new Vector2(-230f, 70f), "抓取  GRAB  [F]", UiKit.Accent, ui.GrabStuff);
         ui.moneyButton = ContextButton("MoneyButton", foot.Transform, new Vector2(-230f, 70f), "捡钱  COLLECT  [F]", HudArt.Money, ui.CollectMoney);
@@ -208,7 +232,8 @@ public static class HudBuilder
         ui.stuntScoreText = Label(top, "StuntScore", topCentre, new Vector2(0f, -76f), new Vector2(500f, 44f), "", 32, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.stuntTxt = Label(top, "StuntText", topCentre, new Vector2(0f, -270f), new Vector2(1000f, 52f), "", 36, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.moneyAddedText = Label(top, "MoneyAdded", topRight, new Vector2(-24f, -164f), new Vector2(230f, 40f), "", 28, TextAnchor.MiddleCenter, HudArt.Money);
-        var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -330f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
+        // Under the aim mark in the middle of the view, not across it.
+        var slowText = Label(top, "SlowMoText", topCentre, new Vector2(0f, -412f), new Vector2(600f, 44f), "慢动作  SLOW MOTION", 30, TextAnchor.MiddleCenter, UiKit.Accent);
         ui.slowMoTxt = slowText.GameObject;
         ui.slowMoTxt.SetActive(false);
         // The boost video: watch one to unlock boosting for the rest of the visit.

@@ -10,11 +10,17 @@ namespace Desktop.Bench;
 /// --view-point N with --bench-frames F: once the view point camera holds the city view, warms up,
 /// then times F whole frames (engine frame, drawing, present) of our renderer and F frames of bare
 /// raylib drawing the same meshes (<see cref="BareRaylib"/>), in alternating blocks so a busy machine
-/// slows both alike, and the bytes our frames allocate on the main thread. Prints one result line that bench/CityRenderBench reads, and quits.
+/// slows both alike, and the bytes our frames allocate on the main thread, naming what allocated them
+/// (<see cref="AllocationMeter"/>). With allocationOnly (--bench-allocation) it times our frames alone, in
+/// one block: a long run as a player plays. Prints one result line and the allocation sources that
+/// bench/CityRenderBench reads, and quits.
 /// </summary>
-public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int frames)
+public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int frames, bool allocationOnly = false)
 {
     public const string ResultPrefix = "CITY-RENDER-BENCH ";
+    public const string SourcePrefix = "CITY-RENDER-BENCH-SOURCE ";
+    /// <summary>Sources listed, from the whole run and from its worst frame.</summary>
+    const int SourcesShown = 8;
     /// <summary>Frames in place before timing: uploads, shadow map and static batches settle.</summary>
     const int WarmupFrames = 90;
     /// <summary>Blocks of each kind, and frames left untimed after each switch.</summary>
@@ -32,10 +38,14 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     long drawCallSum, staticCallSum, objectSum, bareCallSum, allocatedSum, allocatedMost, frameAllocated, triangleSum, shadowTriangleSum, bareTriangleSum;
     bool timing, done;
     int lastVersion = -1, rebuildFrames;
+    readonly AllocationMeter meter = new();
+    long meterSelfFrom;
 
     public void Install()
     {
         drawBare = DrawBare;
+        meter.Recording = false;
+        AllocationMeter.Active = meter;
         // Frame boundaries: the very start of input and the very end of drawing.
         Runtime.Current.AddPhaseHandler(FramePhase.Input, FrameStart, -100000);
         Runtime.Current.AddPhaseHandler(FramePhase.Draw, AfterDraw, 100000);
@@ -46,7 +56,8 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     {
         if (done || placedFrames < WarmupFrames) return;
         // The frame that just ended, if it was timed.
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        // What the meter allocated naming a new source is not the game's.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - (meter.SelfBytes - meterSelfFrom);
         if (timing)
         {
             totalMs[mode] += clock.Elapsed.TotalMilliseconds;
@@ -57,7 +68,8 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
                 allocatedMost = Math.Max(allocatedMost, allocated - frameAllocated);
             }
         }
-        int block = frames / Rounds + SettleFrames;
+        int blocks = allocationOnly ? 1 : 2 * Rounds;
+        int block = (allocationOnly ? frames : frames / Rounds) + SettleFrames;
         int index = frame / block;
         // Processor time of every thread (the software rasteriser's too) over each block's timed
         // frames: the work done, which a loaded machine stretches far less than the wall clock.
@@ -71,9 +83,10 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             process.Refresh();
             cpuFrom = process.TotalProcessorTime;
         }
-        if (index >= 2 * Rounds)
+        if (index >= blocks)
         {
             done = true;
+            AllocationMeter.Active = null;
             Switch(0);
             Report();
             Application.Quit();
@@ -81,7 +94,9 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         }
         Switch(index % 2);
         timing = frame % block >= SettleFrames;
+        meter.Recording = timing && mode == 0;
         frame++;
+        meterSelfFrom = meter.SelfBytes;
         frameAllocated = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
     }
@@ -135,21 +150,40 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         }
     }
 
+    /// <summary>The sources of the measured frames' allocation, per frame over the run, and those of its worst frame.</summary>
+    void ReportSources()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = Math.Max(1, meter.FrameCount);
+        var all = meter.Sources();
+        for (int i = 0; i < Math.Min(SourcesShown, all.Count); i++)
+        {
+            var s = all[i];
+            if (s.Bytes == 0) break;
+            Log.Info(string.Format(inv, SourcePrefix + "run bytes/frame={0:0.0} frames={1} most={2} {3}", s.Bytes / (double)n, s.Frames, s.MostInAFrame, s.Name));
+        }
+        var worst = meter.WorstFrameSources();
+        for (int i = 0; i < Math.Min(SourcesShown, worst.Count); i++)
+            Log.Info(string.Format(inv, SourcePrefix + "worst frame={0} bytes={1} {2}", meter.WorstFrame, worst[i].bytes, worst[i].name));
+    }
+
     void Report()
     {
         double ours = totalMs[0] / Math.Max(1, measuredFrames[0]), bareMs = totalMs[1] / Math.Max(1, measuredFrames[1]);
         int n = Math.Max(1, measuredFrames[0]);
         int index = viewPoint;
+        if (allocationOnly) bareMs = double.NaN;
         string name = view.ViewName ?? "?";
         int batches = DesktopRenderer.Active?.Scene.Statics.Batches.Count ?? 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0} rebuilds={14} cpu_ms={15:0.000} bare_cpu_ms={16:0.000} cpu_ratio={17:0.000} tris={18:0} shadow_tris={19:0} bare_tris={20:0} static_calls={21:0.0} alloc_max={22}",
+            ResultPrefix + "view={0} index={1} frames={2} size={3}x{4} ms={5:0.000} fps={6:0.0} calls={7:0.0} objects={8:0.0} batches={9} bare_ms={10:0.000} bare_calls={11:0.0} ratio={12:0.000} alloc={13:0.0} rebuilds={14} cpu_ms={15:0.000} bare_cpu_ms={16:0.000} cpu_ratio={17:0.000} tris={18:0} shadow_tris={19:0} bare_tris={20:0} static_calls={21:0.0} alloc_max={22}",
             name, index, measuredFrames[0], Screen.Width, Screen.Height, ours, 1000.0 / ours,
             drawCallSum / (double)n, objectSum / (double)n, batches,
             bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n, rebuildFrames,
             cpuMs[0] / n, cpuMs[1] / Math.Max(1, measuredFrames[1]), cpuMs[0] / n / Math.Max(1e-9, cpuMs[1] / Math.Max(1, measuredFrames[1])),
             triangleSum / (double)n, shadowTriangleSum / (double)n, bareTriangleSum / (double)Math.Max(1, measuredFrames[1]), staticCallSum / (double)n,
             allocatedMost));
+        ReportSources();
         bare?.Dispose();
     }
 }

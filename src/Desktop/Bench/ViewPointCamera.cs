@@ -38,7 +38,7 @@ public sealed class ViewPointCamera
         index = options.ViewPoint;
         if (index < 0) return;
         Runtime.Current.AddPhaseHandler(FramePhase.Visibility, Place, PhaseOrder);
-        if (options.BenchFramesGiven && !options.BenchRender) new CityRenderBenchmark(this, index, options.BenchFrames).Install();
+        if (options.BenchFramesGiven && !options.BenchRender) new CityRenderBenchmark(this, index, options.BenchFrames, options.BenchAllocation).Install();
     }
 
     /// <summary>Takes the layout of the city just built; its view points are the ones held.</summary>

@@ -48,6 +48,11 @@ public sealed class HostOverlay : Component
     public bool QuitDialogShown => dialog.ActiveSelf;
     public bool PageShown => page.ActiveSelf;
 
+    /// <summary>A page or the quit dialog is up, or one was closed by a key this frame: the keys are the overlay's.</summary>
+    public bool TakesKeys => page.ActiveSelf || dialog.ActiveSelf || keysUsedFrame == Time.FrameCount;
+
+    int keysUsedFrame = -1;
+
     /// <summary>Builds the overlay as a persistent object.</summary>
     public static HostOverlay Create()
     {
@@ -59,6 +64,8 @@ public sealed class HostOverlay : Component
             overlay = canvas.GameObject.AddComponent<HostOverlay>();
             overlay.Build(canvas.Transform);
         }
+        var made = overlay;
+        Game.Ui.MenuNavigator.Modal = () => made && made.TakesKeys;
         return overlay;
     }
 
@@ -236,6 +243,19 @@ public sealed class HostOverlay : Component
 
     public void HidePage() => page.SetActive(false);
 
+    // Escape (pad B) backs out of a page or the quit dialog; Enter (pad A) also closes a page. The dialog's
+    // yes stays a click, so no key quits by accident.
+    void Keys()
+    {
+        if (keysUsedFrame == Time.FrameCount || (!page.ActiveSelf && !dialog.ActiveSelf)) return;
+        bool back = Engine.Input.Input.GetKeyDown(KeyCode.Escape) || Engine.Input.Input.GetKeyDown(KeyCode.JoystickButton1);
+        bool ok = Engine.Input.Input.GetKeyDown(KeyCode.Return) || Engine.Input.Input.GetKeyDown(KeyCode.KeypadEnter) || Engine.Input.Input.GetKeyDown(KeyCode.JoystickButton0);
+        if (dialog.ActiveSelf && back) HideDialog();
+        else if (page.ActiveSelf && (back || ok)) HidePage();
+        else return;
+        keysUsedFrame = Time.FrameCount;
+    }
+
     // Later siblings draw above earlier ones.
     static void ToFront(GameObject go)
     {
@@ -245,6 +265,7 @@ public sealed class HostOverlay : Component
 
     public override void Update()
     {
+        Keys();
         float dt = Time.UnscaledDeltaTime;
         if (videoDone != null)
         {

@@ -12,11 +12,11 @@ public static class HostTexts
     public const string VideoDone = "已获得奖励";
     public const string VideoClose = "关闭（不领取奖励）";
 
-    public const string QuitQuestion = "确定要退出游戏吗？";
-    public const string QuitYes = "退出";
-    public const string QuitNo = "取消";
+    public const string QuitQuestion = "确定要退出游戏吗？\nQuit the game?";
+    public const string QuitYes = "退出  QUIT";
+    public const string QuitNo = "取消  CANCEL";
 
-    public const string PageClose = "返回";
+    public const string PageClose = "返回  BACK";
     public const string PrivacyTitle = "隐私政策";
     public const string PrivacyBody =
         "本游戏只在本机保存存档、设置和照片，不收集、不上传任何个人信息。\n" +

@@ -11,7 +11,8 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
-    readonly List<GpuMeshPart> parts = new();
+    // Almost every mesh is one part; the list's default first growth (four raylib meshes, 500 bytes) was most of a new mesh's cost.
+    readonly List<GpuMeshPart> parts = new(1);
     // One builder for every upload (drawing runs on one thread): a re-upload after a dent allocates nothing once it has grown.
     static readonly GeometryBuilder uploads = GeometryBuilder.Reserved();
 

@@ -13,16 +13,20 @@ public sealed class MeshCache : IDisposable
 
     public GpuMesh Get(EngineMesh mesh)
     {
-        if (!meshes.TryGetValue(mesh, out var gpu))
+        if (!meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version) gpu = Upload(mesh, gpu);
+        return gpu;
+    }
+
+    GpuMesh Upload(EngineMesh mesh, GpuMesh? gpu)
+    {
+        using var measured = Engine.Core.AllocationMeter.Measure("Renderer: meshes uploaded");
+        if (gpu == null)
         {
             gpu = new GpuMesh();
             meshes[mesh] = gpu;
         }
-        if (gpu.Version != mesh.Version)
-        {
-            gpu.Upload(mesh);
-            Uploads++;
-        }
+        gpu.Upload(mesh);
+        Uploads++;
         return gpu;
     }
 

@@ -36,8 +36,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly RenderGroupMerger groups = new();
     readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
+    readonly TransparentMerger seeThrough = new();
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
-    readonly List<DrawItem> opaque = new(), transparent = new(), casters = new();
+    // Room for a busy street's queues from the start: growing one in play cost a frame kilobytes.
+    readonly List<DrawItem> opaque = new(QueueRoom), transparent = new(QueueRoom), casters = new(QueueRoom);
+    const int QueueRoom = 1024;
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     FrameLighting lighting;
     int drawCalls, staticDrawCalls;
@@ -88,8 +91,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawCalls = staticDrawCalls = 0;
         triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
-        statics.Update();
-        groups.Update(inRestingBatch);
+        using (AllocationMeter.Measure("Renderer: static batches"))
+            statics.Update();
+        using (AllocationMeter.Measure("Renderer: merged groups"))
+            groups.Update(inRestingBatch);
         var cameras = RenderRegistry.Current.CamerasByDepth;
         bool screenTouched = false;
         for (int i = 0; i < cameras.Count; i++)
@@ -134,9 +139,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!cam.Orthographic && cam.TargetTexture is null)
             occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
         else occlusion.Clear();
-        Collect(cam, frustum, eye, drawDistance);
+        using (AllocationMeter.Measure("Renderer: collect"))
+            Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
-        bool shadows = RenderShadows(cam, eye);
+        bool shadows;
+        using (AllocationMeter.Measure("Renderer: shadows"))
+            shadows = RenderShadows(cam, eye);
         lighting.Shadows = shadows;
 
         Raylib.BeginTextureMode(target);
@@ -154,8 +162,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             lit.BindShadowMap(shadowMap!.DepthTextureId);
         }
 
-        DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
-        DrawRuns(opaque, lit, litInstanced, true);
+        using (AllocationMeter.Measure("Renderer: static city"))
+            DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
+        using (AllocationMeter.Measure("Renderer: opaque runs"))
+            DrawRuns(opaque, lit, litInstanced, true);
         // The sky last among opaque things: the depth test leaves it only the uncovered pixels.
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
 
@@ -164,11 +174,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             CollectionsMarshal.AsSpan(transparent).Sort(BackToFront.Comparison);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i], lit);
+            DrawTransparent();
             Rlgl.EnableDepthMask();
         }
 
-        drawCalls += effects.Draw(cam, eye, frustum, lighting);
+        using (AllocationMeter.Measure("Renderer: effects"))
+            drawCalls += effects.Draw(cam, eye, frustum, lighting);
 
         if (shadows)
         {
@@ -275,7 +286,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = SpaceConversion.ModelToRaylib(mr.Transform.LocalToWorld);
             var mats = mr.SharedMaterials;
             for (int p = 0; p < gpu.PartCount; p++)
-                AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh.InstanceId);
+                AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh);
             ObjectsDrawn++;
         }
         // Each group's still parts as one mesh per look, at the group's placement.
@@ -295,7 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < gpu.PartCount; p++)
             {
                 var look = group.Looks[gpu[p].SubMesh];
-                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh.InstanceId);
+                AddPart(look.Material, gpu, p, model, sq, inView, caster && look.CastShadows, look.ReceiveShadows, look.CastShadows, group.Mesh);
             }
             ObjectsDrawn++;
         }
@@ -304,14 +315,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
     }
 
-    void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, int meshKey)
+    void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, Engine.Rendering.Mesh source)
     {
         if (mat is null || !mat) return;
         var item = new DrawItem
         {
-            Material = mat, Mesh = gpu, Part = part, Model = model, Distance = MathF.Sqrt(sq),
+            Material = mat, Mesh = gpu, Source = source, Part = part, Model = model, Distance = MathF.Sqrt(sq),
             ReceiveShadows = receive, CastShadows = cast,
-            MaterialKey = mat.InstanceId, LookKey = DrawItem.LookKeyOf(mat), MeshKey = meshKey,
+            MaterialKey = mat.InstanceId, LookKey = DrawItem.LookKeyOf(mat), MeshKey = source.InstanceId,
         };
         bool isTransparent = StaticBatcher.IsTransparent(mat);
         if (caster && !isTransparent) casters.Add(item);
@@ -334,7 +345,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int p = 0; p < gpu.PartCount; p++)
             transparent.Add(new DrawItem
             {
-                Material = mat, Mesh = gpu, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
+                Material = mat, Mesh = gpu, Source = marks.Mesh, Part = p, Model = Matrix4x4.Identity, Distance = MathF.Sqrt(b.SqrDistance(eye)),
                 ReceiveShadows = true, MaterialKey = mat.InstanceId, LookKey = mat.InstanceId, MeshKey = marks.Mesh.InstanceId,
             });
         ObjectsDrawn++;
@@ -538,10 +549,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         public static readonly Comparison<StaticDraw> NearestFirst = (a, b) => a.SqrDistance.CompareTo(b.SqrDistance);
     }
 
-    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows, bool colourPerInstance = false)
+    void ApplyMaterial(EngineMaterial m, LitShader shader, bool receiveShadows, bool colourPerInstance = false, bool colourInVertices = false)
     {
         var c = m.Color;
         if (colourPerInstance) c = new Engine.Core.Color(1f, 1f, 1f, c.A);
+        if (colourInVertices) c = Engine.Core.Color.White;
         var e = m.EmissionColor;
         var s = m.TextureScale;
         var o = m.TextureOffset;
@@ -550,6 +562,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    // Back to front; parts sharing a look are one merged draw, at the place of the farthest of them.
+    void DrawTransparent()
+    {
+        seeThrough.Build(transparent);
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            int slot = seeThrough.SlotOf(i);
+            if (slot == TransparentMerger.Alone) { DrawOne(transparent[i], lit); continue; }
+            if (slot == TransparentMerger.Merged) continue;
+            // The colours are in the merged vertices.
+            ApplyMaterial(transparent[i].Material, lit, transparent[i].ReceiveShadows, colourInVertices: true);
+            var mesh = seeThrough.MeshOf(slot);
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            drawCalls++;
+            triangles += mesh.TriangleCount;
+        }
     }
 
     void DrawOne(in DrawItem item, LitShader shader)
@@ -576,10 +606,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (instanceMatrices.Length < count) instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
                 for (int k = 0; k < count; k++)
                 {
-                    // Each instance's colour rides in its placement's spare bottom row (the instanced lit shader reads it).
+                    // Each instance's colour and atlas tile ride in its placement's spare bottom row (the instanced lit shader reads them).
                     var m = items[i + k].Model;
                     var c = items[i + k].Material.Color;
                     m.M41 = c.R; m.M42 = c.G; m.M43 = c.B;
+                    DrawItem.TileOf(items[i + k].Material, out int tile, out _);
+                    m.M44 = 1f + tile;
                     instanceMatrices[k] = m;
                 }
                 ApplyMaterial(first.Material, instanced, first.ReceiveShadows, true);
@@ -632,6 +664,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Dispose();
         effects.Dispose();
+        seeThrough.Dispose();
         shadowMap?.Dispose();
         staticShadows?.Dispose();
         lit.Dispose();

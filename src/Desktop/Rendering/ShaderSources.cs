@@ -58,10 +58,13 @@ void main()
     gl_Position = mvp * world;
 #elif defined(INSTANCED)
     // An affine placement's bottom row is 0, 0, 0, 1: the lit pass carries each instance's
-    // material colour in its first three, so parts differing only in colour share one draw.
+    // material colour in its first three and 1 + its texture tile (x + 256 y) in the last, so
+    // parts differing only in colour or atlas tile share one draw.
     mat4 model = instanceTransform;
     vec3 instanceTint = vec3(model[0][3], model[1][3], model[2][3]);
-    model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0;
+    float tile = model[3][3] - 1.0;
+    vec2 instanceTile = vec2(mod(tile, 256.0), floor(tile / 256.0));
+    model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
     vec4 world = model * vec4(vertexPosition, 1.0);
     vec3 n = normalize(mat3(model) * vertexNormal);
     gl_Position = mvp * world;
@@ -84,7 +87,11 @@ void main()
     fragEmission = vec3(float((rgb >> 16) & 255), float((rgb >> 8) & 255), float(rgb & 255)) / 255.0;
     vec4 c = vertexColor;
 #else
+#ifdef INSTANCED
+    fragTexCoord = (vertexTexCoord + instanceTile) * uvTransform.xy;
+#else
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+#endif
     bool isUnlit = unlit > 0.5;
     bool receive = receiveShadows > 0.5;
     fragEmission = emission;

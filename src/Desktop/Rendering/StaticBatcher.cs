@@ -44,9 +44,11 @@ public sealed class StaticBatcher : IDisposable
     readonly Dictionary<(Material?, ChunkKey, int, bool Resting), StaticBatch> batches = new();
     readonly Dictionary<(ChunkKey, int), StaticBatch> blockBatches = new();
     readonly List<StaticBatch> blocks = new();
-    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Still)> watch = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> gone = new();
-    readonly Dictionary<MeshRenderer, StaticBatch> owner = new(ReferenceEqualityComparer.Instance);
+    // A city's moving renderers number in the thousands: room for them from the start, so people and
+    // cars coming into play do not regrow these tables (over 30 KB in one frame).
+    const int RendererRoom = 8192;
+    readonly Dictionary<MeshRenderer, (Matrix4x4 World, int Still)> watch = new(RendererRoom, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshRenderer, StaticBatch> owner = new(RendererRoom, ReferenceEqualityComparer.Instance);
     readonly List<StaticBatch> list = new();
     readonly GeometryBuilder builder = new();
     readonly HashSet<Texture2D> wanted = new(ReferenceEqualityComparer.Instance);
@@ -87,9 +89,11 @@ public sealed class StaticBatcher : IDisposable
         if (registry.Renderers.Version != registryVersion)
         {
             registryVersion = registry.Renderers.Version;
-            Rescan(registry);
+            using (AllocationMeter.Measure("Renderer: static renderers came or went"))
+                Rescan(registry);
         }
-        WatchMoving(registry);
+        using (AllocationMeter.Measure("Renderer: moving renderers watched"))
+            WatchMoving(registry);
         for (int b = 0; b < list.Count; b++)
         {
             var batch = list[b];
@@ -105,6 +109,7 @@ public sealed class StaticBatcher : IDisposable
             }
         }
         if (AtlasStale()) RebuildAtlas();
+        using var rebuilding = AllocationMeter.Measure("Renderer: batches rebuilt");
         for (int b = list.Count - 1; b >= 0; b--)
             if (list[b].Dirty) Rebuild(list[b]);
         for (int b = blocks.Count - 1; b >= 0; b--)
@@ -126,9 +131,8 @@ public sealed class StaticBatcher : IDisposable
             Join(mr, null, true);
         }
         if (Time.FrameCount % 600 != 0) return;
-        gone.Clear();
-        foreach (var (mr, _) in watch) if (!mr || !registry.Renderers.Contains(mr)) gone.Add(mr);
-        foreach (var mr in gone) watch.Remove(mr);
+        // Removing while enumerating is allowed for a dictionary; a list of the gone grew to thousands (32 KB).
+        foreach (var (mr, _) in watch) if (!mr || !registry.Renderers.Contains(mr)) watch.Remove(mr);
     }
 
     static int CommonLayers()

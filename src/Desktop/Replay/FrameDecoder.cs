@@ -20,6 +20,7 @@ public sealed class FrameDecoder
         var r = new RecordReader(payload);
         var feed = frame.Feed;
         frame.Placements.Clear();
+        frame.PlayerDamage.Clear();
         byte flags = r.Byte();
         if ((flags & ~NewFrameTime) != 0) throw new FormatException($"frame flags {flags} are unknown");
         if ((flags & NewFrameTime) != 0)
@@ -91,6 +92,7 @@ public sealed class FrameDecoder
                 case FocusItem: frame.Focused = r.Byte() != 0; break;
                 case StandItem: frame.Placements.Add(new Placement(r.Text(), r.Float(), false)); break;
                 case LookItem: frame.Placements.Add(new Placement(r.Text(), r.Float(), true)); break;
+                case DamageItem: frame.PlayerDamage.Add(r.Count(int.MaxValue)); break;
                 default: throw new FormatException($"item {item} is unknown");
             }
         }

@@ -106,6 +106,11 @@ public sealed class FrameEncoder
             w.Text(p.ObjectName);
             w.Float(p.Metres);
         }
+        foreach (int amount in now.PlayerDamage)
+        {
+            w.Byte(DamageItem);
+            w.VarUInt((uint)amount);
+        }
 
         was.CopyFrom(feed);
         last.Cursor = now.Cursor;

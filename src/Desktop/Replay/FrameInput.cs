@@ -7,7 +7,7 @@ public readonly record struct Placement(string ObjectName, float Metres, bool Is
 
 /// <summary>
 /// One frame's input as recorded: its length, the input feed just before the poll, the cursor
-/// lock, the window focus, and any placements a script made.
+/// lock, the window focus, and any placements and hits on the player a script made.
 /// </summary>
 public sealed class FrameInput
 {
@@ -16,4 +16,6 @@ public sealed class FrameInput
     public CursorLockMode Cursor = CursorLockMode.None;
     public bool Focused = true;
     public readonly List<Placement> Placements = new();
+    /// <summary>Health points a script's <c>damage-player</c> took from the player this frame.</summary>
+    public readonly List<int> PlayerDamage = new();
 }

@@ -19,7 +19,7 @@ public static class RecordingFormat
     /// <summary>Item tags inside a frame record.</summary>
     public const byte KeyItem = 1, NameItem = 2, ButtonItem = 3, AxisItem = 4, TouchesItem = 5, MousePositionItem = 6,
         MouseDeltaItem = 7, ScrollItem = 8, TypedItem = 9, AccelerationItem = 10, CursorItem = 11, FocusItem = 12,
-        StandItem = 13, LookItem = 14;
+        StandItem = 13, LookItem = 14, DamageItem = 15;
 
     /// <summary>Most data files a header holds; more are not saves.</summary>
     public const int MaxDataFiles = 256;

@@ -57,6 +57,9 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>A script moved the player this frame; the replay does the same at the same moment.</summary>
     public void NotePlacement(Placement placement) => frame.Placements.Add(placement);
 
+    /// <summary>A script hurt the player this frame; the replay deals the same damage at the same moment.</summary>
+    public void NoteDamage(int amount) => frame.PlayerDamage.Add(amount);
+
     void Capture()
     {
         EngineInput.Feed.CopyTo(frame.Feed);
@@ -73,6 +76,7 @@ public sealed class SessionRecorder : IDisposable
         encoder.Encode(frame, payload);
         record.Seal(payload, RecordingFormat.FrameRecord);
         frame.Placements.Clear();
+        frame.PlayerDamage.Clear();
         int second = (int)Math.Floor(Time.UnscaledTimeSinceStartAsDouble);
         if (second > lastSecond)
         {

@@ -55,6 +55,7 @@ public sealed class SessionReplayer : IDisposable
         foreach (var p in current.Placements)
             if (p.IsLook) ScenePlacement.LookAt(p.ObjectName, p.Metres);
             else ScenePlacement.Stand(p.ObjectName, p.Metres);
+        foreach (int amount in current.PlayerDamage) ScriptedDamage.Apply(amount);
     }
 
     /// <summary>Compares the state with the recording when this frame carried a checksum.</summary>

@@ -24,6 +24,8 @@ public interface IScriptTarget
     bool Stand(string objectName, float metres);
     /// <summary>Turns the player's view to the point the metres above the named scene object's origin; false when there is no such object or player.</summary>
     bool LookAt(string objectName, float above);
+    /// <summary>Hurts the player as a hit does (health down, the hurt flash, death at 0); false when there is no player.</summary>
+    bool DamagePlayer(int amount);
     /// <summary>Saves the picture of this frame once it is drawn.</summary>
     void Screenshot(string path);
 }

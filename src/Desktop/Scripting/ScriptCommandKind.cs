@@ -20,5 +20,6 @@ public enum ScriptCommandKind
     ExpectLog,
     Stand,
     LookAt,
+    DamagePlayer,
     Quit,
 }

@@ -112,6 +112,9 @@ public static class ScriptParser
                 // look "ObjectName" [METRES]: the point looked at may be raised above the object's origin (a person's is at the feet).
                 if (w.Count is not (2 or 3)) throw new FormatException("expected 'look \"ObjectName\" [METRES]'");
                 return new(ScriptCommandKind.LookAt, line) { Name = w[1], A = w.Count == 3 ? Number(w[2]) : 0f };
+            case "damage-player":
+                Need(w, 2, "damage-player N");
+                return new(ScriptCommandKind.DamagePlayer, line) { Count = Damage(w[1]) };
             case "quit":
                 Need(w, 1, "quit");
                 return new(ScriptCommandKind.Quit, line);
@@ -150,6 +153,13 @@ public static class ScriptParser
     {
         if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
             throw new FormatException($"'{s}' is not a whole number of frames");
+        return n;
+    }
+
+    static int Damage(string s)
+    {
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new FormatException($"damage '{s}' is not a whole number of health points above 0");
         return n;
     }
 

@@ -118,6 +118,13 @@ public sealed class ScriptRunner
                 // The next command sees the view from the new place.
                 waitFrames = 1;
                 return false;
+            case ScriptCommandKind.DamagePlayer:
+                if (!target.DamagePlayer(c.Count))
+                {
+                    Fail($"{fileName}:{c.Line}: no player to damage");
+                    return false;
+                }
+                return true;
             case ScriptCommandKind.Drag:
                 target.Drag(new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.Seconds);
                 inGesture = true;

@@ -6,8 +6,9 @@ using Engine.Input;
 namespace Desktop.Scripting;
 
 /// <summary>Connects a script to the engine's scripted input, the UI and the desktop's screen capture;
-/// <paramref name="placed"/> hears of each placement (a recording keeps them, as they are not input).</summary>
-public sealed class ScriptTarget(Action<string> screenshot, Action<Placement>? placed = null) : IScriptTarget
+/// <paramref name="placed"/> hears of each placement and <paramref name="damaged"/> of each hit on the player
+/// (a recording keeps them, as they are not input).</summary>
+public sealed class ScriptTarget(Action<string> screenshot, Action<Placement>? placed = null, Action<int>? damaged = null) : IScriptTarget
 {
     static ScriptedInput Scripted => ScriptedInput.Current;
 
@@ -41,6 +42,12 @@ public sealed class ScriptTarget(Action<string> screenshot, Action<Placement>? p
     {
         placed?.Invoke(new Placement(objectName, metres, false));
         return ScenePlacement.Stand(objectName, metres);
+    }
+
+    public bool DamagePlayer(int amount)
+    {
+        damaged?.Invoke(amount);
+        return ScriptedDamage.Apply(amount);
     }
 
     public bool LookAt(string objectName, float above)

@@ -8,8 +8,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem
 {
-    readonly List<Animator> animators = new();
-    Animator[] snapshot = new Animator[64];
+    // Room for a city's people from the start: they come on in play.
+    readonly List<Animator> animators = new(512);
+    Animator[] snapshot = new Animator[512];
 
     public AnimationSystem()
     {
@@ -50,8 +51,10 @@ public sealed class AnimationSystem
             var a = snapshot[i];
             snapshot[i] = null!;
             if (a.systemIndex < 0) continue;
+            long from = AllocationMeter.Active?.Begin() ?? 0;
             try { a.Evaluate(a.FrameDelta); }
             catch (Exception e) { Log.Error($"Exception in {a.GameObject.Name}/Animator: {e.GetType().Name}: {e.Message}"); }
+            AllocationMeter.Active?.End(from, typeof(Animator), "Evaluate");
         }
     }
 }

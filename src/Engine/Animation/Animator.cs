@@ -80,7 +80,40 @@ public sealed class Animator : Component
         }
     }
 
-    public override void OnEnable() => Runtime.Current.Service<AnimationSystem>().Register(this);
+    public override void OnEnable()
+    {
+        Runtime.Current.Service<AnimationSystem>().Register(this);
+        Prepare();
+    }
+
+    /// <summary>
+    /// Makes the poses, layer state and event lists the evaluation needs now, when the animator comes
+    /// on, rather than lazily on its first evaluation and first fade (5 KB in a frame of play for a
+    /// person first seen).
+    /// </summary>
+    void Prepare()
+    {
+        if (controller == null) return;
+        EnsureRuntime();
+        pendingEvents ??= new List<AnimationEvent>();
+        var r = Rig;
+        if (r is null || r.BoneCount <= 0) return;
+        int bones = r.BoneCount;
+        if (pose == null || pose.BoneCount < bones)
+        {
+            pose = new AnimationPose(bones);
+            layerPose = new AnimationPose(bones);
+            fadePose = new AnimationPose(bones);
+        }
+        for (int i = 0; i < layers!.Length; i++)
+        {
+            var L = layers[i];
+            if (L.LastPose == null || L.LastPose.BoneCount < bones) L.LastPose = new AnimationPose(bones);
+            L.Frozen ??= new AnimationPose(bones);
+            if (i > 0) BoneMaskOf(i);
+        }
+        RefreshReceivers();
+    }
 
     public override void OnDisable()
     {
@@ -277,9 +310,10 @@ public sealed class Animator : Component
         if (L.Next != null)
         {
             // Interrupted mid-fade: keep fading from the pose shown right now.
+            bool sampled = L.Sampled && L.LastPose != null;
             L.Frozen ??= new AnimationPose(L.LastPose?.BoneCount ?? 1);
-            if (L.LastPose != null) L.Frozen.CopyFrom(L.LastPose);
-            L.FrozenSource = L.LastPose != null;
+            if (sampled) L.Frozen.CopyFrom(L.LastPose!);
+            L.FrozenSource = sampled;
             L.Current = L.Next;
             L.Time = L.NextTime;
             L.CurrentEntered = L.NextEntered;
@@ -586,6 +620,7 @@ public sealed class Animator : Component
         L.LastPose ??= new AnimationPose(target.BoneCount);
         if (L.LastPose.BoneCount < target.BoneCount) L.LastPose = new AnimationPose(target.BoneCount);
         L.LastPose.CopyFrom(target);
+        L.Sampled = true;
     }
 
     void SampleState(AnimatorState? s, float time, AnimationPose target)
@@ -601,13 +636,7 @@ public sealed class Animator : Component
     void Combine(int li, float w)
     {
         var def = controller!.Layers[li];
-        var L = layers![li];
-        if (def.Mask != null && (L.Mask == null || L.Mask.Length != pose!.BoneCount))
-        {
-            L.Mask = new bool[pose!.BoneCount];
-            foreach (int b in def.Mask) if ((uint)b < (uint)L.Mask.Length) L.Mask[b] = true;
-        }
-        var mask = def.Mask != null ? L.Mask : null;
+        var mask = BoneMaskOf(li);
         bool additive = def.Blending == AnimatorLayerBlending.Additive;
         for (int i = 0; i < pose!.BoneCount; i++)
         {
@@ -623,6 +652,20 @@ public sealed class Animator : Component
                 pose.Positions[i] = System.Numerics.Vector3.Lerp(pose.Positions[i], layerPose.Positions[i], w);
             }
         }
+    }
+
+    /// <summary>The bones a layer poses, as a flag per bone of the pose; null when it poses all.</summary>
+    bool[]? BoneMaskOf(int li)
+    {
+        var def = controller!.Layers[li];
+        var L = layers![li];
+        if (def.Mask == null) return null;
+        if (L.Mask == null || L.Mask.Length != pose!.BoneCount)
+        {
+            L.Mask = new bool[pose!.BoneCount];
+            foreach (int b in def.Mask) if ((uint)b < (uint)L.Mask.Length) L.Mask[b] = true;
+        }
+        return L.Mask;
     }
 
     void RefreshReceivers()

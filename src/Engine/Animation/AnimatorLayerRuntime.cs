@@ -14,6 +14,8 @@ internal sealed class AnimatorLayerRuntime
     public bool FrozenSource;
     public float Weight = 1f;
     public AnimationPose? LastPose, Frozen;
+    /// <summary>LastPose holds a sampled pose (it is made ahead, before the first sample).</summary>
+    public bool Sampled;
     public bool[]? Mask;
 
     public void Enter(AnimatorState? state, float time)

@@ -8,6 +8,7 @@ public sealed class RigMaterials
 {
     readonly Dictionary<uint, Material> byColor = new();
     readonly Dictionary<Texture2D, Material> byTexture = new(ReferenceEqualityComparer.Instance);
+    readonly TileAtlas prints = new();
     Mesh? cube;
 
     /// <summary>A 1×1×1 box; rig parts scale it to their size.</summary>
@@ -24,13 +25,22 @@ public sealed class RigMaterials
         return m;
     }
 
-    /// <summary>One white material per texture (a shirt print), shared by everyone wearing it.</summary>
+    /// <summary>
+    /// One white material per texture (a shirt print), shared by everyone wearing it. Prints of one
+    /// size share the pages of a tile atlas (the material shows its tile), so every print draws at once.
+    /// </summary>
     public Material For(Texture2D texture)
     {
         if (!byTexture.TryGetValue(texture, out var m))
         {
             m = new Material("Shirt " + texture.Name, Color.White);
-            m.SetTexture(Material.MainTextureName, texture);
+            if (prints.TryPlace(texture, out var page, out var offset))
+            {
+                m.SetTexture(Material.MainTextureName, page);
+                m.TextureScale = TileAtlas.TileScale;
+                m.TextureOffset = offset;
+            }
+            else m.SetTexture(Material.MainTextureName, texture);
             byTexture[texture] = m;
         }
         return m;

@@ -99,8 +99,10 @@ public sealed partial class Runtime
             if (c.hooks.Update) updateList.Add(c);
             if (c.hooks.LateUpdate) lateList.Add(c);
         }
+        long from = AllocationMeter.Active?.Begin() ?? 0;
         try { c.OnEnable(); }
         catch (Exception e) { ReportException(e, c, "OnEnable"); }
+        AllocationMeter.Active?.End(from, c.GetType(), "OnEnable");
         if (!c.started) pendingStart.Add(c);
     }
 
@@ -109,8 +111,10 @@ public sealed partial class Runtime
         if (!c.running) return;
         c.running = false;
         listsDirty = true;
+        long from = AllocationMeter.Active?.Begin() ?? 0;
         try { c.OnDisable(); }
         catch (Exception e) { ReportException(e, c, "OnDisable"); }
+        AllocationMeter.Active?.End(from, c.GetType(), "OnDisable");
     }
 
     internal void Deactivate(GameObject go)

@@ -95,16 +95,22 @@ public sealed partial class Runtime
     void RunPhase(FramePhase phase)
     {
         if (!phases.TryGetValue(phase, out var list)) return;
+        var meter = AllocationMeter.Active;
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].run(); }
+            var run = list[i].run;
+            long from = meter?.Begin() ?? 0;
+            try { run(); }
             catch (Exception e) { Log.Error($"Exception in the {phase} phase: {e}"); }
+            meter?.End(from, run);
         }
     }
 
     /// <summary>Runs one frame of the given unscaled length in seconds.</summary>
     public void Frame(float unscaledDeltaTime)
     {
+        var meter = AllocationMeter.Active;
+        meter?.BeginFrame();
         float udt = Math.Clamp(unscaledDeltaTime, 0f, Time.MaximumDeltaTime);
         float dt = udt * Time.TimeScale;
         Time.FrameCount++;
@@ -134,7 +140,9 @@ public sealed partial class Runtime
             Time.FixedTimeAsDouble += step;
             CallAll(fixedList, Callback.FixedUpdate);
             RunPhase(FramePhase.PhysicsStep);
+            long fixedRoutines = meter?.Begin() ?? 0;
             Coroutines.AfterFixedStep();
+            meter?.End(fixedRoutines, "Coroutines after a fixed step");
             Time.InFixedStep = false;
             step = Time.FixedDeltaTime;
         }
@@ -143,14 +151,23 @@ public sealed partial class Runtime
         Time.TimeSinceStartAsDouble += dt;
         RunStarts();
         CallAll(updateList, Callback.Update);
+        long part = meter?.Begin() ?? 0;
         Coroutines.AfterUpdate();
+        meter?.End(part, "Coroutines after Update");
+        part = meter?.Begin() ?? 0;
         Scheduler.RunDue();
+        meter?.End(part, "Delayed calls");
         RunPhase(FramePhase.Animation);
         CallAll(lateList, Callback.LateUpdate);
         RunPhase(FramePhase.Visibility);
         RunPhase(FramePhase.Draw);
+        part = meter?.Begin() ?? 0;
         Coroutines.EndOfFrame();
+        meter?.End(part, "Coroutines at the end of the frame");
+        part = meter?.Begin() ?? 0;
         EndOfFrame();
+        meter?.End(part, "Destructions and scene loads");
+        meter?.EndFrame();
     }
 
     /// <summary>Runs frames of a fixed length.</summary>
@@ -171,10 +188,12 @@ public sealed partial class Runtime
     void CallAll(List<Component> list, Callback cb)
     {
         int n = list.Count;
+        var meter = AllocationMeter.Active;
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
             if (!c.running) continue;
+            long from = meter?.Begin() ?? 0;
             try
             {
                 switch (cb)
@@ -185,8 +204,11 @@ public sealed partial class Runtime
                 }
             }
             catch (Exception e) { ReportException(e, c, cb.ToString()); }
+            meter?.End(from, c.GetType(), CallbackNames[(int)cb]);
         }
     }
+
+    static readonly string[] CallbackNames = { nameof(Component.FixedUpdate), nameof(Component.Update), nameof(Component.LateUpdate) };
 
     void RunStarts()
     {
@@ -199,8 +221,10 @@ public sealed partial class Runtime
             {
                 if (!c.running || c.started) continue;
                 c.started = true;
+                long from = AllocationMeter.Active?.Begin() ?? 0;
                 try { c.Start(); }
                 catch (Exception e) { ReportException(e, c, "Start"); }
+                AllocationMeter.Active?.End(from, c.GetType(), "Start");
             }
         }
     }

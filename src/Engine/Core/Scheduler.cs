@@ -59,6 +59,7 @@ internal sealed class Scheduler
             if (!e.Cancelled && e.Due <= now) due.Add(e);
         if (due.Count == 0) { Compact(); return; }
         due.Sort(ByDue);
+        var meter = AllocationMeter.Active;
         foreach (var e in due)
         {
             int guard = 0;
@@ -67,8 +68,12 @@ internal sealed class Scheduler
                 if (e.Owner.destroyed) { e.Cancelled = true; break; }
                 if (e.Rate < 0f) e.Cancelled = true;
                 else e.Due = e.Rate > 0f ? e.Due + e.Rate : now + 1e-6;
+                long from = meter?.Begin() ?? 0;
+                var owner = e.Owner;
+                string name = e.Name;
                 try { e.Method(); }
-                catch (Exception ex) { Runtime.ReportException(ex, e.Owner, e.Name); }
+                catch (Exception ex) { Runtime.ReportException(ex, owner, name); }
+                meter?.End(from, owner.GetType(), name);
             }
         }
         Compact();

@@ -24,6 +24,13 @@ public sealed partial class NavGraph
         closedStamp = new int[n];
         visitStamp = new int[n];
         search = 0;
+        // A corridor visits each node at most once: room for the longest from the start.
+        corridor.Capacity = Math.Max(corridor.Capacity, n);
+        int portals = n * 2 + 2;
+        portalLeft.Capacity = Math.Max(portalLeft.Capacity, portals);
+        portalRight.Capacity = Math.Max(portalRight.Capacity, portals);
+        portalHeight.Capacity = Math.Max(portalHeight.Capacity, portals);
+        open.Reserve(n);
     }
 
     /// <summary>A new path from start to end; see <see cref="FindPath(Vector3, Vector3, int, NavPath, float)"/>.</summary>

@@ -127,7 +127,10 @@ public sealed class NavMeshAgent : Component
         if (graphVersion != graph.Version || placedOn != graph) Place(graph);
         if (node < 0) return false;
         Vector3 from = Transform.Position - new Vector3(0f, BaseOffset, 0f);
-        if (!graph.FindPath(from, target, AreaMask, path, Radius))
+        bool found;
+        using (AllocationMeter.Measure("Navigation: path planned"))
+            found = graph.FindPath(from, target, AreaMask, path, Radius);
+        if (!found)
         {
             ClearPath();
             return false;

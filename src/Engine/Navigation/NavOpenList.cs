@@ -11,6 +11,14 @@ internal sealed class NavOpenList
 
     public void Clear() => count = 0;
 
+    /// <summary>Room for at least this many entries without growing during a search.</summary>
+    public void Reserve(int capacity)
+    {
+        if (keys.Length >= capacity) return;
+        Array.Resize(ref keys, capacity);
+        Array.Resize(ref values, capacity);
+    }
+
     public void Push(float key, int value)
     {
         if (count == keys.Length)

@@ -8,8 +8,10 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    internal readonly List<Vector3> corners = new();
-    internal readonly List<int> nodes = new();
+    // Room for a walk across town from the start: each agent growing its own lists over its
+    // first long paths cost the frames people and cars came into play.
+    internal readonly List<Vector3> corners = new(64);
+    internal readonly List<int> nodes = new(256);
 
     /// <summary>Corner points, the start first and the destination last.</summary>
     public IReadOnlyList<Vector3> Corners => corners;

@@ -9,15 +9,17 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem
 {
-    readonly List<NavMeshAgent> agents = new();
+    // Room for a city's crowd and traffic from the start: agents come on in play.
+    const int AgentRoom = 512;
+    readonly List<NavMeshAgent> agents = new(AgentRoom);
     NavGraph? graph;
 
     // Agent neighbour hash for separation: bucket heads and per-agent chains, rebuilt each frame.
     const int BucketCount = 4096;
     const float CellSize = 2f;
     readonly int[] bucketHead = new int[BucketCount];
-    int[] nextInBucket = new int[64];
-    Vector2[] agentPos = new Vector2[64];
+    int[] nextInBucket = new int[AgentRoom];
+    Vector2[] agentPos = new Vector2[AgentRoom];
 
     public NavigationSystem()
     {

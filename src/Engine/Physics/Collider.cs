@@ -23,6 +23,11 @@ public abstract class Collider : Component
     [NonSerialized] internal int syncedVersion = int.MinValue;
     [NonSerialized] internal Vector3 syncedScale;
     [NonSerialized] internal bool dirty;
+    // What a switched-off collider keeps for when it comes back on (a person or car in and out of
+    // play): its Jitter body, shapeless, when it had one of its own, and the shapes last made.
+    [NonSerialized] internal Jitter2.Dynamics.RigidBody? parked;
+    [NonSerialized] internal PhysicsWorld? parkedIn;
+    [NonSerialized] internal readonly ShapeCache madeShapes = new();
 
     /// <summary>A trigger reports overlaps and lets everything pass through.</summary>
     public bool IsTrigger
@@ -69,12 +74,21 @@ public abstract class Collider : Component
     /// <summary>True when this collider owns a body of its own and never joins a Rigidbody (the character controller).</summary>
     internal virtual bool Standalone => false;
 
+    /// <summary>Whether the shapes made can be kept and used again while the collider's settings and scale stay the same.</summary>
+    internal virtual bool KeepsShapes => true;
+
     /// <summary>Marks the native shape for a rebuild after a property change.</summary>
-    protected void Changed() => world?.MarkDirty(this);
+    protected void Changed()
+    {
+        madeShapes.Forget();
+        world?.MarkDirty(this);
+    }
 
     public override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
 
     public override void OnDisable() => world?.RemoveCollider(this);
+
+    public override void OnDestroy() => PhysicsWorld.ReleaseParked(ref parked, ref parkedIn);
 
     /// <summary>The point on the collider nearest to the given point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position)

@@ -33,12 +33,25 @@ internal sealed class ContactEvents(PhysicsWorld world)
         }
     }
 
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<Pair> list = new();
-    readonly Stack<Pair> pool = new();
-    readonly List<(Pair pair, Kind kind)> pending = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<(ulong key1, ulong key2, int index)> heard = new();
+    /// <summary>
+    /// Pairs made ready at start: a city's traffic, people and props touch in a few hundred pairs at
+    /// once, and a pair made during play (with its two contact lists) cost a frame over 600 bytes.
+    /// </summary>
+    const int PairsAtStart = 256;
+
+    readonly Dictionary<long, Pair> pairs = new(PairsAtStart * 2);
+    readonly List<Pair> list = new(PairsAtStart * 2);
+    readonly Stack<Pair> pool = Prefilled(PairsAtStart);
+    readonly List<(Pair pair, Kind kind)> pending = new(PairsAtStart * 2);
+    readonly List<IDynamicTreeProxy> candidates = new(PairsAtStart);
+    readonly List<(ulong key1, ulong key2, int index)> heard = new(PairsAtStart * 2);
+
+    static Stack<Pair> Prefilled(int count)
+    {
+        var pool = new Stack<Pair>(count * 2);
+        for (int i = 0; i < count; i++) pool.Push(new Pair { Pooled = true });
+        return pool;
+    }
     long stamp;
     bool delivering;
 
@@ -288,15 +301,16 @@ internal sealed class ContactEvents(PhysicsWorld world)
     static void SendToObject(GameObject go, bool trigger, Kind kind, Collision collision, Collider other)
     {
         var cs = go.components;
+        var meter = AllocationMeter.Active;
         for (int i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
-            if (!c.awoken || c.destroyed) continue;
+            if (!c.awoken || c.destroyed || !(trigger ? c.hooks.Triggers : c.hooks.Collisions)) continue;
+            long from = meter?.Begin() ?? 0;
             try
             {
                 if (trigger)
                 {
-                    if (!c.hooks.Triggers) continue;
                     switch (kind)
                     {
                         case Kind.Enter: c.OnTriggerEnter(other); break;
@@ -306,7 +320,6 @@ internal sealed class ContactEvents(PhysicsWorld world)
                 }
                 else
                 {
-                    if (!c.hooks.Collisions) continue;
                     switch (kind)
                     {
                         case Kind.Enter: c.OnCollisionEnter(collision); break;
@@ -321,6 +334,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
                                     : kind switch { Kind.Enter => "OnCollisionEnter", Kind.Stay => "OnCollisionStay", _ => "OnCollisionExit" };
                 Runtime.ReportException(e, c, cb);
             }
+            meter?.End(from, c.GetType(), trigger ? "trigger callbacks" : "collision callbacks");
         }
     }
 }

@@ -12,6 +12,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    // A mesh edited in place changes the shapes without a settings change.
+    internal override bool KeepsShapes => false;
+
     Mesh? sharedMesh;
     bool convex;
     [NonSerialized] internal int builtMeshVersion = int.MinValue;

@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Rigidbody> dirtyBodies = new();
     readonly List<ShapePart> parts = new();
     readonly List<(float mass, JVector com, JSymmetricMatrix inertia)> massParts = new();
+    readonly List<(Collider c, ShapePart part)> placedParts = new();
+    readonly List<Arbiter> dropped = new();
+    readonly Stack<List<Collider>> childLists = new();
     readonly int[] layerCollides = new int[32];
     readonly HashSet<long> ignoredPairs = new();
     readonly ContactEvents events;
@@ -141,14 +144,18 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed || rb.world == this) return;
         rb.world = this;
         bodies.Add(rb);
-        var jb = World.CreateRigidBody();
+        var jb = TakeBody(ref rb.parked, ref rb.parkedIn);
         rb.jbody = jb;
-        rb.info = new BodyInfo { Body = rb, Detect = rb.DetectCollisions };
-        jb.Tag = rb.info;
+        rb.info = InfoOf(jb);
+        rb.info.Body = rb;
+        rb.info.Detect = rb.DetectCollisions;
         jb.Velocity = rb.PendingVelocity.J();
         jb.AngularVelocity = rb.PendingAngularVelocity.J();
         // Adopt the colliders below this body that were static or belonged to an ancestor's body.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        // Into a reused list: bodies come on all the time; exit callbacks may bring another on meanwhile.
+        var below = childLists.Count > 0 ? childLists.Pop() : new List<Collider>();
+        rb.GameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
         {
             if (c.world != this || c.Standalone || ReferenceEquals(c.owner, rb) || !ReferenceEquals(FindBody(c, null, true), rb)) continue;
             events.ColliderRemoved(c);
@@ -159,6 +166,8 @@ public sealed class PhysicsWorld : IDisposable
             c.owner = rb;
             rb.colliders.Add(c);
         }
+        below.Clear();
+        childLists.Push(below);
         MarkDirty(rb);
     }
 
@@ -167,8 +176,13 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.world != this) return;
         var jb = rb.jbody;
         if (jb != null) rb.PendingVelocityFrom(jb);
-        foreach (var c in rb.colliders.ToArray())
+        // A snapshot, as exit callbacks may switch colliders off; rented, as bodies go off all the time.
+        int count = rb.colliders.Count;
+        var snapshot = System.Buffers.ArrayPool<Collider>.Shared.Rent(Math.Max(1, count));
+        rb.colliders.CopyTo(snapshot);
+        for (int i = 0; i < count; i++)
         {
+            var c = snapshot[i];
             events.ColliderRemoved(c);
             DetachShapes(c);
             var next = FindBody(c, rb, true);
@@ -176,8 +190,10 @@ public sealed class PhysicsWorld : IDisposable
             if (next != null) { next.colliders.Add(c); MarkDirty(next); }
             else { standalone.Add(c); MarkDirty(c); }
         }
+        Array.Clear(snapshot, 0, count);
+        System.Buffers.ArrayPool<Collider>.Shared.Return(snapshot);
         rb.colliders.Clear();
-        if (jb != null) World.Remove(jb);
+        if (jb != null) Park(jb, ref rb.parked, ref rb.parkedIn);
         rb.jbody = null;
         rb.info = null;
         bodies.Remove(rb);
@@ -221,7 +237,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             shapes.Clear();
         }
-        if (c.owner == null && c.jbody != null) World.Remove(c.jbody);
+        if (c.owner == null && c.jbody != null) Park(c.jbody, ref c.parked, ref c.parkedIn);
         c.jbody = null;
     }
 
@@ -229,6 +245,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Flush()
     {
         if (dirtyColliders.Count == 0 && dirtyBodies.Count == 0) return;
+        using var measured = AllocationMeter.Measure("Physics: colliders and bodies built");
         for (int i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
@@ -245,12 +262,21 @@ public sealed class PhysicsWorld : IDisposable
         dirtyBodies.Clear();
     }
 
-    static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    static RigidBodyShape Place(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
         bool moved = offset.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
         if (!moved && !turned) return shape;
-        return new TransformedShape(shape, offset.J(), rotation.M());
+        return c.KeepsShapes ? c.madeShapes.Place(shape, offset, rotation) : new TransformedShape(shape, offset.J(), rotation.M());
+    }
+
+    /// <summary>The collider's shapes at the scale: those it made before when its settings are the same, else new ones.</summary>
+    static void MakeShapes(Collider c, Vector3 scale, bool forDynamicBody, List<ShapePart> into)
+    {
+        int from = into.Count;
+        if (c.KeepsShapes && c.madeShapes.TryGet(scale, forDynamicBody, into)) return;
+        c.CreateShapes(scale, forDynamicBody, into);
+        if (c.KeepsShapes) c.madeShapes.Keep(scale, forDynamicBody, into, from);
     }
 
     void SetTrigger(Collider c)
@@ -266,9 +292,9 @@ public sealed class PhysicsWorld : IDisposable
         var t = c.Transform;
         var scale = t.LossyScale;
         parts.Clear();
-        try { c.CreateShapes(scale, false, parts); }
+        try { MakeShapes(c, scale, false, parts); }
         catch (Exception e) { Log.Error($"Building the collider of {c.Name} failed: {e.Message}"); parts.Clear(); }
-        var jb = World.CreateRigidBody();
+        var jb = TakeBody(ref c.parked, ref c.parkedIn);
         jb.MotionType = c.Standalone ? MotionType.Kinematic : MotionType.Static;
         jb.AffectedByGravity = false;
         jb.Position = t.Position.J();
@@ -276,12 +302,12 @@ public sealed class PhysicsWorld : IDisposable
         var mat = c.Material;
         jb.Friction = mat.CombinedFriction;
         jb.Restitution = mat.Bounciness;
-        jb.Tag = new BodyInfo { Single = c };
+        InfoOf(jb).Single = c;
         c.jbody = jb;
         c.shapes ??= new List<RigidBodyShape>();
         foreach (var p in parts)
         {
-            var s = Place(p.Shape, p.Offset, p.Rotation);
+            var s = Place(c, p.Shape, p.Offset, p.Rotation);
             c.shapes.Add(s);
             owners[s.ShapeId] = c;
         }
@@ -310,14 +336,15 @@ public sealed class PhysicsWorld : IDisposable
         float totalMass = 0f;
         JVector weighted = JVector.Zero;
         // Shapes with their pose in the body frame, before the centre of mass is known.
-        var placed = new List<(Collider c, ShapePart part)>();
+        var placed = placedParts;
+        placed.Clear();
         foreach (var c in rb.colliders)
         {
             var ct = c.Transform;
             Vector3 relPos = Vector3.Transform(ct.Position - bodyPos, inv);
             Quaternion relRot = Quaternion.Normalize(inv * ct.Rotation);
             parts.Clear();
-            try { c.CreateShapes(ct.LossyScale, !rb.IsKinematic, parts); }
+            try { MakeShapes(c, ct.LossyScale, !rb.IsKinematic, parts); }
             catch (Exception e) { Log.Error($"Building the collider of {c.Name} failed: {e.Message}"); parts.Clear(); }
             foreach (var p in parts)
             {
@@ -361,7 +388,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.localInertia = inertiaTensor;
         foreach (var (c, part) in placed)
         {
-            var s = Place(part.Shape, part.Offset - rb.com, part.Rotation);
+            var s = Place(c, part.Shape, part.Offset - rb.com, part.Rotation);
             c.shapes ??= new List<RigidBodyShape>();
             c.shapes.Add(s);
             c.jbody = jb;
@@ -369,6 +396,7 @@ public sealed class PhysicsWorld : IDisposable
             jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             SetTrigger(c);
         }
+        placed.Clear();
 
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.FreezeRotation)
@@ -496,14 +524,76 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Drops the contacts a body holds (with one other body, or all), so a newly ignored pair separates at once.</summary>
     internal void DropContacts(RigidBody body, RigidBody? other)
     {
-        List<Arbiter>? drop = null;
+        dropped.Clear();
         foreach (var arb in body.Contacts)
         {
             if (other != null && !ReferenceEquals(arb.Body1, other) && !ReferenceEquals(arb.Body2, other)) continue;
-            (drop ??= new()).Add(arb);
+            dropped.Add(arb);
         }
-        if (drop == null) return;
-        foreach (var arb in drop) World.Remove(arb);
+        foreach (var arb in dropped) World.Remove(arb);
+        dropped.Clear();
+    }
+
+    // ---- Parked bodies ----
+
+    /// <summary>A parked body back in use, as a new one starts (dynamic, under gravity, awake), or a new one.</summary>
+    RigidBody TakeBody(ref RigidBody? slot, ref PhysicsWorld? slotWorld)
+    {
+        var jb = slot;
+        bool ours = jb != null && ReferenceEquals(slotWorld, this) && jb.IsValid;
+        if (jb != null && !ours) ReleaseParked(ref slot, ref slotWorld);
+        slot = null;
+        slotWorld = null;
+        if (!ours) return World.CreateRigidBody();
+        jb!.MotionType = MotionType.Dynamic;
+        jb.AffectedByGravity = true;
+        jb.SetActivationState(true);
+        return jb;
+    }
+
+    static BodyInfo InfoOf(RigidBody jb)
+    {
+        if (jb.Tag is not BodyInfo info) jb.Tag = info = new BodyInfo();
+        info.Single = null;
+        info.Body = null;
+        info.Detect = true;
+        return info;
+    }
+
+    /// <summary>
+    /// Keeps a switched-off component's Jitter body in the world without shapes, contacts or motion
+    /// (a static body without shapes takes no part in a step), for the component to take back when
+    /// it comes on again: people and cars go in and out of play all the time.
+    /// </summary>
+    void Park(RigidBody jb, ref RigidBody? slot, ref PhysicsWorld? slotWorld)
+    {
+        if (slot != null) ReleaseParked(ref slot, ref slotWorld);
+        if (disposed || !jb.IsValid) return;
+        DropContacts(jb, null);
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.Force = JVector.Zero;
+            jb.Torque = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+        }
+        jb.EnableCcd = false;
+        if (jb.Tag is BodyInfo info) { info.Single = null; info.Body = null; }
+        slot = jb;
+        slotWorld = this;
+    }
+
+    /// <summary>Removes a parked body from its world for good (its component is destroyed).</summary>
+    internal static void ReleaseParked(ref RigidBody? slot, ref PhysicsWorld? slotWorld)
+    {
+        var jb = slot;
+        var w = slotWorld;
+        slot = null;
+        slotWorld = null;
+        if (jb == null || w == null || w.disposed || !jb.IsValid) return;
+        w.World.Remove(jb);
     }
 
     // ---- The step ----
@@ -548,9 +638,11 @@ public sealed class PhysicsWorld : IDisposable
             if (rb.hasMoveTarget || rb.hasRotationTarget) jb.SetActivationState(true);
         }
 
-        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(this, dt);
+        using (AllocationMeter.Measure("Physics: joints"))
+            for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(this, dt);
 
-        World.Step(dt, MultiThreaded);
+        using (AllocationMeter.Measure("Physics: Jitter step"))
+            World.Step(dt, MultiThreaded);
         StepCount++;
 
         for (int i = 0; i < bodies.Count; i++)
@@ -580,10 +672,12 @@ public sealed class PhysicsWorld : IDisposable
             WriteBack(rb, jb);
         }
 
-        for (int i = joints.Count - 1; i >= 0; i--)
-            if (i < joints.Count) joints[i].AfterStep(dt);
+        using (AllocationMeter.Measure("Physics: joints"))
+            for (int i = joints.Count - 1; i >= 0; i--)
+                if (i < joints.Count) joints[i].AfterStep(dt);
 
-        events.Dispatch();
+        using (AllocationMeter.Measure("Physics: contacts gathered"))
+            events.Dispatch();
     }
 
     static void WriteBack(Rigidbody rb, RigidBody jb)

@@ -75,7 +75,13 @@ internal sealed class Queries
         {
             while (true)
             {
-                if (!world.World.DynamicTree.RayCast(origin.J(), dir.J(), Limit(maxDistance), rayPre, null, out var proxy, out var normal, out float lambda)) return false;
+                bool any;
+                IDynamicTreeProxy? proxy;
+                JVector normal;
+                float lambda;
+                using (AllocationMeter.Measure("Physics: ray casts"))
+                    any = world.World.DynamicTree.RayCast(origin.J(), dir.J(), Limit(maxDistance), rayPre, null, out proxy, out normal, out lambda);
+                if (!any) return false;
                 if (proxy is not RigidBodyShape s || !world.TryOwner(s.ShapeId, out var c)) return false;
                 // A ray does not see a trigger it starts inside: looking out of a room's zone finds what is in the room.
                 if (c.IsTrigger && lambda <= StartedInside && startedInside.Add(c)) continue;

@@ -31,6 +31,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 moveTarget;
     [NonSerialized] internal Quaternion rotationTarget = Quaternion.Identity;
     [NonSerialized] internal BodyInfo? info;
+    // The Jitter body kept, shapeless, while switched off, for when it comes back on.
+    [NonSerialized] internal RigidBody? parked;
+    [NonSerialized] internal PhysicsWorld? parkedIn;
 
     /// <summary>Mass in kilograms; the colliders' shapes spread it (inertia) but do not change it.</summary>
     public float Mass
@@ -395,4 +398,6 @@ public sealed class Rigidbody : Component
     public override void OnEnable() => PhysicsWorld.Current.AddBody(this);
 
     public override void OnDisable() => world?.RemoveBody(this);
+
+    public override void OnDestroy() => PhysicsWorld.ReleaseParked(ref parked, ref parkedIn);
 }

@@ -83,10 +83,11 @@ public sealed class Camera : Component
     {
         get
         {
-            Camera? best = null;
-            foreach (var c in RenderRegistry.Current.CamerasByDepth)
-                if (c.CompareTag(MainCameraTag)) { best = c; break; }
-            return best;
+            // Indexed: a foreach over the read-only list boxed its enumerator, 40 bytes a call.
+            var cameras = RenderRegistry.Current.CamerasByDepth;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].CompareTag(MainCameraTag)) return cameras[i];
+            return null;
         }
     }
 

@@ -201,6 +201,8 @@ public sealed class TyreMarks : Renderer
     public override void OnEnable()
     {
         base.OnEnable();
+        // The whole ring is made with the strip (about 280 KB at 1024 marks), not by the first skid in play.
+        EnsureBuffers();
         RenderRegistry.Current.TyreMarks.Add(this);
     }
 

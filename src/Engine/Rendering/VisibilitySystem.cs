@@ -70,10 +70,12 @@ public sealed class VisibilitySystem
     internal static void Notify(Renderer r, bool visible)
     {
         var list = r.GameObject.components;
+        var meter = AllocationMeter.Active;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.destroyed || !c.awoken || !c.hooks.Visibility) continue;
+            long from = meter?.Begin() ?? 0;
             try
             {
                 if (visible) c.OnBecameVisible();
@@ -83,6 +85,7 @@ public sealed class VisibilitySystem
             {
                 Runtime.ReportException(e, c, visible ? nameof(Component.OnBecameVisible) : nameof(Component.OnBecameInvisible));
             }
+            meter?.End(from, c.GetType(), visible ? nameof(Component.OnBecameVisible) : nameof(Component.OnBecameInvisible));
         }
     }
 }

@@ -21,6 +21,8 @@ public sealed class Shooter : Component
     /// <summary>The fire timer's resting value: the next press fires at once.</summary>
     public const float ReadyTimer = 20f;
     public const float RestFov = 60f;
+    /// <summary>The view while aiming: narrower, so a far target grows and the aim steadies.</summary>
+    public const float AimFov = 45f;
     /// <summary>A hit point above this world height is a headshot.</summary>
     public const float HeadHeight = 2.3f;
     public const string HandRigName = "Slap_Rig";
@@ -78,7 +80,8 @@ public sealed class Shooter : Component
             fireTimer += Time.DeltaTime;
             if (fireTimer > gun.timeGap)
             {
-                if (gun.loadedBullets <= 0) gun.Reload();
+                // Fists carry no rounds: they punch on every beat.
+                if (gun.loadedBullets <= 0 && gun.type != WeaponType.Hand) gun.Reload();
                 else Shoot();
                 fireTimer = 0f;
             }
@@ -87,6 +90,8 @@ public sealed class Shooter : Component
         {
             Invoke(resetTimerCall ??= ResetTimer, (gun?.timeGap ?? 0f) - fireTimer);
         }
+        if (!fovKick) targetFov = RestingFov;
+        AimArms(gun);
         if (mainCamera != null)
             mainCamera.FieldOfView = Mathf.Lerp(mainCamera.FieldOfView, targetFov, Mathf.Clamp01(Time.DeltaTime * 15f));
     }
@@ -125,7 +130,29 @@ public sealed class Shooter : Component
         if (look != null && CurrentGun != null) look.SetRecoil(-CurrentGun.recoil);
     }
 
-    void EndFovKick() => targetFov = RestFov;
+    void EndFovKick()
+    {
+        fovKick = false;
+        targetFov = RestingFov;
+    }
+
+    [NonSerialized] bool fovKick;
+
+    /// <summary>How far the arms slide while aiming a gun: from the lower right to under the crosshair.</summary>
+    public static readonly Vector3 AimArmsShift = new(-0.1f, 0.015f, 0.02f);
+
+    // Aiming a gun brings it to the middle of the view; fists and grenades stay where they are.
+    void AimArms(Weapon? gun)
+    {
+        var holder = gun != null ? gun.Transform.Parent : null;
+        if (holder == null) return;
+        bool raised = gun!.type is not (WeaponType.Hand or WeaponType.Grenade) && GameManager.Instance?.player is { IsAiming: true };
+        var to = raised ? AimArmsShift : Vector3.Zero;
+        if (holder.LocalPosition != to) holder.LocalPosition = Vector3.Lerp(holder.LocalPosition, to, Mathf.Clamp01(Time.DeltaTime * 15f));
+    }
+
+    /// <summary>The view between shots: narrower while the player aims.</summary>
+    float RestingFov => GameManager.Instance?.player is { IsAiming: true } ? AimFov : RestFov;
 
     /// <summary>One shot of the current weapon: the ray and its hit, the effects, recoil and fright.</summary>
     public void Shoot()
@@ -142,7 +169,9 @@ public sealed class Shooter : Component
             && !hit.Collider.CompareTag("Ground"))
             ApplyHit(gun, hit, forward);
 
-        targetFov = gun.shootFOV;
+        // The kick widens the view from where it rests, aimed or not.
+        targetFov = RestingFov + gun.shootFOV - RestFov;
+        fovKick = true;
         CancelInvoke(nameof(EndFovKick));
         Invoke(endFovKickCall ??= EndFovKick, FovKickSeconds);
         if (gun.type != WeaponType.launcher) gun.ShootGunFx();
@@ -196,6 +225,7 @@ public sealed class Shooter : Component
                 break;
         }
         if (!hand) FxManager.Instance?.ShowImpact(hit.Point, hit.Normal, c.Tag is "PPL" or "NPC", c.AttachedRigidbody == null);
+        if (!hand && c.Tag is "PPL" or "NPC") UIManager.Instance?.crosshair?.ShowHit();
     }
 
     void FireRocket(Weapon gun)

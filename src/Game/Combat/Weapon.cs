@@ -209,7 +209,11 @@ public sealed class Weapon : Component
     {
         if (!hitPending) return;
         var forward = Transform.Forward;
-        if (pendingMan != null) pendingMan.TakeDamage(gunDamage, forward * damageForce, false);
+        if (pendingMan != null)
+        {
+            pendingMan.TakeDamage(gunDamage, forward * damageForce, false);
+            Game.Ui.UIManager.Instance?.crosshair?.ShowHit();
+        }
         else if (pendingBody != null) pendingBody.AddForce(forward * damageForce, ForceMode.Impulse);
         pendingMan = null;
         pendingBody = null;

@@ -74,6 +74,7 @@ public sealed partial class Inventory : Component
         if (bank == null || bank.MyMoney < item.price)
         {
             Log.Info("Not Enough Money");
+            UIManager.Instance?.ShowNotEnoughMoney();
             return;
         }
         Log.Info("Buying Gun: " + item.GameObject.Name);
@@ -114,6 +115,7 @@ public sealed partial class Inventory : Component
             bank.MyMoney -= ammoPrice;
         }
         if (bank.MyMoney != m) Log.Info($"Bought ammunition for {w.GameObject.Name}: {w.loadedBullets}/{w.ammo}");
+        else UIManager.Instance?.ShowNotEnoughMoney();
         w.UpdateBulletCounter();
         UIManager.Instance?.UpdateMoneyText();
     }
@@ -124,7 +126,12 @@ public sealed partial class Inventory : Component
         var seen = FindObjectOfType<Grabber>(true)?.GetObjectInView();
         var dealer = seen != null ? seen.GetComponent<PropertyDealer>() : null;
         var bank = Money;
-        if (dealer == null || dealer.bought || bank == null || bank.MyMoney < dealer.price) return;
+        if (dealer == null || dealer.bought || bank == null) return;
+        if (bank.MyMoney < dealer.price)
+        {
+            UIManager.Instance?.ShowNotEnoughMoney();
+            return;
+        }
         bank.DeductMoney(dealer.price);
         dealer.UnlockProperty();
         UIManager.Instance?.UpdateMoneyText();

@@ -23,6 +23,8 @@ public sealed class Car_AI : Component
     /// <summary>Half the width swept ahead, so someone stepping in front of a wing is seen too; 0 looks along a thin line.</summary>
     public float aheadRadius;
     Collider? lastMarker;
+    // Made once: a method group made a new delegate at every marker.
+    [NonSerialized] Action? resetSpeed;
 
     const float SlowTime = 4f;
     /// <summary>Degrees a wheel turns per metre travelled.</summary>
@@ -73,7 +75,7 @@ public sealed class Car_AI : Component
         var point = manager.GetNextCarTarget(targetIndex);
         if (point != null) agent.SetDestination(point.Position);
         agent.Speed *= 0.5f;
-        Invoke(ResetSpeed, SlowTime);
+        Invoke(resetSpeed ??= ResetSpeed, SlowTime);
     }
 
     public void ResetSpeed()

@@ -158,6 +158,7 @@ public sealed class ITolu : Component
             if (GameManager.Instance is { } gm) spawn(gm);
             bank.DeductMoney(price);
         }
+        else UIManager.Instance?.ShowNotEnoughMoney();
         UIManager.Report108101(log);
     }
 

@@ -17,6 +17,8 @@ public sealed class HudAnimator : Component
     /// <summary>The message line's group, popped by "AT".</summary>
     public CanvasGroup? actionLine;
     public CanvasGroup? gameOverPanel;
+    /// <summary>The touch controls; game over fades them out, as nothing can be done until the restart.</summary>
+    public CanvasGroup? controls;
     /// <summary>Full-screen red edge flashed by "Hurt".</summary>
     public Graphic? hurtOverlay;
     /// <summary>Full-screen white flashed by "Flash".</summary>
@@ -75,6 +77,12 @@ public sealed class HudAnimator : Component
                     Tween.KillAll(gameOverPanel);
                     gameOverPanel.GameObject.SetActive(true);
                     Tween.Fade(gameOverPanel, 1f, 0.6f).SetUpdate(true);
+                }
+                if (controls != null)
+                {
+                    controls.Interactable = false;
+                    controls.BlocksRaycasts = false;
+                    Tween.Fade(controls, 0f, 0.3f).SetUpdate(true);
                 }
                 break;
             case "Hurt": Flash(hurtOverlay, 0.55f, 0.6f); break;

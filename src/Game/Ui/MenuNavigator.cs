@@ -39,8 +39,12 @@ public sealed class MenuNavigator : Component
     /// <summary>The focused widget, if navigation keys were used.</summary>
     public Selectable? Focused => focused;
 
+    /// <summary>True while a screen above every canvas (the host's pages and dialogs) has the keys; the menu beneath rests.</summary>
+    public static Func<bool>? Modal;
+
     public override void Update()
     {
+        if (Modal?.Invoke() == true) return;
         var layer = OpenLayer();
         if (layer != focusLayer) Focus(null, layer);
         if (layer == null) return;

@@ -28,6 +28,8 @@ public sealed class UIManager : Component
     public const int MoneyKeyAmount = 50000;
     /// <summary>A cash pick-up pays a whole amount from 10 to 35.</summary>
     public const int CashMin = 10, CashMax = 35;
+    /// <summary>The message line's answer to a purchase the money does not reach.</summary>
+    public const string NotEnoughMoney = "钱不够 NOT ENOUGH MONEY";
     /// <summary>The names earlier builds stored the two counters under; read once, then moved.</summary>
     public const string OldSessionCountKey = "SessionCount", OldFirstStuntKey = "FirstStunt";
     /// <summary>Map picture units per world metre, on the unscaled map image.</summary>
@@ -67,6 +69,7 @@ public sealed class UIManager : Component
     public GameObject? marker;
     public Slider? camSLider;
     public InputField? cheatInput;
+    public Crosshair? crosshair;
 
     // Own state.
     public int tutorialPage;
@@ -81,6 +84,7 @@ public sealed class UIManager : Component
     public int frameCount;
 
     bool phoneOpen;
+    bool wasTyping;
 
     /// <summary>The grab probe, looked up again if the player came after the HUD.</summary>
     Grabber? Probe => grabber != null ? grabber : grabber = FindObjectOfType<Grabber>(true);
@@ -180,12 +184,22 @@ public sealed class UIManager : Component
     /// <summary>Shows the scene's fixed message (after saving).</summary>
     public void ShowMessage() => Trigger("ShowMsg");
 
-    /// <summary>Shows a text on the message line in a random bright colour.</summary>
-    public void ShowOtherMessage(string text)
+    /// <summary>Shows a text on the message line in a random light colour: bright and pale enough to read on the line's dark band.</summary>
+    public void ShowOtherMessage(string text) =>
+        ShowLine(text, Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 0.6f), RandomSource.Range(0.95f, 1f), 1f));
+
+    /// <summary>A refused purchase says why on the message line, in red, so the press is never lost.</summary>
+    public void ShowNotEnoughMoney()
+    {
+        ShowLine(NotEnoughMoney, new Color(1f, 0.3f, 0.25f, 1f));
+        PlaySound(AudioManager.Instance?.DigiButton);
+    }
+
+    void ShowLine(string text, Color color)
     {
         if (actionText != null)
         {
-            actionText.Color = Color.HSV(RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), RandomSource.Range(0.5f, 1f), 1f);
+            actionText.Color = color;
             actionText.Value = text ?? "";
         }
         Trigger("AT");
@@ -549,10 +563,19 @@ public sealed class UIManager : Component
         // Every action reads its rebindable button (ControlBindings), so each has one entry point; Escape stays fixed.
         // The open controls page takes the keys for itself.
         if (controlsPage is { TakesKeys: true }) return;
-        // Money is a tester's shortcut; the label follows at the next money change.
-        if (Pressed("Money") && Bank.Instance is { } bank) bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+        // Money is a tester's shortcut; the label shows it at once, so it never reads less than is held.
+        if (Pressed("Money") && Bank.Instance is { } bank)
+        {
+            bank.MyMoney = (int)Math.Min((long)bank.MyMoney + MoneyKeyAmount, int.MaxValue);
+            UpdateMoneyText();
+        }
         if (Shown(Tutorial) && TutorialKeys()) return;
+        // Escape in a text field only takes its focus, whichever of the two saw the key first this frame.
+        bool typing = Engine.UI.EventSystem.Current.FocusedField != null || wasTyping;
+        wasTyping = Engine.UI.EventSystem.Current.FocusedField != null;
         if (Pressed("EnterExit") || Pressed("Action")) ContextAction();
+        else if (Input.GetKeyDown(KeyCode.Escape) && typing) return;
+        else if (Input.GetKeyDown(KeyCode.Escape) && phoneOpen && Time.TimeScale != 0f) PhoneBack();
         else if (Input.GetKeyDown(KeyCode.Escape) || Pressed("Pause")) Escape();
         else if (Pressed("Camera")) ChangeCamAngle();
         else if (Pressed("Stunt") && Shown(CarControls) && Time.TimeScale != 0f) ActivateStuntMode();
@@ -573,6 +596,16 @@ public sealed class UIManager : Component
         else if (Shown(garageBtn)) BuyProperty();
     }
 
+    /// <summary>Escape on the phone steps back as its home bar does: the selfie camera or an app to the home
+    /// screen, the home screen away.</summary>
+    void PhoneBack()
+    {
+        var phone = Phone.ITolu.Instance;
+        if (phone is { SelfieOn: true }) phone.OpenSelfieCamera(false);
+        else if (phone != null) phone.Click_Home();
+        else ShowMobile(false);
+    }
+
     void Escape()
     {
         if (Time.TimeScale != 0f) PauseGame();
@@ -589,16 +622,21 @@ public sealed class UIManager : Component
         RefreshCursor();
     }
 
-    /// <summary>The tutorial without a pointer: left and right (arrows, d-pad) turn the page, Enter or pad A closes it.
+    /// <summary>The tutorial without a pointer: left and right (arrows, d-pad) turn the page, Enter, Escape, pad A or pad B closes it.
     /// True when a key was used.</summary>
     bool TutorialKeys()
     {
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.JoystickButton11)) NavTutorial(1);
         else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.JoystickButton13)) NavTutorial(-1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)) ShowTutorial(false);
+        // Escape (pad B) leaves it too, back to whatever was under it: the game, or the pause screen it was opened from.
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.JoystickButton0)
+            || (!PhoneOnTop && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1)))) ShowTutorial(false);
         else return false;
         return true;
     }
+
+    /// <summary>The phone, its camera or its photo viewer is up: it lies over the tutorial, so Escape is the phone's first.</summary>
+    bool PhoneOnTop => phoneOpen || Phone.ITolu.Instance is { ViewerOpen: true } or { SelfieOn: true };
 
     void DesktopButtons()
     {

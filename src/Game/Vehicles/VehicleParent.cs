@@ -214,6 +214,9 @@ public sealed class VehicleParent : Component, IVehicleHub
         forwardDot = Vector3.Dot(forwardDir, worldUp);
         rightDot = Vector3.Dot(rightDir, worldUp);
         upDot = Vector3.Dot(upDir, worldUp);
+        // On its roof with the roof on the ground a vehicle is done for even while it still slides: a
+        // gentle roof landing at speed meets neither the impact rule nor the resting one until it nearly stops.
+        if (groundedWheels == 0 && upDot < -UpsideDownDot && RoofOnTheGround()) crashing = canCrash;
 
         if (norm != null)
         {
@@ -267,6 +270,24 @@ public sealed class VehicleParent : Component, IVehicleHub
             contactVelocityAverage = k == 0 ? v : (contactVelocityAverage + v) * 0.5f;
             groundedWheels++;
         }
+    }
+
+    /// <summary>How far the vehicle's up axis must point down to be on its roof: within 60 degrees of upside down.</summary>
+    const float UpsideDownDot = 0.5f;
+
+    /// <summary>How near the ground the roof counts as on it.</summary>
+    const float RoofReach = 0.15f;
+
+    BoxCollider? bodyBox;
+
+    /// <summary>Ground (not another vehicle) within reach of the roof of the body's box, straight down from its middle.</summary>
+    bool RoofOnTheGround()
+    {
+        bodyBox ??= GetComponent<BoxCollider>();
+        if (bodyBox == null) return false;
+        Vector3 centre = tr!.TransformPoint(bodyBox.Center);
+        float toRoof = bodyBox.Size.Y * 0.5f / MathF.Max(-upDot, UpsideDownDot);
+        return Physics.Raycast(centre, -VehicleGlobals.WorldUp, out _, toRoof + RoofReach, VehicleGlobals.WheelCastMask, QueryTriggerInteraction.Ignore);
     }
 
     static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Up;

@@ -56,6 +56,37 @@ public class BatchingTests
         Assert.False(atlas.TryGetRect(new Texture2D(4, 4), out _));
     }
 
+    // What a material shows at a texture coordinate inside 0..1: its texture at the scaled and shifted point.
+    static Color32 Shown(Material m, float u, float v)
+    {
+        var t = (Texture2D)m.MainTexture!;
+        var p = new Vector2(u, v) * m.TextureScale + m.TextureOffset;
+        return t.GetPixel32((int)(p.X * t.Width), (int)(p.Y * t.Height));
+    }
+
+    [Fact]
+    public void ShirtPrintsShareOnePageEachShowingItsOwnPrint()
+    {
+        Runtime.Start();
+        var rig = new Engine.Animation.RigMaterials();
+        var prints = Enumerable.Range(0, TileAtlas.TilesPerSide * TileAtlas.TilesPerSide + 1)
+            .Select(i => Tile(16, 16, TextureWrapMode.Repeat, new Color(i / 20f, 0.5f, 0f), new Color(0f, 0f, i / 20f))).ToArray();
+        var shirts = prints.Select(rig.For).ToArray();
+        var odd = new Texture2D(8, 16, Color.Red);
+
+        // A full page, then a second one; each material shows exactly its print.
+        Assert.Single(shirts.Take(16).Select(m => m.MainTexture).Distinct());
+        Assert.NotSame(shirts[0].MainTexture, shirts[16].MainTexture);
+        Assert.Equal(16, shirts.Take(16).Select(m => m.TextureOffset).Distinct().Count());
+        for (int i = 0; i < prints.Length; i++)
+            foreach (var (x, y) in new[] { (0, 0), (5, 9), (15, 15), (15, 0) })
+                Assert.Equal(prints[i].GetPixel32(x, y), Shown(shirts[i], (x + 0.5f) / 16f, (y + 0.5f) / 16f));
+        Assert.Same(shirts[3], rig.For(prints[3]));
+        // One that is not square (or not the page's tile size) keeps its own texture.
+        Assert.Same(odd, rig.For(odd).MainTexture);
+        Assert.Equal(Vector2.One, rig.For(odd).TextureScale);
+    }
+
     [Fact]
     public void AtlasLeavesOutTexturesTooBigForIt()
     {

@@ -92,6 +92,20 @@ public class WeaponTests
         Assert.Equal(0, man.Scares);
     }
 
+    // The fists carry no rounds at all: the held fire control must punch, not wait for a reload that never comes.
+    [Fact]
+    public void HeldFireWithTheFistsPunchesThoughTheyCarryNoRounds()
+    {
+        var s = new CombatScene();
+        var hand = s.Equip(WeaponType.Hand);
+        Assert.Equal((0, 0), (hand.loadedBullets, hand.ammo));
+        var man = CombatScene.Person(s.Ahead(1.2f));
+        s.Firing = true;
+        Runtime.Current.RunUntil(() => man.Hits.Count > 0, 1f, "a held punch lands");
+        s.Firing = false;
+        Assert.True(hand.CanShoot);
+    }
+
     [Fact]
     public void AGunShotScaresPeopleAndCountsDownOnTheHud()
     {

@@ -37,6 +37,19 @@ public class HudMoneyTests
         Runtime.Current.RunUntil(() => ui.moneyAddedText.Value == "", 1.1f, "the reward line is cleared");
     }
 
+    // The tester's money key shows its money on the label at once: the label never reads less than the bank holds.
+    [Fact]
+    public void TheMoneyKeyShowsItsMoneyOnTheLabelAtOnce()
+    {
+        var (ui, bank) = Make();
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.Q, true);
+        Runtime.Current.Frame(1f / 60f);
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.Q, false);
+        Runtime.Current.Frame(1f / 60f);
+        Assert.Equal(100 + UIManager.MoneyKeyAmount, bank.MyMoney);
+        Assert.Equal($"{bank.MyMoney}$", ui.moneyText!.Value);
+    }
+
     [Fact]
     public void CollectingCashInViewPaysTenToThirtyFiveAndTakesTheBundleAway()
     {

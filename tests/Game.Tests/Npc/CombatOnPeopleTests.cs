@@ -113,7 +113,7 @@ public class CombatOnPeopleTests
 
     static Shooter Shooter(PeopleCity city) => city.World.player!.GetComponentInChildren<Shooter>()!;
 
-    static void FollowAtArmsLength(PeopleCity city, ManAI man)
+    internal static void FollowAtArmsLength(PeopleCity city, ManAI man)
     {
         var away = city.PlayerPosition - man.Transform.Position;
         away.Y = 0f;
@@ -123,7 +123,7 @@ public class CombatOnPeopleTests
     }
 
     /// <summary>Turns the player's view onto the point at once (no smoothing), as a steady hand would.</summary>
-    static void AimAt(Shooter shooter, Vector3 target)
+    internal static void AimAt(Shooter shooter, Vector3 target)
     {
         var look = shooter.look!;
         var dir = target - shooter.Transform.Position;

@@ -312,4 +312,55 @@ public class PhoneTests : CityFixture
         Assert.True(ui.Hud!.ActiveSelf);
         Assert.False(gm.player!.selfieCam!.GameObject.ActiveSelf);
     }
+
+    static void PressEscape()
+    {
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.Escape, true);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+        Engine.Input.Input.Feed.SetKey(Engine.Input.KeyCode.Escape, false);
+        Runtime.Current.Frame(SceneSteps.FrameLength);
+    }
+
+    // Escape on the phone steps back like the home bar and never pauses the game on the way:
+    // a typed code first loses the focus, an app or the camera goes back home, home puts the phone away.
+    [Theory]
+    [InlineData("home", 1)]
+    [InlineData("cars", 2)]
+    [InlineData("selfie", 2)]
+    [InlineData("typing", 3)]
+    public void Escape_on_the_phone_steps_back_to_home_then_puts_it_away_without_pausing(string at, int escapes)
+    {
+        Open();
+        ui.ShowMobile(true);
+        Runtime.Current.RunFor(0.5f);
+        if (at == "cars") phone.Click_OpenCarApp(true);
+        if (at == "selfie") phone.OpenSelfieCamera(true);
+        if (at == "typing")
+        {
+            phone.Click_OpenCheatsApp(true);
+            Runtime.Current.Frame(SceneSteps.FrameLength);
+            ui.cheatInput!.ActivateInputField();
+            Runtime.Current.Frame(SceneSteps.FrameLength);
+        }
+
+        for (int i = 1; i <= escapes; i++)
+        {
+            PressEscape();
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(i < escapes, ui.IsPhoneOpen);
+            if (i == escapes - 1)
+            {
+                Assert.False(phone.carApp!.ActiveSelf || phone.cheatApp!.ActiveSelf || phone.SelfieOn);
+                Assert.Null(Engine.UI.EventSystem.Current.FocusedField);
+            }
+        }
+        Assert.False(Log.HasLine("游戏内暂停按钮"));
+        // With the phone away Escape goes to what lay under it: the first start's tutorial, then the game, which pauses.
+        Assert.True(ui.Tutorial!.ActiveSelf);
+        PressEscape();
+        Assert.False(ui.Tutorial.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        PressEscape();
+        Assert.Equal(0f, Time.TimeScale);
+    }
 }

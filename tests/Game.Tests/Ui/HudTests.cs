@@ -238,6 +238,56 @@ public class HudTests
         Assert.True(Log.HasLine("暂停界面 教学按钮"));
     }
 
+    // Escape leaves the tutorial for what lay under it, whether it opened at the first start (the game runs on)
+    // or from the pause screen's HOW TO PLAY (still paused); it neither pauses nor resumes on the way.
+    [Theory]
+    [InlineData(false, KeyCode.Escape)]
+    [InlineData(true, KeyCode.Escape)]
+    [InlineData(true, KeyCode.JoystickButton1)]
+    public void EscapeClosesTheTutorialBackToWhatWasUnderIt(bool fromPause, KeyCode key)
+    {
+        var (ui, _) = Make(sessions: fromPause ? 1 : 0);
+        if (fromPause)
+        {
+            ui.PauseGame();
+            ui.ShowTutorial(true);
+        }
+        Assert.True(ui.Tutorial!.ActiveSelf);
+        Log.ClearCapture();
+        ScriptedInput.Current.PressKey(key);
+        Runtime.Current.Frames(2, Dt);
+        Assert.False(ui.Tutorial.ActiveSelf);
+        Assert.Equal(fromPause ? 0f : 1f, Time.TimeScale);
+        Assert.False(Log.HasLine("游戏内暂停按钮") || Log.HasLine("继续游戏按钮"));
+        Time.TimeScale = 1f;
+    }
+
+    // The message line's random colour is always light enough to read on its dark band (a kill's "KO!", a cheat's line).
+    [Fact]
+    public void EveryRandomMessageColourIsLightEnoughToRead()
+    {
+        var (ui, _) = Make();
+        for (int i = 0; i < 200; i++)
+        {
+            ui.ShowOtherMessage("KO!");
+            var c = ui.actionText!.Color;
+            float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+            Assert.True(luminance >= 0.35f, $"{c} reads dark ({luminance})");
+        }
+    }
+
+    // Slow motion's label shows while aiming matters most: it sits clear of the aim mark in the middle.
+    [Fact]
+    public void TheSlowMotionLabelLeavesTheAimMarkClear()
+    {
+        var (ui, _) = Make();
+        ui.slowMoTxt!.SetActive(true);
+        Runtime.Current.Frame(Dt);
+        var label = ui.slowMoTxt.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        var mark = ui.crosshair!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.False(label.Overlaps(mark), $"{label} covers {mark}");
+    }
+
     /// <summary>Stands for the last tutorial page, whatever their number.</summary>
     const int LastPage = int.MaxValue;
 

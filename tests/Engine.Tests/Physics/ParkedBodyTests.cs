@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using TestKit;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// A switched-off body or collider keeps its Jitter body (shapeless) and shapes for when it comes on
+/// again. What comes back on must act as a new one: where its transform is now, at its current size
+/// and settings, awake, with no push, contact or rest left over from before.
+/// </summary>
+public class ParkedBodyTests
+{
+    static GameObject Box(string name, Vector3 pos, Vector3 size, bool body)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = pos;
+        go.AddComponent<BoxCollider>().Size = size;
+        if (body) go.AddComponent<Rigidbody>();
+        return go;
+    }
+
+    public static TheoryData<string> WhileOff => new()
+    {
+        "moved",
+        "resized",
+        "pushed up hard just before",
+        "made kinematic and lifted",
+        "asleep on the ground, then lifted",
+    };
+
+    [Theory, MemberData(nameof(WhileOff))]
+    public void ABodySwitchedOffAndOnActsAsANewOne(string change)
+    {
+        var rt = Runtime.Start();
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), body: false);
+        var box = Box("box", new Vector3(0, 1, 0), Vector3.One, body: true);
+        var rb = box.GetComponent<Rigidbody>()!;
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the box comes to rest on the ground");
+        var native = rb.jbody;
+
+        Vector3 expected = new(0, 0.5f, 0);
+        switch (change)
+        {
+            case "moved":
+                box.SetActive(false);
+                box.Transform.Position = new Vector3(5, 3, 0);
+                expected = new Vector3(5, 0.5f, 0);
+                break;
+            case "resized":
+                box.SetActive(false);
+                box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);
+                expected = new Vector3(0, 1f, 0);
+                break;
+            case "pushed up hard just before":
+                rb.WakeUp();
+                rb.AddForce(new Vector3(0, 100000f, 0));
+                box.SetActive(false);
+                break;
+            case "made kinematic and lifted":
+                box.SetActive(false);
+                rb.IsKinematic = true;
+                box.Transform.Position = new Vector3(0, 3, 0);
+                expected = new Vector3(0, 3, 0);
+                break;
+            default:
+                box.SetActive(false);
+                box.Transform.Position = new Vector3(0, 3, 0);
+                break;
+        }
+        box.SetActive(true);
+        rt.RunWhile(() => box.Transform.Position.Y < 3.2f, 3f, "nothing left over pushes the box up");
+
+        Assert.Same(native, rb.jbody);
+        Assert.True(Vector3.Distance(expected, box.Transform.Position) < 0.05f, $"{change}: at {box.Transform.Position}, expected {expected}");
+    }
+
+    [Fact]
+    public void AStaticColliderSwitchedOffAndOnIsWhereItsTransformIsAndADestroyedOneLeavesTheWorld()
+    {
+        var rt = Runtime.Start();
+        int bodiesBefore = PhysicsWorld.Current.NativeBodyCount;
+        var wall = Box("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 0.5f), body: false);
+        rt.Frames(2);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f), "the wall stops a ray");
+
+        wall.SetActive(false);
+        rt.Frames(2);
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f), "a switched-off wall lets a ray pass");
+
+        wall.Transform.Position = new Vector3(10, 0, 5);
+        wall.SetActive(true);
+        rt.Frames(2);
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f), "nothing is left where the wall was");
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, out var hit, 20f), "the wall stops a ray where it stands now");
+        Assert.Equal(4.75f, hit.Distance, 2);
+
+        wall.SetActive(false);
+        EngineObject.Destroy(wall);
+        rt.Frames(2);
+        Assert.Equal(bodiesBefore, PhysicsWorld.Current.NativeBodyCount);
+    }
+}
