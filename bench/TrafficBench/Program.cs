@@ -10,6 +10,9 @@ using Game.World;
 //    fails if a driven car stands stuck for over 20 s without its driver respawning it, a car
 //    falls through the ground, memory grows, or anything logs an error;
 // 2. the frame cost with at least ten traffic cars and ten pursuers all switched on (goal < 4 ms).
+// With --density it only surveys how busy the streets round the player are (Density.cs).
+if (args.Contains("--density")) return TrafficBench.Density.Run();
+
 const float frame = 1f / 60f;
 const double goalMs = 4.0;
 const int pursuers = 10, trafficCars = 10;

@@ -8,7 +8,8 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The city's traffic: simple cars spread round the route loop, waypoint chains for the driven cars,
-/// and a car spawner at each traffic spot that places one of them with its driver on the chain.
+/// a car spawner at each traffic spot that places one of them with its driver on the chain, and the
+/// slots along the chains where the population manager brings switched-off driven cars back near the player.
 /// </summary>
 public static class CityTraffic
 {
@@ -22,14 +23,22 @@ public static class CityTraffic
     /// <summary>Vehicles the spawners draw from; each gets a driver. Not the pickup: a respawn would leave its trailer behind on the hitch.</summary>
     public static readonly string[] DrivenCars = { "MuscleCar", "DriftCar", "Supercar", "Hypercar" };
 
-    /// <summary>Speed caps of the driven cars per chain (ring highway, downtown), m/s.</summary>
+    /// <summary>Speed caps of the driven cars per chain (ring highway, then the loops in town), m/s.</summary>
     static readonly float[] ChainSpeed = { 15f, 10f };
+
+    static float ChainCap(int chain) => ChainSpeed[Math.Min(chain, ChainSpeed.Length - 1)];
 
     /// <summary>Layers that hide a target from a driver: the city's solids.</summary>
     public static readonly LayerMask ViewBlockMask = new((1 << CityLayers.Buildings) | (1 << CityLayers.Ground));
 
     /// <summary>What a loop car waits behind and a respawning driver keeps clear of: vehicles and the player.</summary>
     public static readonly LayerMask AheadMask = new((1 << VehicleLayers.Vehicle) | (1 << Content.Player.PlayerBuilder.PlayerLayer));
+
+    /// <summary>What traffic waits behind: vehicles, the player and people (whose bodies are on the default layer), so a street full of cars does not run the walkers down.</summary>
+    public static readonly LayerMask TrafficAheadMask = new(AheadMask.Value | 1);
+
+    /// <summary>Half the width traffic sweeps ahead: its own half width, short of the next lane (3.5 m over).</summary>
+    const float TrafficAheadRadius = 0.9f;
 
     public static void Build(CityLayout layout, VehicleFleet fleet, AIManager manager)
     {
@@ -44,7 +53,7 @@ public static class CityTraffic
         {
             templates[c] = new List<GameObject>();
             foreach (var name in DrivenCars)
-                if (fleet.TryGet(name, out var t)) templates[c].Add(DrivenTemplate(t, ChainSpeed[Math.Min(c, ChainSpeed.Length - 1)]));
+                if (fleet.TryGet(name, out var t)) templates[c].Add(TrafficTemplate(t, ChainCap(c)));
         }
         for (int i = 0; i < layout.TrafficSpawns.Count && i < objects.TrafficSpawns.Count; i++)
         {
@@ -55,7 +64,37 @@ public static class CityTraffic
             spawner.cars = templates[spot.Chain].ToArray();
             spawner.aiTarget = chains[spot.Chain][spot.Waypoint].Transform;
         }
+        manager.carSlots = Slots(chains);
         BuildPolice(fleet, chains, objects.CarTargets);
+    }
+
+    /// <summary>Spacing of the slots along a leg, and how far they keep from its ends (the junctions a chain turns at), m.</summary>
+    const float SlotSpacing = 12f, SlotEndGap = 10f;
+
+    /// <summary>
+    /// Where switched-off driven cars come back on: every <see cref="SlotSpacing"/> along every leg of every chain,
+    /// clear of its ends, facing along the leg toward the waypoint it ends at.
+    /// </summary>
+    static CarSlot[] Slots(List<List<VehicleWaypoint>> chains)
+    {
+        var slots = new List<CarSlot>();
+        for (int c = 0; c < chains.Count; c++)
+            foreach (var w in chains[c])
+            {
+                var next = w.nextPoint;
+                if (next == null) continue;
+                var from = w.Transform.Position;
+                var dir = next.Transform.Position - from;
+                float length = dir.Length();
+                if (length < 2f * SlotEndGap) continue;
+                dir /= length;
+                var rotation = Quaternion.LookRotation(dir, Vector3.UnitY);
+                int n = (int)((length - 2f * SlotEndGap) / SlotSpacing) + 1;
+                float first = (length - (n - 1) * SlotSpacing) * 0.5f;
+                for (int i = 0; i < n; i++)
+                    slots.Add(new CarSlot(from + dir * (first + i * SlotSpacing) + Vector3.UnitY * 0.5f, rotation, next.Transform, ChainCap(c)));
+            }
+        return slots.ToArray();
     }
 
     /// <summary>Police cruisers that chase a wanted player, appearing on the driven chains' and the loop's points.</summary>
@@ -85,7 +124,8 @@ public static class CityTraffic
             {
                 template = LoopCarBuilder.Build(design);
                 var c = template.GetComponent<Car_AI>()!;
-                c.aheadMask = AheadMask;
+                c.aheadMask = TrafficAheadMask;
+                c.aheadRadius = TrafficAheadRadius;
                 c.halfLength = design.Body.Z * 0.5f;
                 looks[design.Name] = template;
             }
@@ -128,6 +168,21 @@ public static class CityTraffic
             chains.Add(chain);
         }
         return chains;
+    }
+
+    /// <summary>
+    /// A driven template for the spawners: it waits for people in its lane too, and backs out for longer and
+    /// more often before giving up, since a second's reverse seldom clears a nose caught on a parked car.
+    /// </summary>
+    static GameObject TrafficTemplate(GameObject fleetTemplate, float speedCap)
+    {
+        var template = DrivenTemplate(fleetTemplate, speedCap);
+        var ai = template.GetComponent<FollowAI>()!;
+        ai.reverseAttemptTime = 2f;
+        ai.resetReverseCount = 3;
+        ai.aheadMask = TrafficAheadMask;
+        ai.aheadRadius = TrafficAheadRadius;
+        return template;
     }
 
     /// <summary>A copy of a fleet template with a driver at the wheel, kept as a template for the spawners.</summary>

@@ -58,6 +58,7 @@ public sealed partial class AIManager : Component
         for (int i = 0; i < manCount + nearManCount; i++) SpawnAIManRandomPos();
         InvokeRepeating(OptimizePeople, 0.1f, 0.1f);
         InvokeRepeating(OptimizeCars, 1f, 0.25f);
+        Invoke(SpreadCars, 0f);
         InvokeRepeating(SpawnPeopleClose, 2f, 2f);
         InvokeRepeating(BringAlongStreet, 1.5f, 1f);
         Invoke(PeopleZero, 0.5f);

@@ -20,6 +20,8 @@ public sealed class Car_AI : Component
     public float halfLength = 2.3f;
     /// <summary>Gap kept to whatever stands ahead at standstill, m.</summary>
     public float aheadGap = 4f;
+    /// <summary>Half the width swept ahead, so someone stepping in front of a wing is seen too; 0 looks along a thin line.</summary>
+    public float aheadRadius;
     Collider? lastMarker;
     // Made once: a method group made a new delegate at every marker.
     [NonSerialized] Action? resetSpeed;
@@ -48,9 +50,11 @@ public sealed class Car_AI : Component
     {
         var t = Transform;
         Vector3 forward = t.Forward;
-        Vector3 from = t.Position + Vector3.UnitY * 0.8f + forward * (halfLength + 0.2f);
+        Vector3 from = t.Position + Vector3.UnitY * 0.8f + forward * (halfLength + 0.2f + aheadRadius);
         float reach = aheadGap + agent!.Velocity.Length();
-        return Physics.Raycast(from, forward, reach, aheadMask.Value, QueryTriggerInteraction.Ignore);
+        return aheadRadius > 0f
+            ? Physics.SphereCast(from, aheadRadius, forward, out _, reach, aheadMask.Value, QueryTriggerInteraction.Ignore)
+            : Physics.Raycast(from, forward, reach, aheadMask.Value, QueryTriggerInteraction.Ignore);
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -31,6 +31,8 @@ public sealed class FollowAI : Component
     public LayerMask aheadMask;
     /// <summary>Gap kept to what stands ahead, plus a second's travel; from the front of the body box.</summary>
     public float aheadGap = 5f;
+    /// <summary>Half the width swept ahead, so someone stepping in front of a wing is seen too; 0 looks along a thin line.</summary>
+    public float aheadRadius;
     public float halfLength = 2.4f;
     /// <summary>True while the car waits behind something in its way.</summary>
     public bool queued;
@@ -188,8 +190,11 @@ public sealed class FollowAI : Component
     bool BlockedAhead(float forwardSpeed)
     {
         Vector3 forward = hub!.forwardDir;
-        Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f);
-        return Physics.Raycast(from, forward, aheadGap + MathF.Max(0f, forwardSpeed), aheadMask, QueryTriggerInteraction.Ignore);
+        Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f + aheadRadius);
+        float reach = aheadGap + MathF.Max(0f, forwardSpeed);
+        return aheadRadius > 0f
+            ? Physics.SphereCast(from, aheadRadius, forward, out _, reach, aheadMask, QueryTriggerInteraction.Ignore)
+            : Physics.Raycast(from, forward, reach, aheadMask, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>Moves on to the next waypoint; a slower leg brakes for as long as the ratio of the speeds.</summary>
@@ -223,10 +228,17 @@ public sealed class FollowAI : Component
     {
         reverseCount = 0;
         reverseTimer = 0f;
+        // Traffic the population manager keeps round the player goes back to it out of sight rather than
+        // jumping to its target in view.
+        var manager = AIManager.Instance;
+        if (manager != null && manager.TakeBack(Transform, triesInView++)) return;
+        triesInView = 0;
         StartCoroutine(RespawnAfterStep());
     }
 
     bool respawning;
+    /// <summary>Times this car has backed out again instead of respawning because the player could see it.</summary>
+    int triesInView;
 
     IEnumerator RespawnAfterStep()
     {
@@ -260,6 +272,26 @@ public sealed class FollowAI : Component
         Place(tr.Position + Vector3.UnitY, Quaternion.Euler(0f, yaw, 0f));
         rolledTime = 0f;
         rightings++;
+    }
+
+    /// <summary>
+    /// Puts the car at a new spot headed for a new target (at a new speed cap when one is given) with its stuck,
+    /// reverse and roll counts cleared, as if it had been driving there all along; the population manager brings
+    /// switched-off traffic back this way.
+    /// </summary>
+    public void Relocate(Vector3 position, Quaternion rotation, Transform newTarget, float speedCap = 0f)
+    {
+        if (speedCap > 0f) targetVelocity = speedCap;
+        tr ??= Transform;
+        rb ??= GetComponent<Rigidbody>();
+        target = newTarget;
+        var waypoint = newTarget.GameObject.GetComponent<VehicleWaypoint>();
+        if (waypoint != null && baseSpeed > 0f) speed = Math.Clamp(waypoint.speed * baseSpeed, 0f, 1f);
+        stuckTime = reverseTimer = slowDownTimer = rolledTime = queuedTime = 0f;
+        reverseCount = triesInView = 0;
+        queued = false;
+        aimPoint = newTarget.Position;
+        Place(position, rotation);
     }
 
     void Place(Vector3 position, Quaternion rotation)

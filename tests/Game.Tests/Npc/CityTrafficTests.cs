@@ -53,8 +53,13 @@ public class CityTrafficTests
         Assert.NotEmpty(manager.aiCars);
         Runtime.Current.RunFor(1.5f, 0.02f);
         Vector3 player = gm.player!.Transform.Position;
+        // Beyond the traffic distance a car goes off only out of sight, and anyway beyond the forget distance.
         foreach (var car in manager.aiCars)
-            Assert.Equal(Vector3.Distance(car.Position, player) <= manager.aiCarDist, car.GameObject.ActiveSelf);
+        {
+            float d = Vector3.Distance(car.Position, player);
+            if (d <= manager.aiCarDist) Assert.True(car.GameObject.ActiveSelf, $"{car.Name} {d:0} m off is on");
+            if (d > manager.aiCarDist * manager.carForgetFactor) Assert.False(car.GameObject.ActiveSelf, $"{car.Name} {d:0} m off is off");
+        }
 
         // Ride along with one downtown car, 5 m above it, so it stays switched on.
         var driver = EngineObject.FindObjectsOfType<FollowAI>().Find(c => c.Transform.Position.Z > -160f && c.Transform.Position.Z < 10f)!;
@@ -78,23 +83,96 @@ public class CityTrafficTests
         Assert.Equal(0, driver.respawns);
     }
 
+    /// <summary>In the picture of the main camera (its field on a 16:9 screen) with a clear line from the eye to the car's middle.</summary>
+    static bool InView(Vector3 car)
+    {
+        var cam = Engine.Rendering.Camera.Main!;
+        var eye = cam.Transform.Position;
+        var local = Quaternion.Inverse(cam.Transform.Rotation) * (car + Vector3.UnitY - eye);
+        float tan = MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        if (local.Z <= 0.5f || MathF.Abs(local.Y) > local.Z * tan || MathF.Abs(local.X) > local.Z * tan * 16f / 9f) return false;
+        return !Engine.Physics.Physics.Linecast(eye, car + Vector3.UnitY, Content.Scenes.CityTraffic.ViewBlockMask, Engine.Physics.QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>Where the player stands and looks: the start as the game sets it, a downtown shop street, an avenue of the inner grid.
+    /// Also how long the street may take to fill: the start is busy from the first seconds, a street the
+    /// player is put in fills as the cars round the old spot leave out of sight.</summary>
+    public static TheoryData<float, float, float, float> Streets => new()
+    {
+        { float.NaN, float.NaN, float.NaN, 3f },
+        { 60f, -143f, 90f, 20f },
+        { 306f, -60f, 0f, 20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Streets))]
+    public void TrafficFillsTheStreetsRoundThePlayerOutOfSightAndKeepsMoving(float x, float z, float yaw, float fill)
+    {
+        var gm = CityScene.Load(Directory.CreateTempSubdirectory().FullName);
+        var manager = AIManager.Instance!;
+        var player = gm.player!.Transform;
+        if (!float.IsNaN(x))
+        {
+            player.Position = new Vector3(x, player.Position.Y, z);
+            foreach (var look in player.GameObject.GetComponentsInChildren<Game.Player.Look>()) look.yaw = look.smoothYaw = yaw;
+        }
+        int Near(float d) => manager.aiCars.FindAll(c => c.GameObject.ActiveSelf && Vector3.Distance(c.Position, player.Position) < d).Count;
+        Runtime.Current.RunUntil(() => Near(80f) >= 3, fill, "three cars driving within 80 m");
+
+        var last = new Dictionary<Transform, (Vector3 at, bool on, float still)>();
+        string fault = "";
+        var run = Record.Exception(() => Runtime.Current.RunWhile(() =>
+        {
+            foreach (var car in manager.aiCars)
+            {
+                var p = car.Position;
+                bool on = car.GameObject.ActiveSelf;
+                if (!last.TryGetValue(car, out var was)) { last[car] = (p, on, 0f); continue; }
+                bool came = on && (!was.on || Vector3.Distance(was.at, p) > 20f);
+                float d = Vector3.Distance(p, player.Position);
+                if (came && d < 150f && InView(p)) fault = $"{car.Name} came on in view {d:0} m off at {p}";
+                if (was.on && !on && d < 150f && InView(was.at)) fault = $"{car.Name} went off in view {d:0} m off at {was.at}";
+                bool standing = on && Vector3.Distance(was.at, p) < 1f;
+                float still = standing ? was.still + SceneSteps.FrameLength : 0f;
+                if (still > 15f) fault = $"{car.Name} stood at {p} for 15 s";
+                last[car] = (standing ? was.at : p, on, still);
+            }
+            return fault == "";
+        }, 60f, "traffic coming and going out of sight and moving", SceneSteps.FrameLength));
+        Assert.True(run == null, fault);
+        Assert.True(Near(80f) >= 2, "cars still round the player after a minute");
+    }
+
     [Fact]
-    public void ASwitchedOffCarComesBackOnlyWhereNoOtherCarStands()
+    public void SwitchedOffCarsComeBackOnlyOnFreeSlotsOutOfSightAndAwayFromThePlayer()
     {
         var gm = CityScene.Load(Directory.CreateTempSubdirectory().FullName);
         var manager = AIManager.Instance!;
         Runtime.Current.RunFor(1.5f, 0.02f);
-        var a = manager.aiCars[0];
-        var b = manager.aiCars[1];
+        var player = gm.player!.Transform;
+        var cars = manager.aiCars.GetRange(0, 4);
+        // All four off at one spot by the player: none may come back there, in view, or on top of another car.
         var spot = new Vector3(60f, 0.3f, -146f);
-        foreach (var car in new[] { a, b })
+        foreach (var car in cars)
         {
             car.GameObject.SetActive(false);
             car.Position = spot;
         }
-        gm.player!.Transform.Position = spot + new Vector3(20f, 0f, 0f);
-        Runtime.Current.RunUntil(() => a.GameObject.ActiveSelf || b.GameObject.ActiveSelf, 1f, "one car back on near the player");
-        Runtime.Current.RunFor(0.6f, 0.02f);
-        Assert.NotEqual(a.GameObject.ActiveSelf, b.GameObject.ActiveSelf);
+        player.Position = spot + new Vector3(20f, 1f, 0f);
+        var back = new HashSet<Transform>();
+        Runtime.Current.RunUntil(() =>
+        {
+            foreach (var car in cars)
+            {
+                if (!car.GameObject.ActiveSelf || !back.Add(car)) continue;
+                var p = car.Position;
+                Assert.True(Vector3.Distance(p, player.Position) > manager.carSpawnInner, $"{car.Name} came back {Vector3.Distance(p, player.Position):0} m from the player");
+                Assert.False(InView(p), $"{car.Name} came back in view at {p}");
+                foreach (var other in manager.aiCars)
+                    if (other != car && other.GameObject.ActiveSelf)
+                        Assert.True(Vector3.Distance(other.Position, p) > 5f, $"{car.Name} came back on {other.Name} at {p}");
+            }
+            return back.Count == cars.Count;
+        }, 5f, "all four back on", 0.02f);
     }
 }

@@ -395,16 +395,19 @@ public static class CityPlanner
         city.CarTargets.AddRange(loop);
         city.CarTargets.Add(city.CarTargets[0]);
 
-        // Driven traffic: the ring highway (clockwise) and a downtown loop (anticlockwise).
+        // Driven traffic: the ring highway (clockwise), a downtown loop and the inner grid's loop, both
+        // anticlockwise (the inner grid's against the loop cars), in the lane next to the centre line (the
+        // outer one is for parking). Town loops turn left only: a driver aiming at a corner point runs wide
+        // on a right turn into the near lane. No two loops share a lane or cross at a junction.
         var ring = Rectangle(-440f + lane, -440f + lane, 440f - lane, 380f - lane, clockwise: true);
-        var downtown = Rectangle(-150f - lane, -150f - lane, 150f + lane, lane, clockwise: false);
         city.WaypointChains.Add(Chain(ring, 80f, 14f));
-        city.WaypointChains.Add(Chain(downtown, 50f, 10f));
+        city.WaypointChains.Add(Chain(Rectangle(-150f - lane, -150f - lane, 150f + lane, lane, clockwise: false), 50f, 10f));
+        city.WaypointChains.Add(Chain(Rectangle(-300f - lane, -300f - lane, 300f + lane, 300f + lane, clockwise: false), 50f, 10f));
 
         for (int c = 0; c < city.WaypointChains.Count; c++)
         {
             var chain = city.WaypointChains[c];
-            int spawns = c == 0 ? 8 : 12;
+            int spawns = c == 1 ? 8 : 6;
             for (int s = 0; s < spawns; s++)
             {
                 int w = s * chain.Count / spawns;
