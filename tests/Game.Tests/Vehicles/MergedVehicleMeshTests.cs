@@ -54,12 +54,18 @@ public class MergedVehicleMeshTests : IDisposable
     // The shadow pass draws the group in one go: exactly the casting looks' triangles of the merged mesh.
     static void CastsAsDrawn(RenderGroupMerger.MergedGroup group)
     {
-        var casting = new List<int>();
+        var casting = new List<(int, int, int)>();
         for (int s = 0; s < group.Looks.Count; s++)
-            if (group.Looks[s].CastShadows) casting.AddRange(group.Mesh.GetTriangles(s));
-        Assert.Equal(casting, group.Casters.GetTriangles(0));
+            if (group.Looks[s].CastShadows) casting.AddRange(Triangles(group.Mesh.GetTriangles(s)));
+        // Written part by part, so in another order than look by look.
+        Assert.Equal(casting.Order(), Triangles(group.Casters.GetTriangles(0)).Order());
         Assert.Same(group.Mesh.Vertices, group.Casters.Vertices);
         Assert.Equal(casting.Count > 0, group.CastsShadows);
+    }
+
+    static IEnumerable<(int, int, int)> Triangles(int[] t)
+    {
+        for (int i = 0; i + 2 < t.Length; i += 3) yield return (t[i], t[i + 1], t[i + 2]);
     }
 
     static bool Holds(Mesh merged, Vector3 p)
