@@ -127,11 +127,16 @@ public sealed class FxManager : Component
     {
         if (door is null || !door.GameObject) return;
         var from = door.LocalRotation;
-        var to = Quaternion.Slerp(from, Quaternion.Euler(0f, doorTargetAngle, 0f), Mathf.Clamp01(dt * DoorSwingRate));
+        var target = Quaternion.Euler(0f, doorTargetAngle, 0f);
+        // A door at rest is left alone: the player's check below syncs every collider in the world,
+        // and the last door swung (one opened for a passer-by) stays the swung door for good.
+        if (TurnDegrees(from, target) < DoorRestDegrees) return;
+        var to = Quaternion.Slerp(from, target, Mathf.Clamp01(dt * DoorSwingRate));
+        if (TurnDegrees(to, target) < DoorRestDegrees) to = target;
         // A door swinging into the player stops against them, as a real one does; unchecked, a fast
         // first swing passes through the player's capsule and camera. Tested in steps of a few
         // degrees so the thin leaf cannot jump past the capsule within one frame.
-        float turn = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)))) * Mathf.Rad2Deg;
+        float turn = TurnDegrees(from, to);
         int steps = Math.Max(1, (int)MathF.Ceiling(turn / DoorCheckDegrees));
         for (int k = 1; k <= steps; k++)
         {
@@ -143,6 +148,10 @@ public sealed class FxManager : Component
     }
 
     const float DoorCheckDegrees = 4f;
+    /// <summary>A swing this near its end finishes there, so the door comes to rest rather than creeping on.</summary>
+    const float DoorRestDegrees = 0.5f;
+
+    static float TurnDegrees(Quaternion a, Quaternion b) => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * Mathf.Rad2Deg;
 
     readonly Collider[] touching = new Collider[16];
 
