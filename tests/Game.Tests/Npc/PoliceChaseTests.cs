@@ -10,9 +10,13 @@ namespace Game.Tests.Npc;
 /// <summary>Police cruisers in the city for a wanted player standing in a downtown street.</summary>
 public class PoliceChaseTests
 {
-    [Fact]
-    public void FromWantedLevelTwoCruisersComeForThePlayerAndGiveUpWhenTheLevelDrops()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void FromWantedLevelTwoCruisersComeForThePlayerAndGiveUpWhenTheLevelDrops(int seed)
     {
+        RandomSource.InitState(seed);
         var gm = CityScene.Load(Directory.CreateTempSubdirectory().FullName);
         var chase = EngineObject.FindObjectOfType<PoliceChase>()!;
         var player = gm.player!.Transform;
@@ -26,10 +30,13 @@ public class PoliceChaseTests
         Assert.Same(player, cruiser.target);
         float start = Vector3.Distance(cruiser.Transform.Position, player.Position);
         Assert.InRange(start, chase.minSpawnDistance - 1f, chase.maxSpawnDistance + 1f);
-        Runtime.Current.RunUntil(() => Vector3.Distance(cruiser.Transform.Position, player.Position) < 16f, 30f, "the cruiser pulling up by the player");
+        // For a player on foot it lets go of the throttle within its follow distance and brakes the harder the
+        // nearer it is, so where it stops depends on how fast it came (traffic ahead slows it).
+        var body = cruiser.GetComponent<Game.Vehicles.VehicleParent>()!;
+        Runtime.Current.RunUntil(() => Vector3.Distance(cruiser.Transform.Position, player.Position) < chase.footFollowDistance && body.velMag < 0.5f, 30f, "the cruiser pulling up by the player");
         Runtime.Current.RunFor(3f);
-        Assert.InRange(Vector3.Distance(cruiser.Transform.Position, player.Position), 4f, 16f);
-        Assert.True(cruiser.GetComponent<Game.Vehicles.VehicleParent>()!.velMag < 0.5f, "pulled up short of the player");
+        Assert.InRange(Vector3.Distance(cruiser.Transform.Position, player.Position), 4f, chase.footFollowDistance);
+        Assert.True(body.velMag < 0.5f, "pulled up short of the player");
 
         gm.wantedLevel = 4;
         Runtime.Current.RunUntil(() => chase.cars.Count == 3, 1.5f, "three cruisers at level 4");
