@@ -6,7 +6,9 @@ namespace Engine.Core;
 /// code that wants finer attribution wraps a part in <see cref="Measure(string)"/>. Each source
 /// keeps the bytes it allocated itself (what nested sources allocated is theirs), so the sources
 /// of a frame add up to the frame. It also keeps the worst frame's sources. Benchmarks switch it
-/// on; the measuring does not allocate once a source has been seen.
+/// on; the measuring does not allocate once a source has been seen. With <see cref="Timing"/> on it
+/// also keeps each source's own processor-clock time (what nested sources took is theirs), so a
+/// benchmark can say where a frame's time goes as well as its bytes.
 /// </summary>
 public sealed class AllocationMeter
 {
@@ -21,6 +23,9 @@ public sealed class AllocationMeter
         public int Frames { get; internal set; }
         /// <summary>The most it allocated in one frame.</summary>
         public long MostInAFrame { get; internal set; }
+        /// <summary>Stopwatch ticks spent in this source itself, while <see cref="Timing"/> is on.</summary>
+        public long Ticks { get; internal set; }
+        public double Milliseconds => Ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         internal long thisFrame;
         internal int stampFrame = -1;
     }
@@ -28,6 +33,7 @@ public sealed class AllocationMeter
     const int MaxDepth = 32, MaxFrameEntries = 512;
     readonly Dictionary<(object key, string? callback), Source> sources = new();
     readonly long[] childBytes = new long[MaxDepth];
+    readonly long[] startTicks = new long[MaxDepth], childTicks = new long[MaxDepth];
     int depth;
     bool inFrame;
     readonly Source[] frameEntries = new Source[MaxFrameEntries];
@@ -39,6 +45,9 @@ public sealed class AllocationMeter
 
     /// <summary>Whether the frames measured count; a frame that ends while this is false is left out of every figure.</summary>
     public bool Recording { get; set; } = true;
+
+    /// <summary>Whether each source's own time is kept too (<see cref="Source.Ticks"/>); off by default.</summary>
+    public bool Timing { get; set; }
 
     /// <summary>Bytes the meter itself allocated (naming a new source), left out of every figure.</summary>
     public long SelfBytes { get; private set; }
@@ -97,6 +106,14 @@ public sealed class AllocationMeter
         FrameCount++;
     }
 
+    /// <summary>Every source timed, most time first.</summary>
+    public List<Source> SourcesByTime()
+    {
+        var all = new List<Source>(sources.Values);
+        all.Sort((a, b) => b.Ticks.CompareTo(a.Ticks));
+        return all;
+    }
+
     /// <summary>Every source seen, most bytes first.</summary>
     public List<Source> Sources()
     {
@@ -110,7 +127,15 @@ public sealed class AllocationMeter
     public long Begin()
     {
         if (!inFrame) return 0;
-        if (depth < MaxDepth - 1) childBytes[++depth] = 0;
+        if (depth < MaxDepth - 1)
+        {
+            childBytes[++depth] = 0;
+            if (Timing)
+            {
+                childTicks[depth] = 0;
+                startTicks[depth] = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+        }
         else depth++;
         return GC.GetAllocatedBytesForCurrentThread();
     }
@@ -121,14 +146,22 @@ public sealed class AllocationMeter
         if (!inFrame) return;
         long total = GC.GetAllocatedBytesForCurrentThread() - from;
         long children = depth < MaxDepth ? childBytes[depth] : 0;
+        long ownTicks = 0;
+        if (Timing && depth < MaxDepth)
+        {
+            long elapsed = System.Diagnostics.Stopwatch.GetTimestamp() - startTicks[depth];
+            ownTicks = elapsed - childTicks[depth];
+            if (depth > 0 && depth - 1 < MaxDepth) childTicks[depth - 1] += elapsed;
+        }
         depth--;
         if (depth >= 0 && depth < MaxDepth) childBytes[depth] += total;
         long own = total - children;
-        if (own <= 0) return;
+        if (own <= 0 && !Timing) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (!sources.TryGetValue((key, callback), out var source))
             sources[(key, callback)] = source = new Source(NameOf(key, callback));
-        Charge(source, own);
+        if (Recording) source.Ticks += ownTicks;
+        if (own > 0) Charge(source, own);
         // The meter's own first-sight allocation is not charged to the frame's sources.
         long self = GC.GetAllocatedBytesForCurrentThread() - before;
         if (self > 0)

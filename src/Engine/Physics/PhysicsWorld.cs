@@ -428,6 +428,18 @@ public sealed class PhysicsWorld : IDisposable
         rb.jbody.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
     }
 
+    /// <summary>
+    /// Puts a body at a pose with one update of its bounds and contacts: each of the position and
+    /// orientation setters makes that update, the dearest part of moving a body, so the
+    /// orientation is written straight into the body's data and the position setter, which
+    /// follows, updates for both.
+    /// </summary>
+    internal static void SetPose(RigidBody jb, JVector position, JQuaternion orientation)
+    {
+        jb.Data.Orientation = orientation;
+        jb.Position = position;
+    }
+
     /// <summary>Moves the body to its transform now (a script placed it).</summary>
     internal void Teleport(Rigidbody rb)
     {
@@ -436,12 +448,15 @@ public sealed class PhysicsWorld : IDisposable
         if (jb == null) return;
         var t = rb.Transform;
         Quaternion r = t.Rotation;
-        jb.Position = (t.Position + Vector3.Transform(rb.com, r)).J();
-        jb.Orientation = r.J();
+        SetPose(jb, (t.Position + Vector3.Transform(rb.com, r)).J(), r.J());
         rb.syncedVersion = t.Version;
     }
 
-    /// <summary>Pushes every transform moved by scripts into the simulation now (the step does this on its own).</summary>
+    /// <summary>
+    /// Pushes every transform moved by scripts into the simulation now (the step does this on its
+    /// own). Bodies that collide with nothing catch up when a query or a read of their pose needs
+    /// them (see <see cref="SyncDeferred(int, in JBoundingBox)"/>), so none sees them behind.
+    /// </summary>
     public void SyncTransforms()
     {
         Flush();
@@ -453,17 +468,89 @@ public sealed class PhysicsWorld : IDisposable
             c.syncedVersion = t.Version;
             var scale = t.LossyScale;
             if (Vector3.DistanceSquared(scale, c.syncedScale) > 1e-10f) { MarkDirty(c); continue; }
-            c.jbody.Position = t.Position.J();
-            c.jbody.Orientation = t.Rotation.J();
+            SetPose(c.jbody, t.Position.J(), t.Rotation.J());
         }
         for (int i = 0; i < meshes.Count; i++)
             if (meshes[i].MeshChanged) MarkDirty(meshes[i]);
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.Transform.Version != rb.syncedVersion) Teleport(rb);
+            if (rb.Transform.Version == rb.syncedVersion) continue;
+            if (Deferrable(rb)) Defer(rb);
+            else Teleport(rb);
         }
         Flush();
+    }
+
+    // Kinematic bodies that collide with nothing (an animated person's ragdoll) take no part in a
+    // step: only queries see them. Moving such a body in the simulation is the dearest thing a
+    // step does for it (a few microseconds a part, every part of every animated person every
+    // step), so the step leaves them where they were, and a query that may reach one (its layer
+    // in the mask, its old or new place in the query's box) or a read of its pose brings it up to
+    // date first.
+    readonly List<Rigidbody> deferred = new();
+
+    static bool Deferrable(Rigidbody rb) =>
+        rb.IsKinematic && !rb.DetectCollisions && !rb.hasMoveTarget && !rb.hasRotationTarget;
+
+    /// <summary>Brings the bodies a step left behind up to date where a query on these layers, over this box, may meet them.</summary>
+    internal void SyncDeferred(int layerMask, in JBoundingBox region)
+    {
+        for (int i = deferred.Count - 1; i >= 0; i--)
+        {
+            var rb = deferred[i];
+            var jb = rb.jbody;
+            if (jb == null || rb.world != this || rb.Transform.Version == rb.syncedVersion) { Undefer(i); continue; }
+            if (Deferrable(rb) && ((1 << rb.GameObject.Layer) & layerMask) == 0) continue;
+            if (Deferrable(rb) && !MayReach(rb, jb, region)) continue;
+            Teleport(rb);
+            Undefer(i);
+        }
+    }
+
+    /// <summary>One body brought up to date if the step left it behind (its pose is being read).</summary>
+    internal void SyncDeferred(Rigidbody rb)
+    {
+        if (rb.deferred && rb.jbody != null && rb.Transform.Version != rb.syncedVersion) Teleport(rb);
+    }
+
+    void Defer(Rigidbody rb)
+    {
+        if (rb.deferred) return;
+        rb.deferred = true;
+        deferred.Add(rb);
+    }
+
+    void Undefer(int index)
+    {
+        deferred[index].deferred = false;
+        deferred[index].deferredBoxSet = false;
+        deferred[index] = deferred[^1];
+        deferred.RemoveAt(deferred.Count - 1);
+    }
+
+    // Whether the body, where the simulation has it or where its transform now puts it (turned
+    // any way), overlaps the box. The box both places fit in is kept until the transform changes:
+    // many queries run between two changes.
+    static bool MayReach(Rigidbody rb, RigidBody jb, in JBoundingBox region)
+    {
+        var t = rb.Transform;
+        if (rb.deferredBoxVersion != t.Version || !rb.deferredBoxSet)
+        {
+            var shapes = jb.Shapes;
+            if (shapes.Count == 0) return false;
+            var old = shapes[0].WorldBoundingBox;
+            for (int i = 1; i < shapes.Count; i++) old = JBoundingBox.CreateMerged(old, shapes[i].WorldBoundingBox);
+            var centre = (t.Position + Vector3.Transform(rb.com, t.Rotation)).J();
+            var from = jb.Position;
+            float reach = MathF.Sqrt(MathF.Max(
+                JVector.Subtract(old.Min, from).LengthSquared(), JVector.Subtract(old.Max, from).LengthSquared()));
+            var r = new JVector(reach);
+            rb.deferredBox = JBoundingBox.CreateMerged(old, new JBoundingBox(centre - r, centre + r));
+            rb.deferredBoxVersion = t.Version;
+            rb.deferredBoxSet = true;
+        }
+        return !JBoundingBox.Disjoint(rb.deferredBox, region);
     }
 
     // ---- Filtering ----
@@ -602,7 +689,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         float dt = Time.DeltaTime;
         if (!(dt > 0f) || disposed) return;
-        SyncTransforms();
+        using (AllocationMeter.Measure("Physics: transforms synced"))
+            SyncTransforms();
         if (MathF.Abs(dt - dampingStep) > 1e-7f)
         {
             dampingStep = dt;

@@ -40,9 +40,12 @@ internal sealed class Queries
         return true;
     }
 
-    void Begin(int layerMask, QueryTriggerInteraction qti, Collider? excluded = null)
+    void Begin(int layerMask, QueryTriggerInteraction qti, Collider? excluded, in JBoundingBox region)
     {
         world.Flush();
+        // A query that excludes a collider passes through bodies that collide with nothing, so
+        // only the others need the bodies a step left behind.
+        if (excluded == null) world.SyncDeferred(layerMask, region);
         mask = layerMask;
         hitTriggers = qti switch
         {
@@ -51,6 +54,14 @@ internal sealed class Queries
             _ => Physics.QueriesHitTriggers,
         };
         exclude = excluded;
+    }
+
+    // The box a ray or a swept sphere can reach; everything when the ray has no end.
+    static JBoundingBox Swept(Vector3 origin, Vector3 dir, float maxDistance, float radius)
+    {
+        if (!(maxDistance < 1e6f)) return JBoundingBox.LargeBox;
+        Vector3 end = origin + dir * MathF.Max(0f, maxDistance), r = new(radius);
+        return new JBoundingBox((Vector3.Min(origin, end) - r).J(), (Vector3.Max(origin, end) + r).J());
     }
 
     static bool Direction(Vector3 dir, out Vector3 unit)
@@ -70,7 +81,7 @@ internal sealed class Queries
     {
         hit = default;
         if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return false;
-        Begin(layerMask, qti, excluded);
+        Begin(layerMask, qti, excluded, Swept(origin, dir, maxDistance, 0f));
         try
         {
             while (true)
@@ -95,7 +106,7 @@ internal sealed class Queries
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction qti)
     {
         if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return [];
-        Begin(layerMask, qti);
+        Begin(layerMask, qti, null, Swept(origin, dir, maxDistance, 0f));
         float limit = Limit(maxDistance);
         candidates.Clear();
         var o = origin.J();
@@ -121,7 +132,7 @@ internal sealed class Queries
         hit = default;
         if (!Direction(direction, out var dir) || !JitterMath.IsFinite(origin)) return false;
         if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, layerMask, qti);
-        Begin(layerMask, qti, excluded);
+        Begin(layerMask, qti, excluded, Swept(origin, dir, maxDistance, radius));
         var p = origin.J();
         var d = dir.J();
         if (!world.World.DynamicTree.SweepCastSphere(radius, in p, in d, Limit(maxDistance), sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
@@ -327,9 +338,9 @@ internal sealed class Queries
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti)
     {
         if (!JitterMath.IsFinite(center) || !(radius >= 0f)) return [];
-        Begin(layerMask, qti);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var r = new JVector(radius);
+        Begin(layerMask, qti, null, new JBoundingBox(center.J() - r, center.J() + r));
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, false, radius);
         return found.ToArray();
     }
@@ -337,26 +348,26 @@ internal sealed class Queries
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction qti)
     {
         if (results == null || !JitterMath.IsFinite(center) || !(radius >= 0f)) return 0;
-        Begin(layerMask, qti);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var r = new JVector(radius);
+        Begin(layerMask, qti, null, new JBoundingBox(center.J() - r, center.J() + r));
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), results, false, radius);
     }
 
     public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti)
     {
         if (!JitterMath.IsFinite(center) || !(radius >= 0f)) return false;
-        Begin(layerMask, qti);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var r = new JVector(radius);
+        Begin(layerMask, qti, null, new JBoundingBox(center.J() - r, center.J() + r));
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         return Overlap(ref sphere, center.J(), new JBoundingBox(center.J() - r, center.J() + r), null, true, radius) > 0;
     }
 
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask, QueryTriggerInteraction qti)
     {
         if (!JitterMath.IsFinite(center) || !JitterMath.IsFinite(halfExtents)) return [];
-        Begin(layerMask, qti);
         var h = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-4f)).J();
+        Begin(layerMask, qti, null, new JBoundingBox(center.J() - h, center.J() + h));
         var box = SupportPrimitives.CreateBox(h);
         Overlap(ref box, center.J(), new JBoundingBox(center.J() - h, center.J() + h), null, false);
         return found.ToArray();

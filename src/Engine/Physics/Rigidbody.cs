@@ -25,6 +25,10 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 com;
     [NonSerialized] internal JSymmetricMatrix localInertia = JSymmetricMatrix.Identity;
     [NonSerialized] internal int syncedVersion = int.MinValue;
+    /// <summary>On the world's list of bodies its step left behind (see PhysicsWorld.SyncDeferred).</summary>
+    [NonSerialized] internal bool deferred, deferredBoxSet;
+    [NonSerialized] internal int deferredBoxVersion;
+    [NonSerialized] internal Jitter2.LinearMath.JBoundingBox deferredBox;
     [NonSerialized] internal Vector3 preStepVelocity;
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal bool hasMoveTarget, hasRotationTarget;
@@ -138,7 +142,18 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => jbody != null ? jbody.Position.V() : Transform.Position + Transform.Rotation * CenterOfMass;
+    public Vector3 WorldCenterOfMass => Posed is { } jb ? jb.Position.V() : Transform.Position + Transform.Rotation * CenterOfMass;
+
+    // The simulation's body with its pose current: a step may leave a kinematic body that collides
+    // with nothing where it was (see PhysicsWorld.SyncDeferred).
+    RigidBody? Posed
+    {
+        get
+        {
+            if (jbody != null) world?.SyncDeferred(this);
+            return jbody;
+        }
+    }
 
     /// <summary>Principal moments of inertia (kg·m²). Setting it overrides the ones computed from the colliders and the mass.</summary>
     public Vector3 InertiaTensor
@@ -203,7 +218,7 @@ public sealed class Rigidbody : Component
     /// <summary>The object's position as the physics sees it.</summary>
     public Vector3 Position
     {
-        get => jbody != null ? jbody.Position.V() - Rotation * com : Transform.Position;
+        get => Posed is { } jb ? jb.Position.V() - Rotation * com : Transform.Position;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
@@ -215,7 +230,7 @@ public sealed class Rigidbody : Component
     /// <summary>The object's rotation as the physics sees it.</summary>
     public Quaternion Rotation
     {
-        get => jbody != null ? jbody.Orientation.Q() : Transform.Rotation;
+        get => Posed is { } jb ? jb.Orientation.Q() : Transform.Rotation;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
