@@ -150,5 +150,9 @@ internal static class BuildingBuilder
         var box = ctx.StaticBox("Building", f, y0, y1, CityLayers.Buildings);
         // Walls, shop band and roof fill the box: it hides what stands behind it from the renderer.
         box.GameObject.AddComponent<Engine.Rendering.Occluder>().Size = box.Size;
+        // The collider goes on down into the ground, so a car rammed into the wall is pushed back out
+        // sideways, never down out of the base and through the street.
+        box.Size += new Vector3(0f, CityDimensions.GroundDepth, 0f);
+        box.Center = new Vector3(0f, -CityDimensions.GroundDepth * 0.5f, 0f);
     }
 }

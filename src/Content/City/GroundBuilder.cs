@@ -21,7 +21,7 @@ internal static class GroundBuilder
         var hole = city.UndergroundGarage.Inset(-1f);
         foreach (var piece in world.Subtract(hole))
         {
-            ctx.GroundSlab("Asphalt", piece, 0f);
+            ctx.GroundSlab("Asphalt", piece, 0f, CityDimensions.GroundDepth);
             FlatChunked(ctx, piece, 0f, CityPalette.Asphalt, ctx.Materials.Grain);
         }
 
@@ -237,7 +237,7 @@ internal static class GroundBuilder
             return;
         }
 
-        ctx.GroundSlab(block.Name, k, Kerb, 1f);
+        ctx.GroundSlab(block.Name, k, Kerb, CityDimensions.GroundDepth);
         PavedTop(ctx, k, lot, pw, lotColor, lotMaterial, null);
         Sides(ctx, k, 0f, Kerb, CityPalette.Kerb);
     }
