@@ -479,6 +479,12 @@ public sealed class PhysicsWorld : IDisposable
             if (Deferrable(rb)) Defer(rb);
             else Teleport(rb);
         }
+        // Bodies gone from the world or brought up to date since leave the list.
+        for (int i = deferredCount - 1; i >= 0; i--)
+        {
+            var rb = deferred[i].Body;
+            if (rb.jbody == null || rb.world != this || rb.Transform.Version == rb.syncedVersion) Undefer(i);
+        }
         Flush();
     }
 
@@ -488,7 +494,19 @@ public sealed class PhysicsWorld : IDisposable
     // step), so the step leaves them where they were, and a query that may reach one (its layer
     // in the mask, its old or new place in the query's box) or a read of its pose brings it up to
     // date first.
-    readonly List<Rigidbody> deferred = new();
+    // Each entry keeps the box the body may be in (where the simulation has it and where its
+    // transform put it, turned any way) with the transform's version it was made at: many queries
+    // run between two moves, and most are rejected by that box alone.
+    struct Deferred
+    {
+        public Rigidbody Body;
+        public Transform Transform;
+        public JBoundingBox Box;
+        public int BoxVersion;
+    }
+
+    Deferred[] deferred = new Deferred[64];
+    int deferredCount;
 
     static bool Deferrable(Rigidbody rb) =>
         rb.IsKinematic && !rb.DetectCollisions && !rb.hasMoveTarget && !rb.hasRotationTarget;
@@ -496,13 +514,19 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Brings the bodies a step left behind up to date where a query on these layers, over this box, may meet them.</summary>
     internal void SyncDeferred(int layerMask, in JBoundingBox region)
     {
-        for (int i = deferred.Count - 1; i >= 0; i--)
+        for (int i = deferredCount - 1; i >= 0; i--)
         {
-            var rb = deferred[i];
+            ref var d = ref deferred[i];
+            int version = d.Transform.Version;
+            if (version == d.BoxVersion && JBoundingBox.Disjoint(d.Box, region)) continue;
+            var rb = d.Body;
             var jb = rb.jbody;
-            if (jb == null || rb.world != this || rb.Transform.Version == rb.syncedVersion) { Undefer(i); continue; }
-            if (Deferrable(rb) && ((1 << rb.GameObject.Layer) & layerMask) == 0) continue;
-            if (Deferrable(rb) && !MayReach(rb, jb, region)) continue;
+            if (jb == null || rb.world != this || version == rb.syncedVersion) { Undefer(i); continue; }
+            if (Deferrable(rb))
+            {
+                if (((1 << rb.GameObject.Layer) & layerMask) == 0) continue;
+                if (version != d.BoxVersion && !Reach(ref d, jb, version, region)) continue;
+            }
             Teleport(rb);
             Undefer(i);
         }
@@ -518,39 +542,33 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (rb.deferred) return;
         rb.deferred = true;
-        deferred.Add(rb);
+        if (deferredCount == deferred.Length) Array.Resize(ref deferred, deferredCount * 2);
+        deferred[deferredCount++] = new Deferred { Body = rb, Transform = rb.Transform, BoxVersion = int.MinValue };
     }
 
     void Undefer(int index)
     {
-        deferred[index].deferred = false;
-        deferred[index].deferredBoxSet = false;
-        deferred[index] = deferred[^1];
-        deferred.RemoveAt(deferred.Count - 1);
+        deferred[index].Body.deferred = false;
+        deferred[index] = deferred[--deferredCount];
+        deferred[deferredCount] = default;
     }
 
-    // Whether the body, where the simulation has it or where its transform now puts it (turned
-    // any way), overlaps the box. The box both places fit in is kept until the transform changes:
-    // many queries run between two changes.
-    static bool MayReach(Rigidbody rb, RigidBody jb, in JBoundingBox region)
+    // Makes the entry's box afresh and says whether it meets the region.
+    static bool Reach(ref Deferred d, RigidBody jb, int version, in JBoundingBox region)
     {
-        var t = rb.Transform;
-        if (rb.deferredBoxVersion != t.Version || !rb.deferredBoxSet)
-        {
-            var shapes = jb.Shapes;
-            if (shapes.Count == 0) return false;
-            var old = shapes[0].WorldBoundingBox;
-            for (int i = 1; i < shapes.Count; i++) old = JBoundingBox.CreateMerged(old, shapes[i].WorldBoundingBox);
-            var centre = (t.Position + Vector3.Transform(rb.com, t.Rotation)).J();
-            var from = jb.Position;
-            float reach = MathF.Sqrt(MathF.Max(
-                JVector.Subtract(old.Min, from).LengthSquared(), JVector.Subtract(old.Max, from).LengthSquared()));
-            var r = new JVector(reach);
-            rb.deferredBox = JBoundingBox.CreateMerged(old, new JBoundingBox(centre - r, centre + r));
-            rb.deferredBoxVersion = t.Version;
-            rb.deferredBoxSet = true;
-        }
-        return !JBoundingBox.Disjoint(rb.deferredBox, region);
+        var shapes = jb.Shapes;
+        if (shapes.Count == 0) return false;
+        var old = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) old = JBoundingBox.CreateMerged(old, shapes[i].WorldBoundingBox);
+        var t = d.Transform;
+        var centre = (t.Position + Vector3.Transform(d.Body.com, t.Rotation)).J();
+        var from = jb.Position;
+        float reach = MathF.Sqrt(MathF.Max(
+            JVector.Subtract(old.Min, from).LengthSquared(), JVector.Subtract(old.Max, from).LengthSquared()));
+        var r = new JVector(reach);
+        d.Box = JBoundingBox.CreateMerged(old, new JBoundingBox(centre - r, centre + r));
+        d.BoxVersion = version;
+        return !JBoundingBox.Disjoint(d.Box, region);
     }
 
     // ---- Filtering ----

@@ -26,9 +26,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal JSymmetricMatrix localInertia = JSymmetricMatrix.Identity;
     [NonSerialized] internal int syncedVersion = int.MinValue;
     /// <summary>On the world's list of bodies its step left behind (see PhysicsWorld.SyncDeferred).</summary>
-    [NonSerialized] internal bool deferred, deferredBoxSet;
-    [NonSerialized] internal int deferredBoxVersion;
-    [NonSerialized] internal Jitter2.LinearMath.JBoundingBox deferredBox;
+    [NonSerialized] internal bool deferred;
     [NonSerialized] internal Vector3 preStepVelocity;
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal bool hasMoveTarget, hasRotationTarget;
