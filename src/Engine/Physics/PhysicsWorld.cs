@@ -508,8 +508,15 @@ public sealed class PhysicsWorld : IDisposable
     Deferred[] deferred = new Deferred[64];
     int deferredCount;
 
-    static bool Deferrable(Rigidbody rb) =>
-        rb.IsKinematic && !rb.DetectCollisions && !rb.hasMoveTarget && !rb.hasRotationTarget;
+    // A trigger on the body still looks for what enters it each step, so such a body is placed as any other.
+    static bool Deferrable(Rigidbody rb)
+    {
+        if (!rb.IsKinematic || rb.DetectCollisions || rb.hasMoveTarget || rb.hasRotationTarget) return false;
+        var colliders = rb.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsTrigger) return false;
+        return true;
+    }
 
     /// <summary>Brings the bodies a step left behind up to date where a query on these layers, over this box, may meet them.</summary>
     internal void SyncDeferred(int layerMask, in JBoundingBox region)

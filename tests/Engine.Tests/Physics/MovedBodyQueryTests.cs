@@ -10,7 +10,7 @@ namespace Engine.Tests.Physics;
 /// A body moved and turned by its transform is where the transform puts it for every query and
 /// pose read after the next step: a static collider, a kinematic body, and a kinematic body that
 /// collides with nothing (an animated person's part, which the step leaves behind until a query
-/// may meet it).
+/// may meet it), whose trigger still finds what it is moved onto.
 /// </summary>
 public class MovedBodyQueryTests
 {
@@ -87,5 +87,32 @@ public class MovedBodyQueryTests
         Assert.False(Down(new Vector3(30f, 0f, 1.8f)));
         Assert.True(Down(new Vector3(50f, 0f, 1.8f)));
         Assert.False(Down(Moved + new Vector3(0f, 0f, 1.8f)));
+    }
+
+    sealed class Entered : Component
+    {
+        public Collider? Other;
+        public override void OnTriggerEnter(Collider other) => Other = other;
+    }
+
+    [Fact]
+    public void ATriggerOnABodyThatPassesThroughFindsWhatItIsMovedOnto()
+    {
+        var rt = Runtime.Start();
+        var post = new GameObject("post");
+        post.Transform.Position = Moved;
+        var postCollider = post.AddComponent<BoxCollider>();
+        var zone = new GameObject("zone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var body = zone.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.DetectCollisions = false;
+        var seen = zone.AddComponent<Entered>();
+        rt.Frames(3);
+        Assert.Null(seen.Other);
+        zone.Transform.Position = Moved;
+        rt.Frames(3);
+        Assert.Same(postCollider, seen.Other);
     }
 }
