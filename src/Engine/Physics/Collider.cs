@@ -74,7 +74,8 @@ public abstract class Collider : Component
     /// <summary>True when this collider owns a body of its own and never joins a Rigidbody (the character controller).</summary>
     internal virtual bool Standalone => false;
 
-    /// <summary>Whether the shapes made can be kept and used again while the collider's settings and scale stay the same.</summary>
+    /// <summary>Whether the shapes made can be kept and used again while the collider's settings and scale stay the
+    /// same; only for shapes that are the same for a kinematic and a dynamic body.</summary>
     internal virtual bool KeepsShapes => true;
 
     /// <summary>Marks the native shape for a rebuild after a property change.</summary>

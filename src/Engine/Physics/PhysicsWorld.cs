@@ -270,13 +270,14 @@ public sealed class PhysicsWorld : IDisposable
         return c.KeepsShapes ? c.madeShapes.Place(shape, offset, rotation) : new TransformedShape(shape, offset.J(), rotation.M());
     }
 
-    /// <summary>The collider's shapes at the scale: those it made before when its settings are the same, else new ones.</summary>
+    /// <summary>The collider's shapes at the scale: those it made before when its settings are the same (whatever
+    /// the body's kind: a ragdoll going limp keeps its parts' shapes), else new ones.</summary>
     static void MakeShapes(Collider c, Vector3 scale, bool forDynamicBody, List<ShapePart> into)
     {
         int from = into.Count;
-        if (c.KeepsShapes && c.madeShapes.TryGet(scale, forDynamicBody, into)) return;
+        if (c.KeepsShapes && c.madeShapes.TryGet(scale, into)) return;
         c.CreateShapes(scale, forDynamicBody, into);
-        if (c.KeepsShapes) c.madeShapes.Keep(scale, forDynamicBody, into, from);
+        if (c.KeepsShapes) c.madeShapes.Keep(scale, into, from);
     }
 
     void SetTrigger(Collider c)
@@ -311,7 +312,8 @@ public sealed class PhysicsWorld : IDisposable
             c.shapes.Add(s);
             owners[s.ShapeId] = c;
         }
-        if (c.shapes.Count > 0) jb.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the list overload enumerates through the interface, a boxed enumerator a build.
+        for (int i = 0; i < c.shapes.Count; i++) jb.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
         c.syncedVersion = t.Version;
         c.syncedScale = scale;
         SetTrigger(c);
@@ -326,7 +328,7 @@ public sealed class PhysicsWorld : IDisposable
             foreach (var s in c.shapes) owners.Remove(s.ShapeId);
             c.shapes.Clear();
         }
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
 
         var bt = rb.Transform;
         Vector3 bodyPos = bt.Position;
@@ -570,7 +572,7 @@ public sealed class PhysicsWorld : IDisposable
         if (slot != null) ReleaseParked(ref slot, ref slotWorld);
         if (disposed || !jb.IsValid) return;
         DropContacts(jb, null);
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
         if (jb.MotionType != MotionType.Static)
         {
             jb.Velocity = JVector.Zero;
@@ -583,6 +585,14 @@ public sealed class PhysicsWorld : IDisposable
         if (jb.Tag is BodyInfo info) { info.Single = null; info.Body = null; }
         slot = jb;
         slotWorld = this;
+    }
+
+    /// <summary>Takes every shape off a body in order, as Jitter's own clear does, without the copy of the list
+    /// that clear makes first (about 100 bytes a shape, every time a person or car goes off or is rebuilt).</summary>
+    static void RemoveShapes(RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        while (shapes.Count > 0) jb.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Removes a parked body from its world for good (its component is destroyed).</summary>

@@ -77,6 +77,55 @@ public class ParkedBodyTests
         Assert.True(Vector3.Distance(expected, box.Transform.Position) < 0.05f, $"{change}: at {box.Transform.Position}, expected {expected}");
     }
 
+    public static TheoryData<string> CompoundChanges => new()
+    {
+        "moved and turned while off",
+        "held kinematic, then let fall (a ragdoll going limp)",
+    };
+
+    /// <summary>A body with a part off its centre (a car's wheel box, a limb) gets its part's shapes back when
+    /// it comes on again or changes kind, placed where the part is now.</summary>
+    [Theory, MemberData(nameof(CompoundChanges))]
+    public void ABodysOffCentrePartComesBackWhereThePartIs(string change)
+    {
+        var rt = Runtime.Start();
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), body: false);
+        var cart = Box("cart", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(cart.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var armCollider = arm.AddComponent<BoxCollider>();
+        var rb = cart.GetComponent<Rigidbody>()!;
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the cart comes to rest on the ground");
+        var armShape = armCollider.shapes![0];
+
+        Vector3 armAt;
+        if (change.StartsWith("moved"))
+        {
+            cart.SetActive(false);
+            const float turn = 0.7f;
+            cart.Transform.SetPositionAndRotation(new Vector3(10, 2, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            cart.SetActive(true);
+            armAt = new Vector3(10 + 2 * MathF.Cos(turn), 0, -2 * MathF.Sin(turn));
+        }
+        else
+        {
+            rb.IsKinematic = true;
+            cart.Transform.Position = new Vector3(0, 2, 0);
+            rt.Frames(3);
+            Assert.Equal(2f, cart.Transform.Position.Y, 3);
+            rb.IsKinematic = false;
+            armAt = new Vector3(2, 0, 0);
+        }
+        rt.Frames(5);
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the cart lands and comes to rest");
+
+        Assert.Same(armShape, armCollider.shapes![0]);
+        Assert.True(Engine.Physics.Physics.Raycast(armAt + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f), "a ray down meets the arm");
+        Assert.Same(armCollider, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 1);
+    }
+
     [Fact]
     public void AStaticColliderSwitchedOffAndOnIsWhereItsTransformIsAndADestroyedOneLeavesTheWorld()
     {
