@@ -75,6 +75,10 @@ public abstract class Component : EngineObject
     /// <summary>Called when the component joins its object, before it wakes; engine components set up defaults here.</summary>
     protected internal virtual void OnAttached() { }
 
+    /// <summary>Called when the component is destroyed, whether it ever woke or not (after <see cref="OnDestroy"/> when
+    /// it did): engine components free what they made ahead for it.</summary>
+    protected internal virtual void OnFinished() { }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public List<T> GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

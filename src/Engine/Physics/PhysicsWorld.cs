@@ -271,11 +271,11 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>The collider's shapes at the scale: those it made before when its settings are the same (whatever
-    /// the body's kind: a ragdoll going limp keeps its parts' shapes), else new ones.</summary>
+    /// the body's kind: a ragdoll going limp keeps its parts' shapes; resized when only the scale moved), else new ones.</summary>
     static void MakeShapes(Collider c, Vector3 scale, bool forDynamicBody, List<ShapePart> into)
     {
         int from = into.Count;
-        if (c.KeepsShapes && c.madeShapes.TryGet(scale, into)) return;
+        if (c.KeepsShapes && c.madeShapes.TryGet(c, scale, into)) return;
         c.CreateShapes(scale, forDynamicBody, into);
         if (c.KeepsShapes) c.madeShapes.Keep(scale, into, from);
     }
@@ -537,6 +537,26 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     // ---- Parked bodies ----
+
+    readonly List<Rigidbody> preparedBodies = new();
+    readonly List<Collider> preparedColliders = new();
+
+    /// <summary>Registers the switched-off object's bodies and colliders, builds them and takes them out
+    /// again: each keeps its parked body and its shapes for when it comes on.</summary>
+    internal void PrepareSwitchedOff(GameObject root)
+    {
+        if (disposed || root.ActiveInHierarchy) return;
+        root.GetComponentsInChildren(preparedBodies, true);
+        root.GetComponentsInChildren(preparedColliders, true);
+        // Bodies first, parents before children, so each collider joins the body it will join in play.
+        foreach (var rb in preparedBodies) if (rb.world == null) AddBody(rb);
+        foreach (var c in preparedColliders) if (c.world == null) AddCollider(c);
+        Flush();
+        foreach (var c in preparedColliders) RemoveCollider(c);
+        for (int i = preparedBodies.Count - 1; i >= 0; i--) RemoveBody(preparedBodies[i]);
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+    }
 
     /// <summary>A parked body back in use, as a new one starts (dynamic, under gravity, awake), or a new one.</summary>
     RigidBody TakeBody(ref RigidBody? slot, ref PhysicsWorld? slotWorld)

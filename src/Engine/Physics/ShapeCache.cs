@@ -29,12 +29,18 @@ internal sealed class ShapeCache
         placed.Clear();
     }
 
-    /// <summary>Adds the shapes kept for this scale; false when there are none (make them anew).</summary>
-    public bool TryGet(Vector3 atScale, List<ShapePart> into)
+    /// <summary>Adds the shapes kept, resized by the collider when its scale moved (a person's build is drawn
+    /// when it first comes on); false when there are none or they cannot be resized (make them anew).</summary>
+    public bool TryGet(Collider owner, Vector3 atScale, List<ShapePart> into)
     {
-        if (!valid || Vector3.DistanceSquared(atScale, scale) > ScaleTolerance * ScaleTolerance) return false;
+        if (!valid) return false;
         for (int i = 0; i < parts.Count; i++)
             if (parts[i].Shape.RigidBody != null) return false;
+        if (Vector3.DistanceSquared(atScale, scale) > ScaleTolerance * ScaleTolerance)
+        {
+            if (!owner.Resize(atScale, parts)) return false;
+            scale = atScale;
+        }
         into.AddRange(parts);
         return true;
     }

@@ -26,6 +26,7 @@ public class ParkedBodyTests
     {
         "moved",
         "resized",
+        "scaled up",
         "pushed up hard just before",
         "made kinematic and lifted",
         "asleep on the ground, then lifted",
@@ -52,6 +53,11 @@ public class ParkedBodyTests
             case "resized":
                 box.SetActive(false);
                 box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);
+                expected = new Vector3(0, 1f, 0);
+                break;
+            case "scaled up":
+                box.SetActive(false);
+                box.Transform.LocalScale = new Vector3(2, 2, 2);
                 expected = new Vector3(0, 1f, 0);
                 break;
             case "pushed up hard just before":
@@ -124,6 +130,51 @@ public class ParkedBodyTests
         Assert.True(Engine.Physics.Physics.Raycast(armAt + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f), "a ray down meets the arm");
         Assert.Same(armCollider, hit.Collider);
         Assert.Equal(1f, hit.Point.Y, 1);
+    }
+
+    /// <summary>Made at load for something that waits switched off (a bystander across the city): nothing of it is
+    /// in play until it comes on, it comes on with what was made, and destroyed unused it leaves the world.</summary>
+    [Fact]
+    public void ASwitchedOffObjectPreparedAheadComesOnWithItsBodyAndActsAsNew()
+    {
+        var rt = Runtime.Start();
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), body: false);
+        rt.Frames(2);
+        int bodiesBefore = PhysicsWorld.Current.NativeBodyCount;
+        GameObject Waiting(string name, Vector3 at)
+        {
+            var go = Box(name, at, Vector3.One, body: true);
+            go.SetActive(false);
+            var trigger = new GameObject(name + " zone");
+            trigger.Transform.SetParent(go.Transform, false);
+            var zone = trigger.AddComponent<SphereCollider>();
+            zone.IsTrigger = true;
+            Engine.Physics.Physics.PrepareSwitchedOff(go);
+            return go;
+        }
+        var crate = Waiting("crate", new Vector3(3, 2, 0));
+        var unused = Waiting("unused", new Vector3(-3, 2, 0));
+        var rb = crate.GetComponent<Rigidbody>()!;
+        var made = rb.parked;
+        rt.Frames(2);
+
+        Assert.NotNull(made);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(3, 10, 0), -Vector3.UnitY, out var before, 20f), "a ray down meets the ground");
+        Assert.Equal("ground", before.Collider!.GameObject.Name);
+
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        crate.SetActive(true);
+        rt.Frames(5);
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the crate falls and comes to rest");
+        Assert.Same(made, rb.jbody);
+        Assert.True(Vector3.Distance(new Vector3(5, 0.5f, 0), crate.Transform.Position) < 0.05f, $"at {crate.Transform.Position}");
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var hit, 20f, Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(crate, hit.Collider!.GameObject);
+
+        EngineObject.Destroy(crate);
+        EngineObject.Destroy(unused);
+        rt.Frames(2);
+        Assert.Equal(bodiesBefore, PhysicsWorld.Current.NativeBodyCount);
     }
 
     [Fact]
