@@ -112,6 +112,10 @@ public abstract class Component : EngineObject
     /// <summary>Runs the routine up to its first wait now and continues it in later frames; null when the object is inactive.</summary>
     public Coroutine? StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
 
+    /// <summary>As <see cref="StartCoroutine"/>, in the record of a finished routine of this component when given one
+    /// (a routine started again each time its object comes on then costs nothing new).</summary>
+    public Coroutine? RestartCoroutine(Coroutine? finished, IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine, finished);
+
     public void StopCoroutine(Coroutine? coroutine) => Runtime.Current.Coroutines.Stop(coroutine);
 
     public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);

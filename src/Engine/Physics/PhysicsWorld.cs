@@ -38,7 +38,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly Action step;
     Vector3 gravity = new(0f, -9.81f, 0f);
     float dampingStep = -1f;
-    bool disposed;
+    bool disposed, presized;
+    /// <summary>Bodies (parked ones too) from which the world is a city's: its step's lists and pools are sized ahead then.</summary>
+    const int PresizeAtBodies = 1000;
 
     public PhysicsWorld()
     {
@@ -671,6 +673,11 @@ public sealed class PhysicsWorld : IDisposable
         using (AllocationMeter.Measure("Physics: joints"))
             for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(this, dt);
 
+        if (!presized && World.RigidBodies.Count >= PresizeAtBodies)
+        {
+            presized = true;
+            JitterPresize.Apply(World);
+        }
         using (AllocationMeter.Measure("Physics: Jitter step"))
             World.Step(dt, MultiThreaded);
         StepCount++;
