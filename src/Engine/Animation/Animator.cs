@@ -86,9 +86,6 @@ public sealed class Animator : Component
         Prepare();
     }
 
-    /// <summary>Makes what <see cref="Prepare"/> makes now, at load, for an animator that waits switched off until play.</summary>
-    public void PrepareSwitchedOff() => Prepare();
-
     /// <summary>
     /// Makes the poses, layer state and event lists the evaluation needs now, when the animator comes
     /// on, rather than lazily on its first evaluation and first fade (5 KB in a frame of play for a

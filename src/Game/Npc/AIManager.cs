@@ -55,8 +55,6 @@ public sealed partial class AIManager : Component
     public override void Start()
     {
         SaveDistances();
-        PrepareSwitchedOff(idlePeople);
-        PrepareSwitchedOff(shopPeople);
         for (int i = 0; i < manCount + nearManCount; i++) SpawnAIManRandomPos();
         InvokeRepeating(OptimizePeople, 0.1f, 0.1f);
         InvokeRepeating(OptimizeCars, 1f, 0.25f);
@@ -67,20 +65,6 @@ public sealed partial class AIManager : Component
         // Tighter rings until the first reset, which brings back the configured values.
         aiCarDist = 120;
         aiPeopleDist = 50;
-    }
-
-    /// <summary>Bystanders wait switched off until the player comes near: their bodies, shapes and animation
-    /// state are made now, at load, instead of in the frame each first comes on.</summary>
-    static void PrepareSwitchedOff(List<Transform> people)
-    {
-        var animators = new List<Engine.Animation.Animator>();
-        foreach (var t in people)
-        {
-            if (t == null || t.GameObject.ActiveInHierarchy) continue;
-            Engine.Physics.Physics.PrepareSwitchedOff(t.GameObject);
-            t.GameObject.GetComponentsInChildren(animators, true);
-            foreach (var a in animators) a.PrepareSwitchedOff();
-        }
     }
 
     void SaveDistances()
