@@ -87,6 +87,25 @@ public class CityEconomyTests : IDisposable
         Assert.Equal(Inventory.SoldText, Shop.gunText[rifle].text);
     }
 
+    /// <summary>
+    /// Money saved is what the player holds and sees at the next start. The city once had a second
+    /// money holder that cash paid into and the HUD showed, while the saved money loaded into the
+    /// shop's: every restart began at 100$, and the next save wrote that over the fortune.
+    /// </summary>
+    [Fact]
+    public void MoneySavedIsHeldAndShownAtTheNextStart()
+    {
+        StartCity();
+        Assert.Single(EngineObject.FindObjectsOfType<Bank>(true));
+        Bank.Instance!.CollectMoney(44861);
+        Shop.SaveGameAll();
+
+        StartCity();
+        Assert.Equal(44961, Bank.Instance!.MyMoney);
+        Assert.Equal("44961$", UIManager.Instance!.moneyText!.Value);
+        Assert.True(Log.HasLine("Shop: 44961$ held; guns owned: Gun_Pistol, Gun_Grenade"));
+    }
+
     [Fact]
     public void AVehicleParkedInAGarageAndSavedIsThereAtTheNextStart()
     {
