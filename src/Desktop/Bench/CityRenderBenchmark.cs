@@ -38,6 +38,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     long drawCallSum, staticCallSum, objectSum, bareCallSum, allocatedSum, allocatedMost, frameAllocated, triangleSum, shadowTriangleSum, bareTriangleSum;
     bool timing, done;
     int lastVersion = -1, rebuildFrames;
+    readonly long[] kindSums = new long[Enum.GetValues<DrawKind>().Length];
     readonly AllocationMeter meter = new();
     long meterSelfFrom;
 
@@ -142,6 +143,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             if (lastVersion >= 0 && version != lastVersion) rebuildFrames++;
             lastVersion = version;
             objectSum += r.Scene.ObjectsDrawn;
+            for (int k = 0; k < kindSums.Length; k++) kindSums[k] += r.Scene.CallsOf((DrawKind)k);
         }
         else if (mode == 1 && bare != null)
         {
@@ -167,6 +169,15 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             Log.Info(string.Format(inv, SourcePrefix + "worst frame={0} bytes={1} {2}", meter.WorstFrame, worst[i].bytes, worst[i].name));
     }
 
+    // Calls per frame of each kind, as kind:calls joined by commas (the kinds with none left out).
+    string Kinds(int n)
+    {
+        var parts = new List<string>();
+        for (int k = 0; k < kindSums.Length; k++)
+            if (kindSums[k] > 0) parts.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1:0.0}", (DrawKind)k, kindSums[k] / (double)n));
+        return parts.Count > 0 ? string.Join(',', parts) : "none";
+    }
+
     void Report()
     {
         double ours = totalMs[0] / Math.Max(1, measuredFrames[0]), bareMs = totalMs[1] / Math.Max(1, measuredFrames[1]);
@@ -182,7 +193,7 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n, rebuildFrames,
             cpuMs[0] / n, cpuMs[1] / Math.Max(1, measuredFrames[1]), cpuMs[0] / n / Math.Max(1e-9, cpuMs[1] / Math.Max(1, measuredFrames[1])),
             triangleSum / (double)n, shadowTriangleSum / (double)n, bareTriangleSum / (double)Math.Max(1, measuredFrames[1]), staticCallSum / (double)n,
-            allocatedMost));
+            allocatedMost) + " kinds=" + Kinds(n));
         ReportSources();
         bare?.Dispose();
     }

@@ -45,7 +45,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     FrameLighting lighting;
     // The box the shadow map covers this frame, in engine space (static parts outside it skip the lookup).
     Frustum shadowBox;
-    int drawCalls, staticDrawCalls;
+    int drawCalls, staticDrawCalls, depthFirstCalls;
+    readonly int[] kindCalls = new int[KindCount], lastKindCalls = new int[KindCount];
+    static readonly int KindCount = Enum.GetValues<DrawKind>().Length;
     long triangles, shadowTriangles;
 
     /// <summary>Draw calls issued in the last finished frame.</summary>
@@ -58,6 +60,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public long ShadowTriangles { get; private set; }
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
+    /// <summary>Draw calls of one kind in the last finished frame (they add up to <see cref="DrawCalls"/>).</summary>
+    public int CallsOf(DrawKind kind) => lastKindCalls[(int)kind];
     public StaticBatcher Statics => statics;
     public RenderGroupMerger Groups => groups;
     public MeshCache Meshes => meshes;
@@ -93,6 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Render(RenderTexture2D screen)
     {
         drawCalls = staticDrawCalls = 0;
+        Array.Clear(kindCalls);
         triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         using (AllocationMeter.Measure("Renderer: static batches"))
@@ -125,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         DrawCalls = drawCalls;
         StaticDrawCalls = staticDrawCalls;
+        Array.Copy(kindCalls, lastKindCalls, KindCount);
         Triangles = triangles;
         ShadowTriangles = shadowTriangles;
     }
@@ -147,8 +153,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
         bool shadows;
+        bool picture = cam.TargetTexture is not null;
+        int calls = drawCalls, statics0 = staticDrawCalls;
         using (AllocationMeter.Measure("Renderer: shadows"))
             shadows = RenderShadows(cam, eye);
+        Tally(DrawKind.StaticShadows, staticDrawCalls - statics0, picture);
+        Tally(DrawKind.MovingShadows, drawCalls - calls - (staticDrawCalls - statics0), picture);
         lighting.Shadows = shadows;
 
         Raylib.BeginTextureMode(target);
@@ -167,12 +177,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             lit.BindShadowMap(shadowMap!.DepthTextureId);
         }
 
+        calls = drawCalls;
+        int depthFirst0 = depthFirstCalls;
         using (AllocationMeter.Measure("Renderer: static city"))
             DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
+        Tally(DrawKind.DepthFirst, depthFirstCalls - depthFirst0, picture);
+        Tally(DrawKind.Statics, drawCalls - calls - (depthFirstCalls - depthFirst0), picture);
+        calls = drawCalls;
         using (AllocationMeter.Measure("Renderer: opaque runs"))
             DrawRuns(opaque, lit, litInstanced, true);
+        Tally(DrawKind.Opaque, drawCalls - calls, picture);
         // The sky last among opaque things: the depth test leaves it only the uncovered pixels.
+        calls = drawCalls;
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
+        Tally(DrawKind.Sky, drawCalls - calls, picture);
+        calls = drawCalls;
 
         if (transparent.Count > 0)
         {
@@ -182,9 +201,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawTransparent();
             Rlgl.EnableDepthMask();
         }
+        Tally(DrawKind.SeeThrough, drawCalls - calls, picture);
 
+        int effectCalls;
         using (AllocationMeter.Measure("Renderer: effects"))
-            drawCalls += effects.Draw(cam, eye, frustum, lighting);
+            effectCalls = effects.Draw(cam, eye, frustum, lighting);
+        drawCalls += effectCalls;
+        Tally(DrawKind.Effects, effectCalls, picture);
 
         if (shadows)
         {
@@ -195,6 +218,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
+
+    // Pictures for the UI count as one kind whatever they drew.
+    void Tally(DrawKind kind, int calls, bool picture) => kindCalls[(int)(picture ? DrawKind.Pictures : kind)] += calls;
 
     static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
     {
@@ -540,6 +566,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
             staticDrawCalls++;
+            depthFirstCalls++;
             triangles += mesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
