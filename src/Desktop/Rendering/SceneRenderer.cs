@@ -37,6 +37,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
     readonly TransparentMerger seeThrough = new();
+    // Every merged vehicle in view of the game's camera as one mesh, and its casters as another.
+    readonly MergedWorldMesh vehicles = new(), vehicleCasters = new(positionsOnly: true);
+    readonly MergedWorldUpload vehicleUpload, vehicleCasterUpload;
+    // True while drawing the camera the world meshes were collected for.
+    bool mergingVehicles;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     // Room for a busy street's queues from the start: growing one in play cost a frame kilobytes.
     readonly List<DrawItem> opaque = new(QueueRoom), transparent = new(QueueRoom), casters = new(QueueRoom);
@@ -65,6 +70,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public StaticBatcher Statics => statics;
     public RenderGroupMerger Groups => groups;
     public MeshCache Meshes => meshes;
+    /// <summary>The merged vehicles drawn in one call for the game's camera last frame.</summary>
+    public MergedWorldMesh Vehicles => vehicles;
+    /// <summary>Vertices of the merged vehicles sent to the GPU in all, picture and shadows (what moved or changed).</summary>
+    public long VehicleVerticesSent => vehicleUpload.VerticesSent + vehicleCasterUpload.VerticesSent;
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
     {
@@ -91,6 +100,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         effects = new EffectsRenderer(textures);
         inRestingBatch = statics.IsBatched;
+        vehicleUpload = new MergedWorldUpload(vehicles);
+        vehicleCasterUpload = new MergedWorldUpload(vehicleCasters);
     }
 
     /// <summary>Draws every camera of the running game; the screen cameras into <paramref name="screen"/>.</summary>
@@ -150,7 +161,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
         else occlusion.Clear();
         using (AllocationMeter.Measure("Renderer: collect"))
-            Collect(cam, frustum, eye, drawDistance);
+        {
+            mergingVehicles = firstOnScreen && cam.TargetTexture is null;
+            Collect(cam, frustum, eye, drawDistance, mergingVehicles);
+        }
         SetUpLighting(cam, eye);
         bool shadows;
         bool picture = cam.TargetTexture is not null;
@@ -187,6 +201,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         using (AllocationMeter.Measure("Renderer: opaque runs"))
             DrawRuns(opaque, lit, litInstanced, true);
         Tally(DrawKind.Opaque, drawCalls - calls, picture);
+        // After the runs, so where a body meets its wheels at one depth the wheels show, as they did drawn part by part.
+        calls = drawCalls;
+        using (AllocationMeter.Measure("Renderer: vehicles"))
+            DrawVehicles();
+        Tally(DrawKind.Vehicles, drawCalls - calls, picture);
         // The sky last among opaque things: the depth test leaves it only the uncovered pixels.
         calls = drawCalls;
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
@@ -286,8 +305,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ = cam;
     }
 
-    // Visible dynamic renderers of this camera into the opaque and transparent lists.
-    void Collect(EngineCamera cam, in Frustum frustum, Vector3 eye, float drawDistance)
+    // Visible dynamic renderers of this camera into the opaque and transparent lists; with
+    // mergeVehicles the merged groups into the world meshes (one camera a frame keeps them).
+    void Collect(EngineCamera cam, in Frustum frustum, Vector3 eye, float drawDistance, bool mergeVehicles)
     {
         opaque.Clear();
         transparent.Clear();
@@ -320,7 +340,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh);
             ObjectsDrawn++;
         }
-        // Each group's still parts as one mesh per look, at the group's placement.
+        // Each group's still parts as one mesh per look, at the group's placement; with the world
+        // meshes, every look they take is drawn through them instead.
+        if (mergeVehicles)
+        {
+            vehicles.Begin(statics.Atlas);
+            vehicleCasters.Begin(statics.Atlas);
+        }
         var merged = groups.Groups;
         for (int g = 0; g < merged.Count; g++)
         {
@@ -332,15 +358,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && sq <= shadowSq * 2.25f;
             if (!inView && !caster) continue;
-            var gpu = meshes.Get(group.Mesh);
+            bool inWorld = mergeVehicles && inView && vehicles.Add(group);
             var model = SpaceConversion.ModelToRaylib(group.Group.Transform.LocalToWorld);
-            for (int p = 0; p < gpu.PartCount; p++)
+            if (inView && !(inWorld && TakesEveryLook(group)))
             {
-                var look = group.Looks[gpu[p].SubMesh];
-                AddPart(look.Material, gpu, p, model, sq, inView, false, look.ReceiveShadows, look.CastShadows, group.Mesh);
+                var gpu = meshes.Get(group.Mesh);
+                for (int p = 0; p < gpu.PartCount; p++)
+                {
+                    var look = group.Looks[gpu[p].SubMesh];
+                    if (inWorld && vehicles.Takes(look)) continue;
+                    AddPart(look.Material, gpu, p, model, sq, inView, false, look.ReceiveShadows, look.CastShadows, group.Mesh);
+                }
             }
-            // A group casts in one draw whatever its looks (depth needs no material).
-            if (caster && group.CastsShadows)
+            // A group casts in one draw whatever its looks (depth needs no material); with the world meshes every group does.
+            if (caster && group.CastsShadows && mergeVehicles) vehicleCasters.Add(group);
+            else if (caster && group.CastsShadows)
             {
                 var shadow = meshes.Get(group.Casters);
                 for (int p = 0; p < shadow.PartCount; p++)
@@ -349,9 +381,47 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ObjectsDrawn++;
         }
+        if (mergeVehicles)
+        {
+            vehicles.End();
+            vehicleCasters.End();
+        }
         // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
         CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
         CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
+    }
+
+    bool TakesEveryLook(RenderGroupMerger.MergedGroup group)
+    {
+        foreach (var look in group.Looks) if (!vehicles.Takes(look)) return false;
+        return true;
+    }
+
+    // The merged vehicles in view in one call, their materials in the vertices as the baked city's are.
+    void DrawVehicles()
+    {
+        if (!mergingVehicles) return;
+        var mesh = vehicleUpload.Upload();
+        if (mesh.VertexCount == 0) return;
+        var atlas = statics.Atlas;
+        material.Shader = (lighting.Shadows ? baked : bakedUnshadowed).Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        drawCalls++;
+        triangles += mesh.TriangleCount;
+    }
+
+    void DrawVehicleCasters()
+    {
+        if (!mergingVehicles) return;
+        var mesh = vehicleCasterUpload.Upload();
+        if (mesh.VertexCount == 0) return;
+        material.Shader = depth;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        drawCalls++;
+        shadowTriangles += mesh.TriangleCount;
     }
 
     void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, Engine.Rendering.Mesh source)
@@ -452,6 +522,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginLightView(projR, viewR);
         if (!cached) DrawStaticCasters(frustum, cam.CullingMask);
         DrawRunsDepth();
+        DrawVehicleCasters();
         Raylib.EndMode3D();
         shadowMap.End(width, height);
         return true;
@@ -729,6 +800,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         statics.Dispose();
         effects.Dispose();
         seeThrough.Dispose();
+        vehicleUpload.Dispose();
+        vehicleCasterUpload.Dispose();
         shadowMap?.Dispose();
         staticShadows?.Dispose();
         lit.Dispose();
