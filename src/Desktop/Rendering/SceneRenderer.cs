@@ -318,6 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
         int mask = cam.CullingMask;
+        CollectGroups(frustum, eye, maxSq, wantShadows, shadowSq, mask, mergeVehicles);
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
@@ -331,6 +332,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (sq > maxSq) continue;
             bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && mr.CastShadows && sq <= shadowSq * 2.25f;
+            // A wheel of a car in the world meshes is drawn there.
+            if (mergeVehicles && vehicles.Took(mr)) inView = false;
+            if (mergeVehicles && vehicleCasters.Took(mr)) caster = false;
             if (!inView && !caster) continue;
             var gpu = meshes.Get(mesh);
             if (gpu.PartCount == 0) continue;
@@ -340,8 +344,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh);
             ObjectsDrawn++;
         }
-        // Each group's still parts as one mesh per look, at the group's placement; with the world
-        // meshes, every look they take is drawn through them instead.
+        // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
+        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
+        CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
+    }
+
+    // Each group's still parts as one mesh per look, at the group's placement; with the world
+    // meshes, every look they take (and its wheels) is drawn through them instead.
+    void CollectGroups(in Frustum frustum, Vector3 eye, float maxSq, bool wantShadows, float shadowSq, int mask, bool mergeVehicles)
+    {
         if (mergeVehicles)
         {
             vehicles.Begin(statics.Atlas);
@@ -358,7 +369,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && sq <= shadowSq * 2.25f;
             if (!inView && !caster) continue;
-            bool inWorld = mergeVehicles && inView && vehicles.Add(group);
+            bool inWorld = mergeVehicles && inView && vehicles.Add(group, inRestingBatch);
             var model = SpaceConversion.ModelToRaylib(group.Group.Transform.LocalToWorld);
             if (inView && !(inWorld && TakesEveryLook(group)))
             {
@@ -371,7 +382,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             // A group casts in one draw whatever its looks (depth needs no material); with the world meshes every group does.
-            if (caster && group.CastsShadows && mergeVehicles) vehicleCasters.Add(group);
+            if (caster && group.CastsShadows && mergeVehicles) vehicleCasters.Add(group, inRestingBatch);
             else if (caster && group.CastsShadows)
             {
                 var shadow = meshes.Get(group.Casters);
@@ -386,9 +397,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             vehicles.End();
             vehicleCasters.End();
         }
-        // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
-        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
-        CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
     }
 
     bool TakesEveryLook(RenderGroupMerger.MergedGroup group)

@@ -183,11 +183,11 @@ public class MergedVehicleMeshTests : IDisposable
     // One triangle as drawn: its corners in the world and the colour of each corner.
     readonly record struct Drawing(Vector3 A, Vector3 B, Vector3 C, Color Ca, Color Cb, Color Cc, Vector2 Code);
 
-    // What drawing every merged part on its own shows: each triangle at the part's place, in its material's colour.
-    List<Drawing> PartByPart(VehicleParent car, bool castersOnly)
+    // What drawing on its own every part the world mesh takes (merged ones and wheels) shows: each triangle at the part's place, in its material's colour.
+    List<Drawing> PartByPart(VehicleParent car, MergedWorldMesh drawnBy, bool castersOnly)
     {
         var shown = new List<Drawing>();
-        foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true).Where(merger.IsMerged))
+        foreach (var r in car.GetComponentsInChildren<MeshRenderer>(true).Where(r => merger.IsMerged(r) || drawnBy.Took(r)))
         {
             if (castersOnly && !r.CastShadows) continue;
             var mesh = r.SharedMesh!;
@@ -242,6 +242,7 @@ public class MergedVehicleMeshTests : IDisposable
         var other = EngineObject.FindObjectsOfType<VehicleParent>().First(v => v != car && v.GameObject.ActiveInHierarchy);
         var damage = car.GetComponent<VehicleDamage>()!;
         var door = Part(car, "DoorLeft");
+        var wheels = car.GetComponentsInChildren<Wheel>().Select(w => w.GetComponentInChildren<MeshRenderer>()!).ToArray();
         var textures = car.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.SharedMaterials)
             .Select(m => m?.MainTexture).OfType<Texture2D>().Distinct().ToList();
         var atlas = new TextureAtlas(textures);
@@ -270,8 +271,9 @@ public class MergedVehicleMeshTests : IDisposable
             Frame(other, car);
             var group = Group(car);
             Assert.True(group.Looks.All(l => world.Takes(l)), "every look of the car goes into the world mesh");
-            SameDrawing(PartByPart(car, false), InWorld(world, group), because);
-            SameDrawing(PartByPart(car, true), InWorld(casters, group), because + " (its shadow)");
+            SameDrawing(PartByPart(car, world, false), InWorld(world, group), because);
+            SameDrawing(PartByPart(car, casters, true), InWorld(casters, group), because + " (its shadow)");
+            Assert.True(wheels.All(w => world.Took(w) && casters.Took(w)), "the wheels are drawn with the car");
         }
 
         Shows("the car as parked");
@@ -281,6 +283,11 @@ public class MergedVehicleMeshTests : IDisposable
         Frame(other, car);
         Assert.Equal(writes, world.Writes);
         Assert.Empty(world.Changes);
+        // A wheel turning writes the car again, the wheel where it turned to.
+        wheels[0].Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        Frame(other, car);
+        Assert.Equal(writes + 1, world.Writes);
+        SameDrawing(PartByPart(car, world, false), InWorld(world, Group(car)), "the car with a wheel turned");
 
         damage.ApplyDamage(car.Transform.TransformPoint(new Vector3(0f, 0.6f, 2.3f)), car.Transform.Forward * -40f);
         Shows("the dented car");
@@ -304,6 +311,6 @@ public class MergedVehicleMeshTests : IDisposable
         Assert.True(first + count <= world.VertexCount, "the car still in view comes after it");
         Assert.True(world.Positions.Skip(first).Take(count).All(p => p == Vector3.Zero), "the slot it leaves draws nothing");
         Assert.Equal(writes, world.Writes);
-        SameDrawing(PartByPart(car, false), InWorld(world, Group(car)), "the car still in view");
+        SameDrawing(PartByPart(car, world, false), InWorld(world, Group(car)), "the car still in view");
     }
 }
