@@ -24,7 +24,11 @@ public sealed unsafe class MergedWorldUpload(MergedWorldMesh source) : IDisposab
     {
         if (source.Regrown || capacity != source.Positions.Length) Allocate();
         else
-            foreach (var (from, to) in source.Changes) Send(from, to);
+        {
+            // By index: enumerating the read-only list would allocate each frame.
+            var changes = source.Changes;
+            for (int i = 0; i < changes.Count; i++) Send(changes[i].From, changes[i].To);
+        }
         source.ClearChanges();
         var drawn = mesh;
         drawn.VertexCount = source.VertexCount;
