@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
@@ -74,6 +75,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public MergedWorldMesh Vehicles => vehicles;
     /// <summary>Vertices of the merged vehicles sent to the GPU in all, picture and shadows (what moved or changed).</summary>
     public long VehicleVerticesSent => vehicleUpload.VerticesSent + vehicleCasterUpload.VerticesSent;
+    /// <summary>Stopwatch ticks spent in all on the vehicles' world meshes: collecting, writing and uploading them.</summary>
+    public long VehicleMeshTicks { get; private set; }
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
     {
@@ -318,7 +321,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
         int mask = cam.CullingMask;
+        long from = Stopwatch.GetTimestamp();
         CollectGroups(frustum, eye, maxSq, wantShadows, shadowSq, mask, mergeVehicles);
+        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
@@ -409,7 +414,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawVehicles()
     {
         if (!mergingVehicles) return;
+        long from = Stopwatch.GetTimestamp();
         var mesh = vehicleUpload.Upload();
+        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
         if (mesh.VertexCount == 0) return;
         var atlas = statics.Atlas;
         material.Shader = (lighting.Shadows ? baked : bakedUnshadowed).Shader;
@@ -423,7 +430,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawVehicleCasters()
     {
         if (!mergingVehicles) return;
+        long from = Stopwatch.GetTimestamp();
         var mesh = vehicleCasterUpload.Upload();
+        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
         if (mesh.VertexCount == 0) return;
         material.Shader = depth;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
