@@ -22,8 +22,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MergedWorldMesh
 {
-    /// <summary>Vertices there is room for from the start (about eight cars): growing in play cost a frame half a megabyte.</summary>
-    public const int StartRoom = 65536;
+    /// <summary>
+    /// Vertices there is room for from the start: a fleet car with its wheels is about 9,600, and the
+    /// rooftop sees up to 122,000 of them (the plaza's casters 92,000). Growing in play cost a frame megabytes.
+    /// </summary>
+    public const int StartRoom = 131072;
     // Room for the groups a busy view holds, so cars coming and going allocate nothing.
     const int GroupRoom = 256;
 
