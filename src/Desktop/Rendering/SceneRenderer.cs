@@ -410,13 +410,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    Raylib_cs.Mesh Upload(MergedWorldUpload upload)
+    {
+        long from = Stopwatch.GetTimestamp();
+        var mesh = upload.Upload();
+        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
+        return mesh;
+    }
+
     // The merged vehicles in view in one call, their materials in the vertices as the baked city's are.
     void DrawVehicles()
     {
         if (!mergingVehicles) return;
-        long from = Stopwatch.GetTimestamp();
-        var mesh = vehicleUpload.Upload();
-        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
+        var mesh = Upload(vehicleUpload);
         if (mesh.VertexCount == 0) return;
         var atlas = statics.Atlas;
         material.Shader = (lighting.Shadows ? baked : bakedUnshadowed).Shader;
@@ -430,9 +436,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawVehicleCasters()
     {
         if (!mergingVehicles) return;
-        long from = Stopwatch.GetTimestamp();
-        var mesh = vehicleCasterUpload.Upload();
-        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
+        var mesh = Upload(vehicleCasterUpload);
         if (mesh.VertexCount == 0) return;
         material.Shader = depth;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
