@@ -29,6 +29,7 @@ public sealed class MergedWorldMesh
     public const int StartRoom = 131072;
     // Room for the groups a busy view holds, so cars coming and going allocate nothing.
     const int GroupRoom = 256;
+    const int SpareSlots = 32;
 
     readonly bool positionsOnly;
     readonly Dictionary<RenderGroupMerger.MergedGroup, Slot> slots = new(GroupRoom, ReferenceEqualityComparer.Instance);
@@ -57,6 +58,8 @@ public sealed class MergedWorldMesh
     {
         this.positionsOnly = positionsOnly;
         Reserve(StartRoom);
+        // Slots for the cars a busy view holds, made up front: a new one is about 900 bytes.
+        for (int i = 0; i < SpareSlots; i++) spare.Push(new Slot());
     }
 
     /// <summary>Vertices to draw: every slot up to the last one in use (free slots between draw nothing).</summary>
