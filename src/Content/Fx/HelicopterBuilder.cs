@@ -8,8 +8,7 @@ namespace Content.Fx;
 
 /// <summary>
 /// The ambient helicopter: a low-poly body (nose along +Z) with a main and a tail rotor that
-/// <see cref="FxManager"/> spins, and a rotor loop heard in the world. Built switched off. A
-/// <see cref="RenderGroup"/> with the rotors apart, so it is drawn in the vehicles' one call.
+/// <see cref="FxManager"/> spins, and a rotor loop heard in the world. Built switched off.
 /// </summary>
 public static class HelicopterBuilder
 {
@@ -57,9 +56,6 @@ public static class HelicopterBuilder
         tail.Append(MeshBuilder.Box(0.05f, 1.6f, 0.18f), Vector3.Zero, q, one, Metal);
         tail.Append(MeshBuilder.Box(0.05f, 0.18f, 1.6f), Vector3.Zero, q, one, Metal);
         Dress(tailRotor, tail.ToMesh("TailRotor"), material);
-
-        // Drawn with the cars: the body merged, the spinning rotors at each frame's angle (one call for all of it).
-        root.AddComponent<RenderGroup>().Separate = [mainRotor.Transform, tailRotor.Transform];
 
         if (rotorLoop != null) AudioSource.AddSpatialLoop(root, rotorLoop, playOnAwake: true, minDistance: 15f, maxDistance: 300f, volume: 0.8f);
 

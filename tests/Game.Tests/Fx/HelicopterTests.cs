@@ -1,7 +1,5 @@
 using System.Numerics;
-using Content.Fx;
 using Engine.Core;
-using Engine.Rendering;
 using Game.Fx;
 using TestKit;
 using Xunit;
@@ -51,41 +49,5 @@ public class HelicopterTests
 
         float pause = rt.RunUntil(() => heli.ActiveSelf, 130f, "the helicopter out again", Dt);
         Assert.InRange(pause, 30f - 2 * Dt, 119f + 2 * Dt);
-    }
-
-    [Fact]
-    public void ItsBodyAndSpinningRotorsAreDrawnInTheVehiclesWorldMesh()
-    {
-        FxScene.SlowMoRig();
-        var (heli, rotors) = HelicopterBuilder.Build(null);
-        heli.GameObject.SetActive(true);
-        var merger = new RenderGroupMerger();
-        for (int i = 0; i < RenderGroupMerger.RestFrames + 2; i++) merger.Update();
-        var group = merger.Groups.Single(g => g.Group.Transform == heli);
-        var world = new MergedWorldMesh();
-        var renderers = heli.GameObject.GetComponentsInChildren<MeshRenderer>();
-        var rotorParts = renderers.Where(r => r.Transform != heli).ToArray();
-
-        void Frame()
-        {
-            world.Begin(new TextureAtlas([]));
-            Assert.True(world.Add(group), "the helicopter draws through the world mesh");
-            world.End();
-        }
-        Frame();
-        Assert.True(merger.IsMerged(heli.GameObject.GetComponent<MeshRenderer>()!), "the body is merged");
-        Assert.Equal(2, rotorParts.Length);
-        Assert.All(rotorParts, r => Assert.True(world.Took(r), $"{r.Name} is drawn with the body"));
-        Assert.Equal(renderers.Sum(r => r.SharedMesh!.GetTriangles(0).Length), world.RangeOf(group).Count);
-
-        // A rotor turning writes it again where it turned to.
-        long writes = world.Writes;
-        rotors[0].obj!.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        Frame();
-        Assert.Equal(writes + 1, world.Writes);
-        var blade = rotorParts.First(r => r.Transform == rotors[0].obj);
-        var tip = Vector3.Transform(blade.SharedMesh!.Vertices[0], blade.Transform.LocalToWorld);
-        var (first, count) = world.RangeOf(group);
-        Assert.Contains(world.Positions.Skip(first).Take(count), p => Vector3.DistanceSquared(p, tip) < 1e-8f);
     }
 }
