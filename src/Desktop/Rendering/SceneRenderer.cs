@@ -146,6 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         using (AllocationMeter.Measure("Renderer: collect"))
             Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
+        lighting.SetEyeMapping(proj, width, height, cam.Orthographic);
         bool shadows;
         using (AllocationMeter.Measure("Renderer: shadows"))
             shadows = RenderShadows(cam, eye);
@@ -196,7 +197,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
+    /// <summary>The projection a camera draws with into a target of the given size (engine space, row vectors).</summary>
+    public static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
         float n = cam.NearClipPlane, f = MathF.Max(cam.FarClipPlane, n + 1e-3f);
