@@ -121,10 +121,10 @@ void main()
 #endif
 #ifdef SHADOWS
     // The sun's view is orthographic (w is 1): map coordinates and depth are affine, and so is the
-    // depth less its bias. A surface that takes no shadow is put past the map's far end, which the
-    // lookup skips.
+    // depth less its bias. A surface that takes no shadow is put at the map's near end, where every
+    // compare passes.
     vec3 p = (lightVP * world).xyz * 0.5 + 0.5;
-    fragShadow = vec3(p.xy, receive && !isUnlit ? p.z - max(0.004 * (1.0 - ndl), 0.0012) : 2.0);
+    fragShadow = vec3(p.xy, receive && !isUnlit ? p.z - max(0.004 * (1.0 - ndl), 0.0012) : 0.0);
 #endif
 }";
 
@@ -174,12 +174,10 @@ out vec4 finalColor;
 #ifdef SHADOWS
 float ShadowFactor()
 {
-    // The depth has its bias taken off already; the far-end test allows for it (at most 0.004).
-    vec3 p = fragShadow;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 0.996) return 1.0;
     // One filtered compare: the lit share of the 2x2 texels around the point, a soft edge a
-    // texel wide. Nine unfiltered taps cost the software rasteriser a fifth of the frame.
-    return mix(1.0, texture(shadowMap, p), shadowStrength);
+    // texel wide. Nine unfiltered taps cost the software rasteriser a fifth of the frame. Off the
+    // map's sides the lookup reads its border, the far end, so it is lit without a test here.
+    return mix(1.0, texture(shadowMap, fragShadow), shadowStrength * shadowOn);
 }
 #endif
 
@@ -219,9 +217,7 @@ void main()
     vec3 light = fragLight.rgb;
 #ifdef SHADOWS
     // The software rasteriser runs both sides of a branch: only this variant pays for the lookup.
-    float shadow = 1.0;
-    if (shadowOn > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) shadow = ShadowFactor();
-    light += fragSun * shadow;
+    light += fragSun * ShadowFactor();
 #endif
     vec3 color = base.rgb * light + fragEmission;
     if (fogOn > 0.5)
@@ -305,9 +301,12 @@ void main()
     float h = 1.0 - abs(d.y);
     h *= h; h *= h; h *= h;
     if (fogOn > 0.5) c = mix(c, fogColor, h * 0.8);
+    // s^12 for the glow and s^900 (s^512 s^256 s^128 s^4) for the disc, by squaring.
     float s = max(dot(d, -sunDir), 0.0);
     float s4 = s * s; s4 *= s4;
-    c += sunColor * (pow(s, 900.0) * 2.0 + s4 * s4 * s4 * 0.18);
+    float s128 = s4 * s4; s128 *= s128; s128 *= s128; s128 *= s128; s128 *= s128;
+    float s256 = s128 * s128, s512 = s256 * s256;
+    c += sunColor * (s512 * s256 * s128 * s4 * 2.0 + s4 * s4 * s4 * 0.18);
     finalColor = vec4(c, 1.0);
 }";
 
