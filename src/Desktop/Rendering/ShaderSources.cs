@@ -200,9 +200,11 @@ vec4 AtlasTexel()
     vec2 size = abs(fragCell.zw);
     vec2 t = fragCell.z < 0.0 ? fract(fragTexCoord) : clamp(fragTexCoord, 0.0, 1.0);
     vec2 dx = dFdx(fragTexCoord) * size, dy = dFdy(fragTexCoord) * size;
+    // The farther step in texels, squared: one inverse root gives the cap's scale.
     vec2 texels = vec2(textureSize(texture0, 0));
-    float reach = max(length(dx * texels), length(dy * texels));
-    float k = min(1.0, 8.0 / max(reach, 1e-6));
+    vec2 ex = dx * texels, ey = dy * texels;
+    float reach2 = max(dot(ex, ex), dot(ey, ey));
+    float k = min(1.0, 8.0 * inversesqrt(max(reach2, 1e-12)));
     return textureGrad(texture0, fragCell.xy + t * size, dx * k, dy * k);
 }
 #endif
