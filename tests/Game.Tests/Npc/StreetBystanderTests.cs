@@ -92,4 +92,79 @@ public class StreetBystanderTests
             Assert.Equal(new[] { "Listen", "Talk" }, g.Select(State).Distinct().Order());
         }
     }
+
+    // A pistol shot at one of a chat from a few metres: the one hit reacts (ducks, runs or fights
+    // back), the shot's noise sends the others running out of their poses, and held fire kills him
+    // into a ragdoll that drops cash. Once the player is far off his body is cleared without a walker
+    // being added for him, and the group, brought again elsewhere, stands complete with a fresh
+    // member beside the ones who ran: the pool keeps its size.
+    [Fact]
+    public void AChatRunsFromAShotAndItsDeadIsReplacedWithinTheGroup()
+    {
+        using var city = OnThePavement(90f);
+        var m = city.People;
+        m.streetGroupGoal = m.streetGroupSizes.Length;
+        for (int i = 0; i < m.streetGroupSizes.Length; i++) m.BringStreetBystanders();
+        var chat = Brought(m).First(g => g.Length == 3);
+        int walkers = m.alivePeople.Count, pool = m.streetPeople.Count;
+        var graph = Runtime.Current.Service<NavigationSystem>().Graph!;
+        var middle = chat.Aggregate(Vector3.Zero, (s, x) => s + x.Transform.Position) / chat.Length;
+        var victim = chat[0];
+        var away = Vector3.Normalize((middle - city.PlayerPosition) with { Y = 0f });
+        Assert.True(graph.SamplePosition(middle - away * 5f, out var stand, 3f, m.streetAreas));
+        city.PutPlayer(stand.Position);
+        Runtime.Current.RunFor(0.3f);
+
+        var shooter = city.World.player!.GetComponentInChildren<Game.Combat.Shooter>()!;
+        Assert.True(shooter.SelectWeapon(Array.FindIndex(shooter.Guns, g => g.type == Game.Combat.WeaponType.Pistol)));
+        shooter.CurrentGun!.ammo = 200;
+        shooter.Firetouch!.pressed = true;
+        Runtime.Current.RunUntil(() =>
+        {
+            city.World.player.health = 100;
+            CombatOnPeopleTests.AimAt(shooter, victim.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            return victim.health < 100;
+        }, 3f, "the first shot hits");
+        shooter.Firetouch.pressed = false;
+        Runtime.Current.RunFor(0.2f);
+        foreach (var other in chat.Skip(1))
+        {
+            Assert.True(other.IsRunning, $"{other.GameObject.Name} runs from the shot");
+            Assert.Equal(0, other.animator!.GetInteger("Pose"));
+        }
+        Assert.Equal(0, victim.animator!.GetInteger("Pose"));
+        var fled = chat.Skip(1).ToDictionary(x => x, x => x.Transform.Position);
+        Runtime.Current.RunFor(2f);
+        Assert.All(fled, f => Assert.True(Vector3.Distance(f.Value, f.Key.Transform.Position) > 3f, $"{f.Key.GameObject.Name} ran off"));
+
+        shooter.Firetouch.pressed = true;
+        Runtime.Current.RunUntil(() =>
+        {
+            city.World.player.health = 100;
+            CombatOnPeopleTests.FollowAtArmsLength(city, victim);
+            CombatOnPeopleTests.AimAt(shooter, victim.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            return !victim.isAlive;
+        }, 20f, "held fire kills him");
+        shooter.Firetouch.pressed = false;
+        Assert.All(victim.bodies, b => Assert.False(b.IsKinematic));
+        Assert.Contains(EngineObject.FindObjectsOfType<Rigidbody>(false), b => b.CompareTag("Money"));
+        Assert.DoesNotContain(victim.Transform, m.streetPeople);
+
+        // Far off (the whole street switched off), past the body's clean-up and the calm after a death.
+        var far = new Vector3(NorthPavement.X - 160f, NorthPavement.Y, NorthPavement.Z);
+        Assert.True(graph.SamplePosition(far, out var elsewhere, 8f, m.streetAreas));
+        city.PutPlayer(elsewhere.Position);
+        Runtime.Current.RunUntil(() => !victim, Culler.CleanUpDistance, "the body is cleared away");
+        Assert.Equal(walkers, m.alivePeople.Count);
+        Runtime.Current.RunFor(AIManager.CalmAfterDeath - 10f);
+        Runtime.Current.RunUntil(() =>
+        {
+            m.BringStreetBystanders();
+            return Brought(m).Any(g => g.Contains(chat[1]));
+        }, 10f, "the chat is brought again");
+        var again = Brought(m).First(g => g.Contains(chat[1]));
+        Assert.DoesNotContain(victim, again);
+        Assert.All(again, x => Assert.True(x.isAlive && !x.IsRunning && x.animator!.GetInteger("Pose") != 0, $"{x.GameObject.Name} stands posed"));
+        Assert.Equal(pool, m.streetPeople.Count);
+    }
 }
