@@ -6,6 +6,9 @@ using Game.World;
 // Headless cost of the city's whole population: the 15 pedestrians, the placed bystanders and the
 // shopkeeper, and ten police chasing and shooting at wanted level 5. Measured as the city's frame
 // with everyone against the same city once they are gone, in the same run.
+// With --pavement [--no-groups] it only counts the people about a player on a shop street (Pavement.cs).
+if (args.Contains("--pavement")) return PeopleBench.Pavement.Run(groups: !args.Contains("--no-groups"));
+
 const double goalMs = 2.0, goalBytes = 1024;
 // Half a minute first: the officers come from out of sight 60-110 m off and are all at the player
 // (hitting, or standing and shooting) by then, so the measure is of the chase, not of their run in.

@@ -27,7 +27,7 @@ public sealed partial class AIManager
     public const string StreetBystandersLine = "The player's street has its bystanders";
 
     /// <summary>Where a group stands: this far from the player along the street, nearer than the walkers' spots, since a group stays put.</summary>
-    static readonly float[] GroupSpotDistances = { 12f, 18f, 24f, 30f, 36f };
+    static readonly float[] GroupSpotDistances = { 10f, 14f, 18f, 24f, 30f, 36f };
     /// <summary>How far apart two chatting stand from the group's middle; three stand a little wider.</summary>
     const float PairRadius = 0.7f, TrioRadius = 0.85f;
     /// <summary>How far in front of its window a looker stands.</summary>
@@ -36,7 +36,7 @@ public sealed partial class AIManager
     const float MemberSnap = 0.35f;
     /// <summary>Another group this near makes a spot taken.</summary>
     const float GroupSpacing = 8f;
-    const float WindowNear = 12f;
+    const float WindowNear = 10f;
     /// <summary>A walker this near a spot is in the way of a group standing there.</summary>
     const float ClearOfWalkers = 2f;
 
@@ -70,8 +70,12 @@ public sealed partial class AIManager
         int about = 0;
         foreach (var g in streetGroups)
             if (IsAbout(g, gm)) about++;
-        if (about >= streetGroupGoal && !streetPeopled) Log.Info(StreetBystandersLine);
-        streetPeopled = about >= streetGroupGoal;
+        // Logged once the street is busy with walkers and its groups stand about too (again only after
+        // the groups have thinned), so a script waits for one line whichever filled first.
+        bool full = about >= streetGroupGoal && streetBusy;
+        if (full && !streetPeopled) Log.Info(StreetBystandersLine);
+        if (full) streetPeopled = true;
+        else if (about < streetGroupGoal) streetPeopled = false;
         if (about >= streetGroupGoal) return;
         for (int k = 0; k < streetGroups.Count; k++)
         {
@@ -100,6 +104,8 @@ public sealed partial class AIManager
         foreach (var m in g.Members)
         {
             if (m == null || !m.isAlive || !m.GameObject.ActiveSelf) continue;
+            // One hurt or fighting is left to itself until it dies or is switched off far away.
+            if (m.health < 100 || m.isHostile) return false;
             if (gm.DistanceFromPlayer(m.Transform.Position) < FarWalker || HiddenRank(eye, forward, m.Transform.Position) == 0) return false;
         }
         return true;
@@ -140,7 +146,11 @@ public sealed partial class AIManager
         return true;
     }
 
-    /// <summary>The group's k-th member, fresh when the slot is empty or its last one died, was hurt or turned on the player (a hurt one stays in the city as an idle bystander).</summary>
+    /// <summary>
+    /// The group's k-th member, fresh when the slot is empty or its last one died, was hurt or turned
+    /// on the player. A living one replaced is switched off far away by then (see <see cref="IsSpare"/>)
+    /// and goes, so the pool keeps its size however many the player has hurt.
+    /// </summary>
     ManAI? Member(StreetGroup g, int k)
     {
         var m = g.Members[k];
@@ -149,7 +159,7 @@ public sealed partial class AIManager
         {
             streetMembers.Remove(m);
             streetPeople.Remove(m.Transform);
-            idlePeople.Add(m.Transform);
+            Destroy(m.GameObject);
         }
         if (man == null) return null;
         var copy = Instantiate(man, Vector3.Zero, Quaternion.Identity);
@@ -157,7 +167,8 @@ public sealed partial class AIManager
         var fresh = copy.GetComponent<ManAI>()!;
         fresh.IsIdle = true;
         fresh.walkSpeed = 0f;
-        copy.Name = "Street Bystander";
+        // Named by group and place in it, as the city's own groups are ("Bystander Street 1 A").
+        copy.Name = $"Bystander Street {streetGroups.IndexOf(g) + 1} {(char)('A' + k)}";
         streetMembers.Add(fresh);
         streetPeople.Add(copy.Transform);
         g.Members[k] = fresh;
@@ -173,7 +184,7 @@ public sealed partial class AIManager
     /// <summary>
     /// The middle of a group of <paramref name="size"/> on the pavement of the player's street, ahead
     /// or behind or just round the corner, whose every member's spot is on the walk graph, clear of
-    /// walls and furniture and out of the player's sight; best hidden first. Fills <see cref="formation"/>.
+    /// walls and furniture and out of the player's sight, drawn among them. Fills <see cref="formation"/>.
     /// </summary>
     Vector3? GroupSpot(int size)
     {
@@ -182,7 +193,7 @@ public sealed partial class AIManager
         var across = new Vector3(along.Z, 0f, -along.X);
         Vector3? best = null;
         Span<Vector3> chosen = stackalloc Vector3[3];
-        int bestRank = 0, ties = 0;
+        int found = 0;
         foreach (float sign in Ways)
             foreach (float r in GroupSpotDistances)
                 foreach (float off in StreetSpotOffsets)
@@ -192,10 +203,9 @@ public sealed partial class AIManager
                     var c = hit.Position;
                     float d = gm.DistanceFromPlayer(c);
                     if (d < GroupSpotDistances[0] - StreetSnap || d > streetReach || WalkerNear(c, ClearOfWalkers) || GroupNear(c, GroupSpacing)) continue;
-                    int rank = FormationRank(c, size, along, eye, forward);
-                    if (rank == 0 || rank < bestRank) continue;
-                    if (rank > bestRank) { bestRank = rank; ties = 1; }
-                    else if (RandomSource.Range(0, ++ties) != 0) continue;
+                    // Any hidden spot will do: a group stays put, so one behind the player is met when he turns
+                    // as one round the corner is when he walks on.
+                    if (FormationRank(c, size, along, eye, forward) == 0 || RandomSource.Range(0, ++found) != 0) continue;
                     best = c;
                     for (int k = 0; k < size; k++) chosen[k] = formation[k];
                 }
@@ -203,16 +213,19 @@ public sealed partial class AIManager
         return best;
     }
 
-    /// <summary>Places the members round the middle facing in (along the street for two, a triangle for three) and ranks the spot by its least hidden member; 0 when one is in view, off the graph or in something solid.</summary>
+    /// <summary>Places the members round the middle facing in (across the pavement for two, a triangle for three) and ranks the spot by its least hidden member; 0 when one is in view, off the graph or in something solid.</summary>
     int FormationRank(Vector3 centre, int size, Vector3 along, Vector3 eye, Vector3 forward)
     {
         var graph = Runtime.Current.Service<Engine.Navigation.NavigationSystem>().Graph!;
         float radius = size == 2 ? PairRadius : TrioRadius;
         int rank = 2;
+        // Two face each other across the pavement, so both are seen side on from along it and walkers
+        // pass beside rather than between them.
+        var across = new Vector3(along.Z, 0f, -along.X);
         for (int k = 0; k < size; k++)
         {
-            float a = MathF.Tau * k / size;
-            var dir = along * MathF.Cos(a) + new Vector3(along.Z, 0f, -along.X) * MathF.Sin(a);
+            float a = MathF.Tau * k / size + (size == 2 ? MathF.PI / 2f : 0f);
+            var dir = along * MathF.Cos(a) + across * MathF.Sin(a);
             var want = centre + dir * radius;
             if (!graph.SamplePosition(want, out var hit, MemberSnap, streetAreas)) return 0;
             var p = hit.Position;
@@ -224,7 +237,7 @@ public sealed partial class AIManager
         return rank;
     }
 
-    /// <summary>A spot in front of a shop window within the street's reach of the player (but not right by him), on the walk graph, clear and out of sight; best hidden first.</summary>
+    /// <summary>A spot in front of a shop window within the street's reach of the player (but not right by him), on the walk graph, clear and out of sight, drawn among them.</summary>
     (Vector3 at, Vector3 outward)? WindowSpot()
     {
         var gm = GameManager.Instance;
@@ -232,7 +245,7 @@ public sealed partial class AIManager
         if (gm == null || gm.player == null || graph == null) return null;
         var (eye, forward) = View(gm.player.Transform);
         (Vector3, Vector3)? best = null;
-        int bestRank = 0, ties = 0;
+        int found = 0;
         foreach (var w in shopWindows)
         {
             var want = w.Position + w.Outward * WindowGap;
@@ -241,10 +254,7 @@ public sealed partial class AIManager
             if (!graph.SamplePosition(want, out var hit, MemberSnap + 0.2f, streetAreas)) continue;
             var p = hit.Position;
             if (InSolid(p) || GroupNear(p, GroupSpacing) || WalkerNear(p, ClearOfWalkers)) continue;
-            int rank = HiddenRank(eye, forward, p);
-            if (rank == 0 || rank < bestRank) continue;
-            if (rank > bestRank) { bestRank = rank; ties = 1; }
-            else if (RandomSource.Range(0, ++ties) != 0) continue;
+            if (HiddenRank(eye, forward, p) == 0 || RandomSource.Range(0, ++found) != 0) continue;
             best = (p, w.Outward);
         }
         return best;
