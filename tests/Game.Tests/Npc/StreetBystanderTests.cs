@@ -167,4 +167,37 @@ public class StreetBystanderTests
         Assert.All(again, x => Assert.True(x.isAlive && !x.IsRunning && x.animator!.GetInteger("Pose") != 0, $"{x.GameObject.Name} stands posed"));
         Assert.Equal(pool, m.streetPeople.Count);
     }
+
+    // A minute's walk along the plaza's south pavement and on into the next block with the game's
+    // own schedules: groups keep being brought about the player, none ever where the player can see
+    // it arrive, and the pool keeps its size.
+    [Fact]
+    public void AWalkAlongTheStreetsKeepsGroupsAboutAndNoneArrivesInView()
+    {
+        using var city = new PeopleCity(3);
+        var m = city.People;
+        int pool = m.streetGroupSizes.Sum();
+        var start = city.PlayerPosition - Vector3.UnitY;
+        var player = city.World.player!.Transform;
+        player.Rotation = Quaternion.Euler(0f, -90f, 0f);
+        var last = new Dictionary<Transform, Vector3>();
+        float walked = 0f;
+        int aboutAtEnd = 0;
+        Runtime.Current.RunWhile(() =>
+        {
+            walked += 1.4f * PeopleCity.Dt;
+            player.Position = start + new Vector3(-walked, 1f, 0f);
+            foreach (var t in m.streetPeople)
+            {
+                if (!t.GameObject.ActiveSelf) continue;
+                bool came = !last.TryGetValue(t, out var was) || Vector3.Distance(was, t.Position) > 1f;
+                Assert.False(came && PopulationTests.InPlainView(t.Position), $"a bystander appeared in plain view at {t.Position}, {city.World.DistanceFromPlayer(t.Position):0} m off");
+                last[t] = t.Position;
+            }
+            Assert.InRange(m.streetPeople.Count, 0, pool);
+            aboutAtEnd = m.StreetGroups.Count(g => g.Any(x => x != null && x.GameObject.ActiveSelf && city.World.DistanceFromPlayer(x.Transform.Position) < m.streetReach));
+            return true;
+        }, 60f, "the player walks on");
+        Assert.True(aboutAtEnd >= 2, $"groups keep about the player: {aboutAtEnd} within {m.streetReach} m after a minute's walk");
+    }
 }
