@@ -189,26 +189,19 @@ public sealed partial class AIManager
     Vector3? GroupSpot(int size)
     {
         if (PlayerStreet() is not { } street) return null;
-        var (gm, graph, eye, forward, feet, along) = street;
-        var across = new Vector3(along.Z, 0f, -along.X);
         Vector3? best = null;
         Span<Vector3> chosen = stackalloc Vector3[3];
         int found = 0;
-        foreach (float sign in Ways)
-            foreach (float r in GroupSpotDistances)
-                foreach (float off in StreetSpotOffsets)
-                {
-                    var probe = feet + along * (sign * r) + across * off;
-                    if (!graph.SamplePosition(probe, out var hit, StreetSnap, streetAreas)) continue;
-                    var c = hit.Position;
-                    float d = gm.DistanceFromPlayer(c);
-                    if (d < GroupSpotDistances[0] - StreetSnap || d > streetReach || WalkerNear(c, ClearOfWalkers) || GroupNear(c, GroupSpacing)) continue;
-                    // Any hidden spot will do: a group stays put, so one behind the player is met when he turns
-                    // as one round the corner is when he walks on.
-                    if (FormationRank(c, size, along, eye, forward) == 0 || RandomSource.Range(0, ++found) != 0) continue;
-                    best = c;
-                    for (int k = 0; k < size; k++) chosen[k] = formation[k];
-                }
+        for (int i = 0; i < ProbeCount(GroupSpotDistances); i++)
+        {
+            if (!StreetProbe(street, GroupSpotDistances, i, out var c)) continue;
+            if (street.World.DistanceFromPlayer(c) > streetReach || WalkerNear(c, ClearOfWalkers) || GroupNear(c, GroupSpacing)) continue;
+            // Any hidden spot will do: a group stays put, so one behind the player is met when he turns
+            // as one round the corner is when he walks on.
+            if (FormationRank(c, size, street.Along, street.Eye, street.Forward) == 0 || RandomSource.Range(0, ++found) != 0) continue;
+            best = c;
+            for (int k = 0; k < size; k++) chosen[k] = formation[k];
+        }
         for (int k = 0; k < size; k++) formation[k] = chosen[k];
         return best;
     }
