@@ -76,16 +76,29 @@ public sealed partial class AIManager
         if (full && !streetPeopled) Log.Info(StreetBystandersLine);
         if (full) streetPeopled = true;
         else if (about < streetGroupGoal) streetPeopled = false;
-        if (about >= streetGroupGoal) return;
+        if (about >= streetGroupGoal || Time.TimeSinceStart < nextGroupTry) return;
+        // One try for a chat and one for a window a tick: a spot search is a few hundred sight lines,
+        // and where one group finds no spot the next of its kind finds none either.
+        bool triedChat = false, triedWindow = false;
         for (int k = 0; k < streetGroups.Count; k++)
         {
             int i = (nextGroup + k) % streetGroups.Count;
             var g = streetGroups[i];
-            if (!IsSpare(g, gm) || !TryBring(g)) continue;
+            bool window = g.Members.Length == 1;
+            if ((window ? triedWindow : triedChat) || !IsSpare(g, gm)) continue;
+            if (window) triedWindow = true;
+            else triedChat = true;
+            if (!TryBring(g)) continue;
             nextGroup = i + 1;
             return;
         }
+        // Nowhere to stand round here: the next search waits until the player has moved on a little.
+        nextGroupTry = Time.TimeSinceStart + GroupRetry;
     }
+
+    /// <summary>Seconds before searching again after a search found no spot.</summary>
+    const float GroupRetry = 4f;
+    float nextGroupTry;
 
     /// <summary>A calm living member is switched on within the street's reach.</summary>
     bool IsAbout(StreetGroup g, GameManager gm)
