@@ -152,7 +152,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if (cd.UsageMask == 0) continue;
+            if (Touching(cd.UsageMask) == 0) continue;
             if (!world.TryOwner(cd.Key.Key1, out var c1) || !world.TryOwner(cd.Key.Key2, out var c2)) continue;
             if (ReferenceEquals(c1, c2)) continue;
             if (!Listens(c1, false) && !Listens(c2, false)) continue;
@@ -183,12 +183,21 @@ internal sealed class ContactEvents(PhysicsWorld world)
             }
             bool c1IsA = ReferenceEquals(pair.A, c1);
             Vector3 p1Base = b1.Position.V(), p2Base = b2.Position.V();
-            AddPoint(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, c1IsA, p1Base, p2Base);
-            AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, c1IsA, p1Base, p2Base);
-            AddPoint(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, c1IsA, p1Base, p2Base);
-            AddPoint(pair, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, c1IsA, p1Base, p2Base);
+            uint touching = Touching(cd.UsageMask);
+            AddPoint(pair, ref cd.Contact0, touching & ContactData.MaskContact0, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact1, touching & ContactData.MaskContact1, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact2, touching & ContactData.MaskContact2, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact3, touching & ContactData.MaskContact3, c1IsA, p1Base, p2Base);
         }
     }
+
+    /// <summary>
+    /// The slots of an arbiter that touched in this step: those still valid (bits 0-3) and those the step's solve
+    /// pushed on (bits 4-7). After integrating, the step drops points that drifted past the break threshold, so a
+    /// body sliding along the ground ends most steps with no valid point although the solve held it up; the
+    /// dropped slot still holds that point. Reading only bits 0-3 reported such a touch with no point at all.
+    /// </summary>
+    static uint Touching(uint usage) => (usage | usage >> 4) & ContactData.MaskContactAll;
 
     static void AddPoint(Pair pair, ref ContactData.Contact c, uint used, bool c1IsA, Vector3 base1, Vector3 base2)
     {
