@@ -192,12 +192,14 @@ internal sealed class ContactEvents(PhysicsWorld world)
     }
 
     /// <summary>
-    /// The slots of an arbiter that touched in this step: those still valid (bits 0-3) and those the step's solve
-    /// pushed on (bits 4-7). After integrating, the step drops points that drifted past the break threshold, so a
-    /// body sliding along the ground ends most steps with no valid point although the solve held it up; the
-    /// dropped slot still holds that point. Reading only bits 0-3 reported such a touch with no point at all.
+    /// The slots of an arbiter that hold a valid contact after the step (bits 0-3 of its mask). Bits 4-7 only
+    /// remember the slots the step's solve used: after integrating, Jitter drops the points that drifted past the
+    /// break threshold, so a body sliding along the ground ends most steps with bits 4-7 set and no valid point.
+    /// Such an arbiter is no touch until the narrow phase finds a point again; counting it reported touches with
+    /// no contact point at all. (Reporting the dropped slots instead would hand on points the solve has let go
+    /// of: a stunt car's body brushing the ramp on landing then counts as a crash.)
     /// </summary>
-    static uint Touching(uint usage) => (usage | usage >> 4) & ContactData.MaskContactAll;
+    static uint Touching(uint usage) => usage & ContactData.MaskContactAll;
 
     static void AddPoint(Pair pair, ref ContactData.Contact c, uint used, bool c1IsA, Vector3 base1, Vector3 base2)
     {

@@ -326,10 +326,8 @@ public sealed class FollowAI : Component
         Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f + aheadRadius);
         float reach = aheadGap + MathF.Max(0f, forwardSpeed);
         if (nearMask.Value != 0 && SomeoneOnTheRoadNear(forward)) return true;
-        // A sweep does not see what its start already overlaps: someone right at the bumper is checked for apart.
         return aheadRadius > 0f
-            ? Physics.CheckSphere(from, aheadRadius, aheadMask, QueryTriggerInteraction.Ignore)
-                || Physics.SphereCast(from, aheadRadius, forward, out _, reach, aheadMask, QueryTriggerInteraction.Ignore)
+            ? Physics.SphereCast(from, aheadRadius, forward, out _, reach, aheadMask, QueryTriggerInteraction.Ignore)
             : Physics.Raycast(from, forward, reach, aheadMask, QueryTriggerInteraction.Ignore);
     }
 
