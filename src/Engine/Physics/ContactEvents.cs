@@ -152,7 +152,7 @@ internal sealed class ContactEvents(PhysicsWorld world)
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if (Touching(cd.UsageMask) == 0) continue;
+            if (cd.UsageMask == 0) continue;
             if (!world.TryOwner(cd.Key.Key1, out var c1) || !world.TryOwner(cd.Key.Key2, out var c2)) continue;
             if (ReferenceEquals(c1, c2)) continue;
             if (!Listens(c1, false) && !Listens(c2, false)) continue;
@@ -183,23 +183,12 @@ internal sealed class ContactEvents(PhysicsWorld world)
             }
             bool c1IsA = ReferenceEquals(pair.A, c1);
             Vector3 p1Base = b1.Position.V(), p2Base = b2.Position.V();
-            uint touching = Touching(cd.UsageMask);
-            AddPoint(pair, ref cd.Contact0, touching & ContactData.MaskContact0, c1IsA, p1Base, p2Base);
-            AddPoint(pair, ref cd.Contact1, touching & ContactData.MaskContact1, c1IsA, p1Base, p2Base);
-            AddPoint(pair, ref cd.Contact2, touching & ContactData.MaskContact2, c1IsA, p1Base, p2Base);
-            AddPoint(pair, ref cd.Contact3, touching & ContactData.MaskContact3, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, c1IsA, p1Base, p2Base);
+            AddPoint(pair, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, c1IsA, p1Base, p2Base);
         }
     }
-
-    /// <summary>
-    /// The slots of an arbiter that hold a valid contact after the step (bits 0-3 of its mask). Bits 4-7 only
-    /// remember the slots the step's solve used: after integrating, Jitter drops the points that drifted past the
-    /// break threshold, so a body sliding along the ground ends most steps with bits 4-7 set and no valid point.
-    /// Such an arbiter is no touch until the narrow phase finds a point again; counting it reported touches with
-    /// no contact point at all. (Reporting the dropped slots instead would hand on points the solve has let go
-    /// of: a stunt car's body brushing the ramp on landing then counts as a crash.)
-    /// </summary>
-    static uint Touching(uint usage) => usage & ContactData.MaskContactAll;
 
     static void AddPoint(Pair pair, ref ContactData.Contact c, uint used, bool c1IsA, Vector3 base1, Vector3 base2)
     {

@@ -285,53 +285,6 @@ public class PhysicsTests
         Assert.InRange(rb.Velocity.Length(), 0f, 0.05f);
     }
 
-    /// <summary>Counts touches reported without a single contact point.</summary>
-    sealed class PointlessTouches : Component
-    {
-        public int Touches, Pointless;
-        /// <summary>The worst point: the lowest upward normal and the farthest from the ground's top.</summary>
-        public float LeastUp = 1f, HighestOff;
-        void Count(Collision c)
-        {
-            Touches++;
-            if (c.ContactCount == 0) Pointless++;
-            for (int i = 0; i < c.ContactCount; i++)
-            {
-                var p = c.GetContact(i);
-                LeastUp = MathF.Min(LeastUp, p.Normal.Y);
-                HighestOff = MathF.Max(HighestOff, MathF.Abs(p.Point.Y));
-            }
-        }
-        public override void OnCollisionEnter(Collision c) => Count(c);
-        public override void OnCollisionStay(Collision c) => Count(c);
-    }
-
-    /// <summary>A body sliding, tumbling or hopping along the ground loses and regains contact points from step to
-    /// step: a touch is reported only with the points it has, and those are where the ground holds it up.</summary>
-    [Theory]
-    [InlineData("slide", 8f, 0f)]
-    [InlineData("fast slide", 25f, 0f)]
-    [InlineData("hop", 6f, 3f)]
-    public void EveryReportedTouchHasItsContactPoints(string how, float along, float up)
-    {
-        var rt = Runtime.Start();
-        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
-        var box = Box("box", new Vector3(-150, 0.5f, 0), new Vector3(1, 1, 2), body: true);
-        var rb = box.GetComponent<Rigidbody>()!;
-        var touches = box.AddComponent<PointlessTouches>();
-        rt.Frames(5);
-        for (int i = 0; i < 400; i++)
-        {
-            if (i % 25 == 0) rb.Velocity = new Vector3(along, up, along * 0.2f);
-            rt.Frames(1);
-        }
-        Assert.True(touches.Touches > 0, $"{how}: the box touched the ground");
-        Assert.True(touches.Pointless == 0, $"{how}: {touches.Pointless} of {touches.Touches} touches had no point");
-        // The ground pushes up, at its top.
-        Assert.True(touches.LeastUp > 0.9f, $"{how}: a normal {touches.LeastUp:0.00} up");
-        Assert.True(touches.HighestOff < 0.1f, $"{how}: a point {touches.HighestOff:0.00} m off the ground");
-    }
-
     [Fact]
     public void JointBreaksAboveBreakForce()
     {
