@@ -164,6 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         using (AllocationMeter.Measure("Renderer: collect"))
             Collect(cam, frustum, eye, drawDistance);
         SetUpLighting(cam, eye);
+        lighting.SetEyeMapping(proj, width, height, cam.Orthographic);
         bool shadows;
         using (AllocationMeter.Measure("Renderer: shadows"))
             shadows = RenderShadows(cam, eye);
@@ -214,7 +215,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
+    /// <summary>The projection a camera draws with into a target of the given size (engine space, row vectors).</summary>
+    public static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
         float n = cam.NearClipPlane, f = MathF.Max(cam.FarClipPlane, n + 1e-3f);
@@ -475,11 +477,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // The sky is opaque (alpha 1).
+        Rlgl.DisableColorBlend();
         material.Shader = sky;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
         Raylib.DrawMesh(skyMesh, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(SpaceConversion.ToRaylib(eye))));
         drawCalls++;
         triangles += skyMesh.TriangleCount;
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -520,9 +525,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawDepthFirst(count);
         var atlas = statics.Atlas;
         var atlasTexture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
+        bool blending = true;
         for (int i = 0; i < count; i++)
         {
             var d = staticDraws[i];
+            // Baked surfaces write alpha 1 (ShaderSources): blending them would change no pixel.
+            SetBlending(ref blending, !d.Batch.Baked);
             if (d.Batch.Baked)
             {
                 material.Shader = (StaticShading.TakesShadows(lighting.Shadows, shadowBox, d.Bounds) ? baked : bakedUnshadowed).Shader;
@@ -536,7 +544,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             staticDrawCalls++;
             triangles += mesh.TriangleCount;
         }
+        SetBlending(ref blending, true);
         Array.Clear(staticDraws, 0, count);
+    }
+
+    // Blending reads and mixes every pixel's colour; what is drawn opaque (alpha 1) gives the same picture without it.
+    static void SetBlending(ref bool on, bool want)
+    {
+        if (on == want) return;
+        Rlgl.DrawRenderBatchActive();
+        if (want) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        on = want;
     }
 
     // The depth of the parts around the eye before anything is shaded, so what they hide is not
