@@ -57,6 +57,7 @@ public static class Program
         Console.WriteLine($"  {"view point",-14} {"ms/frame",9} {"draw calls",11} {"static",7} {"bytes/frame",12} {"bare ms",9} {"bare calls",11} {"ratio",7} {"cpu ms",8} {"bare cpu",9} {"cpu ratio",10} {"triangles",10} {"shadow tris",12} {"bare tris",10} {"worst bytes",12}");
         int failures = 0;
         var sources = new List<string>();
+        var kinds = new List<string>();
         for (int n = 0; n < Names.Length; n++)
         {
             if (onlyView >= 0 && n != onlyView) continue;
@@ -64,6 +65,8 @@ public static class Program
             if (v == null) { failures++; continue; }
             sources.Add($"  {Names[n]}:");
             sources.AddRange(named);
+            if (v.TryGetValue("kinds", out var k))
+                kinds.Add($"  {Names[n],-14} {k.Replace(",", ", ").Replace(":", " ")}; vehicles' meshes {D("vehicle_ms"):0.000} ms, {D("vehicle_sent"):0} vertices sent");
             // An older executable leaves out the newer figures: they print as NaN.
             double D(string k) => v.TryGetValue(k, out var s) ? double.Parse(s, CultureInfo.InvariantCulture) : double.NaN;
             bool pass = D("calls") <= MaxCalls && D("ratio") <= MaxRatio && D("alloc") <= MaxAllocated;
@@ -71,6 +74,8 @@ public static class Program
             Console.WriteLine($"  {Names[n],-14} {D("ms"),9:0.00} {D("calls"),11:0.0} {D("static_calls"),7:0.0} {D("alloc"),12:0} {D("bare_ms"),9:0.00} {D("bare_calls"),11:0} {D("ratio"),7:0.00} {D("cpu_ms"),8:0.0} {D("bare_cpu_ms"),9:0.0} {D("cpu_ratio"),10:0.00} {D("tris"),10:0} {D("shadow_tris"),12:0} {D("bare_tris"),10:0} {D("alloc_max"),12:0}  {(pass ? "PASS" : "FAIL")}");
         }
         Console.WriteLine($"Goals: at most {MaxCalls} draw calls, ratio at most {MaxRatio}, at most {MaxAllocated} bytes per frame: {(failures == 0 ? "PASS" : "FAIL")}");
+        Console.WriteLine("Draw calls per frame by kind; the vehicles' world meshes per frame (collected, written and uploaded):");
+        foreach (var k in kinds) Console.WriteLine(k);
         Console.WriteLine("What allocated (bytes per measured frame over the run; the worst frame's sources):");
         foreach (var s in sources) Console.WriteLine(s);
         return failures;

@@ -6,6 +6,9 @@ using Game.World;
 // Headless cost of the city's whole population: the 15 pedestrians, the placed bystanders and the
 // shopkeeper, and ten police chasing and shooting at wanted level 5. Measured as the city's frame
 // with everyone against the same city once they are gone, in the same run.
+// With --pavement it only counts the people about a player on a shop street (Pavement.cs).
+if (args.Contains("--pavement")) return PeopleBench.Pavement.Run(groups: !args.Contains("--no-groups"));
+
 const double goalMs = 2.0, goalBytes = 1024;
 // Half a minute first: the officers come from out of sight 60-110 m off and are all at the player
 // (hitting, or standing and shooting) by then, so the measure is of the chase, not of their run in.
@@ -15,6 +18,8 @@ const float dt = 1f / 60f;
 Bench.HeadlessCity.Load(Path.Combine(Path.GetTempPath(), "peoplebench-data"), seed: 5, firstFrame: dt);
 var gm = GameManager.Instance!;
 var manager = AIManager.Instance!;
+// --no-groups: without the bystander groups on the player's pavement, for the difference they make.
+if (args.Contains("--no-groups")) manager.streetGroupGoal = 0;
 // Five innocent deaths (extra people, so the crowd keeps its 15): level 5 and ten officers from across the map.
 for (int i = 0; i < 5; i++)
 {

@@ -41,6 +41,7 @@ public static class PeopleBuilder
         manager.nearManCount = 10;
         // The player's street is found and filled on the pavements and paths, not on roads or in rooms.
         manager.streetAreas = (int)(Engine.Navigation.NavArea.Pavement | Engine.Navigation.NavArea.Park);
+        manager.shopWindows = city.ShopFronts.Select(p => new ShopWindow(p.Position, Vector3.Transform(Vector3.UnitZ, p.Rotation))).ToArray();
         foreach (var b in Bystanders(city)) manager.idlePeople.Add(Place(b, idle: true).Transform);
         foreach (var b in Groups(city))
         {

@@ -5,7 +5,7 @@ namespace Content.People;
 
 /// <summary>
 /// The state machine every person runs: three walk styles blended from standing by speed, poses,
-/// four dances, duck, two kinds of flight, tumble, greeting, the chase, melee and standing aim,
+/// four dances, the standing bystanders' talk, listen and window poses, duck, two kinds of flight, tumble, greeting, the chase, melee and standing aim,
 /// with the frames that call back into <see cref="ManAI"/>.
 /// </summary>
 public static class PersonAnimator
@@ -22,6 +22,7 @@ public static class PersonAnimator
         foreach (var t in new[] { "UseMobile", "SitNAim", "Angry", "Duck", "Run1", "Run2", "Fight", "Tumble", "Hi" }) c.AddTrigger(t);
         c.AddInt("Walk", 1);
         c.AddInt("Dance");
+        c.AddInt("Pose");
         c.AddBool("Stand");
         c.AddBool("HitPlayer");
         c.AddFloat("speed");
@@ -51,6 +52,15 @@ public static class PersonAnimator
             var dance = c.AddState("Dance" + n, HumanoidClips.Dance(n));
             c.AddAnyStateTransition(dance).WhenEquals("Dance", n).WithDuration(0.3f);
             dance.AddTransition(walks[0]).WhenEquals("Dance", 0).WithDuration(0.2f);
+        }
+
+        // The standing bystanders' poses, held by the "Pose" value as a dance is.
+        var poses = new[] { (StandingPose.Talk, HumanoidClips.Talk()), (StandingPose.Listen, HumanoidClips.Listen()), (StandingPose.Window, HumanoidClips.Window()) };
+        foreach (var (pose, clip) in poses)
+        {
+            var state = c.AddState(pose.ToString(), clip);
+            c.AddAnyStateTransition(state).WhenEquals("Pose", (int)pose).WithDuration(0.3f);
+            state.AddTransition(walks[0]).WhenEquals("Pose", 0).WithDuration(0.2f);
         }
 
         var tumble = c.AddState("Tumble", HumanoidClips.Tumble());

@@ -23,10 +23,14 @@ public static class CityTraffic
     /// <summary>Vehicles the spawners draw from; each gets a driver. Not the pickup: a respawn would leave its trailer behind on the hitch.</summary>
     public static readonly string[] DrivenCars = { "MuscleCar", "DriftCar", "Supercar", "Hypercar" };
 
-    /// <summary>Speed caps of the driven cars per chain (ring highway, then the loops in town), m/s.</summary>
-    static readonly float[] ChainSpeed = { 15f, 10f };
+    /// <summary>Speed caps of the driven cars on the ring highway and on the loops in town, m/s.</summary>
+    const float HighwaySpeed = 15f, TownSpeed = 10f;
 
-    static float ChainCap(int chain) => ChainSpeed[Math.Min(chain, ChainSpeed.Length - 1)];
+    static float ChainCap(CityLayout layout, int chain) => chain < layout.ChainsOnHighway.Count && layout.ChainsOnHighway[chain] ? HighwaySpeed : TownSpeed;
+
+    /// <summary>How the driven traffic follows its lane: aiming this far ahead along it (plus half a second's travel),
+    /// and taking a right-angle turn at this speed, m and m/s.</summary>
+    const float LaneLookAhead = 5f, TurnSpeed = 4.5f;
 
     /// <summary>Layers that hide a target from a driver: the city's solids.</summary>
     public static readonly LayerMask ViewBlockMask = new((1 << CityLayers.Buildings) | (1 << CityLayers.Ground));
@@ -34,8 +38,11 @@ public static class CityTraffic
     /// <summary>What a loop car waits behind and a respawning driver keeps clear of: vehicles and the player.</summary>
     public static readonly LayerMask AheadMask = new((1 << VehicleLayers.Vehicle) | (1 << Content.Player.PlayerBuilder.PlayerLayer));
 
-    /// <summary>What traffic waits behind: vehicles, the player and people (whose bodies are on the default layer), so a street full of cars does not run the walkers down.</summary>
-    public static readonly LayerMask TrafficAheadMask = new(AheadMask.Value | 1);
+    /// <summary>The layer people's bodies are on (the default one).</summary>
+    static readonly LayerMask PeopleMask = new(1);
+
+    /// <summary>What traffic waits behind: vehicles, the player and people, so a street full of cars does not run the walkers down.</summary>
+    public static readonly LayerMask TrafficAheadMask = new(AheadMask.Value | PeopleMask.Value);
 
     /// <summary>Half the width traffic sweeps ahead: its own half width, short of the next lane (3.5 m over).</summary>
     const float TrafficAheadRadius = 0.9f;
@@ -53,7 +60,7 @@ public static class CityTraffic
         {
             templates[c] = new List<GameObject>();
             foreach (var name in DrivenCars)
-                if (fleet.TryGet(name, out var t)) templates[c].Add(TrafficTemplate(t, ChainCap(c)));
+                if (fleet.TryGet(name, out var t)) templates[c].Add(TrafficTemplate(t, ChainCap(layout, c)));
         }
         for (int i = 0; i < layout.TrafficSpawns.Count && i < objects.TrafficSpawns.Count; i++)
         {
@@ -64,7 +71,7 @@ public static class CityTraffic
             spawner.cars = templates[spot.Chain].ToArray();
             spawner.aiTarget = chains[spot.Chain][spot.Waypoint].Transform;
         }
-        manager.carSlots = Slots(chains);
+        manager.carSlots = Slots(layout, chains);
         BuildPolice(fleet, chains, objects.CarTargets);
     }
 
@@ -75,7 +82,7 @@ public static class CityTraffic
     /// Where switched-off driven cars come back on: every <see cref="SlotSpacing"/> along every leg of every chain,
     /// clear of its ends, facing along the leg toward the waypoint it ends at.
     /// </summary>
-    static CarSlot[] Slots(List<List<VehicleWaypoint>> chains)
+    static CarSlot[] Slots(CityLayout layout, List<List<VehicleWaypoint>> chains)
     {
         var slots = new List<CarSlot>();
         for (int c = 0; c < chains.Count; c++)
@@ -92,7 +99,7 @@ public static class CityTraffic
                 int n = (int)((length - 2f * SlotEndGap) / SlotSpacing) + 1;
                 float first = (length - (n - 1) * SlotSpacing) * 0.5f;
                 for (int i = 0; i < n; i++)
-                    slots.Add(new CarSlot(from + dir * (first + i * SlotSpacing) + Vector3.UnitY * 0.5f, rotation, next.Transform, ChainCap(c)));
+                    slots.Add(new CarSlot(from + dir * (first + i * SlotSpacing) + Vector3.UnitY * 0.5f, rotation, next.Transform, ChainCap(layout, c)));
             }
         return slots.ToArray();
     }
@@ -182,6 +189,9 @@ public static class CityTraffic
         ai.resetReverseCount = 3;
         ai.aheadMask = TrafficAheadMask;
         ai.aheadRadius = TrafficAheadRadius;
+        ai.nearMask = PeopleMask;
+        ai.lookAhead = LaneLookAhead;
+        ai.turnSpeed = TurnSpeed;
         return template;
     }
 

@@ -38,6 +38,8 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
     long drawCallSum, staticCallSum, objectSum, bareCallSum, allocatedSum, allocatedMost, frameAllocated, triangleSum, shadowTriangleSum, bareTriangleSum;
     bool timing, done;
     int lastVersion = -1, rebuildFrames;
+    readonly long[] kindSums = new long[Enum.GetValues<DrawKind>().Length];
+    long vehicleTicks, vehicleVertices, vehicleTicksFrom, vehicleVerticesFrom;
     readonly AllocationMeter meter = new();
     long meterSelfFrom;
 
@@ -98,6 +100,11 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
         frame++;
         meterSelfFrom = meter.SelfBytes;
         frameAllocated = GC.GetAllocatedBytesForCurrentThread();
+        if (DesktopRenderer.Active is { } active)
+        {
+            vehicleTicksFrom = Math.Max(1, active.Scene.VehicleMeshTicks);
+            vehicleVerticesFrom = active.Scene.VehicleVerticesSent;
+        }
         clock.Restart();
     }
 
@@ -142,6 +149,13 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             if (lastVersion >= 0 && version != lastVersion) rebuildFrames++;
             lastVersion = version;
             objectSum += r.Scene.ObjectsDrawn;
+            for (int k = 0; k < kindSums.Length; k++) kindSums[k] += r.Scene.CallsOf((DrawKind)k);
+            // The vehicles' world meshes this frame: the time to collect, write and upload them, and the vertices sent.
+            if (vehicleTicksFrom > 0)
+            {
+                vehicleTicks += r.Scene.VehicleMeshTicks - vehicleTicksFrom;
+                vehicleVertices += r.Scene.VehicleVerticesSent - vehicleVerticesFrom;
+            }
         }
         else if (mode == 1 && bare != null)
         {
@@ -167,6 +181,15 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             Log.Info(string.Format(inv, SourcePrefix + "worst frame={0} bytes={1} {2}", meter.WorstFrame, worst[i].bytes, worst[i].name));
     }
 
+    // Calls per frame of each kind, as kind:calls joined by commas (the kinds with none left out).
+    string Kinds(int n)
+    {
+        var parts = new List<string>();
+        for (int k = 0; k < kindSums.Length; k++)
+            if (kindSums[k] > 0) parts.Add(string.Format(CultureInfo.InvariantCulture, "{0}:{1:0.0}", (DrawKind)k, kindSums[k] / (double)n));
+        return parts.Count > 0 ? string.Join(',', parts) : "none";
+    }
+
     void Report()
     {
         double ours = totalMs[0] / Math.Max(1, measuredFrames[0]), bareMs = totalMs[1] / Math.Max(1, measuredFrames[1]);
@@ -182,7 +205,8 @@ public sealed class CityRenderBenchmark(ViewPointCamera view, int viewPoint, int
             bareMs, bareCallSum / (double)Math.Max(1, measuredFrames[1]), ours / bareMs, allocatedSum / (double)n, rebuildFrames,
             cpuMs[0] / n, cpuMs[1] / Math.Max(1, measuredFrames[1]), cpuMs[0] / n / Math.Max(1e-9, cpuMs[1] / Math.Max(1, measuredFrames[1])),
             triangleSum / (double)n, shadowTriangleSum / (double)n, bareTriangleSum / (double)Math.Max(1, measuredFrames[1]), staticCallSum / (double)n,
-            allocatedMost));
+            allocatedMost) + string.Format(CultureInfo.InvariantCulture, " vehicle_ms={0:0.000} vehicle_sent={1:0}",
+                vehicleTicks * 1000.0 / Stopwatch.Frequency / n, vehicleVertices / (double)n) + " kinds=" + Kinds(n));
         ReportSources();
         bare?.Dispose();
     }

@@ -7,8 +7,8 @@ namespace Desktop.Rendering;
 public sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
-    readonly int tint, emission, unlit, uvTransform, sunDir, sunColor, ambient, viewPos, fogOn, fogColor, fogStart, fogEnd,
-        lightVP, shadowMap, shadowOn, shadowStrength, receiveShadows;
+    readonly int tint, emission, unlit, uvTransform, sunDir, sunColor, ambient, fogOn, fogColor, fogStart, fogEnd,
+        lightVP, shadowMap, shadowOn, shadowStrength, receiveShadows, fogScreen, fogDepth;
 
     /// <param name="baked">Materials come from the vertices and the texture is the atlas (merged static chunks).</param>
     /// <param name="shadows">False for the variant that never reads the shadow map.</param>
@@ -19,8 +19,9 @@ public sealed unsafe class LitShader : IDisposable
         else Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         tint = Loc("tint"); emission = Loc("emission"); unlit = Loc("unlit"); uvTransform = Loc("uvTransform");
-        sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambient = Loc("ambient"); viewPos = Loc("viewPos");
+        sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); ambient = Loc("ambient");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogStart = Loc("fogStart"); fogEnd = Loc("fogEnd");
+        fogScreen = Loc("fogScreen"); fogDepth = Loc("fogDepth");
         lightVP = Loc("lightVP"); shadowMap = Loc("shadowMap"); shadowOn = Loc("shadowOn");
         shadowStrength = Loc("shadowStrength"); receiveShadows = Loc("receiveShadows");
         // The shadow sampler keeps its own unit even with shadows off: two sampler types on one unit fail the draw.
@@ -48,11 +49,12 @@ public sealed unsafe class LitShader : IDisposable
         Set(sunDir, f.SunDirection);
         Set(sunColor, f.SunColor);
         Set(ambient, f.Ambient);
-        Set(viewPos, f.ViewPosition);
         Set(fogOn, f.Fog ? 1f : 0f);
         Set(fogColor, f.FogColor);
         Set(fogStart, f.FogStart);
         Set(fogEnd, f.FogEnd);
+        Set(fogScreen, f.FogScreen);
+        Set(fogDepth, f.FogDepth);
         Set(shadowOn, f.Shadows ? 1f : 0f);
         Set(shadowStrength, f.ShadowStrength);
         if (lightVP >= 0) Raylib.SetShaderValueMatrix(Shader, lightVP, f.LightViewProjection);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
@@ -37,6 +38,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Predicate<MeshRenderer> inRestingBatch;
     readonly EffectsRenderer effects;
     readonly TransparentMerger seeThrough = new();
+    // Every merged vehicle in view of the game's camera as one mesh, and its casters as another.
+    readonly MergedWorldMesh vehicles = new(), vehicleCasters = new(positionsOnly: true);
+    readonly MergedWorldUpload vehicleUpload, vehicleCasterUpload;
+    // True while drawing the camera the world meshes were collected for.
+    bool mergingVehicles;
     readonly EngineMaterial markMaterial = new("Tyre Marks") { Transparent = true };
     // Room for a busy street's queues from the start: growing one in play cost a frame kilobytes.
     readonly List<DrawItem> opaque = new(QueueRoom), transparent = new(QueueRoom), casters = new(QueueRoom);
@@ -45,7 +51,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     FrameLighting lighting;
     // The box the shadow map covers this frame, in engine space (static parts outside it skip the lookup).
     Frustum shadowBox;
-    int drawCalls, staticDrawCalls;
+    int drawCalls, staticDrawCalls, depthFirstCalls;
+    readonly int[] kindCalls = new int[KindCount], lastKindCalls = new int[KindCount];
+    static readonly int KindCount = Enum.GetValues<DrawKind>().Length;
     Scene? meshesPreparedFor;
     long triangles, shadowTriangles;
 
@@ -59,9 +67,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public long ShadowTriangles { get; private set; }
     /// <summary>Objects drawn one by one or instanced in the last frame (static batches not counted).</summary>
     public int ObjectsDrawn { get; private set; }
+    /// <summary>Draw calls of one kind in the last finished frame (they add up to <see cref="DrawCalls"/>).</summary>
+    public int CallsOf(DrawKind kind) => lastKindCalls[(int)kind];
     public StaticBatcher Statics => statics;
     public RenderGroupMerger Groups => groups;
     public MeshCache Meshes => meshes;
+    /// <summary>The merged vehicles drawn in one call for the game's camera last frame.</summary>
+    public MergedWorldMesh Vehicles => vehicles;
+    /// <summary>Vertices of the merged vehicles sent to the GPU in all, picture and shadows (what moved or changed).</summary>
+    public long VehicleVerticesSent => vehicleUpload.VerticesSent + vehicleCasterUpload.VerticesSent;
+    /// <summary>Stopwatch ticks spent in all on the vehicles' world meshes: collecting, writing and uploading them.</summary>
+    public long VehicleMeshTicks { get; private set; }
 
     public SceneRenderer(TextureCache textures, MeshCache meshes)
     {
@@ -88,12 +104,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         effects = new EffectsRenderer(textures);
         inRestingBatch = statics.IsBatched;
+        vehicleUpload = new MergedWorldUpload(vehicles);
+        vehicleCasterUpload = new MergedWorldUpload(vehicleCasters);
     }
 
     /// <summary>Draws every camera of the running game; the screen cameras into <paramref name="screen"/>.</summary>
     public void Render(RenderTexture2D screen)
     {
         drawCalls = staticDrawCalls = 0;
+        Array.Clear(kindCalls);
         triangles = shadowTriangles = 0;
         ObjectsDrawn = 0;
         using (AllocationMeter.Measure("Renderer: static batches"))
@@ -127,6 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         DrawCalls = drawCalls;
         StaticDrawCalls = staticDrawCalls;
+        Array.Copy(kindCalls, lastKindCalls, KindCount);
         Triangles = triangles;
         ShadowTriangles = shadowTriangles;
     }
@@ -162,11 +182,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             occlusion.Begin(view * proj, eye, height > 0 ? width / (float)height : 1f, frustum, Reach(drawDistance));
         else occlusion.Clear();
         using (AllocationMeter.Measure("Renderer: collect"))
-            Collect(cam, frustum, eye, drawDistance);
+        {
+            mergingVehicles = firstOnScreen && cam.TargetTexture is null;
+            Collect(cam, frustum, eye, drawDistance, mergingVehicles);
+        }
         SetUpLighting(cam, eye);
+        lighting.SetEyeMapping(proj, width, height, cam.Orthographic);
         bool shadows;
+        bool picture = cam.TargetTexture is not null;
+        int calls = drawCalls, statics0 = staticDrawCalls;
         using (AllocationMeter.Measure("Renderer: shadows"))
             shadows = RenderShadows(cam, eye);
+        Tally(DrawKind.StaticShadows, staticDrawCalls - statics0, picture);
+        Tally(DrawKind.MovingShadows, drawCalls - calls - (staticDrawCalls - statics0), picture);
         lighting.Shadows = shadows;
 
         Raylib.BeginTextureMode(target);
@@ -185,12 +213,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             lit.BindShadowMap(shadowMap!.DepthTextureId);
         }
 
+        calls = drawCalls;
+        int depthFirst0 = depthFirstCalls;
         using (AllocationMeter.Measure("Renderer: static city"))
             DrawStatics(frustum, eye, drawDistance, cam.CullingMask);
+        Tally(DrawKind.DepthFirst, depthFirstCalls - depthFirst0, picture);
+        Tally(DrawKind.Statics, drawCalls - calls - (depthFirstCalls - depthFirst0), picture);
+        calls = drawCalls;
         using (AllocationMeter.Measure("Renderer: opaque runs"))
             DrawRuns(opaque, lit, litInstanced, true);
+        Tally(DrawKind.Opaque, drawCalls - calls, picture);
+        // After the runs, so where a body meets its wheels at one depth the wheels show, as they did drawn part by part.
+        calls = drawCalls;
+        using (AllocationMeter.Measure("Renderer: vehicles"))
+            DrawVehicles();
+        Tally(DrawKind.Vehicles, drawCalls - calls, picture);
         // The sky last among opaque things: the depth test leaves it only the uncovered pixels.
+        calls = drawCalls;
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(eye);
+        Tally(DrawKind.Sky, drawCalls - calls, picture);
+        calls = drawCalls;
 
         if (transparent.Count > 0)
         {
@@ -200,9 +242,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawTransparent();
             Rlgl.EnableDepthMask();
         }
+        Tally(DrawKind.SeeThrough, drawCalls - calls, picture);
 
+        int effectCalls;
         using (AllocationMeter.Measure("Renderer: effects"))
-            drawCalls += effects.Draw(cam, eye, frustum, lighting);
+            effectCalls = effects.Draw(cam, eye, frustum, lighting);
+        drawCalls += effectCalls;
+        Tally(DrawKind.Effects, effectCalls, picture);
 
         if (shadows)
         {
@@ -214,7 +260,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
+    // Pictures for the UI count as one kind whatever they drew.
+    void Tally(DrawKind kind, int calls, bool picture) => kindCalls[(int)(picture ? DrawKind.Pictures : kind)] += calls;
+
+    /// <summary>The projection a camera draws with into a target of the given size (engine space, row vectors).</summary>
+    public static Matrix4x4 ProjectionFor(EngineCamera cam, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
         float n = cam.NearClipPlane, f = MathF.Max(cam.FarClipPlane, n + 1e-3f);
@@ -278,8 +328,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ = cam;
     }
 
-    // Visible dynamic renderers of this camera into the opaque and transparent lists.
-    void Collect(EngineCamera cam, in Frustum frustum, Vector3 eye, float drawDistance)
+    // Visible dynamic renderers of this camera into the opaque and transparent lists; with
+    // mergeVehicles the merged groups into the world meshes (one camera a frame keeps them).
+    void Collect(EngineCamera cam, in Frustum frustum, Vector3 eye, float drawDistance, bool mergeVehicles)
     {
         opaque.Clear();
         transparent.Clear();
@@ -290,6 +341,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool wantShadows = QualitySettings.Shadows != ShadowQuality.Disable;
         float shadowSq = QualitySettings.ShadowDistance * QualitySettings.ShadowDistance;
         int mask = cam.CullingMask;
+        long from = Stopwatch.GetTimestamp();
+        CollectGroups(frustum, eye, maxSq, wantShadows, shadowSq, mask, mergeVehicles);
+        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is TyreMarks marks) { CollectMarks(marks, frustum, eye, mask); continue; }
@@ -303,6 +357,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (sq > maxSq) continue;
             bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && mr.CastShadows && sq <= shadowSq * 2.25f;
+            // A wheel of a car in the world meshes is drawn there.
+            if (mergeVehicles && vehicles.Took(mr)) inView = false;
+            if (mergeVehicles && vehicleCasters.Took(mr)) caster = false;
             if (!inView && !caster) continue;
             var gpu = meshes.Get(mesh);
             if (gpu.PartCount == 0) continue;
@@ -312,7 +369,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddPart(StaticBatcher.MaterialFor(mats, gpu[p].SubMesh), gpu, p, model, sq, inView, caster, mr.ReceiveShadows, mr.CastShadows, mesh);
             ObjectsDrawn++;
         }
-        // Each group's still parts as one mesh per look, at the group's placement.
+        // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
+        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
+        CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
+    }
+
+    // Each group's still parts as one mesh per look, at the group's placement; with the world
+    // meshes, every look they take (and its wheels) is drawn through them instead.
+    void CollectGroups(in Frustum frustum, Vector3 eye, float maxSq, bool wantShadows, float shadowSq, int mask, bool mergeVehicles)
+    {
+        if (mergeVehicles)
+        {
+            vehicles.Begin(statics.Atlas);
+            vehicleCasters.Begin(statics.Atlas);
+        }
         var merged = groups.Groups;
         for (int g = 0; g < merged.Count; g++)
         {
@@ -324,15 +394,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool inView = frustum.Intersects(b) && !occlusion.IsHidden(b);
             bool caster = wantShadows && sq <= shadowSq * 2.25f;
             if (!inView && !caster) continue;
-            var gpu = meshes.Get(group.Mesh);
+            bool inWorld = mergeVehicles && inView && vehicles.Add(group, inRestingBatch);
             var model = SpaceConversion.ModelToRaylib(group.Group.Transform.LocalToWorld);
-            for (int p = 0; p < gpu.PartCount; p++)
+            if (inView && !(inWorld && TakesEveryLook(group)))
             {
-                var look = group.Looks[gpu[p].SubMesh];
-                AddPart(look.Material, gpu, p, model, sq, inView, false, look.ReceiveShadows, look.CastShadows, group.Mesh);
+                var gpu = meshes.Get(group.Mesh);
+                for (int p = 0; p < gpu.PartCount; p++)
+                {
+                    var look = group.Looks[gpu[p].SubMesh];
+                    if (inWorld && vehicles.Takes(look)) continue;
+                    AddPart(look.Material, gpu, p, model, sq, inView, false, look.ReceiveShadows, look.CastShadows, group.Mesh);
+                }
             }
-            // A group casts in one draw whatever its looks (depth needs no material).
-            if (caster && group.CastsShadows)
+            // A group casts in one draw whatever its looks (depth needs no material); with the world meshes every group does.
+            if (caster && group.CastsShadows && mergeVehicles) vehicleCasters.Add(group, inRestingBatch);
+            else if (caster && group.CastsShadows)
             {
                 var shadow = meshes.Get(group.Casters);
                 for (int p = 0; p < shadow.PartCount; p++)
@@ -341,9 +417,52 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             ObjectsDrawn++;
         }
-        // Span sorts with a cached delegate: List.Sort with a comparer makes a new delegate each call.
-        CollectionsMarshal.AsSpan(opaque).Sort(OpaqueOrder.Comparison);
-        CollectionsMarshal.AsSpan(casters).Sort(CasterOrder.Comparison);
+        if (mergeVehicles)
+        {
+            vehicles.End();
+            vehicleCasters.End();
+        }
+    }
+
+    bool TakesEveryLook(RenderGroupMerger.MergedGroup group)
+    {
+        foreach (var look in group.Looks) if (!vehicles.Takes(look)) return false;
+        return true;
+    }
+
+    Raylib_cs.Mesh Upload(MergedWorldUpload upload)
+    {
+        long from = Stopwatch.GetTimestamp();
+        var mesh = upload.Upload();
+        VehicleMeshTicks += Stopwatch.GetTimestamp() - from;
+        return mesh;
+    }
+
+    // The merged vehicles in view in one call, their materials in the vertices as the baked city's are.
+    void DrawVehicles()
+    {
+        if (!mergingVehicles) return;
+        var mesh = Upload(vehicleUpload);
+        if (mesh.VertexCount == 0) return;
+        var atlas = statics.Atlas;
+        material.Shader = (lighting.Shadows ? baked : bakedUnshadowed).Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        drawCalls++;
+        triangles += mesh.TriangleCount;
+    }
+
+    void DrawVehicleCasters()
+    {
+        if (!mergingVehicles) return;
+        var mesh = Upload(vehicleCasterUpload);
+        if (mesh.VertexCount == 0) return;
+        material.Shader = depth;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        drawCalls++;
+        shadowTriangles += mesh.TriangleCount;
     }
 
     void AddPart(EngineMaterial? mat, GpuMesh gpu, int part, in Matrix4x4 model, float sq, bool inView, bool caster, bool receive, bool cast, Engine.Rendering.Mesh source)
@@ -444,6 +563,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginLightView(projR, viewR);
         if (!cached) DrawStaticCasters(frustum, cam.CullingMask);
         DrawRunsDepth();
+        DrawVehicleCasters();
         Raylib.EndMode3D();
         shadowMap.End(width, height);
         return true;
@@ -475,11 +595,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // The sky is opaque (alpha 1).
+        Rlgl.DisableColorBlend();
         material.Shader = sky;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.White;
         Raylib.DrawMesh(skyMesh, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(SpaceConversion.ToRaylib(eye))));
         drawCalls++;
         triangles += skyMesh.TriangleCount;
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -520,9 +643,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawDepthFirst(count);
         var atlas = statics.Atlas;
         var atlasTexture = atlas != null ? textures.Get(atlas.Texture) : textures.White;
+        bool blending = true;
         for (int i = 0; i < count; i++)
         {
             var d = staticDraws[i];
+            // Baked surfaces write alpha 1 (ShaderSources): blending them would change no pixel.
+            SetBlending(ref blending, !d.Batch.Baked);
             if (d.Batch.Baked)
             {
                 material.Shader = (StaticShading.TakesShadows(lighting.Shadows, shadowBox, d.Bounds) ? baked : bakedUnshadowed).Shader;
@@ -536,7 +662,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             staticDrawCalls++;
             triangles += mesh.TriangleCount;
         }
+        SetBlending(ref blending, true);
         Array.Clear(staticDraws, 0, count);
+    }
+
+    // Blending reads and mixes every pixel's colour; what is drawn opaque (alpha 1) gives the same picture without it.
+    static void SetBlending(ref bool on, bool want)
+    {
+        if (on == want) return;
+        Rlgl.DrawRenderBatchActive();
+        if (want) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        on = want;
     }
 
     // The depth of the parts around the eye before anything is shaded, so what they hide is not
@@ -558,6 +694,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             drawCalls++;
             staticDrawCalls++;
+            depthFirstCalls++;
             triangles += mesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
@@ -720,6 +857,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         statics.Dispose();
         effects.Dispose();
         seeThrough.Dispose();
+        vehicleUpload.Dispose();
+        vehicleCasterUpload.Dispose();
         shadowMap?.Dispose();
         staticShadows?.Dispose();
         lit.Dispose();

@@ -16,8 +16,11 @@ layout(location = 12) in mat4 instanceTransform;
     // the surfaces are diffuse, so the ambient and sun terms (with the vertex colour, tint, the
     // unlit and receive flags folded in), the shadow lookup's coordinates and bias, and the
     // emission are worked out per vertex; the pixel fetches its texel, filters the shadow with
-    // hardware depth compares and applies fog. Few outputs also keep the rasteriser's per-triangle
-    // setup cheap, which a software rasteriser pays on the main thread.
+    // hardware depth compares and applies fog. The software rasteriser sets up every output for
+    // every triangle on the thread that draws and interpolates it for every pixel, so the shader
+    // passes as few as it can: the distance for fog comes from the pixel's own position
+    // (FogDistance), the shadow bias is taken off the depth per vertex (both are affine), and
+    // without shadows ambient and sun light are one sum.
     const string LitVertexBody = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -42,13 +45,15 @@ uniform vec4 uvTransform;
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 ambient;
-uniform vec3 viewPos;
-out vec3 fragView;
 out vec2 fragTexCoord;
-out vec4 fragAmbient;
-out vec3 fragSun;
+#ifdef BAKED
+out vec3 fragLight;
+#else
+out vec4 fragLight;
+#endif
 #ifdef SHADOWS
-out vec4 fragShadow;
+out vec3 fragSun;
+out vec3 fragShadow;
 #endif
 flat out vec3 fragEmission;
 void main()
@@ -75,8 +80,6 @@ void main()
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-    // Affine in the triangle, so interpolating it is exact; the pixel takes its length for fog.
-    fragView = world.xyz - viewPos;
 #ifdef BAKED
     // Baked surfaces carry their atlas cell, flags and emission per vertex (tiling is baked too).
     fragCell = vertexTangent;
@@ -103,22 +106,25 @@ void main()
 #endif
 #endif
     float ndl = max(dot(n, -sunDir), 0.0);
-    if (isUnlit)
-    {
-        fragAmbient = c;
-        fragSun = vec3(0.0);
-    }
-    else
-    {
-        // Sky light from above, a little bounce from below.
-        fragAmbient = vec4(c.rgb * ambient * (0.75 + 0.25 * n.y), c.a);
-        fragSun = c.rgb * sunColor * ndl;
-    }
+    // Sky light from above, a little bounce from below; unlit surfaces show their colour as it is.
+    vec3 sky = isUnlit ? c.rgb : c.rgb * ambient * (0.75 + 0.25 * n.y);
+    vec3 sun = isUnlit ? vec3(0.0) : c.rgb * sunColor * ndl;
 #ifdef SHADOWS
-    // The sun's view is orthographic (w is 1): map coordinates and depth are affine too. A
-    // surface that takes no shadow is put past the map's far end, which the lookup skips.
+    fragSun = sun;
+#else
+    sky += sun;
+#endif
+#ifdef BAKED
+    fragLight = sky;
+#else
+    fragLight = vec4(sky, c.a);
+#endif
+#ifdef SHADOWS
+    // The sun's view is orthographic (w is 1): map coordinates and depth are affine, and so is the
+    // depth less its bias. A surface that takes no shadow is put at the map's near end, where every
+    // compare passes.
     vec3 p = (lightVP * world).xyz * 0.5 + 0.5;
-    fragShadow = vec4(p.xy, receive && !isUnlit ? p.z : 2.0, max(0.004 * (1.0 - ndl), 0.0012));
+    fragShadow = vec3(p.xy, receive && !isUnlit ? p.z - max(0.004 * (1.0 - ndl), 0.0012) : 0.0);
 #endif
 }";
 
@@ -136,12 +142,15 @@ void main()
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (baked ? "#define BAKED\n" : "") + (shadows ? "#define SHADOWS\n" : "");
 
     const string LitFragmentBody = @"
-in vec3 fragView;
 in vec2 fragTexCoord;
-in vec4 fragAmbient;
-in vec3 fragSun;
+#ifdef BAKED
+in vec3 fragLight;
+#else
+in vec4 fragLight;
+#endif
 #ifdef SHADOWS
-in vec4 fragShadow;
+in vec3 fragSun;
+in vec3 fragShadow;
 #endif
 flat in vec3 fragEmission;
 uniform sampler2D texture0;
@@ -150,6 +159,9 @@ uniform float fogOn;
 uniform vec3 fogColor;
 uniform float fogStart;
 uniform float fogEnd;
+// How a pixel's window position maps to the eye's space (FrameLighting.FogScreen, FogDepth).
+uniform vec4 fogScreen;
+uniform vec3 fogDepth;
 // Compare mode is on for this texture.
 uniform sampler2DShadow shadowMap;
 uniform float shadowOn;
@@ -162,14 +174,23 @@ out vec4 finalColor;
 #ifdef SHADOWS
 float ShadowFactor()
 {
-    vec3 p = fragShadow.xyz;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    p.z -= fragShadow.w;
     // One filtered compare: the lit share of the 2x2 texels around the point, a soft edge a
-    // texel wide. Nine unfiltered taps cost the software rasteriser a fifth of the frame.
-    return mix(1.0, texture(shadowMap, p), shadowStrength);
+    // texel wide. Nine unfiltered taps cost the software rasteriser a fifth of the frame. Off the
+    // map's sides the lookup reads its border, the far end, so it is lit without a test here.
+    return mix(1.0, texture(shadowMap, fragShadow), shadowStrength * shadowOn);
 }
 #endif
+
+// The eye's distance to the pixel from its window position: for a perspective view the eye-space
+// depth is 1 / gl_FragCoord.w and the point is (x, y) per unit of depth along it; for an
+// orthographic one the depth is affine in gl_FragCoord.z and (x, y) are absolute.
+float FogDistance()
+{
+    vec2 xy = gl_FragCoord.xy * fogScreen.xy + fogScreen.zw;
+    float depth = fogDepth.z > 0.5 ? 1.0 / gl_FragCoord.w : gl_FragCoord.z * fogDepth.x + fogDepth.y;
+    float s = fogDepth.z > 0.5 ? depth : 1.0;
+    return length(vec3(xy * s, depth));
+}
 
 #ifdef BAKED
 // The cell's texel: repeated (negative width) or clamped inside it, with the mip level taken from
@@ -179,9 +200,11 @@ vec4 AtlasTexel()
     vec2 size = abs(fragCell.zw);
     vec2 t = fragCell.z < 0.0 ? fract(fragTexCoord) : clamp(fragTexCoord, 0.0, 1.0);
     vec2 dx = dFdx(fragTexCoord) * size, dy = dFdy(fragTexCoord) * size;
+    // The farther step in texels, squared: one inverse root gives the cap's scale.
     vec2 texels = vec2(textureSize(texture0, 0));
-    float reach = max(length(dx * texels), length(dy * texels));
-    float k = min(1.0, 8.0 / max(reach, 1e-6));
+    vec2 ex = dx * texels, ey = dy * texels;
+    float reach2 = max(dot(ex, ex), dot(ey, ey));
+    float k = min(1.0, 8.0 * inversesqrt(max(reach2, 1e-12)));
     return textureGrad(texture0, fragCell.xy + t * size, dx * k, dy * k);
 }
 #endif
@@ -193,15 +216,15 @@ void main()
 #else
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
 #endif
-    float shadow = 1.0;
+    vec3 light = fragLight.rgb;
 #ifdef SHADOWS
     // The software rasteriser runs both sides of a branch: only this variant pays for the lookup.
-    if (shadowOn > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.0) shadow = ShadowFactor();
+    light += fragSun * ShadowFactor();
 #endif
-    vec3 color = base.rgb * (fragAmbient.rgb + fragSun * shadow) + fragEmission;
+    vec3 color = base.rgb * light + fragEmission;
     if (fogOn > 0.5)
     {
-        float f = clamp((length(fragView) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+        float f = clamp((FogDistance() - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
         color = mix(color, fogColor, f);
     }
 #ifdef BAKED
@@ -209,7 +232,7 @@ void main()
     // (that would depend on draw order, and on what the depth pass spared).
     finalColor = vec4(color, 1.0);
 #else
-    finalColor = vec4(color, base.a * fragAmbient.a);
+    finalColor = vec4(color, base.a * fragLight.a);
 #endif
 }";
 
@@ -271,13 +294,21 @@ out vec4 finalColor;
 void main()
 {
     vec3 d = normalize(dir);
-    vec3 c;
-    if (d.y >= 0.0) c = mix(skyHorizon, skyTop, pow(d.y, 0.55));
-    else c = mix(skyHorizon, skyGround, pow(min(-d.y * 3.0, 1.0), 0.6));
+    // The software rasteriser runs both sides of a branch and every pow is a log and an exp: the
+    // two gradients share one pow, and whole powers are products.
+    bool up = d.y >= 0.0;
+    float g = pow(up ? d.y : min(-d.y * 3.0, 1.0), up ? 0.55 : 0.6);
+    vec3 c = mix(skyHorizon, up ? skyTop : skyGround, g);
     // Haze near the horizon matches distant fogged geometry.
-    if (fogOn > 0.5) c = mix(c, fogColor, pow(1.0 - abs(d.y), 8.0) * 0.8);
+    float h = 1.0 - abs(d.y);
+    h *= h; h *= h; h *= h;
+    if (fogOn > 0.5) c = mix(c, fogColor, h * 0.8);
+    // s^12 for the glow and s^900 (s^512 s^256 s^128 s^4) for the disc, by squaring.
     float s = max(dot(d, -sunDir), 0.0);
-    c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 12.0) * 0.18);
+    float s4 = s * s; s4 *= s4;
+    float s128 = s4 * s4; s128 *= s128; s128 *= s128; s128 *= s128; s128 *= s128;
+    float s256 = s128 * s128, s512 = s256 * s256;
+    c += sunColor * (s512 * s256 * s128 * s4 * 2.0 + s4 * s4 * s4 * 0.18);
     finalColor = vec4(c, 1.0);
 }";
 

@@ -37,8 +37,6 @@ public sealed class ShadowMap : IDisposable
         DepthTextureId = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.TextureParameters(DepthTextureId, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.FramebufferAttach(FramebufferId, DepthTextureId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(FramebufferId);
         Rlgl.DisableFramebuffer();
@@ -47,26 +45,34 @@ public sealed class ShadowMap : IDisposable
         if (!IsValid) Log.Warning("Shadow map depth compare could not be set; shadows are off");
     }
 
-    // raylib sets no compare mode, so its GL loader's own entry is called: with compare on, one
-    // filtered tap of the lit shader's shadow sampler returns the lit share of four texels.
+    // raylib sets no compare mode, so its GL loader's own entries are called: with compare on, one
+    // filtered tap of the lit shader's shadow sampler returns the lit share of four texels. Past the
+    // map's sides the border (depth 1, the far end) is read, so a lookup off the map is lit without
+    // the shader testing for it.
     static unsafe bool EnableDepthCompare(uint textureId)
     {
         const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
-        var texParameter = TexParameterEntry();
-        if (texParameter == null) return false;
+        const int WrapS = 0x2802, WrapT = 0x2803, ClampToBorder = 0x812D, BorderColor = 0x1004;
+        var texParameter = (delegate* unmanaged[Cdecl]<int, int, int, void>)Entry("glad_glTexParameteri");
+        var texParameterVector = (delegate* unmanaged[Cdecl]<int, int, float*, void>)Entry("glad_glTexParameterfv");
+        if (texParameter == null || texParameterVector == null) return false;
         Rlgl.EnableTexture(textureId);
         texParameter(Texture2D, CompareMode, CompareRefToTexture);
         texParameter(Texture2D, CompareFunc, LessOrEqual);
+        texParameter(Texture2D, WrapS, ClampToBorder);
+        texParameter(Texture2D, WrapT, ClampToBorder);
+        float* far = stackalloc float[] { 1f, 1f, 1f, 1f };
+        texParameterVector(Texture2D, BorderColor, far);
         Rlgl.DisableTexture();
         return true;
     }
 
-    static unsafe delegate* unmanaged[Cdecl]<int, int, int, void> TexParameterEntry()
+    // The function a GL loader's entry (a pointer variable in raylib) holds; 0 when there is none.
+    static unsafe nint Entry(string name)
     {
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)) return null;
-        if (!NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out var slot) || slot == 0) return null;
-        var entry = *(delegate* unmanaged[Cdecl]<int, int, int, void>*)slot;
-        return entry;
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)) return 0;
+        if (!NativeLibrary.TryGetExport(raylib, name, out var slot) || slot == 0) return 0;
+        return *(nint*)slot;
     }
 
     /// <summary>Starts drawing into the map; the caller sets the sun's matrices.</summary>

@@ -148,6 +148,67 @@ public static class HumanoidClips
         p.Rotate(Head, 6f, 3f * Sin(a), 0f);
     });
 
+    /// <summary>Talking to someone in front: both hands out and gesturing by turns, the head nodding along, weight shifting.</summary>
+    public static AnimationClip Talk() => new("Talk", 3.2f, true, (p, t) =>
+    {
+        float a = t / 3.2f * Tau;
+        float right = Hold(t, 0.2f, 0.5f, 1.3f, 1.7f), left = Hold(t, 1.6f, 1.9f, 2.7f, 3.1f);
+        p.Move(Hips, new Vector3(0.015f * Sin(a), 0f, 0f));
+        p.Rotate(Hips, 0f, 0f, 2f * Sin(a));
+        p.Rotate(Chest, 3f, 6f * (right - left), 0f);
+        p.Rotate(Head, 3f + 5f * Sin(4f * a), -5f * (right - left), 3f * Sin(a));
+        p.Rotate(RightUpperArm, -18f - 30f * right, 0f, 12f + 8f * right);
+        p.Rotate(RightForearm, -60f - 25f * right * (0.6f + 0.4f * Sin(9f * a)));
+        p.Rotate(RightHand, 0f, 0f, -25f * right);
+        p.Rotate(LeftUpperArm, -12f - 28f * left, 0f, -12f - 8f * left);
+        p.Rotate(LeftForearm, -55f - 25f * left * (0.6f + 0.4f * Sin(8f * a)));
+        p.Rotate(LeftHand, 0f, 0f, 25f * left);
+        p.Rotate(LeftThigh, -2f, 0f, -3f);
+        p.Rotate(RightThigh, 2f, 0f, 3f + 1.5f * Sin(a));
+        p.Rotate(RightShin, 4f);
+    });
+
+    /// <summary>Listening: hands in the pockets, weight on one leg, nodding now and then.</summary>
+    public static AnimationClip Listen() => new("Listen", 4f, true, (p, t) =>
+    {
+        float a = t / 4f * Tau;
+        float nod = Hold(t, 1.2f, 1.4f, 1.6f, 1.8f) + Hold(t, 3.0f, 3.2f, 3.4f, 3.6f);
+        p.Move(Hips, new Vector3(0.025f + 0.01f * Sin(a), 0f, 0f));
+        p.Rotate(Hips, 0f, 0f, 4f);
+        p.Rotate(Spine, -2f, 0f, -3f);
+        p.Rotate(Chest, 1f, 0f, -1f * Sin(a));
+        p.Rotate(Head, 2f + 10f * nod, 4f * Sin(a * 0.5f), 4f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var (upper, fore, hand) = Arm(side);
+            p.Rotate(upper, 6f, 0f, side * 9f);
+            p.Rotate(fore, -28f);
+            p.Rotate(hand, 0f, 0f, side * -10f);
+        }
+        p.Rotate(LeftThigh, -4f, 0f, -4f);
+        p.Rotate(LeftShin, 12f);
+        p.Rotate(RightThigh, 1f, 0f, 2f);
+    });
+
+    /// <summary>Looking in a shop window: hands clasped behind the back, leaning in a little, the head moving along the display.</summary>
+    public static AnimationClip Window() => new("Window", 5f, true, (p, t) =>
+    {
+        float a = t / 5f * Tau;
+        p.Move(Hips, new Vector3(0.01f * Sin(a), 0f, 0f));
+        p.Rotate(Spine, 6f, 0f, 0f);
+        p.Rotate(Chest, 3f, 8f * Sin(a), 0f);
+        p.Rotate(Head, 8f + 4f * Sin(2f * a), 22f * Sin(a), 0f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var (upper, fore, _) = Arm(side);
+            p.Rotate(upper, 22f, 0f, side * 6f);
+            p.Rotate(fore, -35f, side * 30f, 0f);
+            var (thigh, shin, _) = Leg(side);
+            p.Rotate(thigh, 0f, 0f, side * 3f);
+            p.Rotate(shin, 2f);
+        }
+    });
+
     /// <summary>Angry: stamping, leaning in and shaking a fist.</summary>
     public static AnimationClip Angry() => new("Angry", 1.6f, true, (p, t) =>
     {

@@ -249,7 +249,9 @@ public sealed class NavMeshAgent : Component
         velocity = dvl <= accel ? desired : velocity + dv / dvl * accel;
         if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y)) velocity = Vector2.Zero;
 
-        Vector2 push = Runtime.Current.Service<NavigationSystem>().Separation(slot, pos, Radius);
+        // One told to stand (speed 0) holds its ground: it still pushes others aside, but a walker
+        // meeting it from behind no longer shoves it along the pavement ahead of him.
+        Vector2 push = Speed > 0f ? Runtime.Current.Service<NavigationSystem>().Separation(slot, pos, Radius) : Vector2.Zero;
         Vector2 step = velocity * dt;
         if (push != Vector2.Zero) step += Vector2.ClampMagnitude(push, 2f * Radius) * MathF.Min(1f, 4f * dt);
         if (step == Vector2.Zero && !UpdatePosition) return;

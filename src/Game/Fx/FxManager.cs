@@ -22,6 +22,8 @@ public sealed class FxManager : Component
     const float NormalFixedStep = 0.02f;
     const float SlowMoPitch = 0.7f;
     const float DoorSwingRate = 9f;
+    /// <summary>How far a door swings open about its hinge, degrees.</summary>
+    public const float DoorOpenAngle = 150f;
     const float HelicopterSpeed = 25f;
     const float HelicopterFlight = 60f;
     /// <summary>Real seconds a kill by the player is slowed for when the slow-motion-kills setting is on.</summary>
@@ -293,8 +295,8 @@ public sealed class FxManager : Component
         if (door is null || !door.GameObject) return;
         this.door = door;
         float yaw = Mathf.DeltaAngle(0f, door.LocalEulerAngles.Y);
-        if (yaw >= -1f && yaw <= 1f) doorTargetAngle = 150f;
-        else if (yaw >= 149f && yaw <= 151f) doorTargetAngle = 0f;
+        if (yaw >= -1f && yaw <= 1f) doorTargetAngle = DoorOpenAngle;
+        else if (yaw >= DoorOpenAngle - 1f && yaw <= DoorOpenAngle + 1f) doorTargetAngle = 0f;
         var audio = AudioManager.Instance;
         if (sound && audio != null) audio.PlayGlobalAudio(audio.door);
     }

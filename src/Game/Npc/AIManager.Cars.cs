@@ -32,6 +32,10 @@ public sealed partial class AIManager
     /// <summary>The traffic's own draws, so placing cars leaves the shared random sequence (people, police) as it was.</summary>
     readonly System.Random carRandom = new(7);
 
+    /// <summary>A draw from 0 up to (not including) max for the traffic: the car spawners' chances and picks too, so
+    /// however many spawners the city has, people and police draw the same.</summary>
+    public int TrafficRange(int max) => carRandom.Next(max);
+
     /// <summary>Half the length of a traffic car, where its ends are checked for being seen, m.</summary>
     const float CarHalfLength = 2.4f;
     /// <summary>Radius round a slot that must be free of vehicles, m: a car and a little room behind and ahead.</summary>

@@ -133,25 +133,37 @@ public sealed partial class AIManager
     public Vector3? StreetSpot()
     {
         if (PlayerStreet() is not { } street) return null;
-        var (gm, graph, eye, forward, feet, along) = street;
-        var across = new Vector3(along.Z, 0f, -along.X);
         Vector3? best = null;
         int bestRank = 0, ties = 0;
-        foreach (float sign in Ways)
-            foreach (float r in StreetSpotDistances)
-                foreach (float off in StreetSpotOffsets)
-                {
-                    var probe = feet + along * (sign * r) + across * off;
-                    if (!graph.SamplePosition(probe, out var hit, StreetSnap, streetAreas)) continue;
-                    var p = hit.Position;
-                    float d = gm.DistanceFromPlayer(p);
-                    if (d < StreetSpotDistances[0] - StreetSnap || d > aiPeopleDist || WalkerNear(p) || InSolid(p)) continue;
-                    int rank = HiddenRank(eye, forward, p);
-                    if (rank == 0 || rank < bestRank) continue;
-                    if (rank > bestRank) { bestRank = rank; best = p; ties = 1; continue; }
-                    if (RandomSource.Range(0, ++ties) == 0) best = p;
-                }
+        for (int i = 0; i < ProbeCount(StreetSpotDistances); i++)
+        {
+            if (!StreetProbe(street, StreetSpotDistances, i, out var p)) continue;
+            if (street.World.DistanceFromPlayer(p) > aiPeopleDist || WalkerNear(p) || InSolid(p)) continue;
+            int rank = HiddenRank(street.Eye, street.Forward, p);
+            if (rank == 0 || rank < bestRank) continue;
+            if (rank > bestRank) { bestRank = rank; best = p; ties = 1; continue; }
+            if (RandomSource.Range(0, ++ties) == 0) best = p;
+        }
         return best;
+    }
+
+    static int ProbeCount(float[] distances) => Ways.Length * distances.Length * StreetSpotOffsets.Length;
+
+    /// <summary>
+    /// The i-th spot probed along the player's street: each way, at each distance, on the street's
+    /// line and to either side of it (just round a corner), snapped onto the street's areas; false
+    /// off the graph or nearer than the first distance allows.
+    /// </summary>
+    bool StreetProbe(in Street street, float[] distances, int i, out Vector3 spot)
+    {
+        int offsets = StreetSpotOffsets.Length;
+        float sign = Ways[i / (distances.Length * offsets)], r = distances[i / offsets % distances.Length], off = StreetSpotOffsets[i % offsets];
+        var across = new Vector3(street.Along.Z, 0f, -street.Along.X);
+        var probe = street.Feet + street.Along * (sign * r) + across * off;
+        spot = default;
+        if (!street.Graph.SamplePosition(probe, out var hit, StreetSnap, streetAreas)) return false;
+        spot = hit.Position;
+        return street.World.DistanceFromPlayer(spot) >= distances[0] - StreetSnap;
     }
 
     /// <summary>Whether a person standing there would stand in a wall, a lamp post or a bench.</summary>

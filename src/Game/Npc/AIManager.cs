@@ -56,11 +56,13 @@ public sealed partial class AIManager : Component
     {
         SaveDistances();
         for (int i = 0; i < manCount + nearManCount; i++) SpawnAIManRandomPos();
+        BuildStreetGroups();
         InvokeRepeating(OptimizePeople, 0.1f, 0.1f);
         InvokeRepeating(OptimizeCars, 1f, 0.25f);
         Invoke(SpreadCars, 0f);
         InvokeRepeating(SpawnPeopleClose, 2f, 2f);
         InvokeRepeating(BringAlongStreet, 1.5f, 1f);
+        InvokeRepeating(BringStreetBystanders, 2.5f, 1f);
         Invoke(PeopleZero, 0.5f);
         // Tighter rings until the first reset, which brings back the configured values.
         aiCarDist = 120;
@@ -118,10 +120,10 @@ public sealed partial class AIManager : Component
     /// <summary>How near a switched-on walker makes a spawn spot taken.</summary>
     const float TakenSpot = 6f;
 
-    bool WalkerNear(Vector3 point)
+    bool WalkerNear(Vector3 point, float reach = TakenSpot)
     {
         foreach (var t in alivePeople)
-            if (t != null && t.GameObject.ActiveSelf && Vector3.DistanceSquared(t.Position, point) < TakenSpot * TakenSpot) return true;
+            if (t != null && t.GameObject.ActiveSelf && Vector3.DistanceSquared(t.Position, point) < reach * reach) return true;
         return false;
     }
 
@@ -254,6 +256,7 @@ public sealed partial class AIManager : Component
         Switch(alivePeople, aiPeopleDist);
         Switch(idlePeople, idleDist);
         Switch(shopPeople, shopDist);
+        SwitchStreetPeople();
     }
 
     static void Switch(List<Transform> list, float distance)
@@ -290,6 +293,7 @@ public sealed partial class AIManager : Component
     {
         Scale(alivePeople, scale);
         Scale(idlePeople, scale);
+        Scale(streetPeople, scale);
     }
 
     static void Scale(List<Transform> list, float scale)
@@ -307,11 +311,12 @@ public sealed partial class AIManager : Component
     /// <summary>Small people squeak, big ones boom.</summary>
     public static float VoicePitch(float scale) => scale == 1f ? 1f : scale < 1f ? 1.5f : 0.7f;
 
-    /// <summary>A dead person leaves its list: idle, shop or the wanderers.</summary>
+    /// <summary>A dead person leaves its list: idle (a street group's too), shop or the wanderers.</summary>
     public void Forget(ManAI person)
     {
         NoteDeath(person.Transform.Position);
         var list = person.IsIdle ? idlePeople : person.IsShopkeeper ? shopPeople : alivePeople;
         list.Remove(person.Transform);
+        if (person.IsIdle) streetPeople.Remove(person.Transform);
     }
 }

@@ -17,9 +17,9 @@ public sealed class CarSpawner : Component
 
     public override void Start()
     {
-        if (RandomSource.Range(0, 100) < spawnChance && cars.Length > 0)
+        if (Draw(100) < spawnChance && cars.Length > 0)
         {
-            var template = cars[RandomSource.Range(0, cars.Length)];
+            var template = cars[Draw(cars.Length)];
             if (template != null)
             {
                 Spawned = Instantiate(template, Transform.Position, Transform.Rotation);
@@ -32,5 +32,11 @@ public sealed class CarSpawner : Component
             }
         }
         Destroy(GameObject);
+    }
+
+    static int Draw(int max)
+    {
+        var manager = AIManager.Instance;
+        return manager != null ? manager.TrafficRange(max) : RandomSource.Range(0, max);
     }
 }

@@ -90,7 +90,7 @@ public sealed class Culler : Component
 
     public override void OnBecameInvisible() => man?.Optimize(false);
 
-    /// <summary>A dead body far from the player goes; a pedestrian is replaced so the crowd keeps its size.</summary>
+    /// <summary>A dead body far from the player goes; a pedestrian is replaced so the crowd keeps its size (a street group refills itself).</summary>
     public void CheckNDestroy()
     {
         if (man == null) return;
@@ -99,6 +99,6 @@ public sealed class Culler : Component
         if (gm == null || gm.DistanceFromPlayer(at) <= CleanUpDistance) return;
         bool police = man.IsPolice;
         Destroy(man.GameObject);
-        if (!police) AIManager.Instance?.SpawnAIManRandomPos();
+        if (!police) AIManager.Instance?.ReplaceDead(man);
     }
 }

@@ -33,6 +33,12 @@ public sealed class FollowAI : Component
     public float aheadGap = 5f;
     /// <summary>Half the width swept ahead, so someone stepping in front of a wing is seen too; 0 looks along a thin line.</summary>
     public float aheadRadius;
+    /// <summary>People the car also waits for though not yet in its path: anyone alive standing on the roadway (at
+    /// the car's own level, not up on a kerb) within <see cref="nearRadius"/> of a point that far ahead of the bumper,
+    /// so a walker stepping onto a crossing from the side is not met by a car that saw them too late; nothing by default.</summary>
+    public LayerMask nearMask;
+    public float nearRadius = 4.5f;
+    static readonly Collider[] nearHits = new Collider[16];
     public float halfLength = 2.4f;
     /// <summary>True while the car waits behind something in its way.</summary>
     public bool queued;
@@ -41,6 +47,23 @@ public sealed class FollowAI : Component
     /// <summary>Below this height the car has left the world (thrown through the ground in a pile-up): it respawns.</summary>
     public float fallLimit = -30f;
     float queuedTime;
+
+    /// <summary>
+    /// How far ahead along its chain a driver on waypoints aims, m (plus <see cref="lookAheadTime"/> of travel):
+    /// it follows the line from point to point, so it keeps the lane the chain is laid in, turns on its own side
+    /// and rounds a corner instead of cutting it or running wide. 0 aims at the waypoint itself.
+    /// </summary>
+    public float lookAhead;
+    public float lookAheadTime = 0.5f;
+    /// <summary>Speed for a right-angle turn of its chain, m/s (sharper turns slower, gentler ones faster); the
+    /// driver brakes at <see cref="turnBraking"/> to come into the turn at it. 0 leaves the corners to the legs' speeds.</summary>
+    public float turnSpeed;
+    public float turnBraking = 3f;
+    /// <summary>Where the leg toward the target began, and the leg before it: the stretch of chain round the car.</summary>
+    Vector3 legFrom, legBefore;
+    Transform? legTarget;
+    readonly Vector3[] lane = new Vector3[5];
+    readonly float[] laneAt = new float[5];
 
     Transform? tr;
     Rigidbody? rb;
@@ -116,8 +139,13 @@ public sealed class FollowAI : Component
         {
             aimPoint = target.Position + (targetRigidBody != null ? targetRigidBody.Velocity : Vector3.Zero);
             if (waypoint != null && Vector3.Distance(pos, target.Position) <= waypoint.radius && waypoint.nextPoint != null)
+            {
                 NextLeg(waypoint.nextPoint);
+                waypoint = waypoint.nextPoint;
+            }
         }
+        float turnCap = float.PositiveInfinity, turnBrakeCap = float.PositiveInfinity;
+        if (waypoint != null && lookAhead > 0f) aimPoint = LaneAim(pos, waypoint, hub!.localVelocity.Z, out turnCap, out turnBrakeCap);
 
         slowDownTimer = MathF.Max(0f, slowDownTimer - dt);
         float distance = Vector3.Distance(pos, target.Position);
@@ -152,6 +180,7 @@ public sealed class FollowAI : Component
         // slowly rather than only with less throttle (a gentle throttle still reaches the full cap).
         float cap = targetVelocity;
         if (followingWaypoint && baseSpeed > 0f) cap *= speed / baseSpeed;
+        if (targetVelocity > 0f) cap = MathF.Min(cap, turnCap);
         throttleCap = targetVelocity > 0f ? Math.Clamp(cap - forwardSpeed, 0f, 1f) : 1f;
 
         bool throttleOff = withinFollowDistance || (forwardAlignment <= 0f && forwardSpeed >= 5f) || !grounded || reversing;
@@ -165,6 +194,8 @@ public sealed class FollowAI : Component
             else brake = Math.Clamp(1f - distance / MathF.Max(0.01f, followDistance), 0f, 1f);
         }
         else brake = forwardAlignment > 0f && forwardAlignment < 0.5f && forwardSpeed > 10f ? 0.5f - forwardAlignment : 0f;
+        // Too fast for the turn ahead: brake in proportion, half for each m/s over.
+        if (!reversing && forwardSpeed > turnBrakeCap + 0.3f) brake = MathF.Max(brake, Math.Clamp((forwardSpeed - turnBrakeCap) * 0.5f, 0f, 1f));
         hub.SetBrake(brake);
 
         float steer;
@@ -181,10 +212,112 @@ public sealed class FollowAI : Component
 
         if (queued && !reversing)
         {
+            // Slow, the brake would engage reverse on some hubs: the handbrake holds the car still instead, so
+            // nobody walking past the bumper meets a car still creeping.
             hub.SetAccel(0f);
             hub.SetBrake(forwardSpeed > 0.5f ? 1f : 0f);
+            hub.SetEbrake(forwardSpeed > 0.5f ? 0f : 1f);
         }
     }
+
+    bool SomeoneOnTheRoadNear(Vector3 forward)
+    {
+        Vector3 centre = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + nearRadius * 0.5f);
+        int n = Physics.OverlapSphereNonAlloc(centre, nearRadius, nearHits, nearMask.Value, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        for (int i = 0; i < n && !found; i++)
+        {
+            var man = nearHits[i].GetComponentInParent<ManAI>();
+            if (man != null && man.isAlive && man.Transform.Position.Y < tr.Position.Y + 0.1f) found = true;
+        }
+        Array.Clear(nearHits, 0, n);
+        return found;
+    }
+
+    /// <summary>
+    /// The point <see cref="lookAhead"/> (plus a little per m/s) ahead along the chain from the car's place on it,
+    /// and the speeds for the turns ahead: <paramref name="speedCap"/> the speed of a turn the car must already brake
+    /// for (no speeding up toward it), <paramref name="brakeCap"/> the speed from which braking brings it into the turn
+    /// at that speed. The stretch of chain round the car runs
+    /// from the leg before the current one to two points past the target, so a car that moved on to the next point
+    /// a waypoint's radius before a corner still follows the corner rather than cutting across to the next leg.
+    /// </summary>
+    Vector3 LaneAim(Vector3 pos, VehicleWaypoint waypoint, float forwardSpeed, out float speedCap, out float brakeCap)
+    {
+        if (legTarget != target)
+        {
+            var was = legTarget != null ? legTarget.GameObject.GetComponent<VehicleWaypoint>() : null;
+            if (was != null && was.nextPoint == waypoint)
+            {
+                legBefore = legFrom;
+                legFrom = legTarget!.Position;
+            }
+            else
+            {
+                // A new chain or a jump along it (placed, respawned): the leg starts where the car is.
+                legFrom = pos;
+                var back = pos - target!.Position;
+                back.Y = 0f;
+                legBefore = pos + (back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : -hub!.forwardDir) * 10f;
+            }
+            legTarget = target;
+        }
+        var after = waypoint.nextPoint;
+        lane[0] = legBefore;
+        lane[1] = legFrom;
+        lane[2] = target!.Position;
+        lane[3] = after != null ? after.Transform.Position : lane[2];
+        lane[4] = after?.nextPoint != null ? after.nextPoint.Transform.Position : lane[3];
+        laneAt[0] = 0f;
+        for (int i = 1; i < lane.Length; i++) laneAt[i] = laneAt[i - 1] + Flat(lane[i] - lane[i - 1]).Length();
+
+        // Where the car is along the stretch: the nearest point of its first three legs.
+        float along = 0f, best = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 a = Flat(lane[i]), ab = Flat(lane[i + 1]) - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(Flat(pos) - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(Flat(pos), a + ab * t);
+            if (d < best) { best = d; along = laneAt[i] + t * (laneAt[i + 1] - laneAt[i]); }
+        }
+        float reach = lookAhead + lookAheadTime * MathF.Max(0f, forwardSpeed);
+
+        speedCap = brakeCap = float.PositiveInfinity;
+        if (turnSpeed > 0f)
+            for (int i = 1; i < lane.Length - 1; i++)
+            {
+                Vector3 into = Flat(lane[i] - lane[i - 1]), outOf = Flat(lane[i + 1] - lane[i]);
+                if (into.LengthSquared() < 1e-4f || outOf.LengthSquared() < 1e-4f) continue;
+                float cos = Vector3.Dot(Vector3.Normalize(into), Vector3.Normalize(outOf));
+                float degrees = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * Mathf.Rad2Deg;
+                // A bend of a few degrees is no turn; a turn counts until the car is its reach past the corner
+                // and headed along the way out, so it does not speed off the corner still turning and run wide.
+                if (degrees < 20f) continue;
+                bool through = laneAt[i] < along - reach || (laneAt[i] < along && Vector3.Dot(Flat(hub!.forwardDir), Vector3.Normalize(outOf)) > 0.97f);
+                if (through) continue;
+                float atTurn = turnSpeed * MathF.Sqrt(90f / degrees);
+                float ahead = MathF.Max(0f, laneAt[i] - along);
+                float braking = MathF.Sqrt(atTurn * atTurn + 2f * turnBraking * ahead);
+                brakeCap = MathF.Min(brakeCap, braking);
+                if (braking < MathF.Max(targetVelocity, forwardSpeed) + 1f) speedCap = MathF.Min(speedCap, atTurn);
+            }
+        return PointAlong(along + reach);
+    }
+
+    Vector3 PointAlong(float distance)
+    {
+        for (int i = 1; i < lane.Length; i++)
+        {
+            if (distance > laneAt[i] && i < lane.Length - 1) continue;
+            float len = laneAt[i] - laneAt[i - 1];
+            float t = len > 1e-4f ? Math.Clamp((distance - laneAt[i - 1]) / len, 0f, 1f) : 1f;
+            return Vector3.Lerp(lane[i - 1], lane[i], t);
+        }
+        return lane[^1];
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>Something in the lane within the gap plus a second's travel.</summary>
     bool BlockedAhead(float forwardSpeed)
@@ -192,6 +325,7 @@ public sealed class FollowAI : Component
         Vector3 forward = hub!.forwardDir;
         Vector3 from = tr!.Position + VehicleGlobals.WorldUp * 0.8f + forward * (halfLength + 0.3f + aheadRadius);
         float reach = aheadGap + MathF.Max(0f, forwardSpeed);
+        if (nearMask.Value != 0 && SomeoneOnTheRoadNear(forward)) return true;
         return aheadRadius > 0f
             ? Physics.SphereCast(from, aheadRadius, forward, out _, reach, aheadMask, QueryTriggerInteraction.Ignore)
             : Physics.Raycast(from, forward, reach, aheadMask, QueryTriggerInteraction.Ignore);
@@ -290,6 +424,7 @@ public sealed class FollowAI : Component
         stuckTime = reverseTimer = slowDownTimer = rolledTime = queuedTime = 0f;
         reverseCount = triesInView = 0;
         queued = false;
+        legTarget = null;
         aimPoint = newTarget.Position;
         Place(position, rotation);
     }

@@ -86,6 +86,7 @@ public sealed partial class ManAI
     {
         CurrentDance = 0;
         animator?.SetInteger("Dance", 0);
+        animator?.SetInteger("Pose", 0);
         if (agent != null && !agent.Enabled && isAlive) agent.Enabled = true;
     }
 

@@ -41,6 +41,8 @@ public sealed partial class ManAI : Component, IPerson
     public bool SitNAim;
     public bool Angry;
     public int danceId;
+    /// <summary>A standing bystander's pose (talking, listening, at a window); held like a dance until the first harm.</summary>
+    public StandingPose standingPose;
     public GameObject[] Headwear = Array.Empty<GameObject>();
     public GameObject[] Eyewear = Array.Empty<GameObject>();
     public GameObject[] Moustaches = Array.Empty<GameObject>();
@@ -155,6 +157,11 @@ public sealed partial class ManAI : Component, IPerson
         {
             CurrentDance = danceId > 4 ? RandomSource.Range(1, 5) : danceId;
             animator?.SetInteger("Dance", CurrentDance);
+            walkSpeed = 0f;
+        }
+        else if (standingPose != StandingPose.None)
+        {
+            animator?.SetInteger("Pose", (int)standingPose);
             walkSpeed = 0f;
         }
         else Walk();

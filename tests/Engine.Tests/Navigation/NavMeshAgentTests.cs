@@ -95,4 +95,22 @@ public class NavMeshAgentTests
         Assert.True(d > 0.5f, $"agents {d} apart");
         Assert.True(a.Transform.Position.X <= 20f && b.Transform.Position.X <= 20f);
     }
+
+    // A walker heading straight through one who stands (speed 0): the one standing stays put and
+    // the walker gets past it.
+    [Fact]
+    public void AnAgentToldToStandIsNotShovedAlongByAWalker()
+    {
+        Runtime.Start();
+        Floor();
+        var standing = Agent(new Vector3(10f, 0, 0));
+        standing.Speed = 0f;
+        var walker = Agent(new Vector3(6f, 0, 0.05f));
+        walker.Speed = 2f;
+        Runtime.Current.RunSeconds(0.1f);
+        walker.SetDestination(new Vector3(16f, 0, 0.05f));
+        Runtime.Current.RunSeconds(6f);
+        Assert.True(Vector2.Distance(new Vector2(standing.Transform.Position.X, standing.Transform.Position.Z), new Vector2(10f, 0f)) < 0.05f, $"the standing one was moved to {standing.Transform.Position}");
+        Assert.True(walker.Transform.Position.X > 15f, $"the walker got past, to {walker.Transform.Position}");
+    }
 }

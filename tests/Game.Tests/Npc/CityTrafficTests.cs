@@ -83,6 +83,110 @@ public class CityTrafficTests
         Assert.Equal(0, driver.respawns);
     }
 
+    /// <summary>The waypoint a driver on the lane through p heading along dir drives toward: the end of the leg
+    /// of some chain that p lies on, running that way.</summary>
+    static VehicleWaypoint LaneAhead(Vector3 p, Vector3 dir)
+    {
+        foreach (var w in EngineObject.FindObjectsOfType<VehicleWaypoint>())
+        {
+            if (w.nextPoint == null) continue;
+            Vector3 a = w.Transform.Position with { Y = 0f }, b = w.nextPoint.Transform.Position with { Y = 0f }, q = p with { Y = 0f };
+            var ab = b - a;
+            float t = Vector3.Dot(q - a, ab) / ab.LengthSquared();
+            if (t > 0f && t < 1f && Vector3.Distance(a + ab * t, q) < 0.5f && Vector3.Dot(Vector3.Normalize(ab), dir) > 0.99f) return w.nextPoint;
+        }
+        throw new InvalidOperationException($"no lane through {p} heading {dir}");
+    }
+
+    /// <summary>The closed line of the chain a waypoint belongs to.</summary>
+    static List<Vector3> ChainOf(VehicleWaypoint start)
+    {
+        var line = new List<Vector3>();
+        for (var w = start; line.Count < 100; w = w.nextPoint!)
+        {
+            line.Add(w.Transform.Position);
+            if (w.nextPoint == start) break;
+        }
+        return line;
+    }
+
+    /// <summary>A driven car of the city's traffic put down on a lane, at its town speed, heading for the waypoint ahead.</summary>
+    static FollowAI DriveFrom(int index, Vector3 at, Vector3 dir)
+    {
+        var car = AIManager.Instance!.aiCars[index];
+        car.GameObject.SetActive(true);
+        var ai = car.GameObject.GetComponent<FollowAI>()!;
+        ai.Relocate(at with { Y = 0.5f }, Quaternion.LookRotation(dir, Vector3.UnitY), LaneAhead(at, dir).Transform, 10f);
+        // Already under way, as traffic coming down the street is.
+        car.GameObject.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = dir * 8f;
+        return ai;
+    }
+
+    [Fact]
+    public void TwoCarsMeetingOnAStreetPassEachOtherEachOnItsOwnSide()
+    {
+        var gm = CityScene.Load(Directory.CreateTempSubdirectory().FullName);
+        Runtime.Current.RunFor(0.5f, 0.02f);
+        // Street z = 0 by the player's start: east in the south lane, west in the north one.
+        float lane = Content.City.CityDimensions.LaneWidth * 0.5f;
+        var east = DriveFrom(0, new Vector3(20f, 0f, -lane), Vector3.UnitX);
+        var west = DriveFrom(1, new Vector3(130f, 0f, lane), -Vector3.UnitX);
+        var eastLane = ChainOf(east.target!.GameObject.GetComponent<VehicleWaypoint>()!);
+        var westLane = ChainOf(west.target!.GameObject.GetComponent<VehicleWaypoint>()!);
+        float closest = float.MaxValue;
+        Runtime.Current.RunUntil(() =>
+        {
+            Vector3 e = east.Transform.Position, w = west.Transform.Position;
+            gm.player!.Transform.Position = new Vector3((e.X + w.X) * 0.5f, 0.4f, 14f);
+            closest = MathF.Min(closest, MathF.Abs(e.Z - w.Z));
+            // Each car's middle within half a lane of its lane's middle: a body 2 m wide stays on its side of the centre line.
+            Assert.True(FromLoop(e, eastLane) < 0.75f && e.Z < -0.9f, $"the eastbound car left its lane at {e}");
+            Assert.True(FromLoop(w, westLane) < 0.75f && w.Z > 0.9f, $"the westbound car left its lane at {w}");
+            return e.X > w.X + 20f;
+        }, 30f, "the two cars meeting and passing");
+        Assert.Equal(0, east.respawns + west.respawns);
+        Assert.True(closest > 2f, $"the cars came within {closest:0.0} m side by side");
+    }
+
+    /// <summary>Corners of the downtown loops: a car of the clockwise loop turning right, one of the anticlockwise loop
+    /// turning left, both at the junction of street z = 0 and avenue x = 150, and a left turn of the inner grid's loop.</summary>
+    public static TheoryData<string, float, float, float, float> Corners => new()
+    {
+        { "right turn", 90f, -1.75f, 1f, 0f },
+        { "left turn", 151.75f, -60f, 0f, 1f },
+        { "inner grid left turn", 240f, -301.75f, 1f, 0f },
+    };
+
+    /// <summary>The car's own line through an empty junction: no walkers and no other driven car to wait for.</summary>
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void ACarTakesACornerOnItsOwnSideOfTheRoad(string turn, float x, float z, float dx, float dz)
+    {
+        var gm = CityScene.Load(Directory.CreateTempSubdirectory().FullName);
+        var manager = AIManager.Instance!;
+        manager.aiPeopleDist = manager.idleDist = manager.shopDist = 0;
+        manager.nearCarCount = 0;
+        foreach (var other in manager.aiCars) other.GameObject.SetActive(false);
+        Runtime.Current.RunFor(0.5f, 0.02f);
+        var car = DriveFrom(0, new Vector3(x, 0f, z), new Vector3(dx, 0f, dz));
+        var corner = car.target!.GameObject.GetComponent<VehicleWaypoint>()!;
+        while (Vector3.Dot(Vector3.Normalize(corner.nextPoint!.Transform.Position - corner.Transform.Position), new Vector3(dx, 0f, dz)) > 0.9f) corner = corner.nextPoint!;
+        var line = ChainOf(corner);
+        var turnAt = corner.Transform.Position;
+        var outward = Vector3.Normalize(corner.nextPoint!.Transform.Position - turnAt);
+        float worst = 0f;
+        Runtime.Current.RunUntil(() =>
+        {
+            var p = car.Transform.Position;
+            gm.player!.Transform.Position = p + Vector3.UnitY * 6f;
+            worst = MathF.Max(worst, FromLoop(p, line));
+            return Vector3.Dot(p - turnAt, outward) > 30f;
+        }, 30f, $"{turn}: the car through the corner and 30 m on");
+        // Within half a lane of its lane's middle all the way round: out of the oncoming lanes and off the kerb.
+        Assert.True(worst < 1.75f, $"{turn}: {worst:0.00} m off its lane");
+        Assert.Equal(0, car.respawns);
+    }
+
     /// <summary>In the picture of the main camera (its field on a 16:9 screen) with a clear line from the eye to the car's middle.</summary>
     static bool InView(Vector3 car)
     {

@@ -50,6 +50,35 @@ public class DoorwayWalkTests
         float Side(Vector3 p) => door == null ? 1f : Vector3.Dot(p - door.Transform.Position, door.Transform.Forward);
     }
 
+    public static TheoryData<string> Doors() => new() { "Mall door 1", "Mall door 2", "GunShop door 1" };
+
+    /// <summary>A door swung open stands clear of where people walk: no point within a walker's half width of
+    /// the open leaf, on either face, from the hinge to the tip, lies on the room's walk graph (beyond the wall
+    /// is the pavement).</summary>
+    [Theory]
+    [MemberData(nameof(Doors))]
+    public void AnOpenDoorLeafStandsClearOfTheWalkGraph(string way)
+    {
+        using var city = new PeopleCity();
+        var (_, outside, door) = Ends(city.Layout, way);
+        city.PutPlayer(outside + new Vector3(0f, 0f, 12f));
+        var fx = Game.Fx.FxManager.Instance!;
+        fx.OpenDoor(door!.Transform, sound: false);
+        Runtime.Current.RunUntil(() => fx.DoorAtRest, 3f, $"{way}: the door swinging open");
+        var box = door.GetComponent<Engine.Physics.BoxCollider>()!;
+        var floor = Runtime.Current.Service<Engine.Navigation.NavigationSystem>().Graph!;
+        const float walkerHalfWidth = 0.3f;
+        var t = door.Transform;
+        var wall = city.Layout.Doors[city.Layout.Objects!.Doors.IndexOf(door)].Hinge;
+        for (float along = 0f; along <= box.Size.X; along += 0.1f)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var p = t.TransformPoint(new Vector3(along, 0f, side * (box.Size.Z * 0.5f + walkerHalfWidth)));
+                if (Vector3.Dot(p - wall.Position, wall.Forward) > -0.01f) continue;
+                Assert.False(floor.SamplePosition(p, out _, 0.02f), $"{way}: the walk graph reaches the open leaf at {p}, {along:0.0} m from the hinge");
+            }
+    }
+
     /// <summary>A point 16 m into the room, one on the pavement outside, and the door leaf on the way (none for the gateway and the ramp).</summary>
     static (Vector3 inside, Vector3 outside, GameObject? door) Ends(CityLayout layout, string way)
     {

@@ -47,7 +47,7 @@ public class PopulationTests
     }
 
     /// <summary>Within the view's width (60 degrees either side of the camera's heading) and not behind a building.</summary>
-    static bool InPlainView(Vector3 point)
+    internal static bool InPlainView(Vector3 point)
     {
         var cam = Engine.Rendering.Camera.Main!.Transform;
         var to = point + new Vector3(0f, 1.2f, 0f) - cam.Position;

@@ -14,7 +14,7 @@ public class SoakTests
     {
         using var city = new PeopleCity(seed: 7);
         var m = city.People;
-        int placed = m.idlePeople.Count + m.shopPeople.Count;
+        int placed = m.idlePeople.Count + m.shopPeople.Count + m.streetGroupSizes.Sum();
         int crowd = m.manCount + m.nearManCount;
         const float frame = 1f / 30f;
         long warmBytes = 0;

@@ -111,8 +111,10 @@ public sealed class CityLayout
     public List<Vector3> ManTargets { get; } = new();
     /// <summary>The simple traffic loop; the last entry repeats the first, because that entry is never driven to.</summary>
     public List<Vector3> CarTargets { get; } = new();
-    /// <summary>Closed chains of waypoints for driven traffic (the highway ring and a downtown loop).</summary>
+    /// <summary>Closed chains of waypoints for driven traffic (the highway ring and a downtown loop both ways, the inner grid's loop), each in its right-hand lane.</summary>
     public List<List<RoutePoint>> WaypointChains { get; } = new();
+    /// <summary>Whether each chain of <see cref="WaypointChains"/> runs on the ring highway.</summary>
+    public List<bool> ChainsOnHighway { get; } = new();
     public List<TrafficSpawn> TrafficSpawns { get; } = new();
     /// <summary>Kerbside parking spots for parked vehicles.</summary>
     public List<CityPose> VehicleSpawns { get; } = new();

@@ -395,28 +395,16 @@ public static class CityPlanner
         city.CarTargets.AddRange(loop);
         city.CarTargets.Add(city.CarTargets[0]);
 
-        // Driven traffic: the ring highway (clockwise), a downtown loop and the inner grid's loop, both
-        // anticlockwise (the inner grid's against the loop cars), in the lane next to the centre line (the
-        // outer one is for parking). Town loops turn left only: a driver aiming at a corner point runs wide
-        // on a right turn into the near lane. No two loops share a lane or cross at a junction.
-        var ring = Rectangle(-440f + lane, -440f + lane, 440f - lane, 380f - lane, clockwise: true);
-        city.WaypointChains.Add(Chain(ring, 80f, 14f));
-        city.WaypointChains.Add(Chain(Rectangle(-150f - lane, -150f - lane, 150f + lane, lane, clockwise: false), 50f, 10f));
-        city.WaypointChains.Add(Chain(Rectangle(-300f - lane, -300f - lane, 300f + lane, 300f + lane, clockwise: false), 50f, 10f));
-
-        for (int c = 0; c < city.WaypointChains.Count; c++)
-        {
-            var chain = city.WaypointChains[c];
-            int spawns = c == 1 ? 8 : 6;
-            for (int s = 0; s < spawns; s++)
-            {
-                int w = s * chain.Count / spawns;
-                var from = chain[w].Position;
-                var to = chain[(w + 1) % chain.Count].Position;
-                var dir = to - from;
-                city.TrafficSpawns.Add(new TrafficSpawn(CityPose.At(from + dir * 0.3f + Vector3.UnitY * 0.5f, Yaw(dir)), c, (w + 1) % chain.Count));
-            }
-        }
+        // Driven traffic keeps right, in the lane next to the centre line (the outer one is for parking): the ring
+        // highway and a downtown loop both ways round, and the inner grid's loop anticlockwise against the loop
+        // cars, so every street of a loop carries traffic both ways. A loop and its reverse never cross: at each
+        // corner one turns left across the far side of the junction, the other right on the near side.
+        // No two loops share a lane or a junction.
+        AddLoop(city, -440f, -440f, 440f, 380f, clockwise: true, highway: true, spawns: 6);
+        AddLoop(city, -150f, -150f, 150f, 0f, clockwise: false, highway: false, spawns: 8);
+        AddLoop(city, -300f, -300f, 300f, 300f, clockwise: false, highway: false, spawns: 6);
+        AddLoop(city, -440f, -440f, 440f, 380f, clockwise: false, highway: true, spawns: 6);
+        AddLoop(city, -150f, -150f, 150f, 0f, clockwise: true, highway: false, spawns: 8);
 
         // Kerbside parking on the side streets that no route uses, in the outer right-hand lane.
         float outer = CityDimensions.LaneWidth * 1.5f;
@@ -438,6 +426,29 @@ public static class CityPlanner
         }
         // A small car park at the plaza's south-east corner, next to where the player starts.
         for (int i = 0; i < 4; i++) city.VehicleSpawns.Add(CityPose.At(new Vector3(104f + i * 6f, CityDimensions.KerbHeight + 0.5f, 20f), 0f));
+    }
+
+    /// <summary>
+    /// A driven loop round the rectangle of road centre lines, in the right-hand lane next to the centre line for its
+    /// direction: clockwise seen from above runs inside the rectangle, anticlockwise outside it.
+    /// Car spawners stand evenly round it, each on a leg headed for the point that leg ends at.
+    /// </summary>
+    static void AddLoop(CityLayout city, float minX, float minZ, float maxX, float maxZ, bool clockwise, bool highway, int spawns)
+    {
+        float lane = (clockwise ? 1f : -1f) * CityDimensions.LaneWidth * 0.5f;
+        var corners = Rectangle(minX + lane, minZ + lane, maxX - lane, maxZ - lane, clockwise);
+        var chain = highway ? Chain(corners, 80f, 14f) : Chain(corners, 50f, 10f);
+        int c = city.WaypointChains.Count;
+        city.WaypointChains.Add(chain);
+        city.ChainsOnHighway.Add(highway);
+        for (int s = 0; s < spawns; s++)
+        {
+            int w = s * chain.Count / spawns;
+            var from = chain[w].Position;
+            var to = chain[(w + 1) % chain.Count].Position;
+            var dir = to - from;
+            city.TrafficSpawns.Add(new TrafficSpawn(CityPose.At(from + dir * 0.3f + Vector3.UnitY * 0.5f, Yaw(dir)), c, (w + 1) % chain.Count));
+        }
     }
 
     /// <summary>True when the stretch from a to b (on a road's centre line) carries the traffic loop or a driven route.</summary>

@@ -44,11 +44,24 @@ internal static class PlacePlanner
     /// </summary>
     static void PlanDoorways(CityLayout city)
     {
+        foreach (var d in city.Doors) CutWalkAreas(city, OpenLeaf(d).Inset(-JambClearance), WalkAreaKind.Interior);
         foreach (var d in city.Doors)
             city.WalkAreas.Add(new WalkArea(Strip(d.Middle, d.Hinge.Forward, -DoorwayReach, DoorwayReach, d.Width * 0.5f - JambClearance), d.Middle.Y, WalkAreaKind.Interior));
         var g = city.MallGateway;
         if (g.Width > 0f)
             city.WalkAreas.Add(new WalkArea(new RectXZ(g.MinX + JambClearance, g.Center.Y - DoorwayReach, g.MaxX - JambClearance, g.Center.Y + DoorwayReach), Y, WalkAreaKind.Interior));
+    }
+
+    /// <summary>
+    /// The ground the leaf of a door covers standing open: it swings into the room and comes to rest along the
+    /// inside of the wall, reaching 1.5 m in. A walker sent along the wall walked into it.
+    /// </summary>
+    static RectXZ OpenLeaf(DoorPlacement d)
+    {
+        var open = d.Hinge.Rotation * Quaternion.Euler(0f, Game.Fx.FxManager.DoorOpenAngle, 0f);
+        Vector3 hinge = d.Hinge.Position, tip = hinge + open * Vector3.Right * d.Width;
+        const float halfThickness = 0.06f;
+        return new RectXZ(MathF.Min(hinge.X, tip.X), MathF.Min(hinge.Z, tip.Z), MathF.Max(hinge.X, tip.X), MathF.Max(hinge.Z, tip.Z)).Inset(-halfThickness);
     }
 
     /// <summary>The rectangle from <paramref name="from"/> to <paramref name="to"/> metres along an axis-aligned heading through a point, a half width either side.</summary>
@@ -326,13 +339,13 @@ internal static class PlacePlanner
     /// <summary>How far the open top of the garage ramp reaches back from the street, between the ends of its side walls.</summary>
     public const float GarageMouthDepth = 1.2f;
 
-    /// <summary>Takes a hole out of the pavement and park walk areas.</summary>
-    static void CutWalkAreas(CityLayout city, RectXZ hole)
+    /// <summary>Takes a hole out of the walk areas on foot (pavement, park and rooms), or out of one kind of them.</summary>
+    static void CutWalkAreas(CityLayout city, RectXZ hole, WalkAreaKind? only = null)
     {
         for (int i = city.WalkAreas.Count - 1; i >= 0; i--)
         {
             var a = city.WalkAreas[i];
-            if (a.Kind == WalkAreaKind.Road || !a.Rect.Overlaps(hole)) continue;
+            if (a.Kind == WalkAreaKind.Road || (only != null && a.Kind != only) || !a.Rect.Overlaps(hole)) continue;
             city.WalkAreas.RemoveAt(i);
             foreach (var piece in a.Rect.Subtract(hole)) city.WalkAreas.Add(a with { Rect = piece });
         }
