@@ -199,7 +199,10 @@ public static class HudBuilder
         ui.wantedText = UiKit.Label(level.Transform, "0/5", 26, TextAnchor.MiddleRight, UiKit.Accent, "WantedText");
         ui.wantedText.FontStyle = FontStyle.Bold;
 
-        var ammo = UiKit.Rect("AmmoPanel", top, topRight, new Vector2(-24f, -120f), new Vector2(230f, 40f));
+        // The weapon readouts mean nothing in a vehicle: the world controller hides them with the on-foot controls.
+        var weaponReadouts = UiKit.Fill(WeaponReadoutsName, top);
+        ui.weaponReadouts = weaponReadouts.GameObject;
+        var ammo = UiKit.Rect("AmmoPanel", weaponReadouts.Transform, topRight, new Vector2(-24f, -120f), new Vector2(230f, 40f));
         var ammoBack = UiKit.Image(ammo, HudArt.Panel, HudArt.Rounded());
         ui.bulletCountText = UiKit.Label(ammo.Transform, "", 24, TextAnchor.MiddleCenter, UiKit.Ink, "AmmoText");
         var ammoShow = ammo.GameObject.AddComponent<TextBackdrop>();
@@ -207,7 +210,7 @@ public static class HudBuilder
         ammoShow.text = ui.bulletCountText;
 
         // The weapon in hand between the previous and next buttons, under the ammunition.
-        var weapons = UiKit.Rect(WeaponPanelName, top, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
+        var weapons = UiKit.Rect(WeaponPanelName, weaponReadouts.Transform, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
         UiKit.Image(weapons, HudArt.Panel, HudArt.Rounded());
         UiKit.Fill(WeaponIconsName, weapons.Transform);
         SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(ui, false));
@@ -244,14 +247,14 @@ public static class HudBuilder
 
     static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);
 
-    const string WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
+    const string WeaponReadoutsName = "WeaponReadouts", WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
 
     static Action SwitchWeapon(UIManager ui, bool next) => () => ui.ChangeWeapon(next);
 
     /// <summary>The HUD's icon of one weapon: its name, shown while that weapon is in hand.</summary>
     public static GameObject WeaponIcon(UIManager ui, string label)
     {
-        var icons = ui.Hud!.Transform.Find(WeaponPanelName)!.Find(WeaponIconsName)!;
+        var icons = ui.Hud!.Transform.Find(WeaponReadoutsName)!.Find(WeaponPanelName)!.Find(WeaponIconsName)!;
         var text = UiKit.Label(icons, label, 20, TextAnchor.MiddleCenter, UiKit.Ink, label);
         text.FontStyle = FontStyle.Bold;
         text.GameObject.SetActive(false);

@@ -64,6 +64,25 @@ public class CitySceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheWeaponReadoutsShowOnFootAndLeaveTheScreenWhileDriving()
+    {
+        var gm = LoadCity();
+        var ui = UIManager.Instance!;
+        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>(true);
+        bool Shown(string name) => ui.GetComponentsInChildren<Engine.UI.RectTransform>(true).First(r => r.Name == name).GameObject.ActiveInHierarchy;
+        string[] weaponReadouts = ["AmmoPanel", "WeaponPanel"];
+        foreach (var (driving, why) in new[] { (false, "on foot"), (true, "driving"), (false, "on foot again") })
+        {
+            if (driving != gm.InTheCar) gm.EnterOrExitCar();
+            Runtime.Current.Frames(5, SceneSteps.FrameLength);
+            Assert.Equal(driving, gm.InTheCar);
+            foreach (var name in weaponReadouts) Assert.True(Shown(name) != driving, $"{name} shown {Shown(name)} {why}");
+            // The readouts a driver still needs stay.
+            Assert.True(Shown("MoneyPanel") && Shown("WantedPanel") && Shown("HealthBar"), why);
+        }
+    }
+
+    [Fact]
     public void JumpingOffTheLookoutCostsHealth()
     {
         var gm = LoadCity();
