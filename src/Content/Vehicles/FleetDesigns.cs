@@ -354,6 +354,8 @@ public static class FleetDesigns
         PeakTorque = 560f, MaxRpm = 5500f, Gears = new[] { -3.3f, 0f, 3.6f, 2.2f, 1.5f, 1.1f, 0.85f }, FinalDrive = 3.9f,
         CenterOfMassHeight = 0.6f, Drive = DriveLayout.All, Paint = new(0.55f, 0.1f, 0.1f), Accent = Chrome,
         Sound = EngineNote.V8, Tows = "Trailer", CameraDistanceChange = 3f, CameraHeightChange = 0.8f,
+        // The cab stands on the tall body: the driver sits up in it, not down inside the body.
+        Seat = V(-0.4f, 0.95f, 0.4f),
         Look = (l, d) =>
         {
             float y0 = d.Clearance, h = d.Body.Y;

@@ -422,7 +422,7 @@ public sealed class VehicleTemplateBuilder
         BuildAids(d, root);
         var man = DriverFigure.Build(root.Transform, d.Seat, d.DriverStands, paint);
         input.man = man;
-        var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
+        var fpv = Child(root, "FirstPersonView", FirstPersonEye.Fit(root, d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f)));
         input.firstPresonViewTarget = fpv.Transform;
         if (d.Kind == VehicleKind.TwoWheeler && hub.wheels.Length > 1) input.backWheel = hub.wheels[^1];
         if (d.LeanAnimation)
