@@ -223,7 +223,7 @@ public static class FleetDesigns
     {
         Name = "DirtBike", TopSpeed = 175f, Balance = BalanceKind.Lean, TractionLimit = 0.8f, Id = 9, Kind = VehicleKind.TwoWheeler, Mass = 180f, Body = V(0.35f, 0.4f, 1.4f), Clearance = 0.4f,
         WheelBase = 1.45f, TyreRadius = 0.33f, TyreWidth = 0.12f, Travel = 0.25f, SpringHz = 2.2f,
-        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 6.8f,
+        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, EngineBraking = 0.2f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 6.8f,
         Grip = 1.2f, SideGrip = 1.2f, CenterOfMassHeight = 0.65f, SteerAngle = 28f, Ackermann = false, HighSpeedSteer = 0.25f,
         Paint = new(0.95f, 0.5f, 0.05f), Accent = Dark, Sound = EngineNote.Buzz, MaxPitch = 2.9f,
         Seat = V(0f, 0.85f, -0.15f), CameraDistanceChange = -1f, CameraHeightChange = 0f,
