@@ -235,7 +235,10 @@ internal static class InteriorBuilder
             var item = ctx.Dressed($"Gun_{city.GunNames[i]}", gun, ctx.Materials.Flat, at + new Vector3(0f, StandTop + 0.02f - gun.Bounds.Min.Y, 0f), pose.Rotation, ctx.Places);
             item.Tag = "WPN";
             item.Layer = CityLayers.Props;
-            item.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.6f, 0.6f) * GunDisplayScale;
+            // A generous box round the model: the buy button shows when the aim is anywhere near it.
+            var box = item.AddComponent<BoxCollider>();
+            box.Center = gun.Bounds.Center;
+            box.Size = Vector3.Max(gun.Bounds.Size + new Vector3(0.1f, 0.3f, 0.4f), new Vector3(0.8f, 0.6f, 0.6f));
             ctx.Objects.GunStands.Add(item);
             string label = $"{city.GunNames[i].ToUpperInvariant()} ${city.GunPrices[i]}";
             var board = Board(ctx, label, at + new Vector3(0f, 2.6f, -0.35f), 0f, 2.2f, 0.5f, ctx.Places);
@@ -296,11 +299,20 @@ internal static class InteriorBuilder
     const float GunDisplayScale = 1.6f;
     static readonly Color DisplayFelt = Color.FromHex("#E6DFCF");
 
-    // A gun's display model, its long axis along x; the grenade, small in any hand, a pile of three.
+    /// <summary>Widest a gun may lie across its display top.</summary>
+    const float DisplayWidth = 1.4f;
+
+    // A gun's display model, its long axis along x, as large as the display top lets it lie.
     static Mesh GunModel(string name, Color color)
     {
+        float natural = GunModel(name, color, 1f).Bounds.Size.X;
+        return GunModel(name, color, MathF.Min(GunDisplayScale, DisplayWidth / natural));
+    }
+
+    // The grenade, small in any hand, is a pile of three.
+    static Mesh GunModel(string name, Color color, float k)
+    {
         var b = new MeshBatch($"Gun{name}");
-        const float k = GunDisplayScale;
         float len = name switch { "Pistol" => 0.3f, "ShotGun" => 0.9f, "Rifle" => 1f, "Launcher" => 1.2f, _ => 0.15f } * k;
         if (name == "Grenade")
         {

@@ -585,6 +585,7 @@ public sealed class VehicleTemplateBuilder
         part.minAngle = p.Min;
         part.maxAngle = p.Max;
         part.looseAngle = p.Sprung;
+        part.sag = p.Sag;
         part.looseForce = p.LooseForce;
         part.breakForce = p.BreakForce;
         part.looseMass = p.Mass;

@@ -314,4 +314,19 @@ public class DamageTests
         damage.Repair();
         Assert.False(cracks.Enabled, "repaired glass is whole again");
     }
+    [Fact]
+    public void A_door_knocked_loose_hangs_with_its_free_end_sagging()
+    {
+        var (car, damage) = Car();
+        var door = Panel(car, "DoorRight");
+        var shut = door.Transform.LocalPosition;
+        damage.ApplyDamage(door.Transform.Position + car.Transform.Right * 0.1f, car.Transform.Right * -16f);
+        Assert.True(door.hinged, "a side hit leaves the door hanging");
+        VehicleWorld.Run(1f);
+        // Swinging about its upright hinge alone would keep it at the height it was shut at.
+        float drop = shut.Y - door.Transform.LocalPosition.Y;
+        Assert.True(drop > 0.06f, $"the hanging door's middle dropped {drop:0.000} m");
+        damage.Repair();
+        Assert.Equal(shut, door.Transform.LocalPosition);
+    }
 }
