@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Vehicles;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Vehicles;
@@ -16,16 +15,8 @@ public class FirstPersonViewTests
     /// <summary>Screen points (x, y in -1..1 from the centre) that must see past the vehicle: the middle and the lower quarter's top edge.</summary>
     static readonly (float x, float y)[] SightLines = [(0f, 0f), (-0.5f, 0f), (0.5f, 0f), (0f, -0.5f), (-0.5f, -0.5f), (0.5f, -0.5f)];
 
-    public static TheoryData<string> Drivable()
-    {
-        var data = new TheoryData<string>();
-        foreach (var d in FleetDesigns.All)
-            if (d.Kind != VehicleKind.Trailer) data.Add(d.Name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Drivable))]
+    [MemberData(nameof(FleetHandlingTests.Drivable), MemberType = typeof(FleetHandlingTests))]
     public void The_first_person_view_looks_over_the_vehicle_at_the_road(string name)
     {
         var world = new VehicleWorld();
