@@ -22,7 +22,8 @@ public static class FleetDesigns
         float w = d.Body.X, h = d.Body.Y, len = d.Body.Z, y0 = d.Clearance, z0 = d.BodyOffsetZ;
         l.Box(V(0, y0 + h * 0.5f, z0), V(w, h, len), d.Paint);
         l.Box(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.86f, cabinHeight, cabinLength), d.Paint * 0.92f);
-        l.Glass(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.88f, cabinHeight * 0.8f, cabinLength * 0.9f));
+        // Windows a little proud of the cabin all round: the side windows, the windscreen and the rear window.
+        l.Glass(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.88f, cabinHeight * 0.8f, cabinLength + 0.04f));
         l.Panel(LoosePanel.Bumper("FrontBumper", V(0, y0 + 0.12f, z0 + len * 0.5f + 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent));
         l.Panel(LoosePanel.Bumper("RearBumper", V(0, y0 + 0.12f, z0 - len * 0.5f - 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent));
         float cabinFront = z0 + cabinShift + cabinLength * 0.5f, cabinBack = z0 + cabinShift - cabinLength * 0.5f;
