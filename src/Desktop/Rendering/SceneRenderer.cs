@@ -46,6 +46,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The box the shadow map covers this frame, in engine space (static parts outside it skip the lookup).
     Frustum shadowBox;
     int drawCalls, staticDrawCalls;
+    Scene? meshesPreparedFor;
     long triangles, shadowTriangles;
 
     /// <summary>Draw calls issued in the last finished frame.</summary>
@@ -99,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             statics.Update();
         using (AllocationMeter.Measure("Renderer: merged groups"))
             groups.Update(inRestingBatch);
+        if (!ReferenceEquals(meshesPreparedFor, SceneManager.ActiveScene)) PrepareMeshes();
         var cameras = RenderRegistry.Current.CamerasByDepth;
         bool screenTouched = false;
         for (int i = 0; i < cameras.Count; i++)
@@ -127,6 +129,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         StaticDrawCalls = staticDrawCalls;
         Triangles = triangles;
         ShadowTriangles = shadowTriangles;
+    }
+
+    /// <summary>
+    /// Once a scene is in, uploads the meshes of every renderer drawn on its own, switched off or not yet in view
+    /// (a car's glass, the helicopter, people waiting across the city): a mesh first drawn in play otherwise makes
+    /// its GPU record in that frame. What the static city and the merged groups draw is left to them.
+    /// </summary>
+    void PrepareMeshes()
+    {
+        meshesPreparedFor = SceneManager.ActiveScene;
+        foreach (var mr in EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            if (statics.IsBatched(mr) || groups.IsMerged(mr)) continue;
+            var mesh = mr.SharedMesh;
+            if (mesh is not null && mesh.VertexCount > 0) meshes.Get(mesh);
+        }
     }
 
     void RenderCamera(EngineCamera cam, RenderTexture2D target, int width, int height, bool firstOnScreen)

@@ -75,6 +75,10 @@ public abstract class Component : EngineObject
     /// <summary>Called when the component joins its object, before it wakes; engine components set up defaults here.</summary>
     protected internal virtual void OnAttached() { }
 
+    /// <summary>Called when the component is destroyed, whether it ever woke or not (after <see cref="OnDestroy"/> when
+    /// it did): engine components free what they made ahead for it.</summary>
+    protected internal virtual void OnFinished() { }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public List<T> GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
@@ -107,6 +111,10 @@ public abstract class Component : EngineObject
 
     /// <summary>Runs the routine up to its first wait now and continues it in later frames; null when the object is inactive.</summary>
     public Coroutine? StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
+
+    /// <summary>As <see cref="StartCoroutine"/>, in the record of a finished routine of this component when given one
+    /// (a routine started again each time its object comes on then costs nothing new).</summary>
+    public Coroutine? RestartCoroutine(Coroutine? finished, IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine, finished);
 
     public void StopCoroutine(Coroutine? coroutine) => Runtime.Current.Coroutines.Stop(coroutine);
 

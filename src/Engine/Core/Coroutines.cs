@@ -13,11 +13,23 @@ public sealed class Coroutine
     internal int yieldFrame;
     internal long yieldStep;
     internal bool finished;
+    /// <summary>In the runner's list (a finished one leaves it at the end of the phase).</summary>
+    internal bool listed;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         this.owner = owner;
         stack.Push(routine);
+    }
+
+    /// <summary>A finished record made ready to run the routine from its start.</summary>
+    internal void Reset(IEnumerator routine)
+    {
+        stack.Clear();
+        stack.Push(routine);
+        wait = null;
+        kind = WaitKind.Frame;
+        finished = false;
     }
 
     public bool IsFinished => finished;
@@ -69,15 +81,21 @@ internal sealed class CoroutineRunner
 
     public int Count => all.Count;
 
-    public Coroutine? Start(Component owner, IEnumerator routine)
+    public Coroutine? Start(Component owner, IEnumerator routine, Coroutine? reuse = null)
     {
         if (owner.destroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Coroutine on {owner.Name}/{owner.GetType().Name} not started: the object is inactive.");
             return null;
         }
-        var co = new Coroutine(owner, routine);
-        all.Add(co);
+        Coroutine co;
+        if (reuse != null && reuse.finished && ReferenceEquals(reuse.owner, owner)) { co = reuse; co.Reset(routine); }
+        else co = new Coroutine(owner, routine);
+        if (!co.listed)
+        {
+            co.listed = true;
+            all.Add(co);
+        }
         Advance(co);
         return co;
     }
@@ -116,7 +134,12 @@ internal sealed class CoroutineRunner
             if (co.finished) continue;
             if (IsDue(co, phase)) Advance(co);
         }
-        all.RemoveAll(c => c.finished);
+        all.RemoveAll(static c =>
+        {
+            if (!c.finished) return false;
+            c.listed = false;
+            return true;
+        });
     }
 
     bool IsDue(Coroutine co, WaitKind phase)
@@ -192,5 +215,9 @@ internal sealed class CoroutineRunner
         }
     }
 
-    public void Clear() => all.Clear();
+    public void Clear()
+    {
+        foreach (var co in all) co.listed = false;
+        all.Clear();
+    }
 }

@@ -95,6 +95,9 @@ public sealed class GameObject : EngineObject
     internal void Attach(Component c)
     {
         c.gameObject = this;
+        // The type's callbacks are looked up by reflection, several KB the first time a type is seen: done
+        // here, when the object is made (at load), not when it first comes on in play.
+        c.hooks = ComponentHooks.For(c.GetType());
         components.Add(c);
         c.OnAttached();
         if (ActiveInHierarchy) Runtime.Current.ActivateComponent(c);

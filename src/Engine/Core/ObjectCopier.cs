@@ -68,6 +68,7 @@ internal static class ObjectCopier
             var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             map[c] = nc;
             nc.gameObject = dst;
+            nc.hooks = ComponentHooks.For(nc.GetType());
             // A part the original has switched off stays off in the copy until someone switches it on.
             nc.enabled = c.enabled;
             dst.components.Add(nc);

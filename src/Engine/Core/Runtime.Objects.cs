@@ -80,9 +80,12 @@ public sealed partial class Runtime
         if (!c.awoken)
         {
             c.awoken = true;
-            c.hooks = ComponentHooks.For(c.GetType());
+            // Found when the component was attached (at load, for what waits switched off until play).
+            c.hooks ??= ComponentHooks.For(c.GetType());
+            long from = AllocationMeter.Active?.Begin() ?? 0;
             try { c.Awake(); }
             catch (Exception e) { ReportException(e, c, "Awake"); }
+            AllocationMeter.Active?.End(from, c.GetType(), "Awake");
             if (c.destroyed || !c.gameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled) EnableComponent(c);
@@ -178,6 +181,7 @@ public sealed partial class Runtime
             try { c.OnDestroy(); }
             catch (Exception e) { ReportException(e, c, "OnDestroy"); }
         }
+        c.OnFinished();
         c.destroyed = true;
         Scheduler.CancelAllOf(c);
         Coroutines.StopAll(c);

@@ -26,7 +26,21 @@ public sealed class BoxCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, bool forDynamicBody, List<ShapePart> into)
     {
+        var s = Dimensions(scale);
+        into.Add(new ShapePart(new BoxShape(s.X, s.Y, s.Z), center * scale, Quaternion.Identity));
+    }
+
+    internal override bool Resize(Vector3 scale, List<ShapePart> parts)
+    {
+        if (parts.Count != 1 || parts[0].Shape is not BoxShape box) return false;
+        box.Size = Dimensions(scale).J();
+        parts[0] = parts[0] with { Offset = center * scale };
+        return true;
+    }
+
+    Vector3 Dimensions(Vector3 scale)
+    {
         var s = size * scale;
-        into.Add(new ShapePart(new BoxShape(Safe(s.X), Safe(s.Y), Safe(s.Z)), center * scale, Quaternion.Identity));
+        return new Vector3(Safe(s.X), Safe(s.Y), Safe(s.Z));
     }
 }

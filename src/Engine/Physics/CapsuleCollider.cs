@@ -62,6 +62,23 @@ public sealed class CapsuleCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, bool forDynamicBody, List<ShapePart> into)
     {
+        var (r, length, rot) = Dimensions(scale);
+        into.Add(new ShapePart(new CapsuleShape(r, length), center * scale, rot));
+    }
+
+    internal override bool Resize(Vector3 scale, List<ShapePart> parts)
+    {
+        if (parts.Count != 1 || parts[0].Shape is not CapsuleShape capsule) return false;
+        var (r, length, rot) = Dimensions(scale);
+        capsule.Radius = r;
+        capsule.Length = length;
+        parts[0] = new ShapePart(capsule, center * scale, rot);
+        return true;
+    }
+
+    /// <summary>The radius and the length between the caps at the scale, and the turn from the capsule's own up axis to the chosen one.</summary>
+    (float radius, float length, Quaternion rotation) Dimensions(Vector3 scale)
+    {
         float axisScale, radiusScale;
         Quaternion rot;
         switch (direction)
@@ -81,6 +98,6 @@ public sealed class CapsuleCollider : Collider
         }
         float r = Safe(radius * radiusScale);
         float length = MathF.Max(0f, Safe(height * axisScale, 0f) - 2f * r);
-        into.Add(new ShapePart(new CapsuleShape(r, length), center * scale, rot));
+        return (r, length, rot);
     }
 }

@@ -71,10 +71,15 @@ public abstract class Collider : Component
     /// <summary>Builds the Jitter shapes of this collider at the given world scale, each with its pose relative to the transform.</summary>
     internal abstract void CreateShapes(Vector3 scale, bool forDynamicBody, List<ShapePart> into);
 
+    /// <summary>Resizes the shapes this collider made (in the order made, each with its pose) to a new scale in place;
+    /// false when it cannot (they are made anew).</summary>
+    internal virtual bool Resize(Vector3 scale, List<ShapePart> parts) => false;
+
     /// <summary>True when this collider owns a body of its own and never joins a Rigidbody (the character controller).</summary>
     internal virtual bool Standalone => false;
 
-    /// <summary>Whether the shapes made can be kept and used again while the collider's settings and scale stay the same.</summary>
+    /// <summary>Whether the shapes made can be kept and used again while the collider's settings and scale stay the
+    /// same; only for shapes that are the same for a kinematic and a dynamic body.</summary>
     internal virtual bool KeepsShapes => true;
 
     /// <summary>Marks the native shape for a rebuild after a property change.</summary>
@@ -88,7 +93,8 @@ public abstract class Collider : Component
 
     public override void OnDisable() => world?.RemoveCollider(this);
 
-    public override void OnDestroy() => PhysicsWorld.ReleaseParked(ref parked, ref parkedIn);
+    // Also for one never switched on: its body may have been made ahead (Physics.PrepareSwitchedOff).
+    protected internal override void OnFinished() => PhysicsWorld.ReleaseParked(ref parked, ref parkedIn);
 
     /// <summary>The point on the collider nearest to the given point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position)

@@ -95,6 +95,13 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
+    /// <summary>
+    /// Builds the bodies and shapes of a switched-off object's rigidbodies and colliders now and keeps them
+    /// parked, so the frame it first comes on in play only takes them back (a person waiting off across the
+    /// city costs about 8 KB that frame otherwise). Call it at load; an object already on is left alone.
+    /// </summary>
+    public static void PrepareSwitchedOff(GameObject root) => World.PrepareSwitchedOff(root);
+
     /// <summary>Pushes transforms moved by scripts into the simulation before a query (the step does it on its own).</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

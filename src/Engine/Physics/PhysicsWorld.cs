@@ -38,7 +38,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly Action step;
     Vector3 gravity = new(0f, -9.81f, 0f);
     float dampingStep = -1f;
-    bool disposed;
+    bool disposed, presized;
+    /// <summary>Bodies (parked ones too) from which the world is a city's: its step's lists and pools are sized ahead then.</summary>
+    const int PresizeAtBodies = 1000;
 
     public PhysicsWorld()
     {
@@ -270,13 +272,14 @@ public sealed class PhysicsWorld : IDisposable
         return c.KeepsShapes ? c.madeShapes.Place(shape, offset, rotation) : new TransformedShape(shape, offset.J(), rotation.M());
     }
 
-    /// <summary>The collider's shapes at the scale: those it made before when its settings are the same, else new ones.</summary>
+    /// <summary>The collider's shapes at the scale: those it made before when its settings are the same (whatever
+    /// the body's kind: a ragdoll going limp keeps its parts' shapes; resized when only the scale moved), else new ones.</summary>
     static void MakeShapes(Collider c, Vector3 scale, bool forDynamicBody, List<ShapePart> into)
     {
         int from = into.Count;
-        if (c.KeepsShapes && c.madeShapes.TryGet(scale, forDynamicBody, into)) return;
+        if (c.KeepsShapes && c.madeShapes.TryGet(c, scale, into)) return;
         c.CreateShapes(scale, forDynamicBody, into);
-        if (c.KeepsShapes) c.madeShapes.Keep(scale, forDynamicBody, into, from);
+        if (c.KeepsShapes) c.madeShapes.Keep(scale, into, from);
     }
 
     void SetTrigger(Collider c)
@@ -311,7 +314,8 @@ public sealed class PhysicsWorld : IDisposable
             c.shapes.Add(s);
             owners[s.ShapeId] = c;
         }
-        if (c.shapes.Count > 0) jb.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the list overload enumerates through the interface, a boxed enumerator a build.
+        for (int i = 0; i < c.shapes.Count; i++) jb.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
         c.syncedVersion = t.Version;
         c.syncedScale = scale;
         SetTrigger(c);
@@ -326,7 +330,7 @@ public sealed class PhysicsWorld : IDisposable
             foreach (var s in c.shapes) owners.Remove(s.ShapeId);
             c.shapes.Clear();
         }
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
 
         var bt = rb.Transform;
         Vector3 bodyPos = bt.Position;
@@ -536,6 +540,26 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- Parked bodies ----
 
+    readonly List<Rigidbody> preparedBodies = new();
+    readonly List<Collider> preparedColliders = new();
+
+    /// <summary>Registers the switched-off object's bodies and colliders, builds them and takes them out
+    /// again: each keeps its parked body and its shapes for when it comes on.</summary>
+    internal void PrepareSwitchedOff(GameObject root)
+    {
+        if (disposed || root.ActiveInHierarchy) return;
+        root.GetComponentsInChildren(preparedBodies, true);
+        root.GetComponentsInChildren(preparedColliders, true);
+        // Bodies first, parents before children, so each collider joins the body it will join in play.
+        foreach (var rb in preparedBodies) if (rb.world == null) AddBody(rb);
+        foreach (var c in preparedColliders) if (c.world == null) AddCollider(c);
+        Flush();
+        foreach (var c in preparedColliders) RemoveCollider(c);
+        for (int i = preparedBodies.Count - 1; i >= 0; i--) RemoveBody(preparedBodies[i]);
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+    }
+
     /// <summary>A parked body back in use, as a new one starts (dynamic, under gravity, awake), or a new one.</summary>
     RigidBody TakeBody(ref RigidBody? slot, ref PhysicsWorld? slotWorld)
     {
@@ -570,7 +594,7 @@ public sealed class PhysicsWorld : IDisposable
         if (slot != null) ReleaseParked(ref slot, ref slotWorld);
         if (disposed || !jb.IsValid) return;
         DropContacts(jb, null);
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
         if (jb.MotionType != MotionType.Static)
         {
             jb.Velocity = JVector.Zero;
@@ -583,6 +607,14 @@ public sealed class PhysicsWorld : IDisposable
         if (jb.Tag is BodyInfo info) { info.Single = null; info.Body = null; }
         slot = jb;
         slotWorld = this;
+    }
+
+    /// <summary>Takes every shape off a body in order, as Jitter's own clear does, without the copy of the list
+    /// that clear makes first (about 100 bytes a shape, every time a person or car goes off or is rebuilt).</summary>
+    static void RemoveShapes(RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        while (shapes.Count > 0) jb.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Removes a parked body from its world for good (its component is destroyed).</summary>
@@ -641,6 +673,11 @@ public sealed class PhysicsWorld : IDisposable
         using (AllocationMeter.Measure("Physics: joints"))
             for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(this, dt);
 
+        if (!presized && World.RigidBodies.Count >= PresizeAtBodies)
+        {
+            presized = true;
+            JitterPresize.Apply(World);
+        }
         using (AllocationMeter.Measure("Physics: Jitter step"))
             World.Step(dt, MultiThreaded);
         StepCount++;

@@ -399,5 +399,6 @@ public sealed class Rigidbody : Component
 
     public override void OnDisable() => world?.RemoveBody(this);
 
-    public override void OnDestroy() => PhysicsWorld.ReleaseParked(ref parked, ref parkedIn);
+    // Also for one never switched on: its body may have been made ahead (Physics.PrepareSwitchedOff).
+    protected internal override void OnFinished() => PhysicsWorld.ReleaseParked(ref parked, ref parkedIn);
 }

@@ -24,9 +24,16 @@ public sealed class SphereCollider : Collider
 
     internal override Bounds LocalBounds => new(center, new Vector3(2f * radius));
 
-    internal override void CreateShapes(Vector3 scale, bool forDynamicBody, List<ShapePart> into)
+    internal override void CreateShapes(Vector3 scale, bool forDynamicBody, List<ShapePart> into) =>
+        into.Add(new ShapePart(new SphereShape(ScaledRadius(scale)), center * scale, Quaternion.Identity));
+
+    internal override bool Resize(Vector3 scale, List<ShapePart> parts)
     {
-        float s = MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z));
-        into.Add(new ShapePart(new SphereShape(Safe(radius * s)), center * scale, Quaternion.Identity));
+        if (parts.Count != 1 || parts[0].Shape is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        parts[0] = parts[0] with { Offset = center * scale };
+        return true;
     }
+
+    float ScaledRadius(Vector3 scale) => Safe(radius * MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z)));
 }

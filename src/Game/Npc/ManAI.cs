@@ -67,6 +67,7 @@ public sealed partial class ManAI : Component, IPerson
 
     Ragdoll? ragdoll;
     bool? loggedOnGraph;
+    bool rigPrepared;
 
     /// <summary>Already running away.</summary>
     public bool IsRunning => agent != null && agent.Speed == runSpeed;
@@ -282,6 +283,13 @@ public sealed partial class ManAI : Component, IPerson
     public void Optimize(bool visible)
     {
         rig?.SetActive(visible);
+        // A rig switched off before its ragdoll's bodies were first built (a walker not yet seen) gets them
+        // built now, mostly at load, and parked: not in the frame the person is first seen.
+        if (!visible && !rigPrepared && rig != null)
+        {
+            rigPrepared = true;
+            Physics.PrepareSwitchedOff(rig);
+        }
         if (isAlive && !IsPolice && animator != null) animator.Enabled = visible;
     }
 

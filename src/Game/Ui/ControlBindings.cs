@@ -273,7 +273,21 @@ public static class ControlBindings
     }
 
     /// <summary>A key as the player reads it: "Shift", "Esc", "1"; a pad button by its short name.</summary>
-    public static string KeyName(KeyCode key) => key switch
+    public static string KeyName(KeyCode key) => keyNames.TryGetValue(key, out var name) ? name : NameOf(key);
+
+    // Made once when the bindings are first read (at load): an enum value's name is a new string on
+    // every call, and the first call makes the enum's whole name table (about 6 KB), while a button's
+    // key hint is written each time the button shows.
+    static readonly Dictionary<KeyCode, string> keyNames = KeyNames();
+
+    static Dictionary<KeyCode, string> KeyNames()
+    {
+        var names = new Dictionary<KeyCode, string>();
+        foreach (var key in Enum.GetValues<KeyCode>()) names.TryAdd(key, NameOf(key));
+        return names;
+    }
+
+    static string NameOf(KeyCode key) => key switch
     {
         KeyCode.LeftShift or KeyCode.RightShift => "Shift",
         KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",

@@ -56,6 +56,7 @@ public sealed class VehicleParent : Component, IVehicleHub
     public HoverWheel[] hoverWheels = Array.Empty<HoverWheel>();
     public WheelCheckGroup[] wheelGroups = Array.Empty<WheelCheckGroup>();
     [NonSerialized] Coroutine? wheelCycle;
+    [NonSerialized] IEnumerator? wheelLoop;
     public bool hover;
     public int groundedWheels;
     public Vector3 wheelNormalAverage;
@@ -162,7 +163,9 @@ public sealed class VehicleParent : Component, IVehicleHub
     {
         // Only the group whose turn it is checks contacts.
         foreach (var g in wheelGroups) g?.Deactivate();
-        wheelCycle = StartCoroutine(WheelCheckLoop());
+        // The same routine and record each time the vehicle comes on (traffic goes off and on all the time):
+        // the loop goes on from the group it had reached.
+        wheelCycle = RestartCoroutine(wheelCycle, wheelLoop ??= WheelCheckLoop());
     }
 
     // One routine for the vehicle's life: it turns the groups round step after step, so no new

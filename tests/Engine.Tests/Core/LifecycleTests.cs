@@ -148,6 +148,35 @@ public class LifecycleTests
         Assert.Equal(new[] { "begin" }, c.Routine);
     }
 
+    /// <summary>A routine started again in a finished routine's record (a vehicle's wheel cycle each time it comes on)
+    /// runs as a new one: from its start, every frame, and only once however often the record is used.</summary>
+    [Fact]
+    public void ARoutineRestartedInAFinishedRecordRunsAsANewOne()
+    {
+        var rt = Runtime.Start();
+        var c = new GameObject("t").AddComponent<Timed>();
+        var first = c.StartCoroutine(c.Waits());
+        c.GameObject.SetActive(false);
+        rt.Frames(2);
+        Assert.True(first!.IsFinished);
+
+        c.GameObject.SetActive(true);
+        c.Routine.Clear();
+        var again = c.RestartCoroutine(first, c.Waits());
+        Assert.Same(first, again);
+        Assert.False(again!.IsFinished);
+        rt.Frames(1);
+        Assert.Equal(new[] { "begin", "frame" }, c.Routine);
+
+        // Restarted at once, while the finished record is still in the runner's list: still one routine running.
+        c.GameObject.SetActive(false);
+        c.GameObject.SetActive(true);
+        c.Routine.Clear();
+        c.RestartCoroutine(first, c.Waits());
+        rt.Frames(2);
+        Assert.Equal(new[] { "begin", "frame" }, c.Routine);
+    }
+
     sealed class Holder : Component
     {
         public GameObject? Child;

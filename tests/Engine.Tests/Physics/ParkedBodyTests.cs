@@ -26,6 +26,7 @@ public class ParkedBodyTests
     {
         "moved",
         "resized",
+        "scaled up",
         "pushed up hard just before",
         "made kinematic and lifted",
         "asleep on the ground, then lifted",
@@ -54,6 +55,11 @@ public class ParkedBodyTests
                 box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);
                 expected = new Vector3(0, 1f, 0);
                 break;
+            case "scaled up":
+                box.SetActive(false);
+                box.Transform.LocalScale = new Vector3(2, 2, 2);
+                expected = new Vector3(0, 1f, 0);
+                break;
             case "pushed up hard just before":
                 rb.WakeUp();
                 rb.AddForce(new Vector3(0, 100000f, 0));
@@ -75,6 +81,100 @@ public class ParkedBodyTests
 
         Assert.Same(native, rb.jbody);
         Assert.True(Vector3.Distance(expected, box.Transform.Position) < 0.05f, $"{change}: at {box.Transform.Position}, expected {expected}");
+    }
+
+    public static TheoryData<string> CompoundChanges => new()
+    {
+        "moved and turned while off",
+        "held kinematic, then let fall (a ragdoll going limp)",
+    };
+
+    /// <summary>A body with a part off its centre (a car's wheel box, a limb) gets its part's shapes back when
+    /// it comes on again or changes kind, placed where the part is now.</summary>
+    [Theory, MemberData(nameof(CompoundChanges))]
+    public void ABodysOffCentrePartComesBackWhereThePartIs(string change)
+    {
+        var rt = Runtime.Start();
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), body: false);
+        var cart = Box("cart", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(cart.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var armCollider = arm.AddComponent<BoxCollider>();
+        var rb = cart.GetComponent<Rigidbody>()!;
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the cart comes to rest on the ground");
+        var armShape = armCollider.shapes![0];
+
+        Vector3 armAt;
+        if (change.StartsWith("moved"))
+        {
+            cart.SetActive(false);
+            const float turn = 0.7f;
+            cart.Transform.SetPositionAndRotation(new Vector3(10, 2, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            cart.SetActive(true);
+            armAt = new Vector3(10 + 2 * MathF.Cos(turn), 0, -2 * MathF.Sin(turn));
+        }
+        else
+        {
+            rb.IsKinematic = true;
+            cart.Transform.Position = new Vector3(0, 2, 0);
+            rt.Frames(3);
+            Assert.Equal(2f, cart.Transform.Position.Y, 3);
+            rb.IsKinematic = false;
+            armAt = new Vector3(2, 0, 0);
+        }
+        rt.Frames(5);
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the cart lands and comes to rest");
+
+        Assert.Same(armShape, armCollider.shapes![0]);
+        Assert.True(Engine.Physics.Physics.Raycast(armAt + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f), "a ray down meets the arm");
+        Assert.Same(armCollider, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 1);
+    }
+
+    /// <summary>Made at load for something that waits switched off (a bystander across the city): nothing of it is
+    /// in play until it comes on, it comes on with what was made, and destroyed unused it leaves the world.</summary>
+    [Fact]
+    public void ASwitchedOffObjectPreparedAheadComesOnWithItsBodyAndActsAsNew()
+    {
+        var rt = Runtime.Start();
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), body: false);
+        rt.Frames(2);
+        int bodiesBefore = PhysicsWorld.Current.NativeBodyCount;
+        GameObject Waiting(string name, Vector3 at)
+        {
+            var go = Box(name, at, Vector3.One, body: true);
+            go.SetActive(false);
+            var trigger = new GameObject(name + " zone");
+            trigger.Transform.SetParent(go.Transform, false);
+            var zone = trigger.AddComponent<SphereCollider>();
+            zone.IsTrigger = true;
+            Engine.Physics.Physics.PrepareSwitchedOff(go);
+            return go;
+        }
+        var crate = Waiting("crate", new Vector3(3, 2, 0));
+        var unused = Waiting("unused", new Vector3(-3, 2, 0));
+        var rb = crate.GetComponent<Rigidbody>()!;
+        var made = rb.parked;
+        rt.Frames(2);
+
+        Assert.NotNull(made);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(3, 10, 0), -Vector3.UnitY, out var before, 20f), "a ray down meets the ground");
+        Assert.Equal("ground", before.Collider!.GameObject.Name);
+
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        crate.SetActive(true);
+        rt.Frames(5);
+        rt.RunUntil(() => rb.IsSleeping, 10f, "the crate falls and comes to rest");
+        Assert.Same(made, rb.jbody);
+        Assert.True(Vector3.Distance(new Vector3(5, 0.5f, 0), crate.Transform.Position) < 0.05f, $"at {crate.Transform.Position}");
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var hit, 20f, Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(crate, hit.Collider!.GameObject);
+
+        EngineObject.Destroy(crate);
+        EngineObject.Destroy(unused);
+        rt.Frames(2);
+        Assert.Equal(bodiesBefore, PhysicsWorld.Current.NativeBodyCount);
     }
 
     [Fact]

@@ -43,6 +43,33 @@ public class BystanderTests
         city.PutPlayer(placed + new Vector3(0f, 0f, city.People.idleDist + 50f));
         Runtime.Current.RunUntil(() => !man.GameObject.ActiveSelf, 1f, $"{name} is switched off far from the player");
     }
+
+    // A bystander's skeleton is switched off at load before its ragdoll was ever built; its bodies and
+    // shapes are made then and parked. Back on in play and knocked down, the ragdoll falls as a new one
+    // would: onto the pavement where it stood, at the build it was drawn with, without sinking through
+    // or flying off.
+    [Theory]
+    [InlineData("Bystander Kiosk 2")]
+    [InlineData("Bystander Park 1 C")]
+    public void ABystanderBackOnInPlayFallsWhereItStoodWhenKnockedDown(string name)
+    {
+        using var city = new PeopleCity();
+        var man = city.People.idlePeople.Select(t => t.GameObject.GetComponent<ManAI>()!).Single(m => m.GameObject.Name == name);
+        Runtime.Current.RunUntil(() => !man.GameObject.ActiveSelf, 1f, $"{name} is switched off away from the player");
+        var placed = man.Transform.Position;
+
+        city.PutPlayer(placed + new Vector3(6f, 0f, 0f));
+        Runtime.Current.RunUntil(() => man.GameObject.ActiveSelf, 1f, $"{name} is switched on near the player");
+        Runtime.Current.RunFor(0.5f);
+        man.Die(Vector3.Zero, byPlayer: false, headshot: false);
+        var hips = man.rig!.GetComponent<Engine.Animation.Ragdoll>()!.Root!;
+        Runtime.Current.RunFor(3f);
+
+        var at = hips.Transform.Position;
+        Assert.True(at.Y > placed.Y && at.Y < placed.Y + 0.6f, $"{name}'s hips lie on the ground: {at.Y:0.00} m, the pavement at {placed.Y:0.00} m");
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(placed.X, placed.Z)) < 1.5f, $"{name} fell where it stood: {placed} -> {at}");
+        Assert.True(hips.Velocity.Length() < 0.5f, $"{name} has come to rest: {hips.Velocity.Length():0.00} m/s");
+    }
 }
 
 public class GreetingTests
