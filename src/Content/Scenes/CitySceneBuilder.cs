@@ -39,8 +39,6 @@ public static class CitySceneBuilder
             Content.Economy.ShopBuilder.Build(layout, shooter);
             // The population: wandering pedestrians, posed bystanders, the shopkeeper and the police templates.
             population = Content.People.PeopleBuilder.Build(layout);
-            // The money holder that cash pickups pay into.
-            new GameObject("Bank").AddComponent<Game.Economy.Bank>();
         });
 
         var gm = combat.World;

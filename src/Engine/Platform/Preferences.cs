@@ -20,6 +20,18 @@ public static class Preferences
     /// <summary>The file on disk holds more than was read: keep it before writing over it.</summary>
     static bool keepAside;
 
+    /// <summary>The file could not be read at all, and nobody has told the player yet.</summary>
+    static bool unreadable;
+
+    /// <summary>True once after the preferences file turned out unreadable (defaults are in use), so the game can say so.</summary>
+    public static bool TakeUnreadableNotice()
+    {
+        EnsureLoaded();
+        bool was = unreadable;
+        unreadable = false;
+        return was;
+    }
+
     static string FilePath => Path.Combine(Storage.PersistentDataPath, FileName);
 
     static void EnsureLoaded()
@@ -32,6 +44,7 @@ public static class Preferences
         var read = PreferencesFile.Read(path);
         foreach (var (key, value) in read.Entries) values[key] = value;
         keepAside = read.Lossy;
+        unreadable = read.Refused != null;
         if (read.Refused != null)
             Log.Warning($"Preferences file {path} is unreadable ({read.Refused}); using defaults, and the file is kept aside before the next save.");
         for (int i = 0; i < read.Problems.Count && i < ProblemsLogged; i++)

@@ -16,6 +16,14 @@ public static class SaveFile
 
     public static string PathOf(string name) => Storage.PersistentDataPath + name;
 
+    static readonly List<string> setAside = new();
+
+    /// <summary>Save files found unreadable and set aside since the HUD last told the player.</summary>
+    public static IReadOnlyList<string> SetAside => setAside;
+
+    /// <summary>The HUD has told the player: forget them.</summary>
+    public static void ForgetSetAside() => setAside.Clear();
+
     /// <summary>The record in the file, or null when there is none or it was unreadable (then it is kept aside).</summary>
     public static T? Load<T>(string name, Reader<T> read) where T : class
     {
@@ -39,6 +47,7 @@ public static class SaveFile
 
     static void KeepAside(string path, string why)
     {
+        setAside.Add(Path.GetFileName(path));
         try
         {
             string aside = Storage.MoveAside(path);

@@ -132,14 +132,17 @@ public sealed class HudAnimator : Component
         if (!phoneOpen && phonePanel != null) phonePanel.GameObject.SetActive(false);
     }
 
-    void Pulse(ref Tween? running, CanvasGroup? group, float fadeIn)
+    /// <summary>The action line held for longer than a kill's word: a warning the player must be able to read.</summary>
+    public void HoldActionLine(float hold) => Pulse(ref actionTween, actionLine, 0.15f, hold);
+
+    void Pulse(ref Tween? running, CanvasGroup? group, float fadeIn, float hold = -1f)
     {
         if (group == null) return;
         running?.Kill();
         group.GameObject.SetActive(true);
         running = Tween.Sequence()
             .Append(Tween.Fade(group, 1f, fadeIn))
-            .AppendInterval(messageHold)
+            .AppendInterval(hold >= 0f ? hold : messageHold)
             .Append(Tween.Fade(group, 0f, 0.5f))
             .SetUpdate(true);
     }

@@ -117,6 +117,7 @@ public sealed class UIManager : Component
         if (fps != null) fps.GameObject.SetActive(ProgressManager.Instance == null || ProgressManager.Instance.ShowFps);
         mainCamera = Camera.Main;
         UpdateMoneyText();
+        ShowDamagedFiles();
 
         Preferences.RenameKey(OldSessionCountKey, SessionCountKey);
         Preferences.RenameKey(OldFirstStuntKey, FirstStuntKey);
@@ -202,6 +203,29 @@ public sealed class UIManager : Component
     {
         ShowLine(NotEnoughMoney, new Color(1f, 0.3f, 0.25f, 1f));
         PlaySound(AudioManager.Instance?.DigiButton);
+    }
+
+    public const string SaveDamaged = "存档损坏 SAVE DAMAGED", SettingsReset = "设置已重置 SETTINGS RESET";
+    /// <summary>Seconds the damaged-file warning stays on the message line.</summary>
+    public const float DamagedFileHold = 6f;
+
+    /// <summary>
+    /// A save file or the preferences file that could not be read was set aside and the game
+    /// started from defaults: the message line says so, once, instead of the loss going unseen.
+    /// </summary>
+    void ShowDamagedFiles()
+    {
+        bool save = SaveFile.SetAside.Count > 0, settings = Preferences.TakeUnreadableNotice();
+        if (!save && !settings) return;
+        string text = save ? SaveDamaged : SettingsReset;
+        Log.Info($"HUD: {text} ({(save ? string.Join(", ", SaveFile.SetAside) + " set aside" : "prefs.json unreadable, defaults in use")})");
+        SaveFile.ForgetSetAside();
+        if (actionText != null)
+        {
+            actionText.Color = new Color(1f, 0.62f, 0.2f, 1f);
+            actionText.Value = text;
+        }
+        if (animator != null) animator.HoldActionLine(DamagedFileHold);
     }
 
     void ShowLine(string text, Color color)

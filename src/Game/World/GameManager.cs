@@ -205,10 +205,10 @@ public sealed partial class GameManager : Component
         if (player == null) return;
         if (car != null)
         {
-            Vector3 p = car.Transform.Position - 2f * car.Transform.Right;
-            if (p.Y < 2f) p.Y += 1.5f;
-            player.Transform.Position = p;
-            player.Transform.Rotation = car.Transform.Rotation;
+            // Upright on the ground by the driver's door, or by another side when a wall closes that one.
+            var capsule = player.GetComponent<CharacterController>();
+            var (at, heading) = ExitSpot.Find(car.Transform, capsule?.Height ?? 1.8f, capsule?.Radius ?? 0.4f);
+            player.Transform.SetPositionAndRotation(at, heading);
         }
         // Even when the vehicle is gone the player must be back on foot.
         player.GameObject.SetActive(true);

@@ -87,6 +87,58 @@ public class CityEconomyTests : IDisposable
         Assert.Equal(Inventory.SoldText, Shop.gunText[rifle].text);
     }
 
+    /// <summary>
+    /// Money saved is what the player holds and sees at the next start. The city once had a second
+    /// money holder that cash paid into and the HUD showed, while the saved money loaded into the
+    /// shop's: every restart began at 100$, and the next save wrote that over the fortune.
+    /// </summary>
+    [Fact]
+    public void MoneySavedIsHeldAndShownAtTheNextStart()
+    {
+        StartCity();
+        Assert.Single(EngineObject.FindObjectsOfType<Bank>(true));
+        Bank.Instance!.CollectMoney(44861);
+        Shop.SaveGameAll();
+
+        StartCity();
+        Assert.Equal(44961, Bank.Instance!.MyMoney);
+        Assert.Equal("44961$", UIManager.Instance!.moneyText!.Value);
+        Assert.True(Log.HasLine("Shop: 44961$ held; guns owned: Gun_Pistol, Gun_Grenade"));
+    }
+
+    /// <summary>
+    /// A damaged save or preferences file is set aside untouched, the game starts from defaults,
+    /// and the message line says so for long enough to read; the next start is quiet again.
+    /// </summary>
+    [Theory]
+    [InlineData("BankSave.vexan", UIManager.SaveDamaged)]
+    [InlineData("prefs.json", UIManager.SettingsReset)]
+    public void ADamagedFileIsSetAsideAndTheHudSaysSo(string file, string message)
+    {
+        Directory.CreateDirectory(dataDir);
+        byte[] damaged = "{\"Money\": 5000, \"cut sh"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(dataDir, file), damaged);
+        StartCity();
+        var ui = UIManager.Instance!;
+        Assert.Equal(Bank.StartMoney, Bank.Instance!.MyMoney);
+        Assert.Equal(message, ui.actionText!.Value);
+        Assert.True(Log.HasLineStarting("HUD: " + message), "the warning is logged");
+        var line = ui.GetComponentInChildren<HudAnimator>(true)!.actionLine!;
+        Runtime.Current.RunFor(UIManager.DamagedFileHold - 1f);
+        Assert.Equal(1f, line.Alpha);
+        Runtime.Current.RunFor(2f);
+        Assert.Equal(0f, line.Alpha);
+
+        // Nothing lost: the damaged file is kept aside as it was, whatever the game saves next.
+        Shop.SaveGameAll();
+        string aside = Assert.Single(Directory.GetFiles(dataDir, file + ".bad-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+
+        StartCity();
+        Assert.False(Log.HasLineStarting("HUD: " + message), "a good start says nothing");
+        Assert.Equal("", UIManager.Instance!.actionText!.Value);
+    }
+
     [Fact]
     public void AVehicleParkedInAGarageAndSavedIsThereAtTheNextStart()
     {

@@ -261,6 +261,68 @@ public class CityVehicleTests : IDisposable
         CameraOutside(v, box, "behind the pole");
     }
 
+    /// <summary>Walls beside the parked vehicle (left, right, behind, in front) and where the player must stand on getting out.</summary>
+    public static TheoryData<string, string, string> ExitCases => new()
+    {
+        { "DriftCar", "", "left" },
+        { "DriftCar", "left", "right" },
+        { "Bus", "left", "right" },
+        { "DirtBike", "left right", "behind" },
+        { "Quad", "left right behind", "in front" },
+        { "DriftCar", "left right behind front", "on the roof" },
+    };
+
+    /// <summary>
+    /// Getting out puts the player upright on the ground by the driver's door, or by the first open
+    /// side when walls close it, never in a wall (from where the capsule was pushed out anywhere).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ExitCases))]
+    public void GettingOutBesideWallsStandsThePlayerOnTheOpenSide(string name, string walls, string expected)
+    {
+        LoadCity();
+        var v = ToYard(name);
+        var box = VehicleBounds.Local(v.Transform);
+        GetIn(v);
+        // A wall a hand's width off each closed side, thick as a building's front, taller than the vehicle.
+        foreach (var wall in walls.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            const float thick = 6f, gap = 0.15f;
+            var (centre, size) = wall switch
+            {
+                "left" => (new Vector3(box.Min.X - gap - thick / 2f, 2f, box.Center.Z), new Vector3(thick, 4f, box.Size.Z + 14f)),
+                "right" => (new Vector3(box.Max.X + gap + thick / 2f, 2f, box.Center.Z), new Vector3(thick, 4f, box.Size.Z + 14f)),
+                "behind" => (new Vector3(box.Center.X, 2f, box.Min.Z - gap - thick / 2f), new Vector3(box.Size.X + 0.2f, 4f, thick)),
+                _ => (new Vector3(box.Center.X, 2f, box.Max.Z + gap + thick / 2f), new Vector3(box.Size.X + 0.2f, 4f, thick)),
+            };
+            var solid = Solid("TestWall_" + wall, v.Transform.TransformPoint(centre), size);
+            solid.Transform.Rotation = v.Transform.Rotation;
+        }
+        Physics.SyncTransforms();
+        Press(KeyCode.F);
+        Assert.False(gm.InTheCar);
+        Runtime.Current.RunFor(1f);
+
+        var player = gm.player!.Transform;
+        var capsule = gm.player.GetComponent<CharacterController>()!;
+        Vector3 local = v.Transform.InverseTransformPoint(player.Position);
+        string side = local.Y > box.Max.Y ? "on the roof"
+            : local.X < box.Min.X ? "left" : local.X > box.Max.X ? "right"
+            : local.Z < box.Min.Z ? "behind" : local.Z > box.Max.Z ? "in front" : "inside the vehicle";
+        Assert.True(side == expected, $"{name} with walls '{walls}': the player got out {side} (at {local} in the vehicle's frame), expected {expected}");
+        Assert.True(Vector3.Dot(player.Up, Vector3.UnitY) > 0.999f, $"{name}: the player stands upright");
+        Assert.True(Vector3.Dot(player.Forward, v.Transform.Forward) > 0.99f, $"{name}: the player faces the vehicle's way");
+        float r = capsule.Radius * 0.9f, half = capsule.Height * 0.5f;
+        foreach (float y in new[] { -half + capsule.Radius, half - capsule.Radius })
+        {
+            var inside = Physics.OverlapSphere(player.Position + new Vector3(0f, y, 0f), r, LayerMask.Everything, QueryTriggerInteraction.Ignore)
+                .Where(c => c.Transform.Root != player.Root).Select(c => c.GameObject.Name);
+            Assert.True(!inside.Any(), $"{name} with walls '{walls}': the player is inside {string.Join(", ", inside)}");
+        }
+        if (expected != "on the roof")
+            Assert.True(MathF.Abs(player.Position.Y - half - Yard.Y) < 0.3f, $"{name}: the player stands on the ground, feet at {player.Position.Y - half} over ground at {Yard.Y}");
+    }
+
     void CameraOutside(VehicleParent v, Bounds box, string where)
     {
         var cam = gm.carCam!.Cam!;
