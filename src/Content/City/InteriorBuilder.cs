@@ -215,27 +215,37 @@ internal static class InteriorBuilder
         var flat = ctx.Batch(ctx.Materials.Flat, shop.Center.X, shop.Center.Y);
         Board(ctx, "GUNS", new Vector3(shop.Center.X, Y + 4.6f, shop.MaxZ + Wall * 0.5f + 0.05f), 0f, 5f, 1.2f, null);
 
+        // A buyer looks over a counter-high pedestal at each gun laid broadside, larger than in the hand,
+        // on a pale display board lit by its own lamp: the interior's shade no longer swallows a dark gun.
         var gunColors = new[] { CityPalette.DarkMetal, CityPalette.Wood, CityPalette.Metal, CityPalette.Leaves, CityPalette.StuntRed };
+        var glowShop = ctx.Batch(ctx.Materials.Glow, shop.Center.X, shop.Center.Y);
+        var unlit = ctx.Batch(ctx.Materials.Unlit, shop.Center.X, shop.Center.Y);
         for (int i = 0; i < city.GunStands.Count; i++)
         {
             var pose = city.GunStands[i];
-            var ped = RectXZ.FromCenter(pose.Position.X, pose.Position.Z, 1.6f, 1.2f);
-            flat.Box(ped, Y, Y + 1.1f, Color.FromHex("#3B3F45"));
-            ctx.StaticBox("GunPedestal", ped, Y, Y + 1.1f, CityLayers.Buildings);
+            var at = pose.Position;
+            var ped = RectXZ.FromCenter(at.X, at.Z, 1.6f, 1.2f);
+            flat.Box(ped, Y, Y + StandTop, Color.FromHex("#3B3F45"));
+            ctx.StaticBox("GunPedestal", ped, Y, Y + StandTop, CityLayers.Buildings);
+            unlit.Box(new Vector3(at.X, Y + StandTop + 0.01f, at.Z), new Vector3(0.76f, 0.01f, 0.56f), Quaternion.Identity, DisplayFelt);
+            unlit.Box(new Vector3(at.X, Y + StandTop + 0.5f, at.Z - 0.56f), new Vector3(0.76f, 0.5f, 0.02f), Quaternion.Identity, DisplayFelt);
+            glowShop.Box(new Vector3(at.X, Y + 3.4f, at.Z + 0.1f), new Vector3(0.6f, 0.03f, 0.2f), Quaternion.Identity, CityPalette.LampLight);
+            flat.Box(new Vector3(at.X, Y + 3.48f, at.Z + 0.1f), new Vector3(0.65f, 0.05f, 0.25f), Quaternion.Identity, CityPalette.DarkMetal);
             var gun = GunModel(city.GunNames[i], gunColors[i % gunColors.Length]);
-            var item = ctx.Dressed($"Gun_{city.GunNames[i]}", gun, ctx.Materials.Flat, pose.Position + new Vector3(0f, 1.35f, 0f), pose.Rotation * Quaternion.Euler(0f, 90f, 0f), ctx.Places);
+            var item = ctx.Dressed($"Gun_{city.GunNames[i]}", gun, ctx.Materials.Flat, at + new Vector3(0f, StandTop + 0.02f - gun.Bounds.Min.Y, 0f), pose.Rotation, ctx.Places);
             item.Tag = "WPN";
             item.Layer = CityLayers.Props;
-            item.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.6f, 0.6f);
+            // A generous box round the model: the buy button shows when the aim is anywhere near it.
+            var box = item.AddComponent<BoxCollider>();
+            box.Center = gun.Bounds.Center;
+            box.Size = Vector3.Max(gun.Bounds.Size + new Vector3(0.1f, 0.3f, 0.4f), new Vector3(0.8f, 0.6f, 0.6f));
             ctx.Objects.GunStands.Add(item);
             string label = $"{city.GunNames[i].ToUpperInvariant()} ${city.GunPrices[i]}";
-            var board = Board(ctx, label, pose.Position + new Vector3(0f, 2.6f, -0.35f), 0f, 2.2f, 0.5f, ctx.Places);
+            var board = Board(ctx, label, at + new Vector3(0f, 2.6f, -0.35f), 0f, 2.2f, 0.5f, ctx.Places);
             ctx.Objects.GunLabels.Add(board!);
         }
 
         // Racks of guns on the back wall behind the stands, glass cases along the side walls and strip lights.
-        var glowShop = ctx.Batch(ctx.Materials.Glow, shop.Center.X, shop.Center.Y);
-        var glass = ctx.Batch(ctx.Materials.Unlit, shop.Center.X, shop.Center.Y);
         flat.Box(new RectXZ(shop.MinX + 2f, shop.MinZ + Wall * 0.5f, shop.MaxX - 2f, shop.MinZ + Wall * 0.5f + 0.08f), Y + 1.4f, Y + 4f, CityPalette.Wood);
         for (float x = shop.MinX + 3f; x < shop.MaxX - 2.5f; x += 1.6f)
             for (int row = 0; row < 3; row++)
@@ -244,7 +254,7 @@ internal static class InteriorBuilder
         {
             var cases = new RectXZ(x - 0.6f, shop.MinZ + 6f, x + 0.6f, shop.MaxZ - 12f);
             flat.Box(cases, Y, Y + 0.9f, CityPalette.DarkMetal);
-            glass.Box(new Vector3(cases.Center.X, Y + 0.93f, cases.Center.Y), new Vector3(0.55f, 0.02f, cases.Depth * 0.5f - 0.05f), Quaternion.Identity, new Color(0.45f, 0.55f, 0.6f));
+            unlit.Box(new Vector3(cases.Center.X, Y + 0.93f, cases.Center.Y), new Vector3(0.55f, 0.02f, cases.Depth * 0.5f - 0.05f), Quaternion.Identity, new Color(0.45f, 0.55f, 0.6f));
             ctx.StaticBox("GunCase", cases, Y, Y + 0.95f, CityLayers.Buildings);
         }
         for (float z = shop.MinZ + 4f; z < shop.MaxZ - 2f; z += 6f)
@@ -283,20 +293,40 @@ internal static class InteriorBuilder
     }
 
     /// <summary>A blocky gun of the named kind, along local X.</summary>
+    /// <summary>Height of a gun stand's display top: a counter a buyer looks down onto.</summary>
+    const float StandTop = 0.95f;
+    /// <summary>The guns on display are shown larger than in the hand, so a buyer sees their shape from the floor.</summary>
+    const float GunDisplayScale = 1.6f;
+    static readonly Color DisplayFelt = Color.FromHex("#E6DFCF");
+
+    /// <summary>Widest a gun may lie across its display top.</summary>
+    const float DisplayWidth = 1.4f;
+
+    // A gun's display model, its long axis along x, as large as the display top lets it lie.
     static Mesh GunModel(string name, Color color)
     {
+        float natural = GunModel(name, color, 1f).Bounds.Size.X;
+        return GunModel(name, color, MathF.Min(GunDisplayScale, DisplayWidth / natural));
+    }
+
+    // The grenade, small in any hand, is a pile of three.
+    static Mesh GunModel(string name, Color color, float k)
+    {
         var b = new MeshBatch($"Gun{name}");
-        float len = name switch { "Pistol" => 0.3f, "ShotGun" => 0.9f, "Rifle" => 1f, "Launcher" => 1.2f, _ => 0.15f };
+        float len = name switch { "Pistol" => 0.3f, "ShotGun" => 0.9f, "Rifle" => 1f, "Launcher" => 1.2f, _ => 0.15f } * k;
         if (name == "Grenade")
         {
-            b.Box(Vector3.Zero, new Vector3(0.09f, 0.11f, 0.09f), Quaternion.Identity, color);
-            b.Box(new Vector3(0f, 0.13f, 0f), new Vector3(0.03f, 0.03f, 0.03f), Quaternion.Identity, CityPalette.Metal);
+            foreach (var c in new[] { new Vector3(-0.2f, 0f, 0f), new Vector3(0.2f, 0f, 0f), new Vector3(0f, 0.22f, 0f) })
+            {
+                b.Box(c * k, new Vector3(0.09f, 0.11f, 0.09f) * k, Quaternion.Identity, color);
+                b.Box(c * k + new Vector3(0f, 0.13f, 0f) * k, new Vector3(0.03f, 0.03f, 0.03f) * k, Quaternion.Identity, CityPalette.Metal);
+            }
             return b.ToSingleMesh();
         }
-        float thick = name == "Launcher" ? 0.12f : 0.05f;
+        float thick = (name == "Launcher" ? 0.12f : 0.05f) * k;
         b.Box(Vector3.Zero, new Vector3(len * 0.5f, thick, thick), Quaternion.Identity, CityPalette.DarkMetal);
-        b.Box(new Vector3(-len * 0.2f, -0.1f, 0f), new Vector3(0.04f, 0.1f, 0.035f), Quaternion.Euler(0f, 0f, -12f), color);
-        if (len > 0.5f) b.Box(new Vector3(-len * 0.45f, -0.03f, 0f), new Vector3(0.14f, 0.06f, 0.04f), Quaternion.Identity, color);
+        b.Box(new Vector3(-len * 0.2f, -0.1f * k, 0f), new Vector3(0.04f, 0.1f, 0.035f) * k, Quaternion.Euler(0f, 0f, -12f), color);
+        if (len > 0.5f * k) b.Box(new Vector3(-len * 0.45f, -0.03f * k, 0f), new Vector3(0.14f, 0.06f, 0.04f) * k, Quaternion.Identity, color);
         return b.ToSingleMesh();
     }
 

@@ -199,7 +199,10 @@ public static class HudBuilder
         ui.wantedText = UiKit.Label(level.Transform, "0/5", 26, TextAnchor.MiddleRight, UiKit.Accent, "WantedText");
         ui.wantedText.FontStyle = FontStyle.Bold;
 
-        var ammo = UiKit.Rect("AmmoPanel", top, topRight, new Vector2(-24f, -120f), new Vector2(230f, 40f));
+        // The weapon readouts mean nothing in a vehicle: the world controller hides them with the on-foot controls.
+        var weaponReadouts = UiKit.Fill(WeaponReadoutsName, top);
+        ui.weaponReadouts = weaponReadouts.GameObject;
+        var ammo = UiKit.Rect("AmmoPanel", weaponReadouts.Transform, topRight, new Vector2(-24f, -120f), new Vector2(230f, 40f));
         var ammoBack = UiKit.Image(ammo, HudArt.Panel, HudArt.Rounded());
         ui.bulletCountText = UiKit.Label(ammo.Transform, "", 24, TextAnchor.MiddleCenter, UiKit.Ink, "AmmoText");
         var ammoShow = ammo.GameObject.AddComponent<TextBackdrop>();
@@ -207,7 +210,7 @@ public static class HudBuilder
         ammoShow.text = ui.bulletCountText;
 
         // The weapon in hand between the previous and next buttons, under the ammunition.
-        var weapons = UiKit.Rect(WeaponPanelName, top, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
+        var weapons = UiKit.Rect(WeaponPanelName, weaponReadouts.Transform, topRight, new Vector2(-24f, -166f), new Vector2(230f, 44f));
         UiKit.Image(weapons, HudArt.Panel, HudArt.Rounded());
         UiKit.Fill(WeaponIconsName, weapons.Transform);
         SmallButton("PrevWeaponButton", weapons.Transform, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(44f, 44f), "<", SwitchWeapon(ui, false));
@@ -244,14 +247,14 @@ public static class HudBuilder
 
     static Action OpenMap(UIManager ui) => () => ui.OpenMap(true);
 
-    const string WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
+    const string WeaponReadoutsName = "WeaponReadouts", WeaponPanelName = "WeaponPanel", WeaponIconsName = "Icons";
 
     static Action SwitchWeapon(UIManager ui, bool next) => () => ui.ChangeWeapon(next);
 
     /// <summary>The HUD's icon of one weapon: its name, shown while that weapon is in hand.</summary>
     public static GameObject WeaponIcon(UIManager ui, string label)
     {
-        var icons = ui.Hud!.Transform.Find(WeaponPanelName)!.Find(WeaponIconsName)!;
+        var icons = ui.Hud!.Transform.Find(WeaponReadoutsName)!.Find(WeaponPanelName)!.Find(WeaponIconsName)!;
         var text = UiKit.Label(icons, label, 20, TextAnchor.MiddleCenter, UiKit.Ink, label);
         text.FontStyle = FontStyle.Bold;
         text.GameObject.SetActive(false);
@@ -383,7 +386,7 @@ public static class HudBuilder
             "左侧摇杆移动，右侧滑动转动视角，按跳跃跳起。\nMove with the left stick, drag on the right to look, JUMP to jump.\n\nKeys: WASD walk, Shift sprint, mouse look, Space jump.\nPad: left stick walk, right stick look, A jump.",
             "按开火射击，按瞄准瞄准，左右箭头换武器，慢动作让时间变慢。\nFIRE shoots, AIM aims, < and > change the weapon, SLOW slows time.\n\nKeys: left mouse fire, right mouse aim, wheel or 1-6 weapons, Tab slow motion.\nPad: RT fire, LT aim, RB next weapon.",
             "对准物体按抓取可以拿起并扔出；捡钱、买枪、买弹药也在右边按钮上。\nLook at loose things and people and press GRAB to carry and throw them;\ncash, guns and rounds in view show their button on the right.\n\nF (pad X): the button shown.",
-            "走近车门按上车。油门、刹车和方向按钮驾驶，特技模式得分换金币。\nWalk to a car door and press DRIVE. Pedals and arrows drive;\nstunt mode scores flips and drifts for coins.\n\nKeys: W/S gas and brake, A/D steer, Space handbrake, Shift boost,\nC view, T stunt mode, F get out.",
+            "走近车门按上车。油门、刹车和方向按钮驾驶，特技模式得分换金币。\nWalk to a car door and press DRIVE to get in. Pedals and arrows drive;\nstunt mode scores flips and drifts for coins.\n\nKeys: F get in and out, W/S gas and brake, A/D steer, Space handbrake,\nShift boost, C view, T stunt mode.\nPad: Y get in and out, RT/LT gas and brake, left stick steer, B handbrake.",
             "地图上点一下设置导航点，手机叫车和输入秘籍，暂停菜单可以保存。\nTap the map to set a waypoint; order cars and enter cheats on the phone;\nsave from the pause menu or at a save beacon.\n\nM map, P phone, Esc pause (pad: Back, d-pad up, Start).",
         };
         for (int i = 0; i < pages.Length; i++)

@@ -28,6 +28,8 @@ public static class PhoneBuilder
     static readonly Color CarsColor = Color.FromBytes(255, 150, 40), CoinsColor = Color.FromBytes(60, 190, 100),
         CheatsColor = Color.FromBytes(150, 90, 230), CameraColor = Color.FromBytes(40, 150, 235), Gold = Color.FromBytes(255, 200, 60);
     static readonly Color DarkInk = Color.FromBytes(25, 20, 10);
+    /// <summary>The caption of every way back out of a phone page.</summary>
+    public const string BackLabel = "< 返回 BACK";
 
     enum Glyph { Car, Sports, Kart, Bike, Board, Quad, Hover, Chair }
 
@@ -158,9 +160,10 @@ public static class PhoneBuilder
         UiKit.Image(page, Color.FromBytes(16, 20, 30), HudArt.Rounded(24), raycastTarget: true);
         var header = UiKit.Rect("Header", page.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(292f, 48f));
         UiKit.Image(header, color, HudArt.Rounded(22));
-        var text = UiKit.Rect("Title", header.Transform, new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(200f, 40f));
+        var text = UiKit.Rect("Title", header.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(180f, 40f));
         UiKit.Label(text.Transform, title, 21, TextAnchor.MiddleCenter, UiKit.Ink).FontStyle = FontStyle.Bold;
-        var backButton = UiKit.Button(name + "Back", header.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(64f, 36f), "< 返回",
+        // Both words, as every other label pairs them: a player who reads no Chinese still finds the way back.
+        var backButton = UiKit.Button(name + "Back", header.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(98f, 38f), BackLabel,
             new Color(0f, 0f, 0f, 0.25f), UiKit.Ink, back, 15);
         backButton.GameObject.GetComponent<Image>()!.Sprite = HudArt.Rounded(18);
         page.GameObject.SetActive(false);
@@ -278,7 +281,7 @@ public static class PhoneBuilder
         flipButton.TargetGraphic = flipDisc;
         flipButton.OnClick.AddListener(phone.SwitchCameraMode);
 
-        var close = UiKit.Button("SelfieBack", t, new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(150f, 52f), "< 返回 BACK",
+        var close = UiKit.Button("SelfieBack", t, new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(150f, 52f), BackLabel,
             new Color(0f, 0f, 0f, 0.45f), UiKit.Ink, () => phone.OpenSelfieCamera(false), 20);
         close.GameObject.GetComponent<Image>()!.Sprite = HudArt.Rounded(26);
         var title = UiKit.Rect("Title", t, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(300f, 52f));

@@ -22,7 +22,8 @@ public static class FleetDesigns
         float w = d.Body.X, h = d.Body.Y, len = d.Body.Z, y0 = d.Clearance, z0 = d.BodyOffsetZ;
         l.Box(V(0, y0 + h * 0.5f, z0), V(w, h, len), d.Paint);
         l.Box(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.86f, cabinHeight, cabinLength), d.Paint * 0.92f);
-        l.Glass(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.88f, cabinHeight * 0.8f, cabinLength * 0.9f));
+        // Windows a little proud of the cabin all round: the side windows, the windscreen and the rear window.
+        l.Glass(V(0, y0 + h + cabinHeight * 0.5f, z0 + cabinShift), V(w * 0.88f, cabinHeight * 0.8f, cabinLength + 0.04f));
         l.Panel(LoosePanel.Bumper("FrontBumper", V(0, y0 + 0.12f, z0 + len * 0.5f + 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent));
         l.Panel(LoosePanel.Bumper("RearBumper", V(0, y0 + 0.12f, z0 - len * 0.5f - 0.05f), V(w * 1.02f, 0.18f, 0.12f), d.Accent));
         float cabinFront = z0 + cabinShift + cabinLength * 0.5f, cabinBack = z0 + cabinShift - cabinLength * 0.5f;
@@ -223,7 +224,7 @@ public static class FleetDesigns
     {
         Name = "DirtBike", TopSpeed = 175f, Balance = BalanceKind.Lean, TractionLimit = 0.8f, Id = 9, Kind = VehicleKind.TwoWheeler, Mass = 180f, Body = V(0.35f, 0.4f, 1.4f), Clearance = 0.4f,
         WheelBase = 1.45f, TyreRadius = 0.33f, TyreWidth = 0.12f, Travel = 0.25f, SpringHz = 2.2f,
-        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 6.8f,
+        PeakTorque = 55f, MaxRpm = 10500f, IdleRpm = 1500f, EngineBraking = 0.2f, Gears = new[] { -3f, 0f, 3.0f, 2.0f, 1.5f, 1.2f, 1.0f }, FinalDrive = 6.8f,
         Grip = 1.2f, SideGrip = 1.2f, CenterOfMassHeight = 0.65f, SteerAngle = 28f, Ackermann = false, HighSpeedSteer = 0.25f,
         Paint = new(0.95f, 0.5f, 0.05f), Accent = Dark, Sound = EngineNote.Buzz, MaxPitch = 2.9f,
         Seat = V(0f, 0.85f, -0.15f), CameraDistanceChange = -1f, CameraHeightChange = 0f,
@@ -354,6 +355,8 @@ public static class FleetDesigns
         PeakTorque = 560f, MaxRpm = 5500f, Gears = new[] { -3.3f, 0f, 3.6f, 2.2f, 1.5f, 1.1f, 0.85f }, FinalDrive = 3.9f,
         CenterOfMassHeight = 0.6f, Drive = DriveLayout.All, Paint = new(0.55f, 0.1f, 0.1f), Accent = Chrome,
         Sound = EngineNote.V8, Tows = "Trailer", CameraDistanceChange = 3f, CameraHeightChange = 0.8f,
+        // The cab stands on the tall body: the driver sits up in it, not down inside the body.
+        Seat = V(-0.4f, 0.95f, 0.4f),
         Look = (l, d) =>
         {
             float y0 = d.Clearance, h = d.Body.Y;

@@ -49,6 +49,8 @@ public sealed class VehicleDesign
     public float PeakTorque { get; init; } = 320f;
     public float MaxRpm { get; init; } = 6500f;
     public float IdleRpm { get; init; } = 800f;
+    /// <summary>Drag of the closed throttle at the rev limit, as a share of <see cref="PeakTorque"/>; none at idle. Light bikes slow on it as a rider expects.</summary>
+    public float EngineBraking { get; init; }
     /// <summary>Gear ratios, reverse and neutral first; null for a continuously variable drive.</summary>
     public float[]? Gears { get; init; } = { -3.2f, 0f, 3.4f, 2.1f, 1.5f, 1.15f, 0.92f };
     public float FinalDrive { get; init; } = 3.7f;

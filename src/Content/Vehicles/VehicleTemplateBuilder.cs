@@ -20,7 +20,7 @@ public sealed class VehicleTemplateBuilder
     readonly VehicleSounds sounds;
     readonly Material paint;
     readonly Material glass;
-    readonly Material crackedGlass;
+    readonly Material crackedGlass, crackLines;
     readonly Material effects;
 
     public VehicleTemplateBuilder(VehicleSounds sounds)
@@ -29,6 +29,8 @@ public sealed class VehicleTemplateBuilder
         paint = new Material("VehiclePaint", Color.White);
         glass = new Material("VehicleGlass", new Color(1f, 1f, 1f, 0.6f)) { Transparent = true };
         crackedGlass = new Material("VehicleCrackedGlass", new Color(0.92f, 0.95f, 0.97f, 0.88f)) { Transparent = true };
+        // Lit, untextured and see-through like the panes, so the cracks join their merged draw.
+        crackLines = new Material("VehicleGlassCracks", new Color(1f, 1f, 1f, 0.95f)) { Transparent = true };
         effects = new Material("VehicleEffects", Color.White) { Unlit = true, Transparent = true };
     }
 
@@ -73,7 +75,15 @@ public sealed class VehicleTemplateBuilder
         var bodyMesh = look.BodyMesh(d.Name + "Body");
         Render(bodyGo, d.Kind == VehicleKind.Trailer ? bodyMesh : DentableMesh.Refine(bodyMesh, MathF.Max(DentEdge, d.Body.Z / 15f)), paint);
         var glassMesh = look.GlassMesh(d.Name + "Glass");
-        if (glassMesh != null) Render(Child(root, "Glass", Vector3.Zero), glassMesh, glass).CastShadows = false;
+        if (glassMesh != null)
+        {
+            var pane = Child(root, "Glass", Vector3.Zero);
+            Render(pane, glassMesh, glass).CastShadows = false;
+            // Shown once the glass breaks.
+            var cracks = Render(Child(pane, "GlassCracks", Vector3.Zero), CrackPattern.Of(glassMesh, d.Id, d.Name + "GlassCracks"), crackLines);
+            cracks.CastShadows = false;
+            cracks.Enabled = false;
+        }
 
         foreach (var panel in look.Panels) BuildPanel(root, panel);
         Trigger(root, "CarTrigger", "Car", col.Center, d.Body + new Vector3(0.1f, 0.1f, 0.1f));
@@ -286,6 +296,7 @@ public sealed class VehicleTemplateBuilder
             var gm = engineGo.AddComponent<GasMotor>();
             gm.torqueCurve = TorqueCurve(d);
             gm.idleRPM = d.IdleRpm;
+            gm.engineBraking = d.EngineBraking * d.PeakTorque;
             var txGo = Child(engineGo, "Transmission", Vector3.Zero);
             Transmission tx;
             if (d.Gears != null)
@@ -422,7 +433,7 @@ public sealed class VehicleTemplateBuilder
         BuildAids(d, root);
         var man = DriverFigure.Build(root.Transform, d.Seat, d.DriverStands, paint);
         input.man = man;
-        var fpv = Child(root, "FirstPersonView", d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f));
+        var fpv = Child(root, "FirstPersonView", FirstPersonEye.Fit(root, d.Seat + new Vector3(0f, DriverFigure.EyeHeight(d.DriverStands), 0.12f)));
         input.firstPresonViewTarget = fpv.Transform;
         if (d.Kind == VehicleKind.TwoWheeler && hub.wheels.Length > 1) input.backWheel = hub.wheels[^1];
         if (d.LeanAnimation)
@@ -489,6 +500,13 @@ public sealed class VehicleTemplateBuilder
             var shatter = glassRenderer.AddComponent<ShatterPart>();
             shatter.breakForce = 8f;
             shatter.brokenMaterial = crackedGlass;
+            // The cracks dent with the panes they lie on.
+            var cracks = glassRenderer.Transform.Find("GlassCracks")?.GameObject.GetComponent<MeshRenderer>();
+            if (cracks != null)
+            {
+                shatter.cracks = cracks;
+                meshes.Add(cracks);
+            }
             shatter.shards = GlassShards(root);
         }
         damage.deformMeshes = meshes.ToArray();
@@ -567,6 +585,7 @@ public sealed class VehicleTemplateBuilder
         part.minAngle = p.Min;
         part.maxAngle = p.Max;
         part.looseAngle = p.Sprung;
+        part.sag = p.Sag;
         part.looseForce = p.LooseForce;
         part.breakForce = p.BreakForce;
         part.looseMass = p.Mass;

@@ -29,6 +29,8 @@ public sealed class DetachablePart : Component
     public float minAngle = -60f, maxAngle = 60f;
     /// <summary>Where a loose part first swings to (a sprung door, a popped hood), degrees.</summary>
     public float looseAngle = 15f;
+    /// <summary>Degrees the free end droops below the hinge while loose (a door left on one hinge); 0 for none.</summary>
+    public float sag;
     /// <summary>Dents that push the hinge itself, in the parent's frame.</summary>
     public Vector3 displacedAnchor;
     /// <summary>Local position it swings about (taken when it comes loose).</summary>
@@ -210,6 +212,12 @@ public sealed class DetachablePart : Component
     void Pose()
     {
         var turn = Quaternion.CreateFromAxisAngle(AxisNormal(), angle * Mathf.Deg2Rad);
+        if (sag != 0f)
+        {
+            // Tipped about the line across the swung arm, so the far end drops toward the road.
+            var across = Vector3.Cross(Vector3.Transform(initialPosition - hingePoint, turn), -Vector3.UnitY);
+            if (across.LengthSquared() > 1e-8f) turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(across), sag * Mathf.Deg2Rad) * turn;
+        }
         Transform.LocalPosition = Pivot + Vector3.Transform(initialPosition - hingePoint, turn);
         Transform.LocalRotation = turn * swingBase;
     }

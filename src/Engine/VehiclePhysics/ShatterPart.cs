@@ -19,6 +19,8 @@ public sealed class ShatterPart : Component
     public Material? initialMat;
     public Material? brokenMaterial;
     public ParticleSystem? shards;
+    /// <summary>The crack lines over the glass, shown while it is broken (may be absent).</summary>
+    public Renderer? cracks;
 
     public override void Awake()
     {
@@ -39,6 +41,7 @@ public sealed class ShatterPart : Component
             if (brokenMaterial != null) rend.SharedMaterial = brokenMaterial;
             else rend.Enabled = false;
         }
+        if (cracks != null) cracks.Enabled = true;
         if (shards != null)
         {
             shards.Transform.Position = rend != null ? rend.Bounds.ClosestPoint(at) : at;
@@ -52,6 +55,7 @@ public sealed class ShatterPart : Component
     public void Mend()
     {
         shattered = false;
+        if (cracks != null) cracks.Enabled = false;
         if (rend == null) return;
         if (brokenMaterial != null) rend.SharedMaterial = initialMat;
         else rend.Enabled = true;

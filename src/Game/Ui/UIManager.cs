@@ -54,6 +54,8 @@ public sealed class UIManager : Component
 
     // Panels.
     public GameObject? FPSControls, CarControls, Tutorial, Map, selfieUi, logo, Hud, stuntHelp;
+    /// <summary>The ammunition and weapon readouts, shown with the on-foot controls only.</summary>
+    public GameObject? weaponReadouts;
     /// <summary>The rebinding page the pause screen opens.</summary>
     public ControlsPage? controlsPage;
 
@@ -135,6 +137,13 @@ public sealed class UIManager : Component
         frameCount++;
         Shortcuts();
         StuntText(Time.DeltaTime);
+    }
+
+    /// <summary>Shows the on-foot controls and the weapon readouts, or hides both (driving, riding the wheel).</summary>
+    public void ShowFootControls(bool on)
+    {
+        FPSControls?.SetActive(on);
+        weaponReadouts?.SetActive(on);
     }
 
     // Readouts.

@@ -18,6 +18,8 @@ public sealed class GasMotor : Motor
     public float inertia = 0.15f;
     public Transmission? transmission;
     public float rpm;
+    /// <summary>Torque (N m) the closed throttle holds against the wheels at the rev limit, fading to none at idle.</summary>
+    public float engineBraking;
 
     float MaxRPM => MathF.Max(idleRPM + 1f, torqueCurve.LastKeyTime * 1000f);
 
@@ -54,6 +56,9 @@ public sealed class GasMotor : Motor
         if (transmission == null) return;
         // A negative throttle pushes backwards through a forward gear; a reverse gear already turns the drive round.
         if (actualInput < 0f && !transmission.IsReverse) torque = -torque;
+        // Off the throttle in a forward gear the engine, turned by the wheels, drags them back.
+        if (running && coupled && actualInput == 0f && !transmission.IsReverse && engineBraking > 0f)
+            torque = -engineBraking * power * Mathf.Clamp01((rpm - idleRPM) / (max - idleRPM));
         transmission.targetDrive.curve = torqueCurve;
         transmission.targetDrive.rpm = max;
         transmission.targetDrive.torque = torque;

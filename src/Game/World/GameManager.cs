@@ -134,7 +134,7 @@ public sealed partial class GameManager : Component
         if (ui != null)
         {
             ui.CarControls?.SetActive(true);
-            ui.FPSControls?.SetActive(false);
+            ui.ShowFootControls(false);
             if (ui.stuntImg != null) ui.stuntImg.Sprite = ui.stuntOff;
             var motor = car.GetComponentInChildren<GasMotor>();
             if (motor != null) ui.ShowNosButton(motor.canBoost);
@@ -195,7 +195,7 @@ public sealed partial class GameManager : Component
             ui.stunter = null;
             if (ui.stuntTxt != null) ui.stuntTxt.Value = "";
             ui.CarControls?.SetActive(false);
-            ui.FPSControls?.SetActive(true);
+            ui.ShowFootControls(true);
             ui.driveButton?.SetActive(false);
             if (ui.stuntScoreText != null) ui.stuntScoreText.Value = "";
         }
@@ -318,7 +318,7 @@ public sealed partial class GameManager : Component
     public void RideFerrisWheel(bool ride)
     {
         player?.GameObject.SetActive(!ride);
-        UIManager.Instance?.FPSControls?.SetActive(!ride);
+        UIManager.Instance?.ShowFootControls(!ride);
         ferrisWheelCam?.SetActive(ride);
     }
 

@@ -58,19 +58,7 @@ public class MeshBuilderTests
         return hits % 2 == 0;
     }
 
-    static bool RayHits(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c)
-    {
-        Vector3 e1 = b - a, e2 = c - a, p = Vector3.Cross(d, e2);
-        float det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-9f) return false;
-        Vector3 s = o - a;
-        float u = Vector3.Dot(s, p) / det;
-        if (u < 0 || u > 1) return false;
-        Vector3 q = Vector3.Cross(s, e1);
-        float w = Vector3.Dot(d, q) / det;
-        if (w < 0 || u + w > 1) return false;
-        return Vector3.Dot(e2, q) / det > 1e-6f;
-    }
+    static bool RayHits(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c) => RayTriangle.Distance(a, b, c, o, d) > 1e-6f;
 
     [Fact]
     public void PlaneFacesUpAndRecalculatedNormalsMatchTheBuiltOnes()

@@ -64,6 +64,25 @@ public class CitySceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheWeaponReadoutsShowOnFootAndLeaveTheScreenWhileDriving()
+    {
+        var gm = LoadCity();
+        var ui = UIManager.Instance!;
+        gm.carToDrive = EngineObject.FindObjectOfType<Game.Vehicles.MobileInputGet>(true);
+        bool Shown(string name) => ui.GetComponentsInChildren<Engine.UI.RectTransform>(true).First(r => r.Name == name).GameObject.ActiveInHierarchy;
+        string[] weaponReadouts = ["AmmoPanel", "WeaponPanel"];
+        foreach (var (driving, why) in new[] { (false, "on foot"), (true, "driving"), (false, "on foot again") })
+        {
+            if (driving != gm.InTheCar) gm.EnterOrExitCar();
+            Runtime.Current.Frames(5, SceneSteps.FrameLength);
+            Assert.Equal(driving, gm.InTheCar);
+            foreach (var name in weaponReadouts) Assert.True(Shown(name) != driving, $"{name} shown {Shown(name)} {why}");
+            // The readouts a driver still needs stay.
+            Assert.True(Shown("MoneyPanel") && Shown("WantedPanel") && Shown("HealthBar"), why);
+        }
+    }
+
+    [Fact]
     public void JumpingOffTheLookoutCostsHealth()
     {
         var gm = LoadCity();
@@ -165,17 +184,50 @@ public class CitySceneFlowTests : IDisposable
             // A gun owned from the start is sold: its stand offers nothing.
             if (city.Objects!.GunStands[i].GetComponent<Game.Economy.GunId>() is { bought: true }) continue;
             forSale++;
-            var stand = city.GunStands[i];
-            var gun = city.Objects!.GunStands[i].Transform.Position;
-            // A step back from the pedestal, on the shop floor inside its "Inter" zone, looking down at the gun.
-            player.Transform.Position = stand.Position + stand.Forward * 2.2f + new Vector3(0f, 1.1f, 0f);
-            Runtime.Current.Frames(10, SceneSteps.FrameLength);
-            var eye = player.look!.Transform.Position;
-            var to = gun - eye;
-            player.look.yaw = CityPlanner.Yaw(to);
-            player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+            BuyerLooksAt(player, i);
             Runtime.Current.RunUntil(() => ui.weaponBuyButton!.ActiveSelf, 1f, $"showing the buy button for the {city.GunNames[i]} stand");
         }
         Assert.True(forSale >= 3, $"only {forSale} guns for sale");
+    }
+
+    /// <summary>Puts the player a step back from gun stand i, on the shop floor inside its "Inter" zone, looking down at the gun; returns the eye.</summary>
+    Vector3 BuyerLooksAt(PlayerController player, int i)
+    {
+        var stand = layout!.GunStands[i];
+        var gun = layout.Objects!.GunStands[i].Transform.Position;
+        player.Transform.Position = stand.Position + stand.Forward * 2.2f + new Vector3(0f, 1.1f, 0f);
+        Runtime.Current.Frames(10, SceneSteps.FrameLength);
+        var eye = player.look!.Transform.Position;
+        var to = gun - eye;
+        player.look.yaw = CityPlanner.Yaw(to);
+        player.look.pitch = MathF.Atan2(-to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Mathf.Rad2Deg;
+        return eye;
+    }
+
+    [Fact]
+    public void EveryGunOnDisplayShowsItsShapeAcrossTheBuyersView()
+    {
+        var player = LoadCity().player!;
+        var city = layout!;
+        for (int i = 0; i < city.GunStands.Count; i++)
+        {
+            var eye = BuyerLooksAt(player, i);
+            var shown = city.Objects!.GunStands[i].GetComponent<Engine.Rendering.MeshRenderer>()!;
+            var m = shown.Transform.LocalToWorld;
+            var centre = Vector3.Normalize(shown.Transform.Position - eye);
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, centre));
+            var up = Vector3.Cross(centre, across);
+            // The angles the model spans across and up the view from the buyer's eye.
+            float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+            foreach (var v in shown.SharedMesh!.Vertices)
+            {
+                var d = Vector3.Transform(v, m) - eye;
+                float ahead = Vector3.Dot(d, centre);
+                float x = MathF.Atan2(Vector3.Dot(d, across), ahead) * Mathf.Rad2Deg, y = MathF.Atan2(Vector3.Dot(d, up), ahead) * Mathf.Rad2Deg;
+                (minX, maxX, minY, maxY) = (MathF.Min(minX, x), MathF.Max(maxX, x), MathF.Min(minY, y), MathF.Max(maxY, y));
+            }
+            // A tenth of the 60-degree view across, and enough height to read its grip or its pile.
+            Assert.True(maxX - minX >= 10f && maxY - minY >= 4f, $"the {city.GunNames[i]} spans {maxX - minX:0.0} by {maxY - minY:0.0} degrees from the buyer's spot");
+        }
     }
 }

@@ -288,6 +288,32 @@ public class HudTests
         Assert.False(label.Overlaps(mark), $"{label} covers {mark}");
     }
 
+    [Theory]
+    [InlineData("JUMP", "Space jump", "A jump")]
+    [InlineData("FIRE", "left mouse fire", "RT fire")]
+    [InlineData("DRIVE", "F get in", "Y get in")]
+    public void The_tutorial_page_that_names_a_touch_control_gives_its_key_and_pad_button(string control, string key, string pad)
+    {
+        var (ui, _) = Make();
+        var page = ui.tutPages.Select(p => p.GetComponentInChildren<Engine.UI.Text>(true)!.Value).Single(t => System.Text.RegularExpressions.Regex.IsMatch(t, $@"\b{control}\b"));
+        var lines = page.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("Keys:") && l.Contains(key));
+        Assert.Contains(lines, l => l.StartsWith("Pad:") && l.Contains(pad));
+    }
+
+    [Fact]
+    public void Every_way_back_out_of_a_phone_page_reads_in_both_languages()
+    {
+        var (ui, _) = Make();
+        var backs = ui.GetComponentsInChildren<Engine.UI.Button>(true).Where(b => b.GameObject.Name.EndsWith("Back")).ToList();
+        Assert.True(backs.Count >= 4, "the vehicle, coin, cheat and selfie pages each have a way back");
+        foreach (var b in backs)
+        {
+            var label = b.GetComponentInChildren<Engine.UI.Text>(true)!.Value;
+            Assert.True(label.Contains("返回") && label.Contains("BACK"), $"{b.GameObject.Name} reads \"{label}\"");
+        }
+    }
+
     /// <summary>Stands for the last tutorial page, whatever their number.</summary>
     const int LastPage = int.MaxValue;
 

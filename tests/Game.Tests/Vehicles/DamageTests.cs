@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.VehiclePhysics;
 using Game.Vehicles;
 using Xunit;
@@ -284,5 +285,48 @@ public class DamageTests
         VehicleWorld.Run(2f);
         Assert.Equal(0, shards.ParticleCount);
         Assert.True(car.Transform.InverseTransformPoint(shards.Transform.Position).Y > 0.6f, "they flew from the window, not the road");
+    }
+    [Theory]
+    [InlineData("DriftCar")]
+    [InlineData("PoliceCruiser")]
+    [InlineData("Bus")]
+    public void A_broken_window_shows_crack_lines_across_every_pane_until_repaired(string name)
+    {
+        var (car, damage) = Car(name);
+        var glass = car.GetComponentInChildren<ShatterPart>()!;
+        var cracks = glass.cracks!;
+        Assert.False(cracks.Enabled, "whole glass shows no cracks");
+        glass.Shatter();
+        Assert.True(cracks.Enabled, "broken glass shows its cracks");
+        // Every face of the glass carries strips of the pattern lying on it.
+        var pane = ((MeshRenderer)glass.rend!).SharedMesh!;
+        var v = pane.Vertices;
+        var t = pane.Triangles;
+        var lines = ((MeshRenderer)cracks).SharedMesh!.Vertices;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            var lo = Vector3.Min(v[t[i]], Vector3.Min(v[t[i + 1]], v[t[i + 2]])) - new Vector3(0.01f);
+            var hi = Vector3.Max(v[t[i]], Vector3.Max(v[t[i + 1]], v[t[i + 2]])) + new Vector3(0.01f);
+            int on = lines.Count(p => MathF.Abs(Vector3.Dot(p - v[t[i]], n)) < 0.01f && p == Vector3.Clamp(p, lo, hi));
+            Assert.True(on >= 24, $"{name}: pane triangle {i / 3} carries {on} crack vertices");
+        }
+        damage.Repair();
+        Assert.False(cracks.Enabled, "repaired glass is whole again");
+    }
+    [Fact]
+    public void A_door_knocked_loose_hangs_with_its_free_end_sagging()
+    {
+        var (car, damage) = Car();
+        var door = Panel(car, "DoorRight");
+        var shut = door.Transform.LocalPosition;
+        damage.ApplyDamage(door.Transform.Position + car.Transform.Right * 0.1f, car.Transform.Right * -16f);
+        Assert.True(door.hinged, "a side hit leaves the door hanging");
+        VehicleWorld.Run(1f);
+        // Swinging about its upright hinge alone would keep it at the height it was shut at.
+        float drop = shut.Y - door.Transform.LocalPosition.Y;
+        Assert.True(drop > 0.06f, $"the hanging door's middle dropped {drop:0.000} m");
+        damage.Repair();
+        Assert.Equal(shut, door.Transform.LocalPosition);
     }
 }

@@ -77,6 +77,14 @@ static class DriveTrials
         return best;
     }
 
+    /// <summary>Speed (km/h) lost over the seconds rolling with nothing pressed, from the speed reached under full throttle.</summary>
+    public static float CoastLoss(VehicleParent v, float kmh, float seconds)
+    {
+        float from = Reach(v, kmh);
+        VehicleWorld.Run(seconds, () => VehicleWorld.Drive(v, 0f));
+        return from - v.localVelocity.Z / Kmh;
+    }
+
     /// <summary>Brings the vehicle to the speed, or as near as it gets in the longest run, and returns what it reached in km/h.</summary>
     public static float Reach(VehicleParent v, float kmh)
     {

@@ -36,6 +36,17 @@ public class FleetHandlingTests
         Assert.True(gaining < DriveTrials.SettledGain, $"{name} still gains {gaining:0.0} km/h per 10 s after {DriveTrials.MaxRun} s at {top:0} km/h");
     }
 
+    // A motorbike let off the throttle slows on its engine: at least as the quad does, from town and open-road speeds.
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void Off_the_throttle_the_dirt_bike_slows_as_the_quad_does(float kmh)
+    {
+        float bike = DriveTrials.CoastLoss(DriveTrials.Ready("DirtBike"), kmh, 3f);
+        float quad = DriveTrials.CoastLoss(DriveTrials.Ready("Quad"), kmh, 3f);
+        Assert.True(bike >= quad, $"from {kmh} km/h in 3 s the dirt bike loses {bike:0.0} km/h, the quad {quad:0.0}");
+    }
+
     public static TheoryData<string> Drivable()
     {
         var data = new TheoryData<string>();
