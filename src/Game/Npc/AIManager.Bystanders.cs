@@ -77,21 +77,21 @@ public sealed partial class AIManager
         if (full) streetPeopled = true;
         else if (about < streetGroupGoal) streetPeopled = false;
         if (about >= streetGroupGoal || Time.TimeSinceStart < nextGroupTry) return;
-        // One try for a chat and one for a window a tick: a spot search is a few hundred sight lines,
-        // and where one group finds no spot the next of its kind finds none either.
-        bool triedChat = false, triedWindow = false;
-        for (int k = 0; k < streetGroups.Count; k++)
-        {
-            int i = (nextGroup + k) % streetGroups.Count;
-            var g = streetGroups[i];
-            bool window = g.Members.Length == 1;
-            if ((window ? triedWindow : triedChat) || !IsSpare(g, gm)) continue;
-            if (window) triedWindow = true;
-            else triedChat = true;
-            if (!TryBring(g)) continue;
-            nextGroup = i + 1;
-            return;
-        }
+        // One try for each size of group a tick: a spot search is a few hundred sight lines, and where
+        // one group finds no spot the next of its size finds none either. The largest go first, as
+        // they need the most room: pairs placed first would leave a trio nowhere to stand.
+        int triedSizes = 0;
+        for (int size = 3; size >= 1; size--)
+            for (int k = 0; k < streetGroups.Count; k++)
+            {
+                int i = (nextGroup + k) % streetGroups.Count;
+                var g = streetGroups[i];
+                if (g.Members.Length != size || (triedSizes & (1 << size)) != 0 || !IsSpare(g, gm)) continue;
+                triedSizes |= 1 << size;
+                if (!TryBring(g)) continue;
+                nextGroup = i + 1;
+                return;
+            }
         // Nowhere to stand round here: the next search waits until the player has moved on a little.
         nextGroupTry = Time.TimeSinceStart + GroupRetry;
     }
@@ -210,8 +210,10 @@ public sealed partial class AIManager
             if (!StreetProbe(street, GroupSpotDistances, i, out var c)) continue;
             if (street.World.DistanceFromPlayer(c) > streetReach || WalkerNear(c, ClearOfWalkers) || GroupNear(c, GroupSpacing)) continue;
             // Any hidden spot will do: a group stays put, so one behind the player is met when he turns
-            // as one round the corner is when he walks on.
-            if (FormationRank(c, size, street.Along, street.Eye, street.Forward) == 0 || RandomSource.Range(0, ++found) != 0) continue;
+            // as one round the corner is when he walks on. It stands along its own pavement, which
+            // round a corner runs across the player's street.
+            var along = StripAxis(c, street.Graph) ?? street.Along;
+            if (FormationRank(c, size, along, street.Eye, street.Forward) == 0 || RandomSource.Range(0, ++found) != 0) continue;
             best = c;
             for (int k = 0; k < size; k++) chosen[k] = formation[k];
         }

@@ -94,19 +94,21 @@ public sealed partial class AIManager
     }
 
     /// <summary>The way the player's street runs: along the walk area the player stands on when it is a strip, else the way the player looks.</summary>
-    Vector3 StreetAxis(Vector3 feet, Vector3 forward, NavGraph graph)
+    Vector3 StreetAxis(Vector3 feet, Vector3 forward, NavGraph graph) =>
+        StripAxis(feet, graph) ?? (MathF.Abs(forward.X) > MathF.Abs(forward.Z) ? Vector3.UnitX : Vector3.UnitZ);
+
+    /// <summary>The way the walk area under the feet runs when it is a strip (a pavement), else null.</summary>
+    Vector3? StripAxis(Vector3 feet, NavGraph graph)
     {
         int node = graph.Locate(feet, streetAreas);
-        if (node >= 0)
-        {
-            var poly = graph.Nodes[node].Polygon;
-            Vector2 min = poly[0], max = poly[0];
-            foreach (var p in poly) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-            var size = max - min;
-            if (size.X > 2f * size.Y) return Vector3.UnitX;
-            if (size.Y > 2f * size.X) return Vector3.UnitZ;
-        }
-        return MathF.Abs(forward.X) > MathF.Abs(forward.Z) ? Vector3.UnitX : Vector3.UnitZ;
+        if (node < 0) return null;
+        var poly = graph.Nodes[node].Polygon;
+        Vector2 min = poly[0], max = poly[0];
+        foreach (var p in poly) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        var size = max - min;
+        if (size.X > 2f * size.Y) return Vector3.UnitX;
+        if (size.Y > 2f * size.X) return Vector3.UnitZ;
+        return null;
     }
 
     /// <summary>Where the player stands and looks, and the way the street runs there.</summary>

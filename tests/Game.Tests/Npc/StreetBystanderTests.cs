@@ -110,8 +110,9 @@ public class StreetBystanderTests
         var graph = Runtime.Current.Service<NavigationSystem>().Graph!;
         var middle = chat.Aggregate(Vector3.Zero, (s, x) => s + x.Transform.Position) / chat.Length;
         var victim = chat[0];
-        var away = Vector3.Normalize((middle - city.PlayerPosition) with { Y = 0f });
-        Assert.True(graph.SamplePosition(middle - away * 5f, out var stand, 3f, m.streetAreas));
+        // On the chat's own pavement, beyond the victim: he stands on its line through the middle.
+        var along = Vector3.Normalize((victim.Transform.Position - middle) with { Y = 0f });
+        Assert.True(graph.SamplePosition(middle + along * 5f, out var stand, 3f, m.streetAreas));
         city.PutPlayer(stand.Position);
         Runtime.Current.RunFor(0.3f);
 
