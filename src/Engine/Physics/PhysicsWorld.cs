@@ -512,9 +512,15 @@ public sealed class PhysicsWorld : IDisposable
     Deferred[] deferred = new Deferred[64];
     int deferredCount;
 
+    static readonly bool DeferStillBodies = false;
+
     // A trigger on the body still looks for what enters it each step, so such a body is placed as any other.
     static bool Deferrable(Rigidbody rb)
     {
+        // Off for now: placing these bodies late made recorded runs replay differently now and then
+        // (the combat replay's cars departed at second 15 in half the runs). Until the cause is found
+        // every body is placed each step, as before.
+        if (!DeferStillBodies) return false;
         if (!rb.IsKinematic || rb.DetectCollisions || rb.hasMoveTarget || rb.hasRotationTarget) return false;
         var colliders = rb.colliders;
         for (int i = 0; i < colliders.Count; i++)
